@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Vask.Engine;
+
+/// <summary>Keys the game reads. The phone's back button arrives as <see cref="Escape"/>.</summary>
+public enum Key
+{
+    None = 0,
+    Escape, Enter, Space, Backspace, Tab, Delete, F11,
+    Left, Right, Up, Down,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    LeftShift, RightShift,
+}
+
+/// <summary>What an input source reports for one frame.</summary>
+public struct InputFrame
+{
+    public bool PointerPressed;   // went down during the frame
+    public bool PointerReleased;  // went up during the frame
+    public bool PointerHeld;      // down at the end of the frame
+    public Vector2 PointerPosition; // pixels, bottom-left origin, y up
+    public float ScrollDelta;
+}
+
+/// <summary>Where input comes from: the window, or a script in tests.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills the frame's pointer state and reports keys through <paramref name="keys"/>.</summary>
+    void Poll(ref InputFrame frame, KeyBoard keys);
+}
+
+/// <summary>Key states for one frame, filled by an input source.</summary>
+public sealed class KeyBoard
+{
+    private static readonly int Count = Enum.GetValues<Key>().Length;
+    internal readonly bool[] Held = new bool[Count];
+    internal readonly bool[] Down = new bool[Count];
+    internal readonly bool[] Up = new bool[Count];
+
+    internal void BeginFrame()
+    {
+        Array.Clear(Down);
+        Array.Clear(Up);
+    }
+
+    /// <summary>Report a key as held or not; edges are found from the previous frame.</summary>
+    public void Set(Key key, bool held)
+    {
+        int i = (int)key;
+        if (held && !Held[i]) Down[i] = true;
+        if (!held && Held[i]) Up[i] = true;
+        Held[i] = held;
+    }
+
+    /// <summary>Report a press and release that happened within this frame.</summary>
+    public void Tap(Key key)
+    {
+        Down[(int)key] = true;
+        Up[(int)key] = true;
+    }
+}
+
+/// <summary>The primary pointer and the keys, as seen this frame.</summary>
+public sealed class InputState
+{
+    private InputFrame _frame;
+    private Vector2 _lastPosition;
+    public KeyBoard Keys { get; } = new();
+
+    public bool PointerWentDown => _frame.PointerPressed;
+    public bool PointerWentUp => _frame.PointerReleased;
+    public bool PointerHeld => _frame.PointerHeld;
+    /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>
+    public Vector2 PointerPosition => _frame.PointerPosition;
+    public Vector2 PointerDelta { get; private set; }
+    public float ScrollDelta => _frame.ScrollDelta;
+
+    /// <summary>
+    /// Set by the UI each frame: the pointer went down over a UI element, so the game should ignore the press.
+    /// </summary>
+    public bool PointerOverUI { get; set; }
+
+    public bool KeyWentDown(Key k) => Keys.Down[(int)k];
+    public bool KeyWentUp(Key k) => Keys.Up[(int)k];
+    public bool KeyHeld(Key k) => Keys.Held[(int)k];
+
+    internal void BeginFrame(IInputSource? source)
+    {
+        Keys.BeginFrame();
+        var f = new InputFrame { PointerPosition = _frame.PointerPosition, PointerHeld = _frame.PointerHeld };
+        f.PointerPressed = false;
+        f.PointerReleased = false;
+        f.ScrollDelta = 0;
+        source?.Poll(ref f, Keys);
+        PointerDelta = f.PointerPosition - _lastPosition;
+        _lastPosition = f.PointerPosition;
+        _frame = f;
+    }
+}
+
+/// <summary>Input of the current scene, for game code.</summary>
+public static class Input
+{
+    private static InputState S => Scene.Current.Input;
+    public static bool PointerWentDown => S.PointerWentDown;
+    public static bool PointerWentUp => S.PointerWentUp;
+    public static bool PointerHeld => S.PointerHeld;
+    public static Vector2 PointerPosition => S.PointerPosition;
+    public static Vector2 PointerDelta => S.PointerDelta;
+    public static bool PointerOverUI => S.PointerOverUI;
+    public static bool KeyWentDown(Key k) => S.KeyWentDown(k);
+    public static bool KeyWentUp(Key k) => S.KeyWentUp(k);
+    public static bool KeyHeld(Key k) => S.KeyHeld(k);
+}

@@ -1,0 +1,265 @@
+namespace Vask.Engine;
+
+/// <summary>
+/// The world that runs: root objects, clocks, input, routines, engine systems and the frame loop.
+/// A new scene becomes <see cref="Current"/>; the static facades (<see cref="Time"/>, <see cref="Input"/>) read the current scene.
+/// </summary>
+public sealed class Scene
+{
+    private static Scene? _current;
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<ISceneSystem> _systems = new();
+    private ISceneSystem[] _systemBuffer = new ISceneSystem[8];
+    private readonly Dictionary<Type, ISceneSystem> _systemsByType = new();
+
+    public Scene(string name = "Scene")
+    {
+        Name = name;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        _current = this;
+    }
+
+    /// <summary>The scene that runs now. There is always one.</summary>
+    public static Scene Current => _current ??= new Scene();
+
+    public string Name { get; }
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    /// <summary>Where input comes from each frame: a scripted source in tests, the window in the program.</summary>
+    public IInputSource? InputSource { get; set; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineRunner Routines { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    /// <summary>Number of live (awake, enabled, active) components.</summary>
+    public int LiveComponentCount => Lifecycle.LiveCount;
+    /// <summary>Number of objects created and not destroyed.</summary>
+    public int ObjectCount { get; private set; }
+    /// <summary>Maximum physics steps in one frame, so a long hitch cannot snowball.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Creates an object in this scene (active unless stated).</summary>
+    public SceneObject CreateObject(string name, Node? parent = null, bool active = true)
+    {
+        var o = new SceneObject(this, name, parent, active);
+        return o;
+    }
+
+    // ---- roots ----
+
+    internal void AddRoot(SceneObject o) { _roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) { _roots.Remove(o); }
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+    internal void SetRootIndex(SceneObject o, int index)
+    {
+        _roots.Remove(o);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+    internal void ObjectCreated() => ObjectCount++;
+    internal void ObjectDestroyed(SceneObject root)
+    {
+        int n = 0;
+        Count(root, ref n);
+        ObjectCount -= n;
+    }
+    private static void Count(SceneObject o, ref int n) { n++; foreach (var c in o.Node.Children) Count(c.SceneObject, ref n); }
+
+    // ---- finding ----
+
+    /// <summary>First component of type T in scene order (depth first from the roots); active ones only unless asked.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindIn<T>(r, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static T? FindIn<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !o.ActiveInHierarchy) return null;
+        foreach (var c in o.Components)
+            if (!c.IsDestroyed && c is T t && (includeInactive || c.Enabled)) return t;
+        foreach (var child in o.Node.Children)
+        {
+            var f = FindIn<T>(child.SceneObject, includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots) r.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>First active object of that name, searching the whole tree.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindObjectIn(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindObjectIn(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Node.Children)
+        {
+            var f = FindObjectIn(c.SceneObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>();
+        for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (int i = o.Node.ChildCount - 1; i >= 0; i--) stack.Push(o.Node.GetChild(i).SceneObject);
+        }
+    }
+
+    // ---- engine systems ----
+
+    /// <summary>The scene's system of type T (physics, tweens, cameras, UI...), created on first request.</summary>
+    public T GetSystem<T>() where T : class, ISceneSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        AddSystem(created);
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : class, ISceneSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddSystem(ISceneSystem system)
+    {
+        _systemsByType[system.GetType()] = system;
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        system.Attach(this);
+    }
+
+    // ---- the frame ----
+
+    /// <summary>One whole frame of <paramref name="realDeltaSeconds"/>: <see cref="BeginFrame"/> then <see cref="EndFrame"/>.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        BeginFrame(realDeltaSeconds);
+        EndFrame();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of a fixed length.</summary>
+    public void Step(float realDeltaSeconds, int frames)
+    {
+        for (int i = 0; i < frames; i++) Step(realDeltaSeconds);
+    }
+
+    /// <summary>
+    /// Everything of a frame up to drawing: input, physics steps for the time accumulated, first-frame and
+    /// every-frame calls, routines and tweens, late calls and the camera. Draw after this, then call <see cref="EndFrame"/>.
+    /// </summary>
+    public void BeginFrame(float realDeltaSeconds)
+    {
+        MakeCurrent();
+        if (realDeltaSeconds < 0 || float.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0;
+        Clock.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame(InputSource);
+        int systemCount = SnapshotSystems();
+        for (int i = 0; i < systemCount; i++) _systemBuffer[i].OnFrameStart();
+
+        Lifecycle.RunPendingStarts();
+        Clock.Accumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (Clock.Accumulator >= Clock.FixedDeltaTime - 1e-7f && Clock.FixedDeltaTime > 0)
+        {
+            Clock.Accumulator -= Clock.FixedDeltaTime;
+            if (steps++ >= MaxPhysicsStepsPerFrame) { Clock.Accumulator = 0; break; }
+            Clock.InFixedStep = true;
+            Lifecycle.RunFixedUpdate();
+            for (int i = 0; i < systemCount; i++) Guard(_systemBuffer[i], 0);
+            Clock.FixedTime += Clock.FixedDeltaTime;
+            Clock.InFixedStep = false;
+            Routines.ResumePhysicsWaiters();
+            Lifecycle.RunPendingStarts();
+        }
+        Clock.InFixedStep = false;
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Lifecycle.RunInvokes();
+        Routines.ResumeFrameWaiters();
+        for (int i = 0; i < systemCount; i++) Guard(_systemBuffer[i], 1);
+        Lifecycle.RunLateUpdate();
+        for (int i = 0; i < systemCount; i++) Guard(_systemBuffer[i], 2);
+    }
+
+    /// <summary>The end of the frame after drawing: end-of-frame routines, then deferred destruction.</summary>
+    public void EndFrame()
+    {
+        Routines.ResumeEndOfFrameWaiters();
+        int systemCount = SnapshotSystems();
+        for (int i = 0; i < systemCount; i++) Guard(_systemBuffer[i], 3);
+        Lifecycle.RunDeferredDestroys();
+        Clock.FrameCount++;
+    }
+
+    private int SnapshotSystems()
+    {
+        int n = _systems.Count;
+        if (_systemBuffer.Length < n) _systemBuffer = new ISceneSystem[n * 2];
+        _systems.CopyTo(_systemBuffer);
+        return n;
+    }
+
+    private void Guard(ISceneSystem s, int phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case 0: s.OnPhysicsStep(Clock.FixedDeltaTime); break;
+                case 1: s.OnFrame(); break;
+                case 2: s.OnLateFrame(); break;
+                default: s.OnEndOfFrame(); break;
+            }
+        }
+        catch (Exception e) { Log.Exception(e, null); }
+    }
+}
+
+/// <summary>
+/// An engine service that runs inside the frame: physics in each physics step (after the components'
+/// physics-step calls), tweens after the routines, cameras late in the frame. Lower <see cref="Order"/> runs first.
+/// </summary>
+public interface ISceneSystem
+{
+    int Order => 0;
+    void Attach(Scene scene) { }
+    void OnFrameStart() { }
+    void OnPhysicsStep(float step) { }
+    void OnFrame() { }
+    void OnLateFrame() { }
+    void OnEndOfFrame() { }
+}
