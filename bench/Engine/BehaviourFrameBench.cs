@@ -10,8 +10,8 @@ public sealed class BehaviourFrameBench : IBenchScenario
     private sealed class Spinner : Behaviour
     {
         public float angle;
-        protected internal override void Update() => angle += Time.DeltaTime;
-        protected internal override void FixedUpdate() => angle += 0.0001f;
+        protected override void Update() => angle += Time.DeltaTime;
+        protected override void FixedUpdate() => angle += 0.0001f;
     }
 
     public void Run()

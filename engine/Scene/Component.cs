@@ -48,23 +48,38 @@ public abstract class Component
     }
 
     /// <summary>Refuse to join an object, for components of which an object may hold only one. AddComponent then returns null.</summary>
-    protected internal virtual bool CanAddTo(SceneObject obj) => true;
+    protected virtual bool CanAddTo(SceneObject obj) => true;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Another collider entered a trigger this object is part of (or this object's collider entered a trigger).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Once per physics step while the other collider stays in the trigger.</summary>
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+
+    // The engine calls the lifecycle through these, so subclasses anywhere override plain protected methods.
+    internal bool CallCanAddTo(SceneObject obj) => CanAddTo(obj);
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     // Shortcuts to the owner's lookups.
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
@@ -96,9 +111,9 @@ internal static class CallbackMaskCache
         {
             if (Cache.TryGetValue(t, out var m)) return m;
             m = CallbackMask.None;
-            if (Overrides(t, nameof(Component.FixedUpdate))) m |= CallbackMask.FixedUpdate;
-            if (Overrides(t, nameof(Component.Update))) m |= CallbackMask.Update;
-            if (Overrides(t, nameof(Component.LateUpdate))) m |= CallbackMask.LateUpdate;
+            if (Overrides(t, "FixedUpdate")) m |= CallbackMask.FixedUpdate;
+            if (Overrides(t, "Update")) m |= CallbackMask.Update;
+            if (Overrides(t, "LateUpdate")) m |= CallbackMask.LateUpdate;
             Cache[t] = m;
             return m;
         }

@@ -72,7 +72,7 @@ internal sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Safe(c, static x => x.Awake());
+            Safe(c, static x => x.CallAwake());
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.Live) GoLive(c);
@@ -98,7 +98,7 @@ internal sealed class Lifecycle
         if ((c.Callbacks & CallbackMask.FixedUpdate) != 0) _fixed.Add(c);
         if ((c.Callbacks & CallbackMask.Update) != 0) _update.Add(c);
         if ((c.Callbacks & CallbackMask.LateUpdate) != 0) _late.Add(c);
-        Safe(c, static x => x.OnEnable());
+        Safe(c, static x => x.CallOnEnable());
         if (!c.Started && !c.StartQueued && c.Live)
         {
             c.StartQueued = true;
@@ -113,7 +113,7 @@ internal sealed class Lifecycle
         if ((c.Callbacks & CallbackMask.FixedUpdate) != 0) _fixed.Remove(c);
         if ((c.Callbacks & CallbackMask.Update) != 0) _update.Remove(c);
         if ((c.Callbacks & CallbackMask.LateUpdate) != 0) _late.Remove(c);
-        Safe(c, static x => x.OnDisable());
+        Safe(c, static x => x.CallOnDisable());
     }
 
     // ---- per-frame dispatch ----
@@ -127,7 +127,7 @@ internal sealed class Lifecycle
             c.StartQueued = false;
             if (c.IsDestroyed || c.Started || !c.Live) continue;
             c.Started = true;
-            Safe(c, static x => x.Start());
+            Safe(c, static x => x.CallStart());
         }
         _pendingStart.Clear();
     }
@@ -151,9 +151,9 @@ internal sealed class Lifecycle
             {
                 switch (kind)
                 {
-                    case 0: c.FixedUpdate(); break;
-                    case 1: c.Update(); break;
-                    default: c.LateUpdate(); break;
+                    case 0: c.CallFixedUpdate(); break;
+                    case 1: c.CallUpdate(); break;
+                    default: c.CallLateUpdate(); break;
                 }
             }
             catch (Exception e) { Log.Exception(e, c); }
@@ -198,7 +198,7 @@ internal sealed class Lifecycle
         {
             var d = _invokes[i];
             if (d.Target.IsDestroyed) { _invokes.RemoveAt(i--); continue; }
-            if (d.At > now) continue;
+            if (d.At > now + Clock.Epsilon) continue;
             _invokes.RemoveAt(i--);
             try { MethodCalls.Call(d.Target, d.Method, null); }
             catch (Exception e) { Log.Exception(e, d.Target); }
@@ -224,7 +224,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             var (target, at) = _destroyQueue[i];
-            if (at > now) continue;
+            if (at > now + Clock.Epsilon) continue;
             _destroyQueue.RemoveAt(i--);
             if (target is SceneObject o) DestroyNow(o);
             else if (target is Component c) DestroyNow(c);
@@ -265,6 +265,6 @@ internal sealed class Lifecycle
         if (c is Behaviour b) { _scene.Routines.StopAll(b); CancelInvoke(b, null); }
         bool wasAwake = c.Awoken;
         c.IsDestroyed = true;
-        if (wasAwake) Safe(c, static x => x.OnDestroy());
+        if (wasAwake) Safe(c, static x => x.CallOnDestroy());
     }
 }

@@ -87,7 +87,7 @@ public sealed class SceneObject
     private Component AddComponent(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
-        if (!c.CanAddTo(this)) return null!;
+        if (!c.CallCanAddTo(this)) return null!;
         c.Attach(this);
         _components.Add(c);
         Scene.Lifecycle.ComponentAdded(c);
@@ -98,7 +98,7 @@ public sealed class SceneObject
     public T? TryAddComponent<T>() where T : Component, new()
     {
         var c = new T();
-        if (!c.CanAddTo(this)) return null;
+        if (!c.CallCanAddTo(this)) return null;
         return (T)AddComponent(c);
     }
 
