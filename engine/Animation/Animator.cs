@@ -108,7 +108,7 @@ public sealed partial class Animator : Component
 
     // ---- lifecycle ----
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_resetOnEnable)
         {
@@ -125,7 +125,7 @@ public sealed partial class Animator : Component
         scene.GetSystem<AnimationSystem>().Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         SceneObject.Scene.GetSystem<AnimationSystem>().Remove(this);
         if (!keepStateOnDisable) _resetOnEnable = true;

@@ -22,8 +22,8 @@ public sealed class Rig : Component
         return this;
     }
 
-    protected internal override void OnEnable() => SceneObject.Scene.GetSystem<AnimationSystem>().Add(this);
-    protected internal override void OnDisable() => SceneObject.Scene.GetSystem<AnimationSystem>().Remove(this);
+    protected override void OnEnable() => SceneObject.Scene.GetSystem<AnimationSystem>().Add(this);
+    protected override void OnDisable() => SceneObject.Scene.GetSystem<AnimationSystem>().Remove(this);
 
     internal void Apply()
     {
