@@ -99,7 +99,7 @@ internal sealed class RoutineRunner
             var wantPhase = wait?.Phase ?? WaitPhase.Frame;
             if (wantPhase != phase) continue;
             // Frame waits never resume in the frame they were yielded in.
-            if (phase == WaitPhase.Frame && r.YieldFrame >= clock.FrameCount) continue;
+            if (phase == WaitPhase.Frame && r.YieldFrame >= clock.FrameSerial) continue;
             if (r.WaitingFor.Routine != null)
             {
                 if (r.WaitingFor.IsRunning) continue;
@@ -147,7 +147,7 @@ internal sealed class RoutineRunner
                 if (r.Stack.Count == 0) { Finish(r); return; }
                 continue;
             }
-            r.YieldFrame = clock.FrameCount;
+            r.YieldFrame = clock.FrameSerial;
             switch (top.Current)
             {
                 case null:

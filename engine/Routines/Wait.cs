@@ -40,7 +40,7 @@ public sealed class WaitSeconds : WaitInstruction
     public float Seconds { get; }
     public WaitSeconds(float seconds) { Seconds = seconds; }
     internal override void Begin(Clock clock, ref WaitState s) => s.Until = clock.Time + Seconds;
-    internal override bool Done(Clock clock, ref WaitState s) => clock.Time >= s.Until - 1e-6f;
+    internal override bool Done(Clock clock, ref WaitState s) => clock.Time >= s.Until - Clock.Epsilon;
 }
 
 /// <summary>Waits seconds of real time, whatever the time scale.</summary>
@@ -49,7 +49,7 @@ public sealed class WaitRealSeconds : WaitInstruction
     public float Seconds { get; }
     public WaitRealSeconds(float seconds) { Seconds = seconds; }
     internal override void Begin(Clock clock, ref WaitState s) => s.Until = clock.UnscaledTime + Seconds;
-    internal override bool Done(Clock clock, ref WaitState s) => clock.UnscaledTime >= s.Until - 1e-6f;
+    internal override bool Done(Clock clock, ref WaitState s) => clock.UnscaledTime >= s.Until - Clock.Epsilon;
 }
 
 public sealed class WaitUntil : WaitInstruction

@@ -198,7 +198,7 @@ internal sealed class Lifecycle
         {
             var d = _invokes[i];
             if (d.Target.IsDestroyed) { _invokes.RemoveAt(i--); continue; }
-            if (d.At > now) continue;
+            if (d.At > now + Clock.Epsilon) continue;
             _invokes.RemoveAt(i--);
             try { MethodCalls.Call(d.Target, d.Method, null); }
             catch (Exception e) { Log.Exception(e, d.Target); }
@@ -224,7 +224,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             var (target, at) = _destroyQueue[i];
-            if (at > now) continue;
+            if (at > now + Clock.Epsilon) continue;
             _destroyQueue.RemoveAt(i--);
             if (target is SceneObject o) DestroyNow(o);
             else if (target is Component c) DestroyNow(c);

@@ -23,6 +23,10 @@ public sealed class Clock
     public float FixedTime { get; internal set; }
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
+    /// <summary>Counts frames begun; a wait yielded in frame n resumes in a later one.</summary>
+    internal int FrameSerial;
+    /// <summary>Tolerance for comparing accumulated float clocks with deadlines.</summary>
+    internal const float Epsilon = 1e-5f;
     internal float Accumulator;
 
     /// <summary>How fast game time runs against real time; 0 pauses it. Never negative.</summary>
@@ -41,6 +45,7 @@ public sealed class Clock
 
     internal void BeginFrame(float realDelta)
     {
+        FrameSerial++;
         UnscaledDeltaTime = realDelta;
         FrameDeltaTime = realDelta * _timeScale;
         UnscaledTime += realDelta;
