@@ -46,3 +46,24 @@ public class UIBuilderTests : UITestBase
         Assert.Same(top.GetComponent<UIImage>(), UI.Raycast(new Vector2(500, 712)));   // the bar lets the pointer through to its panel
     }
 }
+
+public class UIBuilderDispatcherTests : UITestBase
+{
+    [Fact]
+    public void The_builders_stand_in_dispatcher_gives_way_to_one_the_scene_brings()
+    {
+        var canvas = UIBuilder.Canvas();
+        var standIn = scene.FindFirst<UIEventDispatcher>()!;
+        var lockObject = scene.CreateObject("EventSystem");
+        var own = lockObject.AddComponent<UIEventDispatcher>();
+        Assert.Same(own, scene.GetSystem<UISystem>().Dispatcher);
+        int clicks = 0;
+        UIBuilder.Button(canvas, "b", "b", new Vector2(100, 100), default, () => clicks++);
+        own.Enabled = false;            // the lock holds
+        input.Click(new Vector2(500, 400));
+        Step();
+        Assert.Equal(0, clicks);
+        Assert.True(standIn.IsDestroyed);
+        Assert.Same(own, UIBuilder.EnsureDispatcher());
+    }
+}

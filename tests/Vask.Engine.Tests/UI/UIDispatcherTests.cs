@@ -276,8 +276,8 @@ public class UIDispatcherTests : UITestBase
     [Fact]
     public void The_first_dispatcher_created_is_the_one_that_counts()
     {
+        var first = scene.CreateObject("first").AddComponent<UIEventDispatcher>();   // replaces the builder's stand-in
         using var cap = Log.Capture();
-        var first = scene.FindFirst<UIEventDispatcher>()!;
         var second = scene.CreateObject("second").AddComponent<UIEventDispatcher>();
         Assert.True(cap.Contains("UIEventDispatcher"));
         var clicks = new List<string>();
