@@ -21,13 +21,20 @@ public static class UIBuilder
         return c;
     }
 
-    /// <summary>The scene's dispatcher (switched off ones included), or a new one on an object named "UIEventDispatcher".</summary>
+    /// <summary>
+    /// The scene's dispatcher (switched off ones included), or a new stand-in on an object named "UIEventDispatcher".
+    /// A dispatcher that scene data adds later (for an input lock) replaces the stand-in.
+    /// </summary>
     public static UIEventDispatcher EnsureDispatcher(Scene? scene = null)
     {
         scene ??= Scene.Current;
         var existing = scene.FindFirst<UIEventDispatcher>(includeInactive: true) ?? scene.FindSystem<UISystem>()?.Dispatcher;
         if (existing != null) return existing;
-        return scene.CreateObject("UIEventDispatcher").AddComponent<UIEventDispatcher>();
+        var o = scene.CreateObject("UIEventDispatcher", null, active: false);
+        var d = o.AddComponent<UIEventDispatcher>();
+        d.AutoCreated = true;
+        o.SetActive(true);
+        return d;
     }
 
     /// <summary>A bare rectangle (a container).</summary>

@@ -9,13 +9,16 @@ namespace Vask.Engine;
 /// same handler. Elements in a group that is not interactable catch the pointer but get no events.
 /// While this component is disabled (or its object inactive) no pointer event reaches the UI; switching it off
 /// during a press ends the press without a click.
-/// The scene's dispatcher is the first one created; a second one only takes over when the first is destroyed.
+/// The scene's dispatcher is the first one created; a second one only takes over when the first is destroyed, except
+/// that the stand-in the builder makes for its canvases gives way to one that scene data adds.
 /// </summary>
 public sealed class UIEventDispatcher : Component
 {
     [DoNotCopy] private readonly PointerEventData _data = new();
     [DoNotCopy] private Component? _downHandler, _clickHandler, _dragHandler, _hoverHandler;
     [DoNotCopy] private bool _pressing;
+    /// <summary>Made by <see cref="UIBuilder.EnsureDispatcher"/> as a stand-in: a dispatcher the scene brings itself replaces it.</summary>
+    [DoNotCopy] internal bool AutoCreated;
 
     /// <summary>The pointer data handlers get; between presses it keeps the last press position.</summary>
     public PointerEventData PointerData => _data;

@@ -6,7 +6,7 @@ namespace Vask.Engine;
 /// agree), and catches the pointer only while <see cref="blocksRaycasts"/>. A group with
 /// <see cref="ignoreParentGroups"/> starts afresh and ignores the groups above it. A disabled group has no effect.
 /// </summary>
-public sealed class UIGroup : Component
+public sealed class UIGroup : Component, IFadeable
 {
     /// <summary>Opacity 0..1 (values outside are treated as the nearest end).</summary>
     public float alpha = 1f;
@@ -15,6 +15,9 @@ public sealed class UIGroup : Component
     public bool ignoreParentGroups;
 
     protected override bool CanAddTo(SceneObject obj) => obj.GetComponent<UIGroup>() == null;
+
+    /// <summary>The opacity a fade tween animates (<see cref="alpha"/>).</summary>
+    float IFadeable.Alpha { get => alpha; set => alpha = value; }
 
     /// <summary>This group's alpha times the alphas of the groups above it.</summary>
     public float EffectiveAlpha => AlphaOf(SceneObject);

@@ -50,6 +50,15 @@ public sealed class UISystem : ISceneSystem
     internal void Register(UIEventDispatcher d)
     {
         if (_dispatchers.Contains(d)) return;
+        if (!d.AutoCreated && _dispatchers.Count > 0 && _dispatchers[0].AutoCreated)
+        {
+            // The stand-in the builder made gives way to the one the scene brings (an input lock's own dispatcher).
+            var standIn = _dispatchers[0];
+            _dispatchers.RemoveAt(0);
+            _dispatchers.Insert(0, d);
+            SceneObject.Destroy(standIn.SceneObject);
+            return;
+        }
         _dispatchers.Add(d);
         if (_dispatchers.Count > 1)
             Log.Warning($"UIEventDispatcher: the scene already has one on '{_dispatchers[0].Name}'; the one on '{d.Name}' waits until it is destroyed");

@@ -97,3 +97,19 @@ public class UIGroupTests : UITestBase
         Assert.Equal(new[] { "a", "b", "c", "d" }, list.Select(g => g.Name));
     }
 }
+
+public class UIGroupFadeTests : UITestBase
+{
+    [Fact]
+    public void A_fade_tween_animates_the_group_and_everything_under_it()
+    {
+        var panel = UIBuilder.Panel(UIBuilder.Canvas(), "panel", UIAnchor.Center, new Vector2(100, 100));
+        var image = UIBuilder.Image(panel, "image", new Vector2(10, 10));
+        Tweens.Fade(panel, 0f, 0.5f).SetEase(Ease.Linear);
+        Step(15);
+        Near(0.5f, image.DrawColor.a, 0.05f);
+        Step(20);
+        Assert.Equal(0f, panel.alpha);
+        Assert.Null(UI.Raycast(new Vector2(500, 400)));
+    }
+}
