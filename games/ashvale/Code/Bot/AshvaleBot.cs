@@ -20,11 +20,11 @@ public sealed class AshvaleBot : IInputSource
     private bool _liftedLastFrame;
 
     /// <summary>Radius of the loop around the arena centre.</summary>
-    public float LoopRadius { get; set; } = 20f;
+    public float LoopRadius { get; set; } = 13f;
     /// <summary>How far ahead on the loop the bot aims, in radians.</summary>
     public float LeadAngle { get; set; } = 0.6f;
     /// <summary>Enemies closer than this push the walk away from them.</summary>
-    public float DodgeRadius { get; set; } = 6f;
+    public float DodgeRadius { get; set; } = 7f;
     /// <summary>How far the finger slides from where it touched, in pixels.</summary>
     public float SlidePixels { get; set; } = 90f;
 

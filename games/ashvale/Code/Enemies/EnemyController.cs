@@ -33,6 +33,10 @@ public class EnemyController : Behaviour, IPoolable
     [DoNotCopy] public bool _isInUsage;
 
     private Action? _dropCoin, _afterDeath;
+    private bool _hasDied;
+
+    /// <summary>True from the death sequence until the enemy is parked again (for good on the boss).</summary>
+    public bool HasDied => _hasDied;
 
     protected override void Awake() => CacheCallbacks();
 
@@ -65,6 +69,7 @@ public class EnemyController : Behaviour, IPoolable
     private void RunDeath()
     {
         CacheCallbacks();
+        _hasDied = true;
         if (enemyRB != null) enemyRB.isKinematic = false;
         if (agent != null) agent.Enabled = false;
         int yaw = Rng.Range(-45, 45);
@@ -97,13 +102,14 @@ public class EnemyController : Behaviour, IPoolable
         // reused enemy never keeps shrinking; its coin chance is still drawn.
         if (Tweens.IsTweening(Node)) Tweens.Kill(Node, complete: true);
         _isInUsage = false;
+        _hasDied = false;
         Node.Rotation = Quaternion.Identity;
         Node.LocalScale = new Vector3(PooledScale);
         if (agent != null) agent.Enabled = true;
         if (enemyRB != null)
         {
-            enemyRB.isKinematic = true;
             enemyRB.Velocity = Vector3.Zero;
+            enemyRB.isKinematic = true;
         }
         enemy.health = maxHealth;
         SceneObject.Tag = Tags.ENEMY;

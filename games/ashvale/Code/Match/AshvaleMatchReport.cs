@@ -41,8 +41,7 @@ public class AshvaleMatchReport : Behaviour
         MatchEvents.ReportEnd(new MatchResult(GameName, _won, coins, kills));
     }
 
-    private bool BossDefeated() =>
-        boss != null && enemies != null && enemies.BossReleased && boss.enemy.health <= 0f;
+    private bool BossDefeated() => boss != null && boss.isBoss && boss.HasDied;
 
     private void Decide(bool won)
     {
