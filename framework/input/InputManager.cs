@@ -26,14 +26,14 @@ public class InputManager : SingletonBehaviour<InputManager>
         if (Input.PointerWentDown)
         {
             startSwipePos = pointer;
-            if (!currentInput.IsAlive()) currentInput = FindInputObject();
+            if (currentInput == null || currentInput.IsDestroyed) currentInput = FindInputObject();
             if (currentInput == null) return;
             if (currentInput.inputType is InputType.DragWithSpeed or InputType.DragWithMouse) currentInput.OnStartDrag();
         }
 
         if (Input.PointerWentUp && isGlobalSwipe) SwipeInput(startSwipePos, pointer);
 
-        if (!currentInput.IsAlive()) { currentInput = null; return; }
+        if (currentInput == null || currentInput.IsDestroyed) { currentInput = null; return; }
 
         if (Input.PointerHeld && currentInput.objectTR != null)
         {
