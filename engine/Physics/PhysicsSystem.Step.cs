@@ -9,6 +9,7 @@ public sealed partial class PhysicsSystem
     /// <summary>A kinematic body whose node jumped farther than this in one step is placed there instead of swept (it does not fling what it passes).</summary>
     private const float KinematicTeleportDistance = 2f;
     private const float KinematicTeleportAngle = 1.2f; // radians per step
+    private const int SweepHoldSteps = 25;
 
     private readonly List<Collider> _reRegister = new();
 
@@ -131,9 +132,12 @@ public sealed partial class PhysicsSystem
             if (dw != Vector3.Zero) { j.AngularVelocity = (j.AngularVelocity.ToV() + dw).ToJ(); wake = true; }
             st.ClearPending();
             if (wake) j.SetActivationState(true);
-            // Fast, small bodies sweep so they cannot pass through what lies between two steps.
+            // Fast, small bodies sweep so they cannot pass through what lies between two steps; the sweep stays on a
+            // while after, so a swept contact can settle into a resting one.
             float travel = j.Velocity.ToV().Length() * dt;
-            bool ccd = st.MinExtent > 0f && travel > st.MinExtent * 0.5f;
+            if (st.MinExtent > 0f && travel > st.MinExtent * 0.5f) st.SweepSteps = SweepHoldSteps;
+            else if (st.SweepSteps > 0) st.SweepSteps--;
+            bool ccd = st.SweepSteps > 0;
             if (j.EnableCcd != ccd) j.EnableCcd = ccd;
         }
     }

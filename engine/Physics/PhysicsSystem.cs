@@ -207,6 +207,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         var j = World.CreateRigidBody();
         j.Tag = rb;
         j.BeginCollide += _onBeginCollide;
+        j.EndCollide += _onEndCollide;
         st.J = j;
         st.AppliedMass = -1f; st.AppliedDrag = -1f; st.AppliedStep = -1f;
         st.AppliedConstraints = (RigidBodyConstraints)(-1);
@@ -247,6 +248,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         if (st.J != null)
         {
             st.J.BeginCollide -= _onBeginCollide;
+            st.J.EndCollide -= _onEndCollide;
             if (st.J.IsValid) _world!.Remove(st.J);
             st.J = null;
         }
