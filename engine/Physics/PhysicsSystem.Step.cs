@@ -12,6 +12,7 @@ public sealed partial class PhysicsSystem
     private const int SweepHoldSteps = 25;
 
     private readonly List<Collider> _reRegister = new();
+    private readonly List<Collider> _fresh = new();
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -48,45 +49,72 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var st = c.State;
-            if (c.isTrigger != st.IsTrigger) { _reRegister.Add(c); continue; }
-            long stamp = PoseStamp(c.Node);
-            var local = c.GetLocalShape();
-            if (stamp == st.PoseStamp && local.Equals(st.Local)) continue;
-            st.PoseStamp = stamp;
-            // Re-parented under another body (or out from under one): join the right one.
-            if (FindLiveBody(c, null) != st.Body) { _reRegister.Add(c); continue; }
-            bool shapeChanged = !local.Equals(st.Local);
-            st.Local = local;
-            if (st.Body != null)
-            {
-                // Attached colliders are re-placed after the step; a new size or offset needs a new solver shape.
-                if (shapeChanged || NeedsNewPlacement(c))
-                {
-                    st.Shape = c.ComputeWorldShape();
-                    RebuildSolverShape(c);
-                }
-                continue;
-            }
-            st.Shape = c.ComputeWorldShape();
-            AllGrid.Update(c);
-            if (st.IsTrigger) TriggerGrid.Update(c);
-            if (st.StaticBody != null)
-            {
-                if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
-                else
-                {
-                    st.StaticBody.Position = st.Shape.Center.ToJ();
-                    st.StaticBody.Orientation = SolverShapes.ShapeRotation(st.Shape).ToJ();
-                }
-            }
+            if (!SyncCollider(c)) _reRegister.Add(c);
         }
-        foreach (var c in _reRegister)
+        _fresh.Clear();
+        ReRegisterPending();
+    }
+
+    /// <summary>
+    /// Colliders that joined since the last step are brought up to date before a query, so that settings made
+    /// right after adding one (its size, its object's position) count at once.
+    /// </summary>
+    private void SyncFresh()
+    {
+        if (_fresh.Count == 0) return;
+        _reRegister.Clear();
+        for (int i = 0; i < _fresh.Count; i++)
         {
+            var c = _fresh[i];
+            if (c.State.Registered && !SyncCollider(c)) _reRegister.Add(c);
+        }
+        _fresh.Clear();
+        ReRegisterPending();
+    }
+
+    private void ReRegisterPending()
+    {
+        for (int i = 0; i < _reRegister.Count; i++)
+        {
+            var c = _reRegister[i];
             RemoveCollider(c);
             AddCollider(c);
         }
         _reRegister.Clear();
+    }
+
+    /// <summary>Brings one collider's shape, place and solver shape up to date; false when it must rejoin the world instead.</summary>
+    private bool SyncCollider(Collider c)
+    {
+        var st = c.State;
+        if (c.isTrigger != st.IsTrigger) return false;
+        long stamp = PoseStamp(c.Node);
+        var local = c.GetLocalShape();
+        if (stamp == st.PoseStamp && local.Equals(st.Local)) return true;
+        st.PoseStamp = stamp;
+        // Re-parented under another body (or out from under one): join the right one.
+        if (FindLiveBody(c, null) != st.Body) return false;
+        bool shapeChanged = !local.Equals(st.Local);
+        st.Local = local;
+        st.Shape = c.ComputeWorldShape();
+        AllGrid.Update(c);
+        if (st.IsTrigger) TriggerGrid.Update(c);
+        if (st.Body != null)
+        {
+            // Attached colliders ride on their body; a new size or offset needs a new solver shape.
+            if (!st.IsTrigger && (shapeChanged || NeedsNewPlacement(c))) RebuildSolverShape(c);
+            return true;
+        }
+        if (st.StaticBody != null)
+        {
+            if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
+            else
+            {
+                st.StaticBody.Position = st.Shape.Center.ToJ();
+                st.StaticBody.Orientation = SolverShapes.ShapeRotation(st.Shape).ToJ();
+            }
+        }
+        return true;
     }
 
     private static bool NeedsNewPlacement(Collider c)
@@ -96,8 +124,7 @@ public sealed partial class PhysicsSystem
         RelativePose(c, body, out var p, out var r);
         if (Vector3.DistanceSquared(p, st.RelativePosition) > 1e-10f) return true;
         if (MathF.Abs(Quaternion.Dot(r, st.RelativeRotation)) < 1f - 1e-7f) return true;
-        var s = c.ComputeWorldShape();
-        return s.SolverSize != st.SolverSize;
+        return st.Shape.SolverSize != st.SolverSize;
     }
 
     private void SyncBodiesIn(float dt)

@@ -70,6 +70,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         AllGrid.Insert(c);
         if (st.IsTrigger) TriggerGrid.Insert(c);
         AttachTo(c, FindLiveBody(c, null));
+        _fresh.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
