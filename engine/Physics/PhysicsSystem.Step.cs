@@ -30,7 +30,6 @@ public sealed partial class PhysicsSystem
         SyncColliders();
         SyncBodiesIn(step);
         SyncJoints();
-        world.Gravity = Physics.Gravity.ToJ();
         world.SubstepCount = Math.Clamp((int)MathF.Ceiling(step * 60f - 1e-3f), 1, 4);
         _collisions.Clear();
         _collisionKeys.Clear();
@@ -153,7 +152,9 @@ public sealed partial class PhysicsSystem
             bool wake = false;
             if (st.PendingVelocity is { } v) { j.Velocity = v.ToJ(); wake = true; }
             if (st.PendingAngularVelocity is { } w) { j.AngularVelocity = w.ToJ(); wake = true; }
+            // Gravity is added here rather than by the solver, so that it acts within the very step, like every other push.
             var dv = st.PendingDeltaV + st.PendingAccel * dt;
+            if (rb.useGravity && (j.IsActive || wake || dv != Vector3.Zero)) dv += Physics.Gravity * dt;
             var dw = st.PendingDeltaW + st.PendingAngularAccel * dt;
             if (dv != Vector3.Zero) { j.Velocity = (j.Velocity.ToV() + dv).ToJ(); wake = true; }
             if (dw != Vector3.Zero) { j.AngularVelocity = (j.AngularVelocity.ToV() + dw).ToJ(); wake = true; }
@@ -236,7 +237,6 @@ public sealed partial class PhysicsSystem
             st.AppliedConstraints = (RigidBodyConstraints)(-1);
             st.MassDirty = true;
         }
-        j.AffectedByGravity = rb.useGravity;
         if (st.AppliedDrag != rb.drag || st.AppliedAngularDrag != rb.angularDrag || st.AppliedStep != dt)
         {
             st.AppliedDrag = rb.drag;
