@@ -86,7 +86,7 @@ public sealed class CameraBrain : Component
     private float Wave(int channel)
     {
         float t = _noiseTime, ph = channel * 1.7f;
-        return MathF.Sin(t + ph) * 0.5f + MathF.Sin(t * 2.31f + ph * 2.9f) * 0.3f + MathF.Sin(t * 4.67f + ph * 5.3f) * 0.2f;
+        return MathF.Sin(t + ph) * 0.5f + MathF.Sin(t * 1.93f + ph * 2.9f) * 0.3f + MathF.Sin(t * 3.37f + ph * 5.3f) * 0.2f;
     }
 
     protected override void OnEnable() => CameraRegistry.Of(SceneObject.Scene).Add(this);

@@ -31,7 +31,7 @@ public sealed class VirtualCamera : Component
     /// <summary>Noise profile: turning wobble in degrees at gain 1.</summary>
     public float noiseRotationAmplitude = 0.6f;
     /// <summary>Noise profile: wobbles per second at gain 1.</summary>
-    public float noiseFrequency = 2.5f;
+    public float noiseFrequency = 1.5f;
 
     [DoNotCopy] private bool _placed;
 

@@ -106,6 +106,7 @@ public static class Storage
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }
+            BeforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -114,6 +115,9 @@ public static class Storage
             throw;
         }
     }
+
+    /// <summary>Test seam: called with the temporary file's path after it is written and before it replaces the file.</summary>
+    internal static Action<string>? BeforeReplace;
 
     /// <summary>The temporary file name an atomic write of <paramref name="path"/> uses: same folder, hidden, unique.</summary>
     internal static string TempPathFor(string path)
