@@ -274,3 +274,49 @@ public class TweenControlTests
         Assert.Equal(0, allocated);
     }
 }
+
+public class UIFadeTests
+{
+    [Fact]
+    public void A_UI_group_fades_and_its_fade_belongs_to_its_object()
+    {
+        var scene = new Scene();
+        var panel = scene.CreateObject("panel");
+        var group = panel.AddComponent<UIGroup>();
+        group.alpha = 0f;
+        bool shown = false;
+        Tweens.Fade(group, 1f, 0.5f).SetEase(Ease.Linear).OnComplete(() => shown = true);
+        scene.Step(0.25f);
+        Assert.Equal(0.5f, group.alpha, 5);
+        scene.Step(0.25f);
+        Assert.Equal(1f, group.alpha);
+        Assert.True(shown);
+
+        Tweens.Fade(group, 0f, 0.5f);
+        Assert.True(Tweens.IsTweening(panel));
+        Assert.Equal(1, Tweens.Kill(panel.Node));
+        Tweens.Fade(group, 0f, 0.5f);
+        scene.Step(0.125f);
+        float before = group.alpha;
+        SceneObject.DestroyImmediate(panel);
+        scene.Step(0.125f);
+        Assert.Equal(before, group.alpha);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Unloading_the_scene_stops_its_tweens_quietly()
+    {
+        var scene = new Scene();
+        var node = scene.CreateObject("n").Node;
+        int completions = 0;
+        Tweens.MoveX(node, 3f, 1f).OnComplete(() => completions++);
+        scene.Step(0.25f);
+        scene.Unload();
+        using var log = Log.Capture();
+        scene.Step(0.25f, 8);
+        Assert.Equal(0, completions);
+        Assert.Equal(0, Tweens.ActiveCount);
+        Assert.Equal(0, log.ErrorCount);
+    }
+}
