@@ -160,3 +160,38 @@ public class SequenceTests
         Assert.Equal(1, Tweens.ActiveCount - 1); // s1 and s2 run; the nested move is not counted
     }
 }
+
+public class SequenceFillingTests
+{
+    [Fact]
+    public void A_started_sequence_refuses_new_items_with_a_warning()
+    {
+        var scene = new Scene();
+        var seq = Tweens.Sequence().AppendInterval(1f);
+        scene.Step(0.125f);
+        using var log = Log.Capture();
+        bool called = false;
+        seq.AppendCallback(() => called = true);
+        Assert.Single(log.Lines(LogLevel.Warning));
+        scene.Step(0.5f, 4);
+        Assert.False(called);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
+    public void A_destroyed_target_inside_a_sequence_drops_only_its_own_tween()
+    {
+        var scene = new Scene();
+        var gone = scene.CreateObject("gone");
+        var stays = scene.CreateObject("stays").Node;
+        bool done = false;
+        Tweens.Sequence()
+            .Append(Tweens.MoveX(gone.Node, 1f, 0.25f))
+            .Append(Tweens.MoveX(stays, 1f, 0.25f))
+            .OnComplete(() => done = true);
+        SceneObject.DestroyImmediate(gone);
+        scene.Step(0.125f, 4);
+        Assert.True(done);
+        Assert.Equal(1f, stays.Position.X);
+    }
+}
