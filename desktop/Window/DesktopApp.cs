@@ -176,7 +176,7 @@ public sealed class DesktopApp
             Rng.Seed(_seed);
             bool bot = _options.Bot && entry.HasBot;
             var scene = entry.Create!(new GameLaunch(_seed, bot));
-            if (!(bot && scene.InputSource != null)) scene.InputSource = _input;
+            UseInput(scene, bot, _input);
             _scene = scene;
             _entry = entry;
             Log.Info($"Started {entry.Title}");
@@ -189,6 +189,13 @@ public sealed class DesktopApp
             _scene = null;
             return false;
         }
+    }
+
+    /// <summary>The window feeds the scene's input, unless a bot plays and the game has set its own source.</summary>
+    public static void UseInput(Scene scene, bool bot, IInputSource window)
+    {
+        if (bot && scene.InputSource != null) return;
+        scene.InputSource = window;
     }
 
     private void BackToTitle()
