@@ -2,6 +2,9 @@ using System.Diagnostics;
 
 namespace Vask.Desktop;
 
+/// <summary>Points within a frame that the stats time.</summary>
+public enum FramePhase { Start, Stepped, Drawn, Presented }
+
 /// <summary>
 /// Measures how long each frame's own work takes (stepping the scene, drawing, handing the picture over),
 /// without the wait for the next display refresh, and sums it up at the end of a run.
@@ -13,6 +16,20 @@ public sealed class FrameStats
     private readonly List<double> _all = new(4096);
     private readonly Stopwatch _watch = new();
     private int _next;
+    private readonly double[] _marks = new double[4];
+    private double _stepSum, _drawSum, _presentSum;
+    private int _phaseFrames;
+
+    /// <summary>Notes the time at a point of the frame; the step, draw and present shares are summed.</summary>
+    public void Mark(FramePhase phase)
+    {
+        _marks[(int)phase] = _watch.Elapsed.TotalMilliseconds;
+        if (phase != FramePhase.Presented) return;
+        _stepSum += _marks[1] - _marks[0];
+        _drawSum += _marks[2] - _marks[1];
+        _presentSum += _marks[3] - _marks[2];
+        _phaseFrames++;
+    }
 
     public double LastMs { get; private set; }
     /// <summary>Mean work time of the last two seconds or so.</summary>
@@ -41,6 +58,7 @@ public sealed class FrameStats
         double median = measured[measured.Length / 2];
         double p99 = measured[Math.Min(measured.Length - 1, (int)(measured.Length * 0.99))];
         return $"frames {_all.Count}, work per frame: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms " +
-               $"(about {1000.0 / Math.Max(0.001, mean):0} fps uncapped)";
+               $"(about {1000.0 / Math.Max(0.001, mean):0} fps uncapped); mean step {_stepSum / Math.Max(1, _phaseFrames):0.00} ms, " +
+               $"draw {_drawSum / Math.Max(1, _phaseFrames):0.00} ms, present {_presentSum / Math.Max(1, _phaseFrames):0.00} ms";
     }
 }
