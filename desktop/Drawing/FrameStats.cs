@@ -36,7 +36,14 @@ public sealed class FrameStats
     public double RecentMeanMs { get; private set; }
     public int Frames => _all.Count;
 
-    public void BeginFrame() => _watch.Restart();
+    private long _allocStart, _allocated;
+    private int _allocFrames;
+
+    public void BeginFrame()
+    {
+        _watch.Restart();
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     public void EndFrame()
     {
@@ -47,6 +54,11 @@ public sealed class FrameStats
         for (int i = 0; i < n; i++) sum += _recent[i];
         RecentMeanMs = sum / n;
         if (_all.Count < 1_000_000) _all.Add(LastMs);
+        if (_all.Count > 60) // after the warm-up (first meshes, shaders and glyphs)
+        {
+            _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+            _allocFrames++;
+        }
     }
 
     /// <summary>"frames N, work per frame mean X ms, median Y ms, p99 Z ms (fps W if uncapped)", skipping the warm-up.</summary>
@@ -59,6 +71,7 @@ public sealed class FrameStats
         double p99 = measured[Math.Min(measured.Length - 1, (int)(measured.Length * 0.99))];
         return $"frames {_all.Count}, work per frame: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms " +
                $"(about {1000.0 / Math.Max(0.001, mean):0} fps uncapped); mean step {_stepSum / Math.Max(1, _phaseFrames):0.00} ms, " +
-               $"draw {_drawSum / Math.Max(1, _phaseFrames):0.00} ms, present {_presentSum / Math.Max(1, _phaseFrames):0.00} ms";
+               $"draw {_drawSum / Math.Max(1, _phaseFrames):0.00} ms, present {_presentSum / Math.Max(1, _phaseFrames):0.00} ms; " +
+               $"allocated {(_allocFrames > 0 ? (double)_allocated / _allocFrames : 0):0} bytes per frame";
     }
 }

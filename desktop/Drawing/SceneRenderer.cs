@@ -112,7 +112,7 @@ public sealed class SceneRenderer : IDisposable
             if (!s.IsActiveAndEnabled || s.color.a <= 0f) continue;
             PushSorted(new SortedItem { Depth = view.DepthOf(s.Node.Position) - s.sortingOrder * 0.001f, Sprite = s });
         }
-        if (_sortedCount > 1) Array.Sort(_sorted, 0, _sortedCount, FarToNear.Instance);
+        if (_sortedCount > 1) _sorted.AsSpan(0, _sortedCount).Sort(FarToNear.Comparison);
     }
 
     private void Add(Node node, Primitive primitive, Vector3 size, Vector3 offset, float ringInner, Vask.Engine.Material? material,

@@ -120,7 +120,6 @@ public static class ShowcaseScene
         var glass = Shape("Glass", Primitive.Sphere, new Vector3(-3.4f, 1.1f, 11f), new Vector3(1.8f, 1.8f, 1.8f), new Color(0.6f, 0.9f, 1f, 0.45f));
         glass.castShadow = true;
 
-        scene.InputSource = null;
         new SceneObject("Controls").AddComponent<ShowcaseControls>().Setup(wide, close);
         ShowcaseHud.Build();
         return scene;

@@ -33,7 +33,7 @@ public sealed class DesktopApp
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vask");
         if (!Raylib.IsWindowReady())
         {

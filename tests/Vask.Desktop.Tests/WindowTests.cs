@@ -92,6 +92,19 @@ public class WindowTests
                 if (p.r > 200 && p.g > 200 && p.b > 200) lightPixels++;
             }
         Assert.True(lightPixels > 40, $"only {lightPixels} caption pixels");
+
+        // The world is drawn where the engine's camera says it is: the marker above the hero sits on the
+        // screen point that the same scene, stepped the same frames headless, projects it to.
+        Vask.Engine.Screen.Width = DesktopApp.DefaultWidth;
+        Vask.Engine.Screen.Height = DesktopApp.DefaultHeight;
+        Vask.Engine.Rng.Seed(3);
+        var scene = ShowcaseScene.Build();
+        scene.Step(LaunchOptions.FixedFrameTime, 60);
+        var marker = scene.FindObject("Marker")!;
+        var sp = Vask.Engine.Camera.Main!.WorldToScreenPoint(marker.Node.Position);
+        var seen = png[(int)sp.X, png.Height - 1 - (int)sp.Y];
+        var markerColor = marker.GetComponent<Vask.Engine.SpriteRenderer>()!.color;
+        AssertColor(seen, markerColor, 24, $"marker at screen point ({sp.X:0}, {sp.Y:0})");
         File.Delete(shot);
     }
 
