@@ -88,6 +88,6 @@ public static class FrameMeter
     {
         Console.WriteLine($"{label,-40} median {r.MedianMs,8:0.000} ms  p99 {r.P99Ms,8:0.000} ms  alloc {r.BytesPerFrame,9:0.0} B/frame  gen0 {r.Gen0Collections} in {r.Frames} frames");
         FigureTable.Add(new FigureRow(Program.CurrentScenario, label, r.MedianMs, r.P99Ms, r.BytesPerFrame,
-            r.Gen0Collections / (r.Frames / 3600.0), SpeedX: 1000.0 / 60.0 / r.MeanMs));
+            r.Gen0Collections / (r.Frames / 3600.0)));
     }
 }
