@@ -31,10 +31,10 @@ public sealed class PhysicsBench : IBenchScenario
             for (int i = 0; i < 100; i++)
             {
                 float a = i * 0.0628f + Time.Now;
-                if (Physics.Raycast(new Vector3(MathF.Cos(a) * 20f, 1f, MathF.Sin(a) * 20f), new Vector3(-MathF.Cos(a), 0, -MathF.Sin(a)), out _, 40f)) hits++;
+                if (Vask.Engine.Physics.Raycast(new Vector3(MathF.Cos(a) * 20f, 1f, MathF.Sin(a) * 20f), new Vector3(-MathF.Cos(a), 0, -MathF.Sin(a)), out _, 40f)) hits++;
             }
             for (int i = 0; i < 50; i++)
-                hits += Physics.OverlapSphere(new Vector3((i % 10) * 3f - 15f, 1f, (i / 10) * 6f - 15f), 2f, _found);
+                hits += Vask.Engine.Physics.OverlapSphere(new Vector3((i % 10) * 3f - 15f, 1f, (i / 10) * 6f - 15f), 2f, _found);
         }
     }
 
