@@ -24,6 +24,7 @@ public sealed class NavSurface : Component
     [DoNotCopy] internal long PoseStamp;
     [DoNotCopy] internal float BuiltCellSize, BuiltAgentRadius;
     [DoNotCopy] internal Vector3 BuiltSize, BuiltCenter;
+    [DoNotCopy] internal Bounds BuiltArea;
 
     /// <summary>The walkable area in world space (after the last build).</summary>
     public Bounds Area => EnsureBuilt()?.Area ?? default;

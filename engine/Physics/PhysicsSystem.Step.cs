@@ -9,8 +9,10 @@ public sealed partial class PhysicsSystem
     /// <summary>A kinematic body whose node jumped farther than this in one step is placed there instead of swept (it does not fling what it passes).</summary>
     private const float KinematicTeleportDistance = 2f;
     private const float KinematicTeleportAngle = 1.2f; // radians per step
+    private const int SweepHoldSteps = 25;
 
     private readonly List<Collider> _reRegister = new();
+    private readonly List<Collider> _fresh = new();
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -25,18 +27,25 @@ public sealed partial class PhysicsSystem
             return;
         }
         var world = World;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         SyncColliders();
+        T0 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         SyncBodiesIn(step);
         SyncJoints();
-        world.Gravity = Physics.Gravity.ToJ();
+        T1 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         world.SubstepCount = Math.Clamp((int)MathF.Ceiling(step * 60f - 1e-3f), 1, 4);
         _collisions.Clear();
         _collisionKeys.Clear();
         world.Step(step, multiThread: false);
+        T2 += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        { var t = world.DebugTimings; for (int i = 0; i < t.Length && i < WT.Length; i++) WT[i] += t[i]; var d = world.DynamicTree.DebugTimings; for (int i = 0; i < d.Length && i < DT.Length; i++) DT[i] += d[i]; }
         SyncBodiesOut(step);
+        T3 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         DispatchCollisions();
         _triggers.Step(this, _dispatcher);
+        T4 += sw.Elapsed.TotalMilliseconds;
     }
+    public static double T0, T1, T2, T3, T4; public static double[] WT = new double[16], DT = new double[16];
 
     // ---- before the solver ----
 
@@ -47,45 +56,87 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var st = c.State;
-            if (c.isTrigger != st.IsTrigger) { _reRegister.Add(c); continue; }
-            long stamp = PoseStamp(c.Node);
-            var local = c.GetLocalShape();
-            if (stamp == st.PoseStamp && local.Equals(st.Local)) continue;
-            st.PoseStamp = stamp;
-            // Re-parented under another body (or out from under one): join the right one.
-            if (FindLiveBody(c, null) != st.Body) { _reRegister.Add(c); continue; }
-            bool shapeChanged = !local.Equals(st.Local);
-            st.Local = local;
-            if (st.Body != null)
-            {
-                // Attached colliders are re-placed after the step; a new size or offset needs a new solver shape.
-                if (shapeChanged || NeedsNewPlacement(c))
-                {
-                    st.Shape = c.ComputeWorldShape();
-                    RebuildSolverShape(c);
-                }
-                continue;
-            }
-            st.Shape = c.ComputeWorldShape();
-            AllGrid.Update(c);
-            if (st.IsTrigger) TriggerGrid.Update(c);
-            if (st.StaticBody != null)
-            {
-                if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
-                else
-                {
-                    st.StaticBody.Position = st.Shape.Center.ToJ();
-                    st.StaticBody.Orientation = SolverShapes.ShapeRotation(st.Shape).ToJ();
-                }
-            }
+            if (!SyncCollider(c)) _reRegister.Add(c);
         }
-        foreach (var c in _reRegister)
+        _fresh.Clear();
+        ReRegisterPending();
+    }
+
+    /// <summary>
+    /// Colliders that joined since the last step are brought up to date before a query, so that settings made
+    /// right after adding one (its size, its object's position) count at once.
+    /// </summary>
+    private void SyncFresh()
+    {
+        if (_fresh.Count == 0) return;
+        _reRegister.Clear();
+        for (int i = 0; i < _fresh.Count; i++)
         {
+            var c = _fresh[i];
+            if (c.State.Registered && !SyncCollider(c)) _reRegister.Add(c);
+        }
+        _fresh.Clear();
+        ReRegisterPending();
+    }
+
+    private void ReRegisterPending()
+    {
+        for (int i = 0; i < _reRegister.Count; i++)
+        {
+            var c = _reRegister[i];
             RemoveCollider(c);
             AddCollider(c);
         }
         _reRegister.Clear();
+    }
+
+    /// <summary>Brings one collider's shape, place and solver shape up to date; false when it must rejoin the world instead.</summary>
+    private bool SyncCollider(Collider c)
+    {
+        var st = c.State;
+        if (c.isTrigger != st.IsTrigger) return false;
+        var local = c.GetLocalShape();
+        if (st.Body != null && st.Body.SceneObject == c.SceneObject)
+        {
+            // On its body's own object: the body moves it (shapes are re-placed after the step); only a new size,
+            // centre or scale needs a new solver shape.
+            var scale = c.Node.LossyScale;
+            if (local.Equals(st.Local) && scale == st.Scale) return true;
+            st.Local = local;
+            st.Scale = scale;
+            st.Shape = c.ComputeWorldShape();
+            AllGrid.Update(c);
+            if (st.IsTrigger) TriggerGrid.Update(c);
+            if (!st.IsTrigger) RebuildSolverShape(c);
+            return true;
+        }
+        long stamp = PoseStamp(c.Node);
+        if (stamp == st.PoseStamp && local.Equals(st.Local)) return true;
+        st.PoseStamp = stamp;
+        // Re-parented under another body (or out from under one): join the right one.
+        if (FindLiveBody(c, null) != st.Body) return false;
+        bool shapeChanged = !local.Equals(st.Local);
+        st.Local = local;
+        st.Scale = c.Node.LossyScale;
+        st.Shape = c.ComputeWorldShape();
+        AllGrid.Update(c);
+        if (st.IsTrigger) TriggerGrid.Update(c);
+        if (st.Body != null)
+        {
+            // Attached colliders ride on their body; a new size or offset needs a new solver shape.
+            if (!st.IsTrigger && (shapeChanged || NeedsNewPlacement(c))) RebuildSolverShape(c);
+            return true;
+        }
+        if (st.StaticBody != null)
+        {
+            if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
+            else
+            {
+                st.StaticBody.Position = st.Shape.Center.ToJ();
+                st.StaticBody.Orientation = SolverShapes.ShapeRotation(st.Shape).ToJ();
+            }
+        }
+        return true;
     }
 
     private static bool NeedsNewPlacement(Collider c)
@@ -95,8 +146,7 @@ public sealed partial class PhysicsSystem
         RelativePose(c, body, out var p, out var r);
         if (Vector3.DistanceSquared(p, st.RelativePosition) > 1e-10f) return true;
         if (MathF.Abs(Quaternion.Dot(r, st.RelativeRotation)) < 1f - 1e-7f) return true;
-        var s = c.ComputeWorldShape();
-        return s.SolverSize != st.SolverSize;
+        return st.Shape.SolverSize != st.SolverSize;
     }
 
     private void SyncBodiesIn(float dt)
@@ -125,15 +175,20 @@ public sealed partial class PhysicsSystem
             bool wake = false;
             if (st.PendingVelocity is { } v) { j.Velocity = v.ToJ(); wake = true; }
             if (st.PendingAngularVelocity is { } w) { j.AngularVelocity = w.ToJ(); wake = true; }
+            // Gravity is added here rather than by the solver, so that it acts within the very step, like every other push.
             var dv = st.PendingDeltaV + st.PendingAccel * dt;
+            if (rb.useGravity && (j.IsActive || wake || dv != Vector3.Zero)) dv += Physics.Gravity * dt;
             var dw = st.PendingDeltaW + st.PendingAngularAccel * dt;
             if (dv != Vector3.Zero) { j.Velocity = (j.Velocity.ToV() + dv).ToJ(); wake = true; }
             if (dw != Vector3.Zero) { j.AngularVelocity = (j.AngularVelocity.ToV() + dw).ToJ(); wake = true; }
             st.ClearPending();
             if (wake) j.SetActivationState(true);
-            // Fast, small bodies sweep so they cannot pass through what lies between two steps.
+            // Fast, small bodies sweep so they cannot pass through what lies between two steps; the sweep stays on a
+            // while after, so a swept contact can settle into a resting one.
             float travel = j.Velocity.ToV().Length() * dt;
-            bool ccd = st.MinExtent > 0f && travel > st.MinExtent * 0.5f;
+            if (st.MinExtent > 0f && travel > st.MinExtent * 0.5f) st.SweepSteps = SweepHoldSteps;
+            else if (st.SweepSteps > 0) st.SweepSteps--;
+            bool ccd = st.SweepSteps > 0;
             if (j.EnableCcd != ccd) j.EnableCcd = ccd;
         }
     }
@@ -143,6 +198,7 @@ public sealed partial class PhysicsSystem
         var cur = j.Position.ToV();
         var delta = pos - cur;
         float dist = delta.Length();
+        st.KinematicMoved = pos != st.KinematicTarget || rot != st.KinematicTargetRotation;
         st.KinematicTarget = pos;
         st.KinematicTargetRotation = rot;
         if (dist > KinematicTeleportDistance)
@@ -154,10 +210,16 @@ public sealed partial class PhysicsSystem
         else
         {
             var v = dist > 1e-7f ? delta / dt : Vector3.Zero;
-            j.Velocity = v.ToJ();
+            if (v != st.KinematicVelocity || v != Vector3.Zero) j.Velocity = v.ToJ();
             st.KinematicVelocity = v;
         }
         var curRot = j.Orientation.ToQ();
+        if (curRot == rot)
+        {
+            if (st.KinematicAngularVelocity != Vector3.Zero) j.AngularVelocity = JVector.Zero;
+            st.KinematicAngularVelocity = Vector3.Zero;
+            return;
+        }
         var dq = Quaternion.Normalize(rot * Quaternion.Conjugate(curRot));
         if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
         float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
@@ -182,7 +244,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Gives the solver body the component's current settings; only what changed is touched.</summary>
-    private static void ApplySettings(RigidBody rb, float dt)
+    private void ApplySettings(RigidBody rb, float dt)
     {
         var st = rb.State;
         var j = st.J!;
@@ -201,11 +263,13 @@ public sealed partial class PhysicsSystem
                 st.WrittenRotation = rb.Node.Rotation;
                 j.Velocity = v;
                 j.SetActivationState(true);
+                // Pairs with other non-dynamic bodies were never tracked: re-enter the shapes so they are found now.
+                foreach (var c in st.Colliders)
+                    if (!c.State.IsTrigger) RebuildSolverShape(c);
             }
             st.AppliedConstraints = (RigidBodyConstraints)(-1);
             st.MassDirty = true;
         }
-        j.AffectedByGravity = rb.useGravity;
         if (st.AppliedDrag != rb.drag || st.AppliedAngularDrag != rb.angularDrag || st.AppliedStep != dt)
         {
             st.AppliedDrag = rb.drag;
@@ -279,13 +343,15 @@ public sealed partial class PhysicsSystem
                 st.WrittenPosition = node.Position;
                 st.WrittenRotation = node.Rotation;
             }
+            // Nothing moved (a kinematic body standing still, a sleeping body): its colliders are where they were.
+            if (rb.isKinematic ? !st.KinematicMoved : !j.IsActive) continue;
             var colliders = st.Colliders;
             for (int k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
                 var cs = c.State;
                 cs.Shape = c.ComputeWorldShape();
-                cs.PoseStamp = PoseStamp(c.Node);
+                if (c.SceneObject != rb.SceneObject) cs.PoseStamp = PoseStamp(c.Node);
                 AllGrid.Update(c);
                 if (cs.IsTrigger) TriggerGrid.Update(c);
             }

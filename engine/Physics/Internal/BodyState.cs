@@ -31,7 +31,9 @@ internal sealed class BodyState
     public RigidBodyConstraints AppliedConstraints = (RigidBodyConstraints)(-1);
     public bool MassDirty = true;
     public float MinExtent;
+    public int SweepSteps;
     public Vector3 KinematicTarget;
+    public bool KinematicMoved = true;
     public Quaternion KinematicTargetRotation = Quaternion.Identity;
 
     public bool IsDynamic => J != null && J.MotionType == MotionType.Dynamic;
