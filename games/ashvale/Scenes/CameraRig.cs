@@ -18,8 +18,8 @@ internal static class CameraRig
         camera.farClip = 300f;
         main.AddComponent<CameraBrain>().blendTime = 0.7f;
 
-        var roam = Virtual("Camera0_Roaming", hero, new Vector3(0f, 12.5f, -8.5f), 101f, 1);
-        var far = Virtual("Camera1_EnemyFar", hero, new Vector3(0f, 15f, -10.5f), 95f, 0);
+        var roam = Virtual("Camera0_Roaming", hero, new Vector3(0f, 10f, -7f), 101f, 1);
+        var far = Virtual("Camera1_EnemyFar", hero, new Vector3(0f, 12f, -8.5f), 95f, 0);
 
         var manager = Shapes.Object("CameraManager", null, Vector3.Zero).AddComponent<CameraManager>();
         manager.allCams.Add(roam);

@@ -21,7 +21,7 @@ internal static class Palette
     public static readonly Color HeroSkin = new(1f, 0.82f, 0.66f);
     public static readonly Color HeroDark = new(0.12f, 0.16f, 0.3f);
     public static readonly Color Gun = new(0.28f, 0.3f, 0.34f);
-    public static readonly Color Aura = new(1f, 0.85f, 0.25f, 0.55f);
+    public static readonly Color Aura = new(1f, 0.9f, 0.45f, 0.35f);
     public static readonly Color Wave = new(0.55f, 0.9f, 1f, 1f);
 
     public static readonly Color EnemyHealthy = new(0.3f, 0.85f, 0.3f);
