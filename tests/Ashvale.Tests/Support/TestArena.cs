@@ -42,7 +42,7 @@ internal static class TestArena
 
     public static PoolWithSpawnPoints Pool(this AshvaleLevel level) => (PoolWithSpawnPoints)level.pools.allPools[0];
 
-    /// <summary>Takes a parked enemy from the pool into use at a point; optionally frozen there (agent and chase off).</summary>
+    /// <summary>Takes a parked enemy from the pool into use at a point; optionally held there (its agent off).</summary>
     public static EnemyController Enemy(this AshvaleLevel level, Vector3 at, bool frozen = true, float? maxHealth = null)
     {
         foreach (var p in level.Pool().pooledInstances)
@@ -55,7 +55,7 @@ internal static class TestArena
                 e.enemy.health = h;
             }
             e.GetInstanceFromPool(at, Quaternion.Identity);
-            if (frozen) e.DisableNavMesh();
+            if (frozen) e.agent!.Enabled = false;
             return e;
         }
         throw new InvalidOperationException("No parked enemy left.");
