@@ -142,6 +142,7 @@ internal static class ArenaBuilder
         }
 
         var volume = Shapes.Object("AttackVolume", root.Node, new Vector3(0f, 1f, 0f));
+        volume.Layer = Layers.IGNORE_RAYCAST_INT; // a volume, not something in the way
         Shapes.Box(volume, new Vector3(4f, 2f, 4f), trigger: true);
         var trigger = volume.AddComponent<DestroyableTrigger>();
         trigger.destroyables.Add(pedestal.SceneObject);
@@ -173,6 +174,7 @@ internal static class ArenaBuilder
         embers.playOnAwake = true;
 
         var volume = Shapes.Object("DamageVolume", pit.Node, new Vector3(0f, 1f, 0f));
+        volume.Layer = Layers.IGNORE_RAYCAST_INT;
         Shapes.Box(volume, new Vector3(radius * 1.8f, 2f, radius * 1.8f), trigger: true);
         return volume.AddComponent<ForceField>();
     }

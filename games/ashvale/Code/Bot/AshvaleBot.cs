@@ -103,9 +103,9 @@ public sealed class AshvaleBot : IInputSource
                 float facing = Vector3.Dot(dir, to / d);
                 if (facing > 0f) danger += closeness * closeness * facing;
             }
-            if (Physics.Raycast(p + new Vector3(0f, 0.6f, 0f), dir, out _, 2.5f, ObstacleMask)) danger += 2f;
-            float score = Vector3.Dot(dir, loop) - 3f * danger;
             if (Vector3.Dot(dir, loop) > 0.9f) blockedAhead = Math.Max(blockedAhead, danger);
+            if (Physics.Raycast(p + new Vector3(0f, 0.6f, 0f), dir, out _, 2.5f, ObstacleMask)) danger += 1f;
+            float score = Vector3.Dot(dir, loop) - 3f * danger;
             if (score > bestScore)
             {
                 bestScore = score;
