@@ -25,10 +25,9 @@ internal static class EnemyBuilder
         body.mass = 2f;
         body.useGravity = false;
         Shapes.Sphere(shot, 0.18f);
-        var mesh = Shapes.AddMesh(shot, Primitive.Sphere, new Vector3(0.34f), Palette.Bullet, shadow: false);
+        // One object only: ten copies a second are made, so every part of the template costs.
+        var mesh = Shapes.AddMesh(shot, Primitive.Sphere, new Vector3(0.36f), Palette.Bullet, shadow: false);
         mesh.material.emission = 1f;
-        Shapes.Mesh("Trail", shot.Node, Primitive.Capsule, Vector3.Zero, new Vector3(0.16f, 0.16f, 0.7f), new Color(1f, 0.6f, 0.2f, 0.7f), shadow: false)
-            .material.emission = 1f;
         shot.AddComponent<ProjectileTrigger>();
         shot.AddComponent<Lifetime>().seconds = ProjectileSeconds;
         return body;
@@ -38,19 +37,14 @@ internal static class EnemyBuilder
     {
         var coin = Shapes.Object("Coin", null, new Vector3(0f, -50f, 0f), active: false);
         coin.Layer = Layers.COLLECTABLE_INT;
-        // A feather-light body: its touch with the hero is a real collision, but a coin that flies in one unit per
-        // frame never shoves the hero (a kinematic coin would hit like a train).
-        var body = coin.AddComponent<RigidBody>();
-        body.mass = 0.02f;
-        body.useGravity = false;
-        body.drag = 4f;
-        body.constraints = RigidBodyConstraints.FreezeRotation;
+        // No body of its own: a plain collider that its flight moves. Its touch with the (dynamic) hero is still a
+        // collision, it never shoves the hero the way a fast kinematic body would, and it costs the solver nothing
+        // while it lies among the enemies.
         Shapes.Sphere(coin, 0.4f);
         coin.AddComponent<CollectableScript>();
         var visual = Shapes.Object("Visual", coin.Node, new Vector3(0f, 0.1f, 0f));
-        var face = Shapes.Object("Face", visual.Node, Vector3.Zero);
-        face.Node.EulerAngles = new Vector3(90f, 0f, 0f);
-        var mesh = Shapes.AddMesh(face, Primitive.Cylinder, new Vector3(0.7f, 0.14f, 0.7f), Palette.Gold);
+        visual.Node.EulerAngles = new Vector3(90f, 0f, 0f); // standing on its edge; the spin turns it about the world's up
+        var mesh = Shapes.AddMesh(visual, Primitive.Cylinder, new Vector3(0.8f, 0.14f, 0.8f), Palette.Gold);
         mesh.material.emission = 0.35f;
         visual.AddComponent<Spinner>();
         return coin;
@@ -93,7 +87,7 @@ internal static class EnemyBuilder
         body.mass = mass;
         body.drag = 1f;
         body.constraints = RigidBodyConstraints.FreezeRotation;
-        Shapes.Capsule(o, 0.36f, 1.3f, new Vector3(0f, 0.65f, 0f));
+        Shapes.Sphere(o, 0.42f, new Vector3(0f, 0.6f, 0f));
 
         var agent = o.AddComponent<NavAgent>();
         agent.speed = speed;
@@ -116,7 +110,8 @@ internal static class EnemyBuilder
         var armR = Shapes.Object("ArmR", visual.Node, new Vector3(0.4f, 0.8f, 0.05f));
         Shapes.Mesh("Mesh", armR.Node, Primitive.Capsule, new Vector3(0f, -0.15f, 0.15f), new Vector3(0.18f, 0.45f, 0.18f), Palette.EnemyDark);
 
-        var aim = Shapes.Object("AimPoint", o.Node, new Vector3(0f, 0.75f, 0f));
+        // The hero aims from its feet, so an aim point at foot height keeps the shots level at gun height.
+        var aim = Shapes.Object("AimPoint", o.Node, new Vector3(0f, 0f, 0f));
 
         var burst = Shapes.Object("DieParticle", o.Node, new Vector3(0f, 0.7f, 0f)).AddComponent<ParticleEffect>();
         burst.shape = ParticleShape.Sphere;

@@ -25,6 +25,8 @@ public sealed class AshvaleBot : IInputSource
     private static readonly int ObstacleMask = LayerMask.GetMask(Layers.DEFAULT);
     private const int Headings = 16;
 
+    /// <summary>Charge above which the bot lets go (15; infinity never releases).</summary>
+    public float ReleaseAt { get; set; } = ReleaseCharge;
     /// <summary>Radius of the loop around the arena centre.</summary>
     public float LoopRadius { get; set; } = 13f;
     /// <summary>How far ahead on the loop the bot aims, in radians.</summary>
@@ -55,8 +57,8 @@ public sealed class AshvaleBot : IInputSource
             return;
         }
         float charge = hero.player.ForceFieldRadius;
-        if (charge <= ReleaseCharge) _armed = true; // one lift per pass over the threshold
-        if (_finger.IsHeld && _armed && charge > ReleaseCharge)
+        if (charge <= ReleaseAt) _armed = true; // one lift per pass over the threshold
+        if (_finger.IsHeld && _armed && charge > ReleaseAt)
         {
             _finger.Release();
             _liftedLastFrame = true;
