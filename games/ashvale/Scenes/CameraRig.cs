@@ -18,8 +18,8 @@ internal static class CameraRig
         camera.farClip = 300f;
         main.AddComponent<CameraBrain>().blendTime = 0.7f;
 
-        var roam = Virtual("Camera0_Roaming", hero, new Vector3(0f, 10f, -7f), 101f, 1);
-        var far = Virtual("Camera1_EnemyFar", hero, new Vector3(0f, 12f, -8.5f), 95f, 0);
+        var roam = Virtual("Camera0_Roaming", hero, new Vector3(0f, 12f, -5f), 101f, 1);
+        var far = Virtual("Camera1_EnemyFar", hero, new Vector3(0f, 15f, -6.5f), 95f, 0);
 
         var manager = Shapes.Object("CameraManager", null, Vector3.Zero).AddComponent<CameraManager>();
         manager.allCams.Add(roam);
@@ -35,7 +35,7 @@ internal static class CameraRig
         cam.follow = hero;
         cam.lookAt = hero;
         cam.followOffset = offset;
-        cam.lookAtOffset = new Vector3(0f, 1f, 1.5f);
+        cam.lookAtOffset = new Vector3(0f, 0.5f, 1f);
         cam.followDamping = 0.12f;
         cam.fieldOfView = fov;
         cam.priority = priority;

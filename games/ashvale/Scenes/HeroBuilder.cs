@@ -112,7 +112,7 @@ internal static class HeroBuilder
         return gun.Node;
     }
 
-    /// <summary>The charge ring on the ground: scale 0.25 per unit of charge, 7.5 units across when full.</summary>
+    /// <summary>The charge ring on the ground: scale 0.25 per unit of charge, 6 units across when full.</summary>
     private static Node ChargeRing(Node hero, out SpriteRenderer sprite)
     {
         var ring = Shapes.Object("ForceFieldIndicator", hero, new Vector3(0f, 0.06f, 0f), active: false);
@@ -121,7 +121,7 @@ internal static class HeroBuilder
         flat.Node.EulerAngles = new Vector3(90f, 0f, 0f);
         sprite = flat.AddComponent<SpriteRenderer>();
         sprite.shape = SpriteShape.Ring;
-        sprite.size = new Vector2(3f, 3f);
+        sprite.size = new Vector2(2.4f, 2.4f);
         sprite.color = new Color(0f, 1f, 0f, 1f);
         return ring.Node;
     }

@@ -28,11 +28,11 @@ internal static class HudBuilder
         NoPointer(top);
 
         var hud = canvas.SceneObject.AddComponent<GUIManager>();
-        UIBuilder.Text(top, "KillsLabel", "KILLS", 20f, new Vector2(120f, 30f), new Vector2(24f, -22f), UITextAlignment.Left,
-            new Color(1f, 0.8f, 0.75f), UIAnchor.TopLeft);
         hud.progressBar = UIBuilder.Slider(top, "ProgressBar", new Vector2(330f, 26f), new Vector2(24f, -52f), 0f, Palette.KillFill,
             Palette.BarBack, UIAnchor.TopLeft);
-        hud.progressBar.SceneObject.GetComponent<UIRect>()!.pivot = new Vector2(0f, 1f);
+        // The caption hangs from the bar, so it goes when the bar is hidden for the boss.
+        UIBuilder.Text(hud.progressBar, "KillsLabel", "KILLS TO THE BOSS", 20f, new Vector2(330f, 30f), new Vector2(0f, 4f),
+            UITextAlignment.BottomLeft, new Color(1f, 0.8f, 0.75f), UIAnchor.TopLeft).Rect.pivot = new Vector2(0f, 0f);
         hud.progressTMP = UIBuilder.Text(hud.progressBar, "ProgressTMP", "0%", 20f, new Vector2(330f, 26f), Vector2.Zero,
             UITextAlignment.Center, Color.White, UIAnchor.Center);
 
