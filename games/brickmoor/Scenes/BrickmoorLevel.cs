@@ -52,9 +52,10 @@ public sealed class BrickmoorLevel
         input.inputLayers = 1 << Layers.PLAYER_INT;
         game.AddComponent<PlayerController>().player = hero;
 
+        game.AddComponent<EffectPool>();
         var collectables = game.AddComponent<CollectableManager>();
-        collectables.woodPrefab = templates.Wood;
-        collectables.stonePrefab = templates.Stone;
+        collectables.woodPrefab = templates.WoodShown;
+        collectables.stonePrefab = templates.StoneShown;
 
         var towers = game.AddComponent<TowerManager>();
         foreach (var site in sites)

@@ -15,6 +15,9 @@ internal sealed class Templates
     public SceneObject Holder = null!;
     public CollectableTrigger Wood = null!;
     public CollectableTrigger Stone = null!;
+    /// <summary>The same pieces without physics: what backpacks stack and what flies onto the tower sites.</summary>
+    public CollectableTrigger WoodShown = null!;
+    public CollectableTrigger StoneShown = null!;
     public RigidBody Cannonball = null!;
     public SceneObject BuildEffect = null!;
     public SceneObject Explosion = null!;
@@ -24,22 +27,30 @@ internal sealed class Templates
         var t = new Templates { Holder = scene.CreateObject("Templates", null, active: false) };
         t.Wood = Piece(t.Holder.Node, "WoodPiece", ResourceType.wood, new Vector3(0.5f, WoodStep, 0.18f), Palette.Wood, Primitive.Box);
         t.Stone = Piece(t.Holder.Node, "StonePiece", ResourceType.stone, new Vector3(0.2f, StoneStep, 0.2f), Palette.StonePiece, Primitive.Box);
+        t.WoodShown = Piece(t.Holder.Node, "WoodPieceShown", ResourceType.wood, new Vector3(0.5f, WoodStep, 0.18f), Palette.Wood, Primitive.Box, physical: false);
+        t.StoneShown = Piece(t.Holder.Node, "StonePieceShown", ResourceType.stone, new Vector3(0.2f, StoneStep, 0.2f), Palette.StonePiece, Primitive.Box, physical: false);
         t.Cannonball = Ball(t.Holder.Node);
         t.BuildEffect = Burst(t.Holder.Node, "BuildEffect", new Color(1f, 0.95f, 0.7f, 1f), new Color(1f, 0.8f, 0.4f, 0f), 14, 0.6f, 3f);
         t.Explosion = Burst(t.Holder.Node, "Explosion", Palette.Flame, Palette.Smoke, 60, 1.1f, 8f);
         return t;
     }
 
-    /// <summary>A piece: collider, kinematic body, the piece's trigger and a bright rim that can be switched off.</summary>
-    private static CollectableTrigger Piece(Node holder, string name, ResourceType type, Vector3 size, Color color, Primitive shape)
+    /// <summary>
+    /// A piece: the piece's trigger and a bright rim that can be switched off, and for pieces that lie on the
+    /// field a collider and a kinematic body. Pieces on a backpack or in flight to a tower only need to be seen.
+    /// </summary>
+    private static CollectableTrigger Piece(Node holder, string name, ResourceType type, Vector3 size, Color color, Primitive shape, bool physical = true)
     {
         var obj = new SceneObject(name, holder) { Layer = Layers.DEFAULT_INT };
-        Shapes.Draw(obj, shape, size, color, shadow: true);
-        var collider = obj.AddComponent<BoxCollider>();
-        collider.size = size;
-        var body = obj.AddComponent<RigidBody>();
-        body.isKinematic = true;
-        body.mass = 0.2f;
+        Shapes.Draw(obj, shape, size, color, shadow: physical);
+        if (physical)
+        {
+            var collider = obj.AddComponent<BoxCollider>();
+            collider.size = size;
+            var body = obj.AddComponent<RigidBody>();
+            body.isKinematic = true;
+            body.mass = 0.2f;
+        }
         var trigger = obj.AddComponent<CollectableTrigger>();
         trigger.type = type;
         var rim = Shapes.Mesh(obj.Node, "Rim", shape, size * 1.35f + new Vector3(0.06f), Vector3.Zero, Palette.Rim);

@@ -76,7 +76,7 @@ public sealed class BackpackController : Behaviour
         if (woodPositions.Count == 0) return;
         var top = woodPositions.Pop();
         currentWoodPos = top.Node.LocalPosition;
-        Destroy(top.SceneObject);
+        CollectableManager.instance.ReleasePiece(top.SceneObject);
     }
 
     /// <summary>Takes the top stone off the back; its slot is the next one filled.</summary>
@@ -85,7 +85,7 @@ public sealed class BackpackController : Behaviour
         if (stonePositions.Count == 0) return;
         var top = stonePositions.Pop();
         currentStonePos = top.Node.LocalPosition;
-        Destroy(top.SceneObject);
+        CollectableManager.instance.ReleasePiece(top.SceneObject);
     }
 
     // A piece on the back is decoration: it rides with the character and takes no part in physics.

@@ -11,6 +11,11 @@ public sealed class CollectableManager : SingletonBehaviour<CollectableManager>
     public UIText? woodTMP;
     public UIText? stoneTMP;
 
+    [DoNotCopy] private readonly TemplatePool _pool = new("PiecePool");
+
+    /// <summary>Where pieces come from and go back to once they have arrived.</summary>
+    public TemplatePool Pool => _pool;
+
     public CollectableTrigger? SpawnWood(Node spawnPos) => Spawn(woodPrefab, spawnPos);
 
     public CollectableTrigger? SpawnStone(Node spawnPos) => Spawn(stonePrefab, spawnPos);
@@ -22,12 +27,18 @@ public sealed class CollectableManager : SingletonBehaviour<CollectableManager>
         if (stoneTMP != null) stoneTMP.text = stone.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A piece of any piece template (a resource's, a drop's) at a world position, active.</summary>
+    public SceneObject TakePiece(SceneObject template, Vector3 position) => _pool.Take(template, position);
+
+    /// <summary>A piece has arrived or left a backpack: out of play until it is handed out again.</summary>
+    public void ReleasePiece(SceneObject piece) => _pool.Release(piece);
+
     // A stacked or delivered piece has no glowing rim: only pieces lying on the field are outlined.
-    private static CollectableTrigger? Spawn(CollectableTrigger? template, Node spawnPos)
+    private CollectableTrigger? Spawn(CollectableTrigger? template, Node spawnPos)
     {
         if (template == null || spawnPos == null) return null;
-        var piece = SceneObject.Instantiate(template, spawnPos.Position, Quaternion.Identity);
-        piece.SceneObject.SetActive(true);
+        var piece = _pool.Take(template.SceneObject, spawnPos.Position).GetComponent<CollectableTrigger>();
+        if (piece == null) return null;
         var outline = piece.GetComponent<Outline>();
         if (outline != null) outline.Enabled = false;
         return piece;

@@ -45,6 +45,6 @@ public sealed class CollectableTrigger : Behaviour
             isCollected = true;
         }
         isMoving = false;
-        if (isCollected) Destroy(SceneObject);
+        if (isCollected) CollectableManager.instance.ReleasePiece(SceneObject);
     }
 }

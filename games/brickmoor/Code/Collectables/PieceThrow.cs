@@ -58,8 +58,7 @@ public static class PieceThrow
     private static void DropOne(SceneObject? template, Vector3 origin)
     {
         if (template == null) return;
-        var piece = SceneObject.Instantiate(template, origin, Quaternion.Identity);
-        piece.SetActive(true);
+        var piece = CollectableManager.instance.TakePiece(template, origin);
         piece.Layer = Layers.DEFAULT_INT;
         var target = origin + Rng.InsideUnitSphere * DropRadius;
         target.Y = 0f;

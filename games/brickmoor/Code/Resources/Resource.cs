@@ -48,8 +48,7 @@ public class Resource : ICopyable
         var origin = resourceTR.Position;
         for (int i = 0; i < resourceCount; i++)
         {
-            var piece = SceneObject.Instantiate(collectablePrefab.SceneObject, origin + Vector3.UnitY, Quaternion.Identity);
-            piece.SetActive(true);
+            var piece = CollectableManager.instance.TakePiece(collectablePrefab.SceneObject, origin + Vector3.UnitY);
             var flat = Rng.OnUnitSphere;
             flat.Y = 0;
             var dir = flat.Normalized();

@@ -27,11 +27,7 @@ public sealed class CannonballController : Behaviour
         if (!other.CompareTag(Tags.DESTROYABLE) || hasCollided) return;
         hasCollided = true;
         var centre = Node.Position;
-        if (particle != null)
-        {
-            var effect = Instantiate(particle, centre, Quaternion.Identity);
-            effect.SetActive(true);
-        }
+        if (particle != null) EffectPool.instance.Play(particle, centre);
         int n = Physics.OverlapSphere(centre, BlastRadius, _blast, 1 << Layers.DESTROYABLE_INT);
         for (int i = 0; i < n; i++)
         {

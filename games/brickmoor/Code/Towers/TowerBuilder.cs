@@ -113,11 +113,7 @@ public sealed class TowerBuilder : Behaviour
         var p = part.Position;
         part.Position = p + new Vector3(0f, PartDropHeight, 0f);
         yield return Tweens.Move(part, p, PartDropSeconds).WaitForCompletion();
-        if (buildParticle != null)
-        {
-            var effect = Instantiate(buildParticle, part.Position, Quaternion.Identity);
-            effect.SetActive(true);
-        }
+        if (buildParticle != null) EffectPool.instance.Play(buildParticle, part.Position);
         buildIndex++;
         if (buildIndex == towerParts.Count) Complete();
         buildCoroutine = null;
