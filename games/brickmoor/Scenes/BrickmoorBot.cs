@@ -11,7 +11,7 @@ namespace Assets.Brickmoor.Code.Scenes;
 public sealed class BrickmoorBot : IInputSource
 {
     /// <summary>Pieces carried that the tower still needs before the bot heads home.</summary>
-    public const int LoadBeforeHome = 12;
+    public const int LoadBeforeHome = 24;
     public const float PieceSearchRadius = 9f;
     public const float SiteArrival = 1.2f;
 

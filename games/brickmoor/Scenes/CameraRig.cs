@@ -10,7 +10,7 @@ namespace Assets.Brickmoor.Code.Scenes;
 internal static class CameraRig
 {
     public const float FieldOfView = 55f;
-    public static readonly Vector3 FollowOffset = new(0f, 13f, -10.5f);
+    public static readonly Vector3 FollowOffset = new(0f, 14.5f, -11.5f);
 
     public static CameraManager Build(Scene scene, Node hero, Node heroSite)
     {
@@ -38,7 +38,7 @@ internal static class CameraRig
         heroWins.lookAt = centre.Node;
 
         var overview = Shapes.Empty(rig.Node, "FieldMiddle", Vector3.Zero);
-        var rivalWins = Virtual(rig.Node, "RivalTowerWins", new Vector3(0f, 52f, -44f), 0);
+        var rivalWins = Virtual(rig.Node, "RivalTowerWins", new Vector3(0f, 66f, -50f), 0);
         rivalWins.lookAt = overview.Node;
 
         manager.allCams.Add(follow);

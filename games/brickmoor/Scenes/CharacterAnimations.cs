@@ -10,8 +10,8 @@ namespace Assets.Brickmoor.Code.Scenes;
 /// </summary>
 internal static class CharacterAnimations
 {
-    public const float SwingSeconds = 0.55f;
-    public const float StrikeSeconds = 0.38f;
+    public const float SwingSeconds = 0.7f;
+    public const float StrikeSeconds = 0.48f;
     public const float BumpSeconds = 1.1f;
 
     private static AnimatorDefinition? _shared;

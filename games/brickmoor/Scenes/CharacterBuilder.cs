@@ -12,7 +12,7 @@ namespace Assets.Brickmoor.Code.Scenes;
 internal static class CharacterBuilder
 {
     public const float HeroSpeed = 5f;
-    public const float RivalSpeed = 3.6f;
+    public const float RivalSpeed = 3.4f;
     public const float CollectionRadius = 2.6f;
 
     public static Player Hero(Scene scene, Vector3 position, float yaw, Templates templates, TowerBuilder site)

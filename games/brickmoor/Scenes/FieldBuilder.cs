@@ -10,8 +10,8 @@ namespace Assets.Brickmoor.Code.Scenes;
 internal static class FieldBuilder
 {
     public const float ZoneRadius = 2.4f;
-    public const int TreeHits = 2;
-    public const int RockHits = 3;
+    public const int TreeHits = 5;
+    public const int RockHits = 6;
 
     public static SceneObject Ground(Scene scene)
     {
@@ -19,10 +19,13 @@ internal static class FieldBuilder
         ground.Node.Position = new Vector3(0f, -0.5f, 0f);
         var size = new Vector3(Layout.HalfWidth * 2f, 1f, Layout.HalfLength * 2f);
         Shapes.Draw(ground, Primitive.Box, size, Palette.Grass);
-        ground.AddComponent<BoxCollider>().size = size;
-        ground.AddComponent<NavSurface>();
-        var outside = Shapes.Mesh(ground.Node, "Meadow", Primitive.Plane, new Vector3(240f, 1f, 240f), new Vector3(0f, 0.45f, 0f), Palette.GrassDark);
-        outside.castShadow = false;
+        var nav = ground.AddComponent<NavSurface>();
+        nav.size = size;
+        // The meadow round the field catches whatever a cannonball blows over the fence.
+        var meadow = Shapes.Mesh(ground.Node, "Meadow", Primitive.Plane, new Vector3(240f, 1f, 240f), new Vector3(0f, 0.45f, 0f), Palette.GrassDark);
+        meadow.castShadow = false;
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.size = new Vector3(240f, 1f, 240f);
         Fence(ground.Node);
         return ground;
     }
@@ -53,21 +56,6 @@ internal static class FieldBuilder
 
     private static void Rail(Node fence, Vector3 at, Vector3 size) => Shapes.Mesh(fence, "Rail", Primitive.Box, size, at, Palette.Fence);
 
-    /// <summary>The grid of trees and rocks, each nudged a little so the field does not look planted.</summary>
-    public static List<ResourceController> Resources(Scene scene, Templates templates)
-    {
-        var list = new List<ResourceController>();
-        var holder = scene.CreateObject("Resources");
-        int trees = 0, rocks = 0;
-        foreach (var (cell, isTree) in Layout.ResourceCells())
-        {
-            var jitter = new Vector3(Rng.Range(-Layout.GridJitter, Layout.GridJitter), 0f, Rng.Range(-Layout.GridJitter, Layout.GridJitter));
-            var at = cell + jitter;
-            list.Add(isTree ? Tree(holder.Node, $"Tree{++trees}", at, templates) : Rock(holder.Node, $"Rock{++rocks}", at, templates));
-        }
-        return list;
-    }
-
     public static ResourceController Tree(Node holder, string name, Vector3 at, Templates templates, int hits = TreeHits)
     {
         var root = Resource(holder, name, at, Layers.WOOD_INT, Tags.TREE);
@@ -76,9 +64,9 @@ internal static class FieldBuilder
         Shapes.Mesh(root.Node, "Trunk", Primitive.Cylinder, new Vector3(0.45f, 2.4f, 0.45f), new Vector3(0f, 1.2f, 0f), Palette.Bark, shadow: true);
         var parts = new List<Node>
         {
-            Crown(root.Node, "Crown", new Vector3(0f, 3.0f, 0f), 1.9f, Palette.Leaves),
-            Crown(root.Node, "BranchA", new Vector3(0.95f, 2.15f, 0.35f), 1.2f, Palette.LeavesLight),
-            Crown(root.Node, "BranchB", new Vector3(-0.85f, 2.3f, -0.45f), 1.25f, Palette.LeavesLight),
+            Crown(root.Node, "Crown", new Vector3(0f, 3.15f, 0f), 1.9f, Palette.Leaves),
+            Crown(root.Node, "BranchA", new Vector3(0.95f, 2.1f, 0.35f), 1.2f, Palette.LeavesLight),
+            Crown(root.Node, "BranchB", new Vector3(-0.85f, 2.2f, -0.45f), 1.25f, Palette.LeavesLight),
         };
         return Controller(root, ResourceType.wood, parts, templates.Wood.Node, hits, new Color(0.55f, 0.8f, 0.3f, 1f));
     }
@@ -133,12 +121,13 @@ internal static class FieldBuilder
         return controller;
     }
 
-    // A tree part falls under physics when it comes off, so it carries a kinematic body and a collider.
+    // A tree part falls under physics when it comes off, so it carries a kinematic body and a collider. The
+    // colliders are smaller than the leaves so the parts of one tree do not touch while they hang.
     private static Node Crown(Node root, string name, Vector3 at, float size, Color color)
     {
         var part = Shapes.Empty(root, name, at);
         Shapes.Draw(part, Primitive.Sphere, new Vector3(size), color, shadow: true);
-        part.AddComponent<SphereCollider>().radius = size * 0.5f;
+        part.AddComponent<SphereCollider>().radius = size * 0.32f;
         var body = part.AddComponent<RigidBody>();
         body.isKinematic = true;
         body.mass = 2f;

@@ -25,10 +25,12 @@ internal sealed class Templates
     public static Templates Build(Scene scene)
     {
         var t = new Templates { Holder = scene.CreateObject("Templates", null, active: false) };
-        t.Wood = Piece(t.Holder.Node, "WoodPiece", ResourceType.wood, new Vector3(0.5f, WoodStep, 0.18f), Palette.Wood, Primitive.Box);
-        t.Stone = Piece(t.Holder.Node, "StonePiece", ResourceType.stone, new Vector3(0.2f, StoneStep, 0.2f), Palette.StonePiece, Primitive.Box);
-        t.WoodShown = Piece(t.Holder.Node, "WoodPieceShown", ResourceType.wood, new Vector3(0.5f, WoodStep, 0.18f), Palette.Wood, Primitive.Box, physical: false);
-        t.StoneShown = Piece(t.Holder.Node, "StonePieceShown", ResourceType.stone, new Vector3(0.2f, StoneStep, 0.2f), Palette.StonePiece, Primitive.Box, physical: false);
+        var log = new Vector3(0.5f, WoodStep, WoodStep);
+        var block = new Vector3(0.2f, StoneStep, 0.2f);
+        t.Wood = Piece(t.Holder.Node, "WoodPiece", ResourceType.wood, log, Palette.Wood);
+        t.Stone = Piece(t.Holder.Node, "StonePiece", ResourceType.stone, block, Palette.StonePiece);
+        t.WoodShown = Piece(t.Holder.Node, "WoodPieceShown", ResourceType.wood, log, Palette.Wood, physical: false);
+        t.StoneShown = Piece(t.Holder.Node, "StonePieceShown", ResourceType.stone, block, Palette.StonePiece, physical: false);
         t.Cannonball = Ball(t.Holder.Node);
         t.BuildEffect = Burst(t.Holder.Node, "BuildEffect", new Color(1f, 0.95f, 0.7f, 1f), new Color(1f, 0.8f, 0.4f, 0f), 14, 0.6f, 3f);
         t.Explosion = Burst(t.Holder.Node, "Explosion", Palette.Flame, Palette.Smoke, 60, 1.1f, 8f);
@@ -38,11 +40,20 @@ internal sealed class Templates
     /// <summary>
     /// A piece: the piece's trigger and a bright rim that can be switched off, and for pieces that lie on the
     /// field a collider and a kinematic body. Pieces on a backpack or in flight to a tower only need to be seen.
+    /// Wood is a log lying across (along x), stone a flat block; <paramref name="size"/> is the piece's box.
     /// </summary>
-    private static CollectableTrigger Piece(Node holder, string name, ResourceType type, Vector3 size, Color color, Primitive shape, bool physical = true)
+    private static CollectableTrigger Piece(Node holder, string name, ResourceType type, Vector3 size, Color color, bool physical = true)
     {
         var obj = new SceneObject(name, holder) { Layer = Layers.DEFAULT_INT };
-        Shapes.Draw(obj, shape, size, color, shadow: physical);
+        bool log = type == ResourceType.wood;
+        var look = Shapes.Empty(obj.Node, "Look", Vector3.Zero);
+        var drawSize = size;
+        if (log)
+        {
+            look.Node.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+            drawSize = new Vector3(size.Y, size.X, size.Z);
+        }
+        Shapes.Draw(look, log ? Primitive.Cylinder : Primitive.Box, drawSize, color, shadow: physical);
         if (physical)
         {
             var collider = obj.AddComponent<BoxCollider>();
@@ -53,7 +64,7 @@ internal sealed class Templates
         }
         var trigger = obj.AddComponent<CollectableTrigger>();
         trigger.type = type;
-        var rim = Shapes.Mesh(obj.Node, "Rim", shape, size * 1.35f + new Vector3(0.06f), Vector3.Zero, Palette.Rim);
+        var rim = Shapes.Mesh(look.Node, "Rim", log ? Primitive.Cylinder : Primitive.Box, drawSize * 1.35f + new Vector3(0.06f), Vector3.Zero, Palette.Rim);
         rim.material.transparent = true;
         rim.material.emission = 1f;
         var outline = obj.AddComponent<Outline>();

@@ -10,7 +10,7 @@ namespace Assets.Brickmoor.Code.Scenes;
 /// </summary>
 internal static class TowerSiteBuilder
 {
-    public const int Levels = 9;
+    public const int Levels = 12;
     public const int PartsPerLevel = 4;
     public const int PartCount = Levels * PartsPerLevel;
     public const int WoodCost = PartCount / 2;
