@@ -50,6 +50,8 @@ internal sealed class Arena : IDisposable
         return this;
     }
 
+    public CollectableManager Collectables() => Setup.Collectables;
+
     public void Step(int frames = 1) => Scene.Step(Frame, frames);
 
     public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
