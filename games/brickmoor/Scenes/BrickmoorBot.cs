@@ -14,10 +14,14 @@ public sealed class BrickmoorBot : IInputSource
     public const int LoadBeforeHome = 24;
     public const float PieceSearchRadius = 9f;
     public const float SiteArrival = 1.2f;
+    /// <summary>A rival this close with at least this much on its back is worth running into from behind.</summary>
+    public const float RaidRadius = 10f;
+    public const int RaidLoad = 8;
 
     private readonly Scene _scene;
     private readonly Player _hero;
     private readonly List<ResourceController> _resources = new();
+    private readonly List<AIController> _rivals = new();
     private readonly Collider[] _pieces = new Collider[64];
     private ResourceController? _target;
     private bool _goingHome;
@@ -28,6 +32,7 @@ public sealed class BrickmoorBot : IInputSource
         _scene = scene;
         _hero = hero;
         scene.FindAll(_resources);
+        scene.FindAll(_rivals);
     }
 
     /// <summary>What the bot is doing, for tests and the README's description.</summary>
@@ -69,6 +74,14 @@ public sealed class BrickmoorBot : IInputSource
             return;
         }
 
+        // Running into a loaded rival from behind knocks its load out without losing ours.
+        if (TryRaid(heroPos, out var victim))
+        {
+            Activity = "raiding";
+            Walk(ref frame, victim);
+            return;
+        }
+
         if (_target != null && !_target.IsAlive()) _target = null;
         if (_target == null && TryNearestPiece(heroPos, needWood > 0, needStone > 0, out var piece))
         {
@@ -88,6 +101,26 @@ public sealed class BrickmoorBot : IInputSource
         var at = _target.Node.Position;
         if (Flat(at - heroPos).Length() > FieldBuilder.ZoneRadius - 0.9f) { Activity = _target.type == ResourceType.stone ? "walking to stone" : "walking to wood"; Walk(ref frame, at); }
         else { Activity = "mining"; Lift(ref frame); }
+    }
+
+    private bool TryRaid(Vector3 from, out Vector3 at)
+    {
+        at = default;
+        if (_hero.IsBumpLocked) return false;
+        int bestLoad = RaidLoad - 1;
+        foreach (var rival in _rivals)
+        {
+            if (!rival.IsAlive() || !rival.isInputAvailable || rival.IsBumpLocked) continue;
+            int load = rival.Wood + rival.Stone;
+            if (load <= bestLoad) continue;
+            var offset = Flat(rival.Node.Position - from);
+            if (offset.Length() > RaidRadius) continue;
+            // Only from behind or the side: head-on both would lose their loads.
+            if (Vector3.Dot(offset.Normalized(), rival.Node.Forward) < -0.3f) continue;
+            bestLoad = load;
+            at = rival.Node.Position - rival.Node.Forward * 0.3f;
+        }
+        return bestLoad >= RaidLoad;
     }
 
     private ResourceController? NearestResource(Vector3 from, bool wood, bool stone)

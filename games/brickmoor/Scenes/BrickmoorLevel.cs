@@ -9,7 +9,7 @@ namespace Assets.Brickmoor.Code.Scenes;
 public sealed class BrickmoorLevel
 {
     /// <summary>How much each rival gathers of wood and of stone before it heads home.</summary>
-    public static readonly (int wood, int stone)[] RivalMaxima = { (6, 6), (8, 5), (5, 8) };
+    public static readonly (int wood, int stone)[] RivalMaxima = { (7, 7), (8, 6), (6, 8) };
 
     public Scene Scene { get; private init; } = null!;
     public Player Hero { get; private init; } = null!;

@@ -7,8 +7,8 @@ namespace Assets.Brickmoor.Code;
 public sealed class FieldBounds : Behaviour
 {
     public Node? objectTR;
-    public Vector2 min = new(-22f, -31f);
-    public Vector2 max = new(22f, 31f);
+    public Vector2 min = new(-19.5f, -26.5f);
+    public Vector2 max = new(19.5f, 26.5f);
 
     protected override void LateUpdate()
     {
