@@ -40,6 +40,16 @@ public sealed class Scene
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>True once <see cref="Unload"/> has run; an unloaded scene keeps no objects.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Destroys every object at once (disable and destroy calls run), as when leaving a game.</summary>
+    public void Unload()
+    {
+        foreach (var root in _roots.ToArray()) Lifecycle.DestroyNow(root);
+        IsUnloaded = true;
+    }
+
     /// <summary>Creates an object in this scene (active unless stated).</summary>
     public SceneObject CreateObject(string name, Node? parent = null, bool active = true)
     {

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Vask.Engine;
+
+/// <summary>
+/// Reads and writes the progress file "/vaskpp" in the data folder: the record as compact JSON, encoded as UTF-8
+/// and then Base64, with nothing else in the file. Saving writes a temporary file in the same folder and renames
+/// it over the old one, so a crash or a full disk leaves the old progress or the new, never a cut-off file.
+/// </summary>
+public static class PlayerProgressHelper
+{
+    /// <summary>The progress file; fixed the first time the class is used.</summary>
+    public static readonly string SaveFilePath = Storage.DataFolder + "/vaskpp";
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = false };
+
+    /// <summary>The compact JSON text of a record, as it is stored (before Base64).</summary>
+    public static string ToJson<T>(T progress) => JsonSerializer.Serialize(progress, JsonOptions);
+
+    /// <summary>Writes the record; nothing happens for none. A write failure is thrown to the caller and keeps the old file.</summary>
+    public static void SavePlayerProgress<T>(T? progress)
+    {
+        if (progress == null) return;
+        var text = Encryptor.EncryptBase64(ToJson(progress));
+        Storage.WriteTextAtomic(SaveFilePath, text);
+    }
+
+    /// <summary>
+    /// The stored record. No file, an empty file or content that is not Base64 count as no progress: a default
+    /// record is saved and returned (non-empty content is first copied to "vaskpp.damaged", with a warning). Content that decodes but is not a JSON record throws
+    /// <see cref="JsonException"/> and leaves the file as it is.
+    /// </summary>
+    public static T ReadPlayerProgress<T>() where T : new()
+    {
+        string? content = null, json = null;
+        if (File.Exists(SaveFilePath))
+        {
+            content = File.ReadAllText(SaveFilePath);
+            json = Encryptor.DecryptBase64(content);
+        }
+
+        if (!string.IsNullOrEmpty(json))
+            return JsonSerializer.Deserialize<T>(json, JsonOptions)
+                   ?? throw new JsonException("The progress file holds null instead of a progress record.");
+
+        // A cut-off or scribbled-over file is about to be replaced by defaults: keep the player's bytes first.
+        if (!string.IsNullOrWhiteSpace(content)) KeepDamagedFile();
+
+        var fresh = new T();
+        SavePlayerProgress(fresh);
+        return fresh;
+    }
+
+    private static void KeepDamagedFile()
+    {
+        string kept;
+        try { kept = "the old file is kept as " + Storage.KeepCopy(SaveFilePath, "damaged"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = "no copy could be kept: " + e.Message; }
+        Log.Warning($"Progress file {SaveFilePath} is not readable progress; starting from defaults ({kept}).");
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Vask.Engine;
+
+namespace Vask.Engine.Tests.UITests;
+
+/// <summary>A fresh scene on a 1000 × 800 screen with a scripted pointer; the screen size is put back afterwards.</summary>
+public abstract class UITestBase : IDisposable
+{
+    protected const float Frame = 1f / 60f;
+    protected readonly Scene scene;
+    protected readonly ScriptedInput input = new();
+
+    protected UITestBase()
+    {
+        Screen.Width = 1000;
+        Screen.Height = 800;
+        scene = new Scene("UI test");
+        scene.InputSource = input;
+    }
+
+    public void Dispose()
+    {
+        Screen.Width = 540;
+        Screen.Height = 960;
+    }
+
+    protected void Step(int frames = 1) => scene.Step(Frame, frames);
+
+    protected static void Near(float expected, float actual, float tolerance = 1e-3f) =>
+        Assert.True(MathF.Abs(expected - actual) < tolerance, $"expected {expected}, got {actual}");
+
+    protected static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
+        Assert.True((expected - actual).Length() < tolerance, $"expected {expected}, got {actual}");
+
+    protected static void Near(ScreenRect expected, ScreenRect actual, float tolerance = 1e-3f)
+    {
+        Near(expected.Min, actual.Min, tolerance);
+        Near(expected.Size, actual.Size, tolerance);
+    }
+}
+
+/// <summary>Writes down every pointer event it gets.</summary>
+public class PointerRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler, IBeginDragHandler, IEndDragHandler
+{
+    public readonly List<string> events = new();
+    public readonly List<Vector2> dragPositions = new();
+    public readonly List<Vector2> dragDeltas = new();
+    public Vector2 pressPosition;
+    public SceneObject? pressedObject;
+
+    public void OnPointerDown(PointerEventData e) { events.Add("down"); pressPosition = e.PressPosition; pressedObject = e.PressedObject; }
+    public void OnPointerUp(PointerEventData e) => events.Add("up");
+    public void OnPointerClick(PointerEventData e) => events.Add("click");
+    public void OnBeginDrag(PointerEventData e) => events.Add("begin");
+    public void OnDrag(PointerEventData e) { events.Add("drag"); dragPositions.Add(e.Position); dragDeltas.Add(e.Delta); }
+    public void OnEndDrag(PointerEventData e) => events.Add("end");
+}
