@@ -124,6 +124,7 @@ public sealed partial class PhysicsSystem
             if (!st.IsTrigger && (shapeChanged || NeedsNewPlacement(c))) RebuildSolverShape(c);
             return true;
         }
+        if (!IsFinite(st.Shape.Center) || !IsFinite(st.Shape.Rotation)) return true; // nowhere real: stays where it was for the solver
         if (st.StaticBody != null)
         {
             if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
@@ -157,6 +158,15 @@ public sealed partial class PhysicsSystem
             if (st.MassDirty) UpdateMass(rb);
             var pos = rb.Node.Position;
             var rot = rb.Node.Rotation;
+            if (!IsFinite(pos) || !IsFinite(rot))
+            {
+                // A node put at a place that is not a number: leave the body where it was rather than poison the solver.
+                if (!st.WarnedBadPose) Log.Warning($"{rb}: its node is at {pos}, {rot}; the body stays where it was until the node is somewhere real.");
+                st.WarnedBadPose = true;
+                st.ClearPending();
+                continue;
+            }
+            st.WarnedBadPose = false;
             if (rb.isKinematic)
             {
                 DriveKinematic(st, j, pos, rot, dt);
@@ -357,6 +367,8 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
     private static float Fraction(float f) => float.IsFinite(f) ? Math.Clamp(f, 0f, 1f) : 0f;
 
     private static MotionAxes ToAxes(RigidBodyConstraints c)
@@ -415,7 +427,7 @@ public sealed partial class PhysicsSystem
                 st.WrittenRotation = node.Rotation;
             }
             // Nothing moved (a kinematic body standing still, a sleeping body): its colliders are where they were.
-            if (rb.isKinematic ? !st.KinematicMoved : !j.IsActive) continue;
+            if (st.WarnedBadPose || (rb.isKinematic ? !st.KinematicMoved : !j.IsActive)) continue;
             var colliders = st.Colliders;
             for (int k = 0; k < colliders.Count; k++)
             {

@@ -133,6 +133,8 @@ public sealed partial class PhysicsSystem : ISceneSystem
         var size = st.Shape.SolverSize;
         var shapeRot = SolverShapes.ShapeRotation(st.Shape);
         st.SolverSize = size;
+        var center = st.Shape.Center;
+        if (!float.IsFinite(center.X + center.Y + center.Z) || !float.IsFinite(size.X + size.Y + size.Z)) return; // joins once its node is somewhere real
         if (st.Body == null)
         {
             var shape = TakeSpare(st, size, Vector3.Zero, Quaternion.Identity) ?? SolverShapes.Create(st.Shape);
@@ -265,8 +267,8 @@ public sealed partial class PhysicsSystem : ISceneSystem
         st.AppliedKinematic = !rb.isKinematic; // force the first apply
         var pos = rb.Node.Position;
         var rot = rb.Node.Rotation;
-        j.Position = pos.ToJ();
-        j.Orientation = rot.ToJ();
+        if (float.IsFinite(pos.X + pos.Y + pos.Z)) j.Position = pos.ToJ();
+        if (float.IsFinite(rot.X + rot.Y + rot.Z + rot.W)) j.Orientation = rot.ToJ();
         st.WrittenPosition = pos;
         st.WrittenRotation = rot;
         st.KinematicVelocity = st.KinematicAngularVelocity = Vector3.Zero;
