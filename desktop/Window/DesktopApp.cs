@@ -16,7 +16,8 @@ public sealed class DesktopApp
     private const double HoldEscapeForTitle = 0.8;
 
     private readonly LaunchOptions _options;
-    private readonly RaylibInput _input = new();
+    private readonly KeyPresses _presses = new();
+    private readonly RaylibInput _input;
     private readonly FrameStats _stats = new();
     private FontBook _fonts = null!;
     private SceneRenderer _renderer = null!;
@@ -27,13 +28,18 @@ public sealed class DesktopApp
     private GameEntry? _entry;
     private double _escapeHeldSince = -1;
     private int _seed;
+    private volatile bool _quitRequested;
 
-    public DesktopApp(LaunchOptions options) { _options = options; }
+    public DesktopApp(LaunchOptions options)
+    {
+        _options = options;
+        _input = new RaylibInput(_presses);
+    }
 
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vask");
         if (!Raylib.IsWindowReady())
         {
@@ -41,6 +47,11 @@ public sealed class DesktopApp
             return ExitCodes.Failed;
         }
         int exit = ExitCodes.Ok;
+        // Ctrl+C in the terminal or a polite kill closes the window the normal way, so exit hooks still save.
+        using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGINT, RequestQuit);
+        using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, RequestQuit);
         try
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -67,7 +78,7 @@ public sealed class DesktopApp
         finally
         {
             ExitHooks.RunAll();
-            if (_options.ShowFps) Console.WriteLine($"[fps] {_stats.Summary()}");
+            if (_options.ShowFps) Console.WriteLine($"[fps] {_stats.Summary(capped: _options.Frames == null)}");
             _ui?.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();
@@ -83,7 +94,7 @@ public sealed class DesktopApp
         bool screenshotSaved = false, screenshotFailed = false;
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || _quitRequested;
             bool last = limit.HasValue && frame == limit.Value - 1;
             if (closing && !limit.HasValue && _options.Screenshot != null)
             {
@@ -94,6 +105,7 @@ public sealed class DesktopApp
             if (closing) break;
 
             _stats.BeginFrame();
+            _presses.Refresh();
             HandleWindowKeys();
             DrawFrame(step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
             _stats.EndFrame();
@@ -103,13 +115,21 @@ public sealed class DesktopApp
         return screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
+    private void RequestQuit(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quitRequested = true;
+    }
+
     private void DrawFrame(bool step, bool capture, ref bool saved, ref bool failed)
     {
         Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         float dt = _options.Frames.HasValue ? LaunchOptions.FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         var scene = _scene;
+        _stats.Mark(FramePhase.Start);
         if (step && scene != null) scene.BeginFrame(dt);
+        _stats.Mark(FramePhase.Stepped);
 
         Raylib.BeginDrawing();
         if (scene != null)
@@ -124,14 +144,16 @@ public sealed class DesktopApp
         }
         if (_options.ShowFps) _overlay.Draw(_stats, _renderer, scene != null);
         if (capture) { if (Capture(_options.Screenshot!)) saved = true; else failed = true; }
+        _stats.Mark(FramePhase.Drawn);
         Raylib.EndDrawing();
+        _stats.Mark(FramePhase.Presented);
 
         if (step && scene != null && scene == _scene) scene.EndFrame();
     }
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_presses.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (_scene == null) { _escapeHeldSince = -1; return; }
         if (Raylib.IsKeyDown(KeyboardKey.Escape))
         {
@@ -154,7 +176,7 @@ public sealed class DesktopApp
             Rng.Seed(_seed);
             bool bot = _options.Bot && entry.HasBot;
             var scene = entry.Create!(new GameLaunch(_seed, bot));
-            if (!(bot && scene.InputSource != null)) scene.InputSource = _input;
+            UseInput(scene, bot, _input);
             _scene = scene;
             _entry = entry;
             Log.Info($"Started {entry.Title}");
@@ -167,6 +189,13 @@ public sealed class DesktopApp
             _scene = null;
             return false;
         }
+    }
+
+    /// <summary>The window feeds the scene's input, unless a bot plays and the game has set its own source.</summary>
+    public static void UseInput(Scene scene, bool bot, IInputSource window)
+    {
+        if (bot && scene.InputSource != null) return;
+        scene.InputSource = window;
     }
 
     private void BackToTitle()
