@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vask.Engine;
 
 /// <summary>
@@ -14,7 +15,7 @@ public class GUICanvasGroupAnimator : Behaviour
 
     [DoNotCopy] private TweenHandle _fade;
 
-    public SceneObject? ViewObject => viewGO;
+    public SceneObject? ViewObject => Resolve() ? viewGO : null;
 
     protected override void Awake()
     {
@@ -25,7 +26,7 @@ public class GUICanvasGroupAnimator : Behaviour
     /// <summary>Fades the view in over the pop-up show time; on real time with <paramref name="independentTimer"/>.</summary>
     public void OpenPanel(bool independentTimer = false)
     {
-        if (viewCG == null || viewGO == null) return;
+        if (!Resolve()) return;
         if (viewGO.ActiveSelf && viewCG.alpha == 1f) return;
         _fade.Kill();
         viewCG.interactable = true;
@@ -39,7 +40,7 @@ public class GUICanvasGroupAnimator : Behaviour
     /// <summary>Fades the view out over the pop-up hide time, on game time.</summary>
     public void ClosePanel()
     {
-        if (viewCG == null || viewGO == null) return;
+        if (!Resolve()) return;
         if (!viewGO.ActiveSelf && viewCG.alpha == 0f) return;
         _fade.Kill();
         viewCG.interactable = false;
@@ -48,7 +49,7 @@ public class GUICanvasGroupAnimator : Behaviour
 
     public void ClosePanelImmediate()
     {
-        if (viewCG == null || viewGO == null) return;
+        if (!Resolve()) return;
         if (!viewGO.ActiveSelf && viewCG.alpha == 0f) return;
         _fade.Kill();
         viewCG.alpha = 0f;
@@ -63,4 +64,13 @@ public class GUICanvasGroupAnimator : Behaviour
     }
 
     public void PanelVisible() => isPanelVisible = true;
+
+    /// <summary>Follows a view that code assigns after creation.</summary>
+    [MemberNotNullWhen(true, nameof(viewCG), nameof(viewGO))]
+    private bool Resolve()
+    {
+        if (viewCG == null || viewCG.IsDestroyed) return false;
+        if (viewGO != viewCG.SceneObject) viewGO = viewCG.SceneObject;
+        return true;
+    }
 }
