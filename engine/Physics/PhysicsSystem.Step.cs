@@ -27,17 +27,25 @@ public sealed partial class PhysicsSystem
             return;
         }
         var world = World;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         SyncColliders();
+        T0 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         SyncBodiesIn(step);
         SyncJoints();
+        T1 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         world.SubstepCount = Math.Clamp((int)MathF.Ceiling(step * 60f - 1e-3f), 1, 4);
         _collisions.Clear();
         _collisionKeys.Clear();
         world.Step(step, multiThread: false);
+        T2 += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        { var t = world.DebugTimings; for (int i = 0; i < t.Length && i < WT.Length; i++) WT[i] += t[i]; var d = world.DynamicTree.DebugTimings; for (int i = 0; i < d.Length && i < DT.Length; i++) DT[i] += d[i]; }
         SyncBodiesOut(step);
+        T3 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         DispatchCollisions();
         _triggers.Step(this, _dispatcher);
+        T4 += sw.Elapsed.TotalMilliseconds;
     }
+    public static double T0, T1, T2, T3, T4; public static double[] WT = new double[16], DT = new double[16];
 
     // ---- before the solver ----
 
@@ -87,14 +95,29 @@ public sealed partial class PhysicsSystem
     {
         var st = c.State;
         if (c.isTrigger != st.IsTrigger) return false;
-        long stamp = PoseStamp(c.Node);
         var local = c.GetLocalShape();
+        if (st.Body != null && st.Body.SceneObject == c.SceneObject)
+        {
+            // On its body's own object: the body moves it (shapes are re-placed after the step); only a new size,
+            // centre or scale needs a new solver shape.
+            var scale = c.Node.LossyScale;
+            if (local.Equals(st.Local) && scale == st.Scale) return true;
+            st.Local = local;
+            st.Scale = scale;
+            st.Shape = c.ComputeWorldShape();
+            AllGrid.Update(c);
+            if (st.IsTrigger) TriggerGrid.Update(c);
+            if (!st.IsTrigger) RebuildSolverShape(c);
+            return true;
+        }
+        long stamp = PoseStamp(c.Node);
         if (stamp == st.PoseStamp && local.Equals(st.Local)) return true;
         st.PoseStamp = stamp;
         // Re-parented under another body (or out from under one): join the right one.
         if (FindLiveBody(c, null) != st.Body) return false;
         bool shapeChanged = !local.Equals(st.Local);
         st.Local = local;
+        st.Scale = c.Node.LossyScale;
         st.Shape = c.ComputeWorldShape();
         AllGrid.Update(c);
         if (st.IsTrigger) TriggerGrid.Update(c);
@@ -175,6 +198,7 @@ public sealed partial class PhysicsSystem
         var cur = j.Position.ToV();
         var delta = pos - cur;
         float dist = delta.Length();
+        st.KinematicMoved = pos != st.KinematicTarget || rot != st.KinematicTargetRotation;
         st.KinematicTarget = pos;
         st.KinematicTargetRotation = rot;
         if (dist > KinematicTeleportDistance)
@@ -186,10 +210,16 @@ public sealed partial class PhysicsSystem
         else
         {
             var v = dist > 1e-7f ? delta / dt : Vector3.Zero;
-            j.Velocity = v.ToJ();
+            if (v != st.KinematicVelocity || v != Vector3.Zero) j.Velocity = v.ToJ();
             st.KinematicVelocity = v;
         }
         var curRot = j.Orientation.ToQ();
+        if (curRot == rot)
+        {
+            if (st.KinematicAngularVelocity != Vector3.Zero) j.AngularVelocity = JVector.Zero;
+            st.KinematicAngularVelocity = Vector3.Zero;
+            return;
+        }
         var dq = Quaternion.Normalize(rot * Quaternion.Conjugate(curRot));
         if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
         float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
@@ -214,7 +244,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Gives the solver body the component's current settings; only what changed is touched.</summary>
-    private static void ApplySettings(RigidBody rb, float dt)
+    private void ApplySettings(RigidBody rb, float dt)
     {
         var st = rb.State;
         var j = st.J!;
@@ -233,6 +263,9 @@ public sealed partial class PhysicsSystem
                 st.WrittenRotation = rb.Node.Rotation;
                 j.Velocity = v;
                 j.SetActivationState(true);
+                // Pairs with other non-dynamic bodies were never tracked: re-enter the shapes so they are found now.
+                foreach (var c in st.Colliders)
+                    if (!c.State.IsTrigger) RebuildSolverShape(c);
             }
             st.AppliedConstraints = (RigidBodyConstraints)(-1);
             st.MassDirty = true;
@@ -310,13 +343,15 @@ public sealed partial class PhysicsSystem
                 st.WrittenPosition = node.Position;
                 st.WrittenRotation = node.Rotation;
             }
+            // Nothing moved (a kinematic body standing still, a sleeping body): its colliders are where they were.
+            if (rb.isKinematic ? !st.KinematicMoved : !j.IsActive) continue;
             var colliders = st.Colliders;
             for (int k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
                 var cs = c.State;
                 cs.Shape = c.ComputeWorldShape();
-                cs.PoseStamp = PoseStamp(c.Node);
+                if (c.SceneObject != rb.SceneObject) cs.PoseStamp = PoseStamp(c.Node);
                 AllGrid.Update(c);
                 if (cs.IsTrigger) TriggerGrid.Update(c);
             }

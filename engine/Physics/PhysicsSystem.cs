@@ -55,6 +55,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
             if (_world != null) return _world;
             _world = new World { AllowDeactivation = true, Gravity = Jitter2.LinearMath.JVector.Zero };
             _world.SolverIterations = (8, 4);
+            _world.DynamicTree.Filter = DynamicPairsOnly.Filter;
             return _world;
         }
     }
@@ -69,6 +70,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         st.Registered = true;
         st.IsTrigger = c.isTrigger;
         st.Local = c.GetLocalShape();
+        st.Scale = c.Node.LossyScale;
         InsertSorted(_colliders, c, ById);
         st.Shape = c.ComputeWorldShape();
         st.PoseStamp = PoseStamp(c.Node);

@@ -33,6 +33,7 @@ internal sealed class BodyState
     public float MinExtent;
     public int SweepSteps;
     public Vector3 KinematicTarget;
+    public bool KinematicMoved = true;
     public Quaternion KinematicTargetRotation = Quaternion.Identity;
 
     public bool IsDynamic => J != null && J.MotionType == MotionType.Dynamic;

@@ -22,6 +22,7 @@ internal sealed class ColliderState
     public RigidBody? Body;
     public bool IsTrigger;
     public LocalShape Local;
+    public Vector3 Scale = Vector3.One;
     public WorldShape Shape;
     public long PoseStamp;
     public int QueryStamp;
