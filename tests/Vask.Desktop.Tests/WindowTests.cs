@@ -29,6 +29,8 @@ public class WindowTests
             Assert.Fail("The window test needs a screen: install xvfb (apt-get install xvfb) or run it on a desktop.");
         }
         foreach (var a in args) start.ArgumentList.Add(a);
+        // The program saves progress and settings when it closes: keep them out of the real player's profile.
+        start.Environment["VASK_DATA_DIR"] = DataFolder;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -39,6 +41,8 @@ public class WindowTests
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    private static readonly string DataFolder = Path.Combine(Path.GetTempPath(), $"vask-desktop-tests-{Environment.ProcessId}");
 
     private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"vask-{name}-{Environment.ProcessId}.png");
 

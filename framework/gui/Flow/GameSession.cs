@@ -44,7 +44,7 @@ public sealed class GameSession
     public void ShowTitle() => BuildMenu(GameState.SplashScreen, GameState.SplashScreen, null);
 
     /// <summary>Starts a game at once (the program's --game flag). False when its scene could not be built.</summary>
-    public bool StartGame(IGameMode game) => BuildMatch(game, GameState.Menu);
+    public bool StartGame(IGameMode game) => BuildMatch(game, GameState.Menu) == null;
 
     public IGameMode? FindMode(string id) =>
         Modes.FirstOrDefault(m => string.Equals(m.Id, id, StringComparison.OrdinalIgnoreCase));
@@ -61,8 +61,8 @@ public sealed class GameSession
         if (_pending is not { } request) return false;
         _pending = null;
         if (request.Game == null) BuildMenu(GameState.Menu, request.From, null);
-        else if (!BuildMatch(request.Game, request.From))
-            BuildMenu(GameState.Menu, request.From, $"{request.Game.Title} could not start.");
+        else if (BuildMatch(request.Game, request.From) is string failure)
+            BuildMenu(GameState.Menu, request.From, $"{request.Game.Title} could not start: {failure}");
         return true;
     }
 
@@ -111,7 +111,8 @@ public sealed class GameSession
         Install(scene);
     }
 
-    private bool BuildMatch(IGameMode game, GameState from)
+    /// <summary>Builds the game's scene with the GUI in it; null on success, else why it failed.</summary>
+    private string? BuildMatch(IGameMode game, GameState from)
     {
         Unload();
         int seed = _options.Seed + _matches++;
@@ -134,11 +135,11 @@ public sealed class GameSession
         {
             Log.Error($"Could not start {game.Title}: {e}");
             DropBrokenScene();
-            return false;
+            return e.Message;
         }
         Log.Info($"Started {game.Title}");
         Install(scene);
-        return true;
+        return null;
     }
 
     private void Install(Scene scene)

@@ -1,5 +1,6 @@
 /// <summary>What a finished match did to the player's progress, for the result panel.</summary>
 /// <param name="Result">The game's report.</param>
+/// <param name="GameId">The game's id ("ashvale").</param>
 /// <param name="GameTitle">The game's name as shown.</param>
 /// <param name="Level">The player's level number (shown, counted from 1) that the match was played at.</param>
 /// <param name="NextLevel">The level number after the match: one more after a win.</param>
@@ -8,7 +9,7 @@
 /// <param name="After">The game's record after it.</param>
 /// <param name="TutorialCompleted">Whether this was the player's first finished match.</param>
 public sealed record MatchOutcome(
-    MatchResult Result, string GameTitle, int Level, int NextLevel, int CoinsTotal,
+    MatchResult Result, string GameId, string GameTitle, int Level, int NextLevel, int CoinsTotal,
     GameRecord Before, GameRecord After, bool TutorialCompleted)
 {
     public bool Won => Result.Won;

@@ -34,6 +34,6 @@ public static class MatchRewards
             if (result.Won) analytics.TutorialDoneEvent(level);
             if (tutorial) analytics.TutorialDoneEvent();
         }
-        return new MatchOutcome(result, mode.Title, level, p.GUILevel, p.coins, before, after, tutorial);
+        return new MatchOutcome(result, mode.Id, mode.Title, level, p.GUILevel, p.coins, before, after, tutorial);
     }
 }

@@ -13,8 +13,8 @@ internal static class GameplayPanelBuilder
         var (panel, content) = GuiWidgets.Panel(root, PanelNameID.Gameplay, visible: true, disableGO: false);
         var flow = root.Flow;
         // No input lock on pause: the lock counts game time, which stands still while paused.
-        var pause = GuiWidgets.Button(root, panel, content, "Hud.Pause", null!, new Vector2(68, 68), new Vector2(-18, 18),
-            flow.Pause, new Color(0.08f, 0.1f, 0.16f, 0.55f), Color.White, anchor: UIAnchor.BottomRight, lockInput: false, shadow: false);
+        var pause = GuiWidgets.Button(root, panel, content, "Hud.Pause", null!, new Vector2(68, 68), new Vector2(18, -192),
+            flow.Pause, new Color(0.08f, 0.1f, 0.16f, 0.55f), Color.White, anchor: UIAnchor.TopLeft, lockInput: false, shadow: false);
         var image = (UIImage)pause.targetGraphic!;
         image.shape = UIImageShape.Circle;
         foreach (float x in new[] { -9f, 9f })

@@ -79,11 +79,10 @@ public static class GuiSceneBuilder
     {
         var back = UIBuilder.Image(root.Canvas, "Backdrop", Vector2.Zero, default, GuiStyle.Deep, UIImageShape.Rect, UIAnchor.Stretch);
         back.raycastTarget = false;
-        var glow = UIBuilder.Image(back, "Glow", new Vector2(0, 560), default, GuiStyle.Teal, UIImageShape.Rect, UIAnchor.StretchBottom);
-        glow.raycastTarget = false;
-        foreach (var (size, at) in new[] { (420f, new Vector2(-230, 330)), (300f, new Vector2(250, -120)), (200f, new Vector2(-180, -360)) })
+        GuiWidgets.Gradient(back, GuiStyle.Deep, GuiStyle.Teal);
+        foreach (var (size, at) in new[] { (420f, new Vector2(-250, 330)), (300f, new Vector2(260, -140)), (220f, new Vector2(-200, -380)) })
         {
-            var dot = UIBuilder.Image(back, "Dot", new Vector2(size, size), at, GuiStyle.Glass, UIImageShape.Circle);
+            var dot = UIBuilder.Image(back, "Dot", new Vector2(size, size), at, new Color(1f, 1f, 1f, 0.05f), UIImageShape.Circle);
             dot.raycastTarget = false;
         }
     }

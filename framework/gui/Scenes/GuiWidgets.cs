@@ -7,11 +7,12 @@ internal static class GuiWidgets
     /// <summary>A panel: holder (inactive until the whole GUI is built) → view with the UI group → optional
     /// full-screen backdrop and the 540 × 960 content, which the scaler keeps fitted to the screen.</summary>
     public static (GUIPanel panel, UIRect content) Panel(GuiRoot root, PanelNameID id, PanelType type = PanelType.Screen,
-        GUIPanelAnimType anim = GUIPanelAnimType.Fade, bool visible = false, bool disableGO = true, Color? backdrop = null)
+        GUIPanelAnimType anim = GUIPanelAnimType.Fade, bool visible = false, bool disableGO = true, Color? backdrop = null,
+        Color? backdropBottom = null)
     {
         var holder = root.Scene.CreateObject(id + "Panel", root.Canvas.Node, active: false);
         holder.AddComponent<UIRect>().Stretch();
-        var view = View(root, holder, backdrop);
+        var view = View(root, holder, backdrop, backdropBottom);
         var panel = holder.AddComponent<GUIPanel>();
         panel.nameID = id;
         panel.panelType = type;
@@ -22,8 +23,11 @@ internal static class GuiWidgets
         return (panel, Content(root, view));
     }
 
-    /// <summary>A view object (stretched, with a UI group) under <paramref name="holder"/>, with an optional backdrop.</summary>
-    public static UIRect View(GuiRoot root, SceneObject holder, Color? backdrop)
+    /// <summary>
+    /// A view object (stretched, with a UI group) under <paramref name="holder"/>, with an optional backdrop that
+    /// blends down to <paramref name="backdropBottom"/> when that is given.
+    /// </summary>
+    public static UIRect View(GuiRoot root, SceneObject holder, Color? backdrop, Color? backdropBottom = null)
     {
         var view = root.Scene.CreateObject("View", holder.Node);
         var rect = view.AddComponent<UIRect>();
@@ -33,8 +37,22 @@ internal static class GuiWidgets
         {
             var bg = UIBuilder.Image(rect, "Backdrop", Vector2.Zero, default, c, UIImageShape.Rect, UIAnchor.Stretch);
             bg.raycastTarget = true; // nothing under a panel takes the finger
+            if (backdropBottom is Color bottom) Gradient(bg, c, bottom);
         }
         return rect;
+    }
+
+    /// <summary>A full-size vertical blend from <paramref name="top"/> to <paramref name="bottom"/>, made of thin bands.</summary>
+    public static void Gradient(Component parent, Color top, Color bottom, int bands = 32)
+    {
+        for (int i = 0; i < bands; i++)
+        {
+            float t = (i + 0.5f) / bands;
+            var band = UIBuilder.Image(parent, "Band", Vector2.Zero, default, Color.Lerp(bottom, top, t), UIImageShape.Rect,
+                new UIAnchor(new Vector2(0, (float)i / bands), new Vector2(1, (float)(i + 1) / bands), new Vector2(0.5f, 0.5f)));
+            band.Rect.sizeDelta = new Vector2(0, 1); // a pixel of overlap hides the seams
+            band.raycastTarget = false;
+        }
     }
 
     public static UIRect Content(GuiRoot root, UIRect view)

@@ -24,11 +24,11 @@ internal static class MenuPanelBuilder
         purse.cornerRadius = 23;
         purse.raycastTarget = false;
         view.coins = GuiWidgets.Label(purse, "Coins", "★ 0", 22, new Vector2(130, 46), Vector2.Zero, GuiStyle.Gold);
-        view.greeting = GuiWidgets.Label(content, "Greeting", "Hi!", 30, new Vector2(480, 44), new Vector2(30, -112), Color.White, UITextAlignment.Left, UIAnchor.TopLeft);
-        GuiWidgets.Label(content, "Prompt", "Pick a game", 20, new Vector2(480, 30), new Vector2(30, -152), GuiStyle.Mist, UITextAlignment.Left, UIAnchor.TopLeft);
+        view.greeting = GuiWidgets.Label(content, "Greeting", "Hi!", 30, new Vector2(480, 44), new Vector2(30, -104), Color.White, UITextAlignment.Left, UIAnchor.TopLeft);
+        GuiWidgets.Label(content, "Prompt", "Pick a game", 20, new Vector2(480, 30), new Vector2(30, -144), GuiStyle.Mist, UITextAlignment.Left, UIAnchor.TopLeft);
 
         // The cards share the column by equal fractions.
-        var column = UIBuilder.Rect(content, "Cards", new Vector2(496, 606), new Vector2(0, -8));
+        var column = UIBuilder.Rect(content, "Cards", new Vector2(496, 600), new Vector2(0, -22));
         var layout = column.SceneObject.AddComponent<VerticalProportionalLayout>();
         layout.spacing = 22;
         var modes = session.Modes;

@@ -38,11 +38,13 @@ internal static class SettingsPanelBuilder
         GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, -50), GuiStyle.Ink, UITextAlignment.Left);
         var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -110),
             view.EditName, GuiStyle.Key, GuiStyle.Ink, 28, shadow: false);
-        view.nameLabel = name.GetComponentInChildren<UIText>();
+        view.nameLabel = name.GetComponentInChildren<UIText>(includeInactive: true);
         GuiWidgets.Label(name, "Edit", "edit", 18, new Vector2(80, 64), new Vector2(-16, 0), GuiStyle.InkSoft, UITextAlignment.Right, UIAnchor.Right);
 
-        GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 70),
+        GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 96),
             view.AskToErase, GuiStyle.PaperShade, GuiStyle.Danger, 24, UIAnchor.Bottom, shadow: false);
+        GuiWidgets.Label(card, "Footer", "Progress is kept on this computer.", 17, new Vector2(400, 30), new Vector2(0, 40),
+            GuiStyle.InkSoft, anchor: UIAnchor.Bottom);
 
         view.confirm = Question(root, panel, card, view);
     }
@@ -55,7 +57,7 @@ internal static class SettingsPanelBuilder
         var v = GuiWidgets.View(root, holder, null);
         var group = v.GetComponent<UIGroup>()!;
         group.alpha = 0f;
-        var shade = UIBuilder.Image(v, "Shade", Vector2.Zero, default, new Color(0.96f, 0.95f, 0.93f, 0.94f), UIImageShape.RoundedRect, UIAnchor.Stretch);
+        var shade = UIBuilder.Image(v, "Shade", Vector2.Zero, default, GuiStyle.Paper, UIImageShape.RoundedRect, UIAnchor.Stretch);
         shade.cornerRadius = 30;
         shade.raycastTarget = true;
         GuiWidgets.Label(v, "Question", "Erase all saved data?", 34, new Vector2(420, 50), new Vector2(0, 120), GuiStyle.Ink);

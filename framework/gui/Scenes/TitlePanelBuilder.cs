@@ -6,11 +6,11 @@ internal static class TitlePanelBuilder
 {
     public static void Build(GuiRoot root, IReadOnlyList<IGameMode> modes)
     {
-        var (panel, content) = GuiWidgets.Panel(root, PanelNameID.DrawPanel, backdrop: GuiStyle.Night);
+        var (panel, content) = GuiWidgets.Panel(root, PanelNameID.DrawPanel, backdrop: GuiStyle.Night, backdropBottom: GuiStyle.Teal);
         var flow = root.Flow;
 
         // Soft rings behind the name.
-        foreach (var (size, y, a) in new[] { (520f, 250f, 0.05f), (380f, 250f, 0.06f), (250f, 250f, 0.08f) })
+        foreach (var (size, y, a) in new[] { (400f, 250f, 0.05f), (300f, 250f, 0.06f), (210f, 250f, 0.07f) })
         {
             var ring = UIBuilder.Image(content, "Halo", new Vector2(size, size), new Vector2(0, y), new Color(1, 1, 1, a), UIImageShape.Circle);
             ring.raycastTarget = false;

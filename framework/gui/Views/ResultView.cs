@@ -13,13 +13,12 @@ public sealed class ResultView : Behaviour
 
     public void Show(MatchOutcome o)
     {
-        string id = o.Result.Game.ToLowerInvariant();
         if (title != null) title.text = o.Won ? "VICTORY!" : "DEFEATED";
         if (subtitle != null) subtitle.text = o.Won ? $"{o.GameTitle}  ·  level {o.Level} complete" : $"{o.GameTitle}  ·  level {o.Level}";
         if (score != null) score.text = o.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (scoreUnit != null) scoreUnit.text = GuiStyle.ScoreUnit(id);
+        if (scoreUnit != null) scoreUnit.text = GuiStyle.ScoreUnit(o.GameId);
         if (best != null) best.text = o.NewBest && o.Result.Score > 0 ? "New best!" : $"Best {o.After.Best}";
         if (coins != null) coins.text = o.Result.CoinsEarned > 0 ? $"+{o.Result.CoinsEarned} coins" : "no coins this time";
-        if (total != null) total.text = $"★ {o.CoinsTotal}";
+        if (total != null) total.text = $"{o.CoinsTotal} coins in all";
     }
 }

@@ -261,7 +261,7 @@ public class GameFlowTests
         Assert.Null(rig.Session.CurrentMode);
         Assert.Equal(GameState.Menu, rig.Flow.State);
         Assert.Contains(log.Lines(LogLevel.Error), l => l.StartsWith("Could not start Brickmoor"));
-        Assert.Equal("Brickmoor could not start.", rig.Gui.Menu!.notice!.text);
+        Assert.Equal("Brickmoor could not start: broken level", rig.Gui.Menu!.notice!.text);
         rig.Modes[1].Fail = false;
         rig.Tap("Menu.Card.brickmoor");
         Assert.Same(rig.Modes[1], rig.Session.CurrentMode);
