@@ -62,6 +62,8 @@ internal static class Geometry
     public static bool Overlap(in WorldShape a, in WorldShape b)
     {
         if (!a.Bounds.Intersects(b.Bounds)) return false;
+        // A shape whose node is nowhere real (not a number, infinitely far) touches nothing.
+        if (!float.IsFinite(a.Center.X + a.Center.Y + a.Center.Z) || !float.IsFinite(b.Center.X + b.Center.Y + b.Center.Z)) return false;
         if (a.Kind == ShapeKind.Sphere) return b.TouchesSphere(a.Center, a.Radius);
         if (b.Kind == ShapeKind.Sphere) return a.TouchesSphere(b.Center, b.Radius);
         if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule)
