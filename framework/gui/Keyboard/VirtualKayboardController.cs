@@ -27,6 +27,8 @@ public class VirtualKayboardController : Behaviour
     /// <summary>The label that shows <see cref="currentText"/>.</summary>
     public UIText? testTMPTextbox;
 
+    [DoNotCopy] private bool _listening;
+
     protected override void Awake()
     {
         var current = instance;
@@ -50,10 +52,17 @@ public class VirtualKayboardController : Behaviour
 
     protected override void OnEnable()
     {
-        if (_instance == this) Messenger<UIText>.AddListener(Message.SetCurrentTMP, SetCurrentTMP);
+        if (_instance != this) return;
+        Messenger<UIText>.AddListener(Message.SetCurrentTMP, SetCurrentTMP);
+        _listening = true;
     }
 
-    protected override void OnDisable() => Messenger<UIText>.RemoveListener(Message.SetCurrentTMP, SetCurrentTMP);
+    protected override void OnDisable()
+    {
+        if (!_listening) return;
+        Messenger<UIText>.RemoveListener(Message.SetCurrentTMP, SetCurrentTMP);
+        _listening = false;
+    }
 
     protected override void OnDestroy()
     {

@@ -27,6 +27,7 @@ public class GUISystem : Behaviour
     /// <summary>The stack of opened screens; the last entry is the top.</summary>
     public List<PanelNameID> panelHistory = new();
     private bool physicalBackButtonEnable;
+    [DoNotCopy] private bool _listening;
 
     public bool PhysicalBackButtonEnabled => physicalBackButtonEnable;
 
@@ -42,10 +43,17 @@ public class GUISystem : Behaviour
     protected override void OnEnable()
     {
         // A duplicate that is about to go must not answer messages meanwhile.
-        if (_instance == this) Messenger.AddListener(Message.PlayTutorial, OpenPanelOnSecond);
+        if (_instance != this) return;
+        Messenger.AddListener(Message.PlayTutorial, OpenPanelOnSecond);
+        _listening = true;
     }
 
-    protected override void OnDisable() => Messenger.RemoveListener(Message.PlayTutorial, OpenPanelOnSecond);
+    protected override void OnDisable()
+    {
+        if (!_listening) return;
+        Messenger.RemoveListener(Message.PlayTutorial, OpenPanelOnSecond);
+        _listening = false;
+    }
 
     protected override void OnDestroy()
     {

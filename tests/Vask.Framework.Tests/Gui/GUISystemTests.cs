@@ -202,6 +202,7 @@ public class GUISystemTests
     public void A_second_panel_system_removes_itself_and_panels_register_with_the_first()
     {
         using var rig = new GuiRig();
+        using var log = Log.Capture();
         var second = rig.Scene.CreateObject("GUISystem2").AddComponent<GUISystem>();
         Assert.Same(rig.System, GUISystem.instance);
         var panel = rig.Panel(Menu);
@@ -209,6 +210,7 @@ public class GUISystemTests
         Assert.True(second.SceneObject.IsDestroyed);
         Assert.Contains(panel, rig.System.allGuiPanels);
         Assert.Empty(second.allGuiPanels);
+        Assert.Equal(0, log.ErrorCount);
     }
 
     [Fact]

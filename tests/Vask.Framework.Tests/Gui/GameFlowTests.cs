@@ -42,6 +42,8 @@ public class GameFlowTests
         var hud = rig.Scene.FindAll<Canvas>().Single(c => c.Name == "HUD");
         var gameplay = rig.Gui.Panel(PanelNameID.Gameplay)!;
         Assert.Same(gameplay.ViewObject!.Node, hud.Node.Parent);
+        // The game's stand-in dispatcher gave way to the one the input lock switches.
+        Assert.Same(rig.Scene.GetSystem<UISystem>().Dispatcher, rig.Gui.Lock.GetComponent<UIEventDispatcher>());
 
         rig.Step(2);
         Assert.Equal(GameState.Gameplay, rig.Flow.State);

@@ -116,10 +116,12 @@ public class VirtualKeyboardTests
     {
         using var rig = new GuiRig();
         var (kb, _) = Keyboard(rig);
+        using var log = Log.Capture();
         var second = rig.Scene.CreateObject("Keyboard2").AddComponent<VirtualKayboardController>();
         rig.Step();
         Assert.Same(kb, VirtualKayboardController.instance);
         Assert.True(second.SceneObject.IsDestroyed);
+        Assert.Equal(0, log.ErrorCount);
     }
 
     [Fact]
