@@ -133,7 +133,9 @@ public sealed class GameSession
         }
         catch (Exception e)
         {
-            Log.Error($"Could not start {game.Title}: {e}");
+            // A game that is not there yet is no fault; anything else is, with its whole trace.
+            if (e is NotSupportedException) Log.Warning($"Could not start {game.Title}: {e.Message}");
+            else Log.Error($"Could not start {game.Title}: {e}");
             DropBrokenScene();
             return e.Message;
         }
