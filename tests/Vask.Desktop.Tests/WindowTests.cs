@@ -138,4 +138,19 @@ public class WindowTests
         Assert.NotEqual(top, bottom); // the title's background is a gradient
         File.Delete(shot);
     }
+
+    [Fact]
+    public void A_tap_on_play_leads_from_the_title_to_the_menu_with_a_card_per_game()
+    {
+        var shot = TempPng("menu");
+        var (code, output) = RunProgram("--frames", "120", "--seed", "1", "--tap", "270,710@50", "--screenshot", shot);
+        Assert.True(code == 0, output);
+        Assert.Contains("Open Menu", output);
+        var png = PngImage.Load(shot);
+        // Blank paper on the right half of each card, between its title and its PLAY button (a card under the
+        // virtual screen's idle mouse is a shade darker: it shows the hover).
+        foreach (int y in new[] { 226, 433, 641 })
+            AssertColor(png[300, y], GuiStyle.Paper, 24, $"card paper at y {y}");
+        File.Delete(shot);
+    }
 }
