@@ -33,8 +33,8 @@ internal static class CameraRig
         follow.lookAtOffset = new Vector3(0f, 0f, 2.5f);
         follow.followDamping = 0.15f;
 
-        var centre = Shapes.Empty(rig.Node, "FieldCentre", new Vector3(0f, 3f, -4f));
-        var heroWins = Virtual(rig.Node, "HeroTowerWins", heroSite.Position + new Vector3(10f, 17f, -13f), 0);
+        var centre = Shapes.Empty(rig.Node, "FieldCentre", heroSite.Position + new Vector3(-2f, 2f, 15f));
+        var heroWins = Virtual(rig.Node, "HeroTowerWins", heroSite.Position + new Vector3(7f, 15f, -12f), 0);
         heroWins.lookAt = centre.Node;
 
         var overview = Shapes.Empty(rig.Node, "FieldMiddle", Vector3.Zero);

@@ -37,7 +37,7 @@ internal static class HudBuilder
         hud.aimRT = Aim(canvas);
         hud.aimRT.SceneObject.SetActive(false);
 
-        banner = UIBuilder.Text(canvas, "Banner", "", 40f, new Vector2(520f, 120f), new Vector2(0f, 150f), UITextAlignment.Center, Palette.White);
+        banner = UIBuilder.Text(canvas, "Banner", "", 30f, new Vector2(520f, 80f), new Vector2(0f, 240f), UITextAlignment.Center, Palette.White);
         return hud;
     }
 
@@ -57,7 +57,8 @@ internal static class HudBuilder
     {
         var mark = UIBuilder.Image(canvas, "TowerMark", new Vector2(64f, 64f), Vector2.Zero, Palette.White, UIImageShape.Circle);
         mark.raycastTarget = false;
-        var arrow = UIBuilder.Image(mark, "Arrow", new Vector2(18f, 22f), new Vector2(0f, 38f), Palette.Owners[0]);
+        var arrow = UIBuilder.Image(mark, "Arrow", new Vector2(26f, 20f), new Vector2(0f, 40f), Palette.Owners[0]);
+        arrow.sprite = "arrow";
         arrow.raycastTarget = false;
         var iconImage = UIBuilder.Image(mark, "TowerIcon", new Vector2(22f, 34f), Vector2.Zero, Palette.Owners[0], UIImageShape.RoundedRect);
         iconImage.cornerRadius = 3f;
