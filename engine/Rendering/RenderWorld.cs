@@ -17,6 +17,12 @@ public sealed class RenderWorld : ISceneSystem
     /// <summary>The render world of a scene (created on first use).</summary>
     public static RenderWorld Of(Scene scene) => scene.GetSystem<RenderWorld>();
 
+    /// <summary>The scene's lighting (the one enabled last), or null for the defaults.</summary>
+    public SceneLighting? Lighting { get; private set; }
+
+    internal void SetLighting(SceneLighting l) => Lighting = l;
+    internal void ClearLighting(SceneLighting l) { if (Lighting == l) Lighting = null; }
+
     internal void Add(MeshRenderer r) => _meshes.Add(r);
     internal void Remove(MeshRenderer r) => _meshes.Remove(r);
     internal void Add(SkinnedMeshRenderer r) => _skinned.Add(r);

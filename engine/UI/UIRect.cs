@@ -108,6 +108,16 @@ public sealed class UIRect : Component
         }
     }
 
+    /// <summary>The combined scale of the chain on each axis (multiply font sizes, corner radii and line widths by it).</summary>
+    public Vector2 ScreenScale
+    {
+        get
+        {
+            var m = LocalToScreen;
+            return new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        }
+    }
+
     /// <summary>How far the rectangle is turned on the screen, degrees counter-clockwise (the sum of the turns of the chain).</summary>
     public float ScreenRotation
     {

@@ -147,7 +147,7 @@ public sealed class UISystem : ISceneSystem
     {
         var o = node.SceneObject;
         if (!o.ActiveInHierarchy) return null;
-        if (node != root && o.GetComponent<Canvas>() is { Enabled: true }) return null; // its own tree
+        if (node != root && o.GetComponent<Canvas>() != null) return null; // its own tree (hidden while its canvas is off)
         ApplyGroup(o, ref alpha, ref blocks);
         for (int i = node.ChildCount - 1; i >= 0; i--)
         {
@@ -165,7 +165,7 @@ public sealed class UISystem : ISceneSystem
     {
         var o = node.SceneObject;
         if (!o.ActiveInHierarchy) return;
-        if (node != root && o.GetComponent<Canvas>() is { Enabled: true }) return;
+        if (node != root && o.GetComponent<Canvas>() != null) return;
         bool blocks = true;
         ApplyGroup(o, ref alpha, ref blocks);
         if (alpha <= 0f) return;

@@ -17,7 +17,8 @@ public static class MessengerInternal
 {
     public static readonly Dictionary<string, Delegate?> eventTable = new();
 
-    public static readonly MessengerMode DEFAULT_MODE = MessengerMode.DONT_REQUIRE_LISTENER;
+    /// <summary>The mode of every broadcast that passes none.</summary>
+    public static MessengerMode DEFAULT_MODE = MessengerMode.DONT_REQUIRE_LISTENER;
 
     public static void AddListener(string eventType, Delegate callback)
     {

@@ -185,7 +185,6 @@ public class LoadAsyncTests : ResourceFolderTest
     private sealed class Loader : Behaviour
     {
         public SampleRecord? loaded;
-        public int framesWaited;
 
         public IEnumerator LoadIt(string path)
         {

@@ -113,3 +113,29 @@ public class UIGroupFadeTests : UITestBase
         Assert.Null(UI.Raycast(new Vector2(500, 400)));
     }
 }
+
+public class UINestedCanvasTests : UITestBase
+{
+    [Fact]
+    public void A_nested_canvas_keeps_its_own_order_is_faded_from_above_and_hides_when_off()
+    {
+        var outer = UIBuilder.Canvas("outer", sortOrder: 0);
+        var group = UIBuilder.Panel(outer, "panel", UIAnchor.Stretch, Vector2.Zero);
+        var inner = UIBuilder.Canvas("inner", sortOrder: 10, parent: group.Node);
+        var front = UIBuilder.Image(inner, "front", new Vector2(100, 100));
+        var back = UIBuilder.Image(outer, "back", new Vector2(100, 100));   // later sibling, but on a lower canvas
+        group.alpha = 0.5f;
+
+        Assert.Same(front, UI.Raycast(new Vector2(500, 400)));
+        Near(0.5f, front.DrawColor.a);
+        var list = new List<UIGraphic>();
+        UI.CollectGraphics(list);
+        Assert.Equal(new[] { "back", "front" }, list.Select(g => g.Name));
+
+        inner.Enabled = false;
+        Assert.Same(back, UI.Raycast(new Vector2(500, 400)));
+        list.Clear();
+        UI.CollectGraphics(list);
+        Assert.Equal(new[] { "back" }, list.Select(g => g.Name));
+    }
+}

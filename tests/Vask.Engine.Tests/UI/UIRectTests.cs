@@ -103,6 +103,7 @@ public class UIRectTests : UITestBase
         Near(new Vector2(600, 400), child.ScreenCenter);
         Near(new Vector2(40, 40), child.ScreenSize);
         Near(new Vector2(20, 20), child.Size);
+        Near(new Vector2(2, 2), child.ScreenScale);
         parent.Node.LocalScale = Vector3.Zero;
         Assert.False(parent.ContainsScreenPoint(new Vector2(500, 400)));
     }

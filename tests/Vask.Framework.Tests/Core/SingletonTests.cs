@@ -26,11 +26,15 @@ public class SingletonTests
     [Theory]
     [InlineData(typeof(TestCameraManager), "TestCameraManager_EMERGENCY_SINGLETON")]
     [InlineData(typeof(OtherManager), "OtherManager_EMERGENCY_SINGLETON")]
+    [InlineData(typeof(CameraManager), "CameraManager_EMERGENCY_SINGLETON")]
     public void The_emergency_object_is_named_after_the_type(Type type, string expected)
     {
-        new Scene();
-        Component made = type == typeof(TestCameraManager) ? TestCameraManager.instance : OtherManager.instance;
+        var scene = new Scene();
+        var instance = typeof(SingletonBehaviour<>).MakeGenericType(type).GetProperty("instance")!;
+        var made = (Component)instance.GetValue(null)!;
         Assert.Equal(expected, made.SceneObject.Name);
+        Assert.Same(made, instance.GetValue(null));
+        Assert.Equal(1, scene.AllObjects().Count(o => o.Name == expected));
     }
 
     [Fact]

@@ -17,6 +17,10 @@ internal static class TestDataFolder
     {
         Directory.CreateDirectory(Path);
         Environment.SetEnvironmentVariable(Storage.DataFolderVariable, Path);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+        };
     }
 
     /// <summary>Removes every file from the data folder and forgets loaded settings.</summary>

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Vask.Desktop;
+
+/// <summary>
+/// Measures how long each frame's own work takes (stepping the scene, drawing, handing the picture over),
+/// without the wait for the next display refresh, and sums it up at the end of a run.
+/// </summary>
+public sealed class FrameStats
+{
+    private const int Window = 120;
+    private readonly double[] _recent = new double[Window];
+    private readonly List<double> _all = new(4096);
+    private readonly Stopwatch _watch = new();
+    private int _next;
+
+    public double LastMs { get; private set; }
+    /// <summary>Mean work time of the last two seconds or so.</summary>
+    public double RecentMeanMs { get; private set; }
+    public int Frames => _all.Count;
+
+    public void BeginFrame() => _watch.Restart();
+
+    public void EndFrame()
+    {
+        LastMs = _watch.Elapsed.TotalMilliseconds;
+        _recent[_next++ % Window] = LastMs;
+        int n = Math.Min(_next, Window);
+        double sum = 0;
+        for (int i = 0; i < n; i++) sum += _recent[i];
+        RecentMeanMs = sum / n;
+        if (_all.Count < 1_000_000) _all.Add(LastMs);
+    }
+
+    /// <summary>"frames N, work per frame mean X ms, median Y ms, p99 Z ms (fps W if uncapped)", skipping the warm-up.</summary>
+    public string Summary()
+    {
+        if (_all.Count == 0) return "no frames";
+        var measured = _all.Skip(Math.Min(30, _all.Count / 4)).OrderBy(x => x).ToArray();
+        double mean = measured.Average();
+        double median = measured[measured.Length / 2];
+        double p99 = measured[Math.Min(measured.Length - 1, (int)(measured.Length * 0.99))];
+        return $"frames {_all.Count}, work per frame: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms " +
+               $"(about {1000.0 / Math.Max(0.001, mean):0} fps uncapped)";
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Vask.Desktop;
+
+/// <summary>A growing array of model matrices for one mesh, reused every frame.</summary>
+public sealed class InstanceBatch
+{
+    public InstanceBatch(int meshKey) { MeshKey = meshKey; }
+
+    public int MeshKey { get; }
+    public Matrix4x4[] Items = new Matrix4x4[16];
+    public int Count;
+
+    public void Add(in Matrix4x4 m)
+    {
+        if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+        Items[Count++] = m;
+    }
+
+    public void Clear() => Count = 0;
+}
+
+/// <summary>A see-through thing to draw in the sorted pass: a mesh instance or a sprite.</summary>
+public struct SortedItem
+{
+    public float Depth;
+    public int MeshKey;
+    public Matrix4x4 Model;
+    public Vask.Engine.SpriteRenderer? Sprite;
+}
+
+/// <summary>Sorts far to near, so nearer see-through things blend over farther ones.</summary>
+public sealed class FarToNear : IComparer<SortedItem>
+{
+    public static readonly FarToNear Instance = new();
+    public int Compare(SortedItem a, SortedItem b) => b.Depth.CompareTo(a.Depth);
+}

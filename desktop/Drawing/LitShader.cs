@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vask.Desktop;
+
+/// <summary>
+/// Our lighting shader: one directional light plus a sky/ground ambient, distance fog, and per-instance colour.
+/// Each instance's colour rides in the unused bottom row of its model matrix, so one instanced draw carries
+/// hundreds of differently coloured copies. The alpha slot packs opacity (0..1) plus twice the glow in percent,
+/// which a glowing surface uses to shine regardless of the light. GLSL 330, runs on Mesa's software renderer.
+/// </summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 vNormal;
+        out vec4 vColor;
+        out float vEmission;
+        out vec3 vLocal;
+        out vec3 vWorld;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 pk = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            float glow = floor(pk.a * 0.5);
+            vColor = vec4(pk.rgb, pk.a - 2.0 * glow);
+            vEmission = glow / 100.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            vLocal = vertexPosition;
+            vWorld = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 vNormal;
+        in vec4 vColor;
+        in float vEmission;
+        in vec3 vLocal;
+        in vec3 vWorld;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float softDisc;
+        out vec4 finalColor;
+        void main()
+        {
+            if (softDisc > 0.5)
+            {
+                float r = length(vLocal.xz) * 2.0;
+                finalColor = vec4(vColor.rgb, vColor.a * (1.0 - smoothstep(0.15, 1.0, r)));
+                return;
+            }
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = vColor.rgb * (ambient + lightColor * diffuse);
+            vec3 rgb = mix(lit, vColor.rgb * 1.2, clamp(vEmission, 0.0, 1.0));
+            float f = clamp((distance(viewPos, vWorld) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, f), vColor.a);
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _sky, _ground, _viewPos, _fogColor, _fogRange, _softDisc;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lighting shader did not compile.");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _sky = Raylib.GetShaderLocation(Shader, "skyAmbient");
+        _ground = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _softDisc = Raylib.GetShaderLocation(Shader, "softDisc");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+    /// <summary>The material every instanced draw goes through (its shader is this one).</summary>
+    public Material Material;
+
+    /// <summary>Sets this frame's light, ambient, fog and eye (all in drawing space).</summary>
+    public void SetScene(Vector3 towardLight, Vector3 lightColor, Vector3 sky, Vector3 ground, Vector3 eye, Vector3 fog, Vector2 fogRange)
+    {
+        Set(_lightDir, Vector3.Normalize(towardLight));
+        Set(_lightColor, lightColor);
+        Set(_sky, sky);
+        Set(_ground, ground);
+        Set(_viewPos, eye);
+        Set(_fogColor, fog);
+        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        SetSoftDisc(false);
+    }
+
+    /// <summary>Switches to drawing soft round blobs (shadows) instead of lit surfaces.</summary>
+    public void SetSoftDisc(bool on) => Raylib.SetShaderValue(Shader, _softDisc, on ? 1f : 0f, ShaderUniformDataType.Float);
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    /// <summary>Packs a colour, an opacity and a glow (0..1) into the spare row of a column-major model matrix.</summary>
+    public static void Pack(ref Matrix4x4 m, Vector3 rgb, float alpha, float glow)
+    {
+        m.M41 = rgb.X;
+        m.M42 = rgb.Y;
+        m.M43 = rgb.Z;
+        m.M44 = Math.Clamp(alpha, 0f, 1f) + 2f * MathF.Round(Math.Clamp(glow, 0f, 1f) * 100f);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

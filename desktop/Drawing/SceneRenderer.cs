@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using Vask.Engine;
+using EColor = Vask.Engine.Color;
+
+namespace Vask.Desktop;
+
+/// <summary>
+/// Draws a scene's 3D world from its main camera: solid shapes first (one instanced draw per shape), then the
+/// soft shadows, then see-through shapes and sprites far to near, then particles. Everything the renderer keeps
+/// between frames is reused, so a frame allocates nothing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly Dictionary<int, InstanceBatch> _batchByKey = new();
+    private readonly List<InstanceBatch> _batches = new();
+    private readonly InstanceBatch _shadows = new(PrimitiveMeshes.KeyOf(Primitive.Disc, Vector3.One, 0f));
+    private SortedItem[] _sorted = new SortedItem[64];
+    private int _sortedCount;
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private readonly SceneLighting _defaultLighting = new();
+    private readonly ParticleDrawer _particles = new();
+    private readonly SpriteDrawer _sprites = new();
+
+    /// <summary>Counts of the last frame, for the frame-time overlay.</summary>
+    public int LastInstanceCount { get; private set; }
+    public int LastDrawCalls { get; private set; }
+    public int LastParticleCount { get; private set; }
+
+    /// <summary>Draws the scene's world. Returns false when the scene has no camera (nothing 3D to show).</summary>
+    public bool Draw(Scene scene)
+    {
+        var camera = CameraRegistry.Of(scene).Main;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
+            return false;
+        }
+        Raylib.ClearBackground(ToRay(camera.backgroundColor));
+        var view = new DrawView(camera);
+        var world = RenderWorld.Of(scene);
+        var light = world.Lighting ?? _defaultLighting;
+
+        Collect(world, view, light);
+
+        var eye = GlSpace.Point(view.Position);
+        var cam3 = new Camera3D(eye, GlSpace.Point(view.Position + view.Forward), GlSpace.Direction(view.Up), view.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam3);
+        UseOwnClipPlanes(view);
+
+        _shader.SetScene(GlSpace.Direction(-light.lightDirection), Rgb(light.lightColor), Rgb(light.skyAmbient), Rgb(light.groundAmbient),
+            eye, Rgb(light.fogColor), new Vector2(light.fogStart, light.fogEnd));
+
+        int draws = 0, instances = 0;
+        foreach (var batch in _batches)
+        {
+            if (batch.Count == 0) continue;
+            bool flat = PrimitiveMeshes.IsFlat(batch.MeshKey);
+            if (flat) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(_meshes.Get(batch.MeshKey), _shader.Material, batch.Items, batch.Count);
+            if (flat) Rlgl.EnableBackfaceCulling();
+            draws++;
+            instances += batch.Count;
+        }
+
+        if (_shadows.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            _shader.SetSoftDisc(true);
+            Raylib.DrawMeshInstanced(_meshes.Get(_shadows.MeshKey), _shader.Material, _shadows.Items, _shadows.Count);
+            _shader.SetSoftDisc(false);
+            Rlgl.EnableDepthMask();
+            draws++;
+        }
+
+        DrawSorted(view, ref draws, ref instances);
+        LastParticleCount = _particles.Draw(scene, view);
+        if (LastParticleCount > 0) draws++;
+
+        Raylib.EndMode3D();
+        LastDrawCalls = draws;
+        LastInstanceCount = instances;
+        return true;
+    }
+
+    private void Collect(RenderWorld world, in DrawView view, SceneLighting light)
+    {
+        foreach (var b in _batches) b.Clear();
+        _shadows.Clear();
+        _sortedCount = 0;
+
+        var meshes = world.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.IsActiveAndEnabled) continue;
+            Add(r.Node, r.primitive, r.size, r.offset, r.ringInnerRadius, r.material, r.castShadow, view, light);
+        }
+        var skinned = world.SkinnedMeshes;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (!r.IsActiveAndEnabled) continue;
+            Add(r.Node, r.primitive, r.DrawSize, r.offset, 0.7f, r.MainMaterial, r.castShadow, view, light);
+        }
+        var sprites = world.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!s.IsActiveAndEnabled || s.color.a <= 0f) continue;
+            PushSorted(new SortedItem { Depth = view.DepthOf(s.Node.Position) - s.sortingOrder * 0.001f, Sprite = s });
+        }
+        if (_sortedCount > 1) Array.Sort(_sorted, 0, _sortedCount, FarToNear.Instance);
+    }
+
+    private void Add(Node node, Primitive primitive, Vector3 size, Vector3 offset, float ringInner, Vask.Engine.Material? material,
+        bool castShadow, in DrawView view, SceneLighting light)
+    {
+        material ??= FallbackMaterial;
+        var shown = material.DisplayColor;
+        if (shown.a <= 0.002f) return;
+        var worldScale = node.LossyScale;
+        int key = PrimitiveMeshes.KeyOf(primitive, size * worldScale, ringInner);
+        var toWorld = node.LocalToWorld;
+        var engineModel = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * toWorld;
+        var model = GlSpace.Model(engineModel);
+        float glow = MathF.Max(material.GlowAmount, material.emission);
+        LitShader.Pack(ref model, new Vector3(shown.r, shown.g, shown.b), shown.a, glow);
+
+        var centre = Vector3.Transform(offset, toWorld);
+        if (material.IsTransparent) PushSorted(new SortedItem { Depth = view.DepthOf(centre), MeshKey = key, Model = model });
+        else BatchFor(key).Add(model);
+
+        if (castShadow) AddShadow(centre, size * worldScale, shown.a, light);
+    }
+
+    private void AddShadow(Vector3 centre, Vector3 worldSize, float opacity, SceneLighting light)
+    {
+        float ground = light.shadowGroundHeight;
+        float bottom = centre.Y - MathF.Abs(worldSize.Y) * 0.5f;
+        float height = bottom - ground;
+        if (height < -0.5f) return;
+        float fade = Math.Clamp(1f - height / 8f, 0f, 1f);
+        if (fade <= 0f) return;
+        float radius = MathF.Max(MathF.Abs(worldSize.X), MathF.Abs(worldSize.Z)) * (0.75f + 0.05f * MathF.Max(0f, height));
+        var engineModel = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(centre.X, ground + 0.02f, centre.Z);
+        var model = GlSpace.Model(engineModel);
+        LitShader.Pack(ref model, Vector3.Zero, Math.Clamp(light.shadowStrength, 0f, 1f) * fade * opacity, 0f);
+        _shadows.Add(model);
+    }
+
+    private void DrawSorted(in DrawView view, ref int draws, ref int instances)
+    {
+        if (_sortedCount == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling(); // sprites show from both sides
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            ref var item = ref _sorted[i];
+            if (item.Sprite != null)
+            {
+                _sprites.Draw(item.Sprite, view);
+                continue;
+            }
+            Rlgl.DrawRenderBatchActive(); // sprites queued so far go first
+            bool solid = !PrimitiveMeshes.IsFlat(item.MeshKey);
+            if (solid) Rlgl.EnableBackfaceCulling();
+            _single[0] = item.Model;
+            Raylib.DrawMeshInstanced(_meshes.Get(item.MeshKey), _shader.Material, _single, 1);
+            if (solid) Rlgl.DisableBackfaceCulling();
+            draws++;
+            instances++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void PushSorted(in SortedItem item)
+    {
+        if (_sortedCount == _sorted.Length) Array.Resize(ref _sorted, _sorted.Length * 2);
+        _sorted[_sortedCount++] = item;
+    }
+
+    private InstanceBatch BatchFor(int key)
+    {
+        if (_batchByKey.TryGetValue(key, out var b)) return b;
+        b = new InstanceBatch(key);
+        _batchByKey[key] = b;
+        _batches.Add(b);
+        return b;
+    }
+
+    /// <summary>Replaces the library's fixed clip planes with the camera's near and far.</summary>
+    private static void UseOwnClipPlanes(in DrawView view)
+    {
+        float aspect = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f;
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, aspect, view.Near, view.Far));
+    }
+
+    private static readonly Vask.Engine.Material FallbackMaterial = new(new EColor(1f, 0f, 1f));
+
+    private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+
+    public static Raylib_cs.Color ToRay(EColor c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

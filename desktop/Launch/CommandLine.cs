@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Text;
+
+namespace Vask.Desktop;
+
+/// <summary>The result of reading the command line: options, or a message that says what is wrong.</summary>
+public readonly record struct ParseResult(LaunchOptions? Options, string? Error)
+{
+    public bool Ok => Error == null;
+}
+
+/// <summary>Reads the program's flags. Nothing here opens a window, so errors are caught before one appears.</summary>
+public static class CommandLine
+{
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string flag = arg, inlineValue = "";
+            bool hasInline = false;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+                hasInline = true;
+            }
+
+            string? Value(out string? error)
+            {
+                error = null;
+                if (hasInline) return inlineValue;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{flag} needs a value.";
+                    return null;
+                }
+                return args[++i];
+            }
+
+            string? err;
+            switch (flag)
+            {
+                case "--help" or "-h" or "-?":
+                    o = o with { Help = true };
+                    break;
+                case "--fps":
+                    o = o with { ShowFps = true };
+                    break;
+                case "--bot":
+                    o = o with { Bot = true };
+                    break;
+                case "--game":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    var name = v!.Trim().ToLowerInvariant();
+                    if (GameCatalog.Find(name) == null)
+                        return Fail($"Unknown game \"{v}\". Choose one of: {string.Join(", ", GameCatalog.Names)}.");
+                    o = o with { Game = name };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        return Fail($"--seed needs a whole number, not \"{v}\".");
+                    o = o with { Seed = seed };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Fail($"--frames needs a whole number of at least 1, not \"{v}\".");
+                    o = o with { Frames = frames };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    if (string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file name.");
+                    if (!v!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot writes PNG pictures; give a file name ending in .png, not \"{v}\".");
+                    var dir = Path.GetDirectoryName(Path.GetFullPath(v));
+                    if (dir != null && !Directory.Exists(dir))
+                        return Fail($"--screenshot: the folder \"{dir}\" does not exist.");
+                    o = o with { Screenshot = v };
+                    break;
+                }
+                default:
+                    return Fail(arg.StartsWith('-') ? $"Unknown flag \"{arg}\"." : $"Unexpected argument \"{arg}\".");
+            }
+        }
+        if (o.Bot && o.Game == null) return Fail("--bot needs --game: say which game the scripted player plays.");
+        return new ParseResult(o, null);
+    }
+
+    private static ParseResult Fail(string message) => new(null, message);
+
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.AppendLine("Usage: dotnet run --project desktop -- [flags]");
+            sb.AppendLine();
+            sb.AppendLine("Without flags the title screen opens and you pick a game.");
+            sb.AppendLine();
+            sb.AppendLine("Flags:");
+            sb.AppendLine($"  --game NAME        start a game at once: {string.Join(" | ", GameCatalog.Names)}");
+            sb.AppendLine("  --seed N           seed of the random generator (a run with the same seed replays)");
+            sb.AppendLine("  --frames N         quit after N frames, each a fixed 1/60 s (reproducible runs)");
+            sb.AppendLine("  --screenshot FILE  save the last frame as a PNG picture");
+            sb.AppendLine("  --fps              show frame times and print a summary at exit");
+            sb.AppendLine("  --bot              let the game's scripted player play (needs --game)");
+            sb.AppendLine("  --help             show this text");
+            sb.AppendLine();
+            sb.AppendLine("Controls: mouse = finger, Escape = back (hold it to return to the title), 1-5 = cameras, F11 = full screen.");
+            return sb.ToString();
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Vask.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Game to start at once (a catalog name); null shows the title screen.</summary>
+    public string? Game { get; init; }
+    /// <summary>Seed of the shared random generator; null picks one from the clock (and prints it).</summary>
+    public int? Seed { get; init; }
+    /// <summary>Quit after this many frames, each stepped with a fixed 1/60 s.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Save the last frame drawn as a PNG here.</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Show frame times on screen and print a summary at exit.</summary>
+    public bool ShowFps { get; init; }
+    /// <summary>Let the game's scripted player play.</summary>
+    public bool Bot { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Length of every frame in seconds when the run is reproducible (with --frames).</summary>
+    public const float FixedFrameTime = 1f / 60f;
+}

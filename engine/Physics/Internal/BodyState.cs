@@ -1,0 +1,127 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using Jitter2.Dynamics;
+
+namespace Vask.Engine;
+
+/// <summary>The physics world's bookkeeping for one rigid body: its solver body, pending forces and what was last synced.</summary>
+internal sealed class BodyState
+{
+    public bool Registered;
+    public int Id;
+    public JBody? J;
+    public readonly List<Collider> Colliders = new();
+
+    // Velocity changes waiting for the next step: one part applied as is, one part multiplied by the step.
+    public Vector3 PendingDeltaV, PendingAccel, PendingDeltaW, PendingAngularAccel;
+    public Vector3? PendingVelocity, PendingAngularVelocity;
+
+    // Kinematic bodies report the speed their node moved at.
+    public Vector3 KinematicVelocity, KinematicAngularVelocity;
+
+    // The pose the physics last wrote to (or read from) the node, to tell code moves from physics moves.
+    public Vector3 WrittenPosition;
+    public Quaternion WrittenRotation = Quaternion.Identity;
+
+    // Settings last given to the solver.
+    public bool AppliedKinematic;
+    public bool AppliedGravity;
+    public float AppliedMass = -1f;
+    public float AppliedDrag = -1f, AppliedAngularDrag = -1f, AppliedStep = -1f;
+    public RigidBodyConstraints AppliedConstraints = (RigidBodyConstraints)(-1);
+    public bool MassDirty = true;
+    public float MinExtent;
+    public Vector3 KinematicTarget;
+    public Quaternion KinematicTargetRotation = Quaternion.Identity;
+
+    public bool IsDynamic => J != null && J.MotionType == MotionType.Dynamic;
+
+    public Vector3 GetVelocity()
+    {
+        if (PendingVelocity is { } p) return p;
+        if (J == null) return Vector3.Zero;
+        return J.MotionType == MotionType.Dynamic ? J.Velocity.ToV() : KinematicVelocity;
+    }
+
+    public Vector3 GetAngularVelocity()
+    {
+        if (PendingAngularVelocity is { } p) return p;
+        if (J == null) return Vector3.Zero;
+        return J.MotionType == MotionType.Dynamic ? J.AngularVelocity.ToV() : KinematicAngularVelocity;
+    }
+
+    public void SetVelocity(RigidBody rb, Vector3 v)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) { Log.Warning($"{rb}: ignored a velocity that is not finite ({v})."); return; }
+        if (J != null && !rb.isKinematic && J.MotionType == MotionType.Dynamic) { J.Velocity = v.ToJ(); PendingVelocity = null; }
+        else PendingVelocity = v;
+    }
+
+    public void SetAngularVelocity(RigidBody rb, Vector3 v)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) { Log.Warning($"{rb}: ignored an angular velocity that is not finite ({v})."); return; }
+        if (J != null && !rb.isKinematic && J.MotionType == MotionType.Dynamic) { J.AngularVelocity = v.ToJ(); PendingAngularVelocity = null; }
+        else PendingAngularVelocity = v;
+    }
+
+    public void AddLinear(Vector3 f, ForceMode mode, float mass)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force: PendingAccel += f / mass; break;
+            case ForceMode.Acceleration: PendingAccel += f; break;
+            case ForceMode.Impulse: PendingDeltaV += f / mass; break;
+            default: PendingDeltaV += f; break;
+        }
+    }
+
+    public void AddAngular(Vector3 t, ForceMode mode, float mass)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force: PendingAngularAccel += t / mass; break;
+            case ForceMode.Acceleration: PendingAngularAccel += t; break;
+            case ForceMode.Impulse: PendingDeltaW += t / mass; break;
+            default: PendingDeltaW += t; break;
+        }
+    }
+
+    public void ClearPending()
+    {
+        PendingDeltaV = PendingAccel = PendingDeltaW = PendingAngularAccel = Vector3.Zero;
+        PendingVelocity = PendingAngularVelocity = null;
+    }
+
+    public bool IsSleeping => J != null && J.MotionType == MotionType.Dynamic && !J.IsActive;
+
+    public void WakeUp()
+    {
+        if (J != null && J.MotionType != MotionType.Static) J.SetActivationState(true);
+    }
+
+    /// <summary>The point of the body's colliders nearest to <paramref name="p"/>, or <paramref name="fallback"/> without colliders.</summary>
+    public Vector3 NearestColliderPoint(RigidBody rb, Vector3 p, Vector3 fallback)
+    {
+        float best = float.PositiveInfinity;
+        var result = fallback;
+        if (Registered)
+        {
+            foreach (var c in Colliders)
+            {
+                var q = c.State.Shape.ClosestPoint(p);
+                float d = Vector3.DistanceSquared(q, p);
+                if (d < best) { best = d; result = q; }
+            }
+            return result;
+        }
+        // Not in the world yet: look at the colliders that will move with it.
+        foreach (var c in rb.SceneObject.Components)
+        {
+            if (c is not Collider col || col.IsDestroyed || !col.Enabled) continue;
+            var q = col.ComputeWorldShape().ClosestPoint(p);
+            float d = Vector3.DistanceSquared(q, p);
+            if (d < best) { best = d; result = q; }
+        }
+        return result;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Vask.Engine;
+
+/// <summary>
+/// A uniform grid over the ground plane (X and Z) that buckets colliders by their bounding boxes, so that
+/// queries and overlap tests look only at colliders nearby. Colliders spanning many cells (the ground) go to a
+/// short list that every query checks. Buckets are kept and reused, so steady motion allocates nothing.
+/// </summary>
+internal sealed class ColliderGrid
+{
+    private const int LargeSpan = 24;
+    private readonly float _cellSize;
+    private readonly float _inv;
+    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly List<Collider> _large = new();
+    private readonly List<Collider> _members = new();
+    private readonly bool _triggerGrid;
+    // Cells ever used by small members: a ray walk stops once it leaves them.
+    private int _minX = int.MaxValue, _maxX = int.MinValue, _minZ = int.MaxValue, _maxZ = int.MinValue;
+
+    public ColliderGrid(float cellSize, bool triggerGrid)
+    {
+        _cellSize = cellSize;
+        _inv = 1f / cellSize;
+        _triggerGrid = triggerGrid;
+    }
+
+    public int Count => _members.Count;
+    public List<Collider> Members => _members;
+
+    private ref GridSlot Slot(Collider c) => ref _triggerGrid ? ref c.State.TriggerSlot : ref c.State.AllSlot;
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * _inv, -1e9f, 1e9f));
+
+    public void Insert(Collider c)
+    {
+        ref var s = ref Slot(c);
+        if (s.InGrid) return;
+        var b = c.State.Shape.Bounds;
+        s.X0 = Cell(b.Center.X - b.Extents.X);
+        s.X1 = Cell(b.Center.X + b.Extents.X);
+        s.Z0 = Cell(b.Center.Z - b.Extents.Z);
+        s.Z1 = Cell(b.Center.Z + b.Extents.Z);
+        s.InGrid = true;
+        s.MemberIndex = _members.Count;
+        _members.Add(c);
+        InsertCells(c, ref s);
+    }
+
+    private void InsertCells(Collider c, ref GridSlot s)
+    {
+        s.Large = s.X1 - s.X0 > LargeSpan || s.Z1 - s.Z0 > LargeSpan;
+        if (s.Large) { _large.Add(c); return; }
+        if (s.X0 < _minX) _minX = s.X0;
+        if (s.X1 > _maxX) _maxX = s.X1;
+        if (s.Z0 < _minZ) _minZ = s.Z0;
+        if (s.Z1 > _maxZ) _maxZ = s.Z1;
+        for (int x = s.X0; x <= s.X1; x++)
+            for (int z = s.Z0; z <= s.Z1; z++)
+            {
+                long k = Key(x, z);
+                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
+                list.Add(c);
+            }
+    }
+
+    public void Remove(Collider c)
+    {
+        ref var s = ref Slot(c);
+        if (!s.InGrid) return;
+        s.InGrid = false;
+        int last = _members.Count - 1;
+        var moved = _members[last];
+        _members[s.MemberIndex] = moved;
+        Slot(moved).MemberIndex = s.MemberIndex;
+        _members.RemoveAt(last);
+        RemoveCells(c, ref s);
+    }
+
+    private void RemoveCells(Collider c, ref GridSlot s)
+    {
+        if (s.Large) { _large.Remove(c); return; }
+        for (int x = s.X0; x <= s.X1; x++)
+            for (int z = s.Z0; z <= s.Z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+    }
+
+    /// <summary>Re-buckets a collider after its bounds changed; nothing happens while it stays in the same cells.</summary>
+    public void Update(Collider c)
+    {
+        ref var s = ref Slot(c);
+        if (!s.InGrid) { Insert(c); return; }
+        var b = c.State.Shape.Bounds;
+        int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
+        int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
+        if (x0 == s.X0 && x1 == s.X1 && z0 == s.Z0 && z1 == s.Z1) return;
+        RemoveCells(c, ref s);
+        s.X0 = x0; s.X1 = x1; s.Z0 = z0; s.Z1 = z1;
+        InsertCells(c, ref s);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> every member whose bounds may touch <paramref name="b"/>, each once
+    /// (marked with <paramref name="stamp"/>). Order is unspecified; callers sort.
+    /// </summary>
+    public void Query(in Bounds b, int stamp, List<Collider> into)
+    {
+        int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
+        int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
+        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        if (cells > _members.Count)
+        {
+            foreach (var c in _members) Take(c, b, stamp, into);
+            return;
+        }
+        foreach (var c in _large) Take(c, b, stamp, into);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list))
+                    foreach (var c in list) Take(c, b, stamp, into);
+    }
+
+    private static void Take(Collider c, in Bounds b, int stamp, List<Collider> into)
+    {
+        var st = c.State;
+        if (st.QueryStamp == stamp) return;
+        st.QueryStamp = stamp;
+        if (st.Shape.Bounds.Intersects(b)) into.Add(c);
+    }
+
+    /// <summary>
+    /// Visits the cells along a ray in order of distance and adds their members (each once). Stops adding new
+    /// cells once the ray has passed <paramref name="maxDistance"/>. The large list comes first.
+    /// </summary>
+    public void QueryRay(Vector3 origin, Vector3 dir, float maxDistance, int stamp, List<Collider> into)
+    {
+        foreach (var c in _large) Mark(c, stamp, into);
+        // Walk the grid cells the ray's ground shadow crosses (2D DDA).
+        float len2d = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
+        int x = Cell(origin.X), z = Cell(origin.Z);
+        if (len2d < 1e-9f)
+        {
+            AddCell(x, z, stamp, into);
+            return;
+        }
+        float maxT = MathF.Min(maxDistance, 1e6f);
+        if (maxT * (MathF.Abs(dir.X) + MathF.Abs(dir.Z)) * _inv > _members.Count)
+        {
+            foreach (var c in _members) Mark(c, stamp, into);
+            return;
+        }
+        int stepX = dir.X > 0 ? 1 : -1, stepZ = dir.Z > 0 ? 1 : -1;
+        float tDeltaX = MathF.Abs(dir.X) > 1e-12f ? _cellSize / MathF.Abs(dir.X) : float.PositiveInfinity;
+        float tDeltaZ = MathF.Abs(dir.Z) > 1e-12f ? _cellSize / MathF.Abs(dir.Z) : float.PositiveInfinity;
+        float nextX = dir.X > 0 ? (x + 1) * _cellSize : x * _cellSize;
+        float nextZ = dir.Z > 0 ? (z + 1) * _cellSize : z * _cellSize;
+        float tMaxX = MathF.Abs(dir.X) > 1e-12f ? (nextX - origin.X) / dir.X : float.PositiveInfinity;
+        float tMaxZ = MathF.Abs(dir.Z) > 1e-12f ? (nextZ - origin.Z) / dir.Z : float.PositiveInfinity;
+        int guard = 0;
+        while (guard++ < 1_000_000)
+        {
+            AddCell(x, z, stamp, into);
+            float tNext = MathF.Min(tMaxX, tMaxZ);
+            if (tNext > maxT) break;
+            if ((x < _minX && stepX < 0) || (x > _maxX && stepX > 0) || (z < _minZ && stepZ < 0) || (z > _maxZ && stepZ > 0)) break;
+            if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
+            else { z += stepZ; tMaxZ += tDeltaZ; }
+        }
+    }
+
+    private void AddCell(int x, int z, int stamp, List<Collider> into)
+    {
+        if (_cells.TryGetValue(Key(x, z), out var list))
+            foreach (var c in list) Mark(c, stamp, into);
+    }
+
+    private static void Mark(Collider c, int stamp, List<Collider> into)
+    {
+        var st = c.State;
+        if (st.QueryStamp == stamp) return;
+        st.QueryStamp = stamp;
+        into.Add(c);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Vask.Engine;
+
+/// <summary>Builds the solver's shapes for colliders: sizes come from the scaled world shape, placement from the collider's pose in its body's frame.</summary>
+internal static class SolverShapes
+{
+    private const float MinSize = 1e-3f;
+
+    /// <summary>A solver shape of the world shape's size, centred on the origin with its axis along +Y (capsules) or unturned (boxes).</summary>
+    public static RigidBodyShape Create(in WorldShape s) => s.Kind switch
+    {
+        ShapeKind.Box => new BoxShape(Math.Max(s.HalfExtents.X * 2f, MinSize), Math.Max(s.HalfExtents.Y * 2f, MinSize), Math.Max(s.HalfExtents.Z * 2f, MinSize)),
+        ShapeKind.Sphere => new SphereShape(Math.Max(s.Radius, MinSize)),
+        _ => new CapsuleShape(Math.Max(s.Radius, MinSize), Math.Max(s.HalfLength * 2f, 0f)),
+    };
+
+    /// <summary>The world rotation of the solver shape: the box's rotation, the turn from +Y onto a capsule's axis, none for a sphere.</summary>
+    public static Quaternion ShapeRotation(in WorldShape s) => s.Kind switch
+    {
+        ShapeKind.Box => s.Rotation,
+        ShapeKind.Capsule => Geometry.CapsuleRotation(s).ToQ(),
+        _ => Quaternion.Identity,
+    };
+
+    /// <summary>Wraps the shape so it sits at <paramref name="position"/> turned by <paramref name="rotation"/> in its body's frame.</summary>
+    public static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation)
+    {
+        bool moved = position.LengthSquared() > 1e-12f;
+        bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-7f;
+        if (!moved && !turned) return shape;
+        var t = position.ToJ();
+        var m = JitterMath.ToMatrix(rotation);
+        return new TransformedShape(shape, t, m);
+    }
+
+    /// <summary>The smallest extent of a shape, for deciding when a fast body needs swept collision.</summary>
+    public static float MinExtent(in WorldShape s) => s.Kind switch
+    {
+        ShapeKind.Box => Math.Min(s.HalfExtents.X, Math.Min(s.HalfExtents.Y, s.HalfExtents.Z)) * 2f,
+        _ => s.Radius * 2f,
+    };
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Vask.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    private struct CollisionRecord
+    {
+        public Collider A, B;          // A belongs to the solver's first body
+        public RigidBody? BodyA, BodyB;
+        public Vector3 Point;
+        public Vector3 NormalOnB;      // pushes B away from A
+        public Vector3 VelocityA, VelocityB;
+    }
+
+    private readonly List<CollisionRecord> _collisions = new();
+    private readonly HashSet<ArbiterKey> _collisionKeys = new();
+    private readonly Collision _collisionA = new(), _collisionB = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+
+    public PhysicsSystem()
+    {
+        _onBeginCollide = OnBeginCollide;
+    }
+
+    /// <summary>The solver found a new touching pair: note it; reports go out after the step.</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        var key = cd.Key;
+        if (!_collisionKeys.Add(key)) return; // both bodies raise it
+        if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) return;
+        var j1 = arbiter.Body1;
+        var j2 = arbiter.Body2;
+        // A collision is reported only when at least one side is a dynamic body.
+        if (j1.MotionType != MotionType.Dynamic && j2.MotionType != MotionType.Dynamic) return;
+        var rel = cd.Contact0.RelativePosition1.ToV();
+        _collisions.Add(new CollisionRecord
+        {
+            A = a, B = b,
+            BodyA = a.State.Body, BodyB = b.State.Body,
+            Point = j1.Position.ToV() + rel,
+            NormalOnB = cd.Contact0.Normal.ToV(),
+            VelocityA = j1.Velocity.ToV(),
+            VelocityB = j2.Velocity.ToV(),
+        });
+    }
+
+    private void DispatchCollisions()
+    {
+        for (int i = 0; i < _collisions.Count; i++)
+        {
+            var r = _collisions[i];
+            Fill(_collisionA, r.B, r.Point, -r.NormalOnB, r.VelocityA - r.VelocityB);
+            _dispatcher.DeliverToSide(r.A, r.BodyA, ReportKind.CollisionEnter, r.B, _collisionA);
+            Fill(_collisionB, r.A, r.Point, r.NormalOnB, r.VelocityB - r.VelocityA);
+            _dispatcher.DeliverToSide(r.B, r.BodyB, ReportKind.CollisionEnter, r.A, _collisionB);
+        }
+        _collisions.Clear();
+        _collisionKeys.Clear();
+    }
+
+    private static void Fill(Collision c, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        c.Collider = other;
+        c.Point = point;
+        c.Normal = normal;
+        c.RelativeVelocity = relativeVelocity;
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Vask.Engine;
+
+/// <summary>
+/// The scene's physics world. Colliders and rigid bodies join it while they are enabled on active objects.
+/// Each physics step it reads nodes moved by code, runs the solver, writes dynamic bodies back to their nodes,
+/// then hands out collision and trigger reports. Queries (<see cref="Physics"/>) read the world as of the last
+/// step (colliders added since are included at once).
+/// </summary>
+public sealed partial class PhysicsSystem : ISceneSystem
+{
+    private World? _world;
+    private Scene? _scene;
+    internal readonly ColliderGrid AllGrid = new(4f, triggerGrid: false);
+    internal readonly ColliderGrid TriggerGrid = new(4f, triggerGrid: true);
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly Dictionary<ulong, Collider> _byShapeId = new();
+    private readonly List<Collider> _scratch = new();
+    private readonly TriggerTracker _triggers = new();
+    private readonly ReportDispatcher _dispatcher = new();
+    private int _nextColliderId = 1, _nextBodyId = 1, _stamp;
+
+    internal static readonly Comparison<Collider> ById = static (a, b) => a.State.Id.CompareTo(b.State.Id);
+    private static readonly Comparison<RigidBody> BodyById = static (a, b) => a.State.Id.CompareTo(b.State.Id);
+
+    /// <summary>Runs before other systems in each physics step.</summary>
+    public int Order => -1000;
+
+    public void Attach(Scene scene) => _scene = scene;
+
+    internal List<RigidBody> Bodies => _bodies;
+    /// <summary>Colliders in the world now.</summary>
+    public int ColliderCount => _colliders.Count;
+    /// <summary>Rigid bodies in the world now.</summary>
+    public int BodyCount => _bodies.Count;
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => _triggers.PairCount;
+
+    internal int NextStamp() => ++_stamp;
+
+    internal World World
+    {
+        get
+        {
+            if (_world != null) return _world;
+            _world = new World { AllowDeactivation = true };
+            _world.SolverIterations = (8, 4);
+            return _world;
+        }
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        var st = c.State;
+        if (st.Registered || c.IsDestroyed) return;
+        if (st.Id == 0) st.Id = _nextColliderId++;
+        st.Registered = true;
+        st.IsTrigger = c.isTrigger;
+        st.Local = c.GetLocalShape();
+        InsertSorted(_colliders, c, ById);
+        st.Shape = c.ComputeWorldShape();
+        st.PoseStamp = PoseStamp(c.Node);
+        AllGrid.Insert(c);
+        if (st.IsTrigger) TriggerGrid.Insert(c);
+        AttachTo(c, FindLiveBody(c, null));
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var st = c.State;
+        if (!st.Registered) return;
+        st.Registered = false;
+        AllGrid.Remove(c);
+        TriggerGrid.Remove(c);
+        RemoveSorted(_colliders, c, ById);
+        Detach(c);
+    }
+
+    /// <summary>Puts a registered collider on a body (or makes it static) and gives it its solver shape.</summary>
+    private void AttachTo(Collider c, RigidBody? body)
+    {
+        var st = c.State;
+        st.Body = body;
+        if (body != null)
+        {
+            InsertSorted(body.State.Colliders, c, ById);
+            body.State.MassDirty = true;
+        }
+        if (!st.IsTrigger) CreateSolverShape(c);
+    }
+
+    private void Detach(Collider c)
+    {
+        var st = c.State;
+        RemoveSolverShape(c);
+        if (st.Body != null)
+        {
+            RemoveSorted(st.Body.State.Colliders, c, ById);
+            st.Body.State.MassDirty = true;
+            st.Body = null;
+        }
+    }
+
+    private void CreateSolverShape(Collider c)
+    {
+        var st = c.State;
+        var shape = SolverShapes.Create(st.Shape);
+        var shapeRot = SolverShapes.ShapeRotation(st.Shape);
+        st.SolverSize = st.Shape.SolverSize;
+        if (st.Body == null)
+        {
+            var j = World.CreateRigidBody();
+            j.MotionType = MotionType.Static;
+            j.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            j.Position = st.Shape.Center.ToJ();
+            j.Orientation = shapeRot.ToJ();
+            j.Tag = c;
+            st.StaticBody = j;
+            st.SolverShape = shape;
+        }
+        else
+        {
+            var bs = st.Body.State;
+            var bodyNode = st.Body.Node;
+            var inv = Quaternion.Conjugate(bodyNode.Rotation);
+            var relCenter = Vector3.Transform(st.Shape.Center - bodyNode.Position, inv);
+            var relRot = Quaternion.Normalize(inv * shapeRot);
+            RelativePose(c, st.Body, out st.RelativePosition, out st.RelativeRotation);
+            var placed = SolverShapes.Place(shape, relCenter, relRot);
+            bs.J!.AddShape(placed, MassInertiaUpdateMode.Preserve);
+            bs.MassDirty = true;
+            st.SolverShape = placed;
+        }
+        _byShapeId[st.SolverShape.ShapeId] = c;
+    }
+
+    private void RemoveSolverShape(Collider c)
+    {
+        var st = c.State;
+        if (st.SolverShape == null) return;
+        _byShapeId.Remove(st.SolverShape.ShapeId);
+        if (st.StaticBody != null)
+        {
+            if (st.StaticBody.IsValid) _world!.Remove(st.StaticBody);
+            st.StaticBody = null;
+        }
+        else if (st.Body?.State.J is { IsValid: true } j)
+        {
+            j.RemoveShape(st.SolverShape, MassInertiaUpdateMode.Preserve);
+            st.Body.State.MassDirty = true;
+        }
+        st.SolverShape = null;
+    }
+
+    private void RebuildSolverShape(Collider c)
+    {
+        RemoveSolverShape(c);
+        if (!c.State.IsTrigger) CreateSolverShape(c);
+    }
+
+    /// <summary>The collider node's pose in the frame of its body's node.</summary>
+    private static void RelativePose(Collider c, RigidBody body, out Vector3 position, out Quaternion rotation)
+    {
+        if (c.SceneObject == body.SceneObject) { position = Vector3.Zero; rotation = Quaternion.Identity; return; }
+        var bn = body.Node;
+        var inv = Quaternion.Conjugate(bn.Rotation);
+        position = Vector3.Transform(c.Node.Position - bn.Position, inv);
+        rotation = Quaternion.Normalize(inv * c.Node.Rotation);
+    }
+
+    /// <summary>The nearest rigid body in the world on the collider's object or its ancestors, other than <paramref name="except"/>.</summary>
+    private static RigidBody? FindLiveBody(Collider c, RigidBody? except)
+    {
+        for (var n = c.Node; n != null; n = n.Parent)
+        {
+            var comps = n.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && rb != except && rb.State.Registered) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>A number that changes whenever the node or one of its ancestors is moved, turned, scaled or re-parented.</summary>
+    internal static long PoseStamp(Node n)
+    {
+        long s = 0;
+        int depth = 0;
+        for (var p = n; p != null; p = p.Parent) { s += p.Version; depth++; }
+        return (s << 6) ^ depth;
+    }
+
+    // ---- bodies ----
+
+    internal void AddBody(RigidBody rb)
+    {
+        var st = rb.State;
+        if (st.Registered || rb.IsDestroyed) return;
+        if (st.Id == 0) st.Id = _nextBodyId++;
+        st.Registered = true;
+        var j = World.CreateRigidBody();
+        j.Tag = rb;
+        j.BeginCollide += _onBeginCollide;
+        st.J = j;
+        st.AppliedMass = -1f; st.AppliedDrag = -1f; st.AppliedStep = -1f;
+        st.AppliedConstraints = (RigidBodyConstraints)(-1);
+        st.AppliedKinematic = !rb.isKinematic; // force the first apply
+        var pos = rb.Node.Position;
+        var rot = rb.Node.Rotation;
+        j.Position = pos.ToJ();
+        j.Orientation = rot.ToJ();
+        st.WrittenPosition = pos;
+        st.WrittenRotation = rot;
+        st.KinematicVelocity = st.KinematicAngularVelocity = Vector3.Zero;
+        InsertSorted(_bodies, rb, BodyById);
+        ApplySettings(rb, Clock?.FixedDeltaTime ?? 0.02f);
+
+        // Colliders already in the world below this body now move with it.
+        _scratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(_scratch);
+        foreach (var c in _scratch)
+        {
+            if (!c.State.Registered || FindLiveBody(c, null) != rb || c.State.Body == rb) continue;
+            Detach(c);
+            c.State.Shape = c.ComputeWorldShape();
+            AttachTo(c, rb);
+        }
+        _scratch.Clear();
+        UpdateMass(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        var st = rb.State;
+        if (!st.Registered) return;
+        st.Registered = false;
+        RemoveSorted(_bodies, rb, BodyById);
+        _scratch.Clear();
+        _scratch.AddRange(st.Colliders);
+        foreach (var c in _scratch) Detach(c);
+        if (st.J != null)
+        {
+            st.J.BeginCollide -= _onBeginCollide;
+            if (st.J.IsValid) _world!.Remove(st.J);
+            st.J = null;
+        }
+        st.ClearPending();
+        st.KinematicVelocity = st.KinematicAngularVelocity = Vector3.Zero;
+        // Colliders that stay in the world fall to the next body up, or become static.
+        foreach (var c in _scratch)
+        {
+            if (!c.State.Registered || !c.SceneObject.ActiveInHierarchy) continue;
+            c.State.Shape = c.ComputeWorldShape();
+            var next = FindLiveBody(c, rb);
+            AttachTo(c, next);
+            if (next != null) UpdateMass(next);
+        }
+        _scratch.Clear();
+    }
+
+    private Clock? Clock => _scene?.Clock;
+
+    // ---- sorted lists (ids only grow, so most inserts append) ----
+
+    private static void InsertSorted<T>(List<T> list, T item, Comparison<T> cmp)
+    {
+        int n = list.Count;
+        if (n == 0 || cmp(list[n - 1], item) < 0) { list.Add(item); return; }
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (cmp(list[mid], item) < 0) lo = mid + 1; else hi = mid;
+        }
+        list.Insert(lo, item);
+    }
+
+    private static void RemoveSorted<T>(List<T> list, T item, Comparison<T> cmp) where T : class
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (cmp(list[mid], item) < 0) lo = mid + 1; else hi = mid;
+        }
+        if (lo < list.Count && ReferenceEquals(list[lo], item)) list.RemoveAt(lo);
+        else list.Remove(item);
+    }
+}
