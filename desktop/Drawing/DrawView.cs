@@ -16,7 +16,10 @@ public readonly struct DrawView
         FieldOfView = Math.Clamp(camera.fieldOfView, 1f, 170f);
         Near = MathF.Max(0.01f, camera.nearClip);
         Far = MathF.Max(Near + 0.1f, camera.farClip);
+        TanHalfFov = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
     }
+
+    public float TanHalfFov { get; }
 
     public Vector3 Position { get; }
     public Quaternion Rotation { get; }

@@ -2,6 +2,9 @@ using System.Diagnostics;
 
 namespace Vask.Desktop;
 
+/// <summary>Points within a frame that the stats time.</summary>
+public enum FramePhase { Start, Stepped, Drawn, Presented }
+
 /// <summary>
 /// Measures how long each frame's own work takes (stepping the scene, drawing, handing the picture over),
 /// without the wait for the next display refresh, and sums it up at the end of a run.
@@ -13,13 +16,34 @@ public sealed class FrameStats
     private readonly List<double> _all = new(4096);
     private readonly Stopwatch _watch = new();
     private int _next;
+    private readonly double[] _marks = new double[4];
+    private double _stepSum, _drawSum, _presentSum;
+    private int _phaseFrames;
+
+    /// <summary>Notes the time at a point of the frame; the step, draw and present shares are summed.</summary>
+    public void Mark(FramePhase phase)
+    {
+        _marks[(int)phase] = _watch.Elapsed.TotalMilliseconds;
+        if (phase != FramePhase.Presented) return;
+        _stepSum += _marks[1] - _marks[0];
+        _drawSum += _marks[2] - _marks[1];
+        _presentSum += _marks[3] - _marks[2];
+        _phaseFrames++;
+    }
 
     public double LastMs { get; private set; }
     /// <summary>Mean work time of the last two seconds or so.</summary>
     public double RecentMeanMs { get; private set; }
     public int Frames => _all.Count;
 
-    public void BeginFrame() => _watch.Restart();
+    private long _allocStart, _allocated;
+    private int _allocFrames;
+
+    public void BeginFrame()
+    {
+        _watch.Restart();
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     public void EndFrame()
     {
@@ -30,6 +54,11 @@ public sealed class FrameStats
         for (int i = 0; i < n; i++) sum += _recent[i];
         RecentMeanMs = sum / n;
         if (_all.Count < 1_000_000) _all.Add(LastMs);
+        if (_all.Count > 60) // after the warm-up (first meshes, shaders and glyphs)
+        {
+            _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+            _allocFrames++;
+        }
     }
 
     /// <summary>"frames N, work per frame mean X ms, median Y ms, p99 Z ms (fps W if uncapped)", skipping the warm-up.</summary>
@@ -41,6 +70,8 @@ public sealed class FrameStats
         double median = measured[measured.Length / 2];
         double p99 = measured[Math.Min(measured.Length - 1, (int)(measured.Length * 0.99))];
         return $"frames {_all.Count}, work per frame: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms " +
-               $"(about {1000.0 / Math.Max(0.001, mean):0} fps uncapped)";
+               $"(about {1000.0 / Math.Max(0.001, mean):0} fps uncapped); mean step {_stepSum / Math.Max(1, _phaseFrames):0.00} ms, " +
+               $"draw {_drawSum / Math.Max(1, _phaseFrames):0.00} ms, present {_presentSum / Math.Max(1, _phaseFrames):0.00} ms; " +
+               $"allocated {(_allocFrames > 0 ? (double)_allocated / _allocFrames : 0):0} bytes per frame";
     }
 }

@@ -30,8 +30,8 @@ public struct SortedItem
 }
 
 /// <summary>Sorts far to near, so nearer see-through things blend over farther ones.</summary>
-public sealed class FarToNear : IComparer<SortedItem>
+public static class FarToNear
 {
-    public static readonly FarToNear Instance = new();
-    public int Compare(SortedItem a, SortedItem b) => b.Depth.CompareTo(a.Depth);
+    /// <summary>Cached, so sorting each frame allocates no delegate.</summary>
+    public static readonly Comparison<SortedItem> Comparison = (a, b) => b.Depth.CompareTo(a.Depth);
 }

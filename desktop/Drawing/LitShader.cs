@@ -31,7 +31,11 @@ public sealed unsafe class LitShader : IDisposable
             vColor = vec4(pk.rgb, pk.a - 2.0 * glow);
             vEmission = glow / 100.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            vNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // Placement is rotation times scale, so dividing by the squared axis scales gives the true normal
+            // without a per-vertex matrix inverse (which the software renderer pays dearly for).
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            vNormal = r * (vertexNormal / max(s2, vec3(1e-8)));
             vLocal = vertexPosition;
             vWorld = world.xyz;
             gl_Position = mvp * world;

@@ -10,7 +10,9 @@ namespace Vask.Desktop;
 /// </summary>
 public sealed unsafe class PrimitiveMeshes : IDisposable
 {
-    private const int Segments = 24;
+    private const int Segments = 20, FewSegments = 10;
+    /// <summary>Marks a key as the coarse version of its mesh, for shapes that are small on the screen.</summary>
+    public const int Coarse = 1 << 30;
     private readonly Dictionary<int, Mesh> _meshes = new();
 
     /// <summary>Key of the mesh for a shape (with the capsule's ratio or the ring's inner radius folded in).</summary>
@@ -37,7 +39,10 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
     public static Primitive PrimitiveOf(int key) => (Primitive)(key & 0xFF);
 
     /// <summary>Height of a capsule mesh in units of its width (1 for other shapes).</summary>
-    public static float CapsuleRatio(int key) => PrimitiveOf(key) == Primitive.Capsule ? (key >> 8) / 4f : 1f;
+    public static float CapsuleRatio(int key) => PrimitiveOf(key) == Primitive.Capsule ? ((key & ~Coarse) >> 8) / 4f : 1f;
+
+    /// <summary>Whether a shape has a coarse version worth using (round ones do).</summary>
+    public static bool HasCoarse(int key) => PrimitiveOf(key) is not (Primitive.Box or Primitive.Plane);
 
     public static bool IsFlat(int key) => PrimitiveOf(key) is Primitive.Plane or Primitive.Disc or Primitive.Ring;
 
@@ -45,16 +50,18 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
     {
         if (_meshes.TryGetValue(key, out var m)) return m;
         var b = new MeshBuilder();
+        bool coarse = (key & Coarse) != 0;
+        int segments = coarse ? FewSegments : Segments;
         switch (PrimitiveOf(key))
         {
             case Primitive.Box: b.Box(); break;
-            case Primitive.Sphere: b.Sphere(0.5f, Vector3.Zero, 0f, MathF.PI, Segments, 14); break;
-            case Primitive.Capsule: b.Capsule(CapsuleRatio(key), Segments); break;
-            case Primitive.Cylinder: b.Cylinder(Segments); break;
-            case Primitive.Cone: b.Cone(Segments); break;
+            case Primitive.Sphere: b.Sphere(0.5f, Vector3.Zero, 0f, MathF.PI, segments, coarse ? 6 : 12); break;
+            case Primitive.Capsule: b.Capsule(CapsuleRatio(key), segments, coarse ? 3 : 5); break;
+            case Primitive.Cylinder: b.Cylinder(segments); break;
+            case Primitive.Cone: b.Cone(segments); break;
             case Primitive.Plane: b.Plane(); break;
-            case Primitive.Disc: b.Disc(Segments * 2); break;
-            default: b.Ring((key >> 8) / 50f, Segments * 2); break;
+            case Primitive.Disc: b.Disc(segments * 2); break;
+            default: b.Ring(((key & ~Coarse) >> 8) / 50f, segments * 2); break;
         }
         m = b.Upload();
         _meshes[key] = m;
@@ -130,12 +137,12 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
                 }
         }
 
-        public void Capsule(float ratio, int slices)
+        public void Capsule(float ratio, int slices, int capRings)
         {
             float half = ratio * 0.5f - 0.5f; // centres of the caps, in width units
-            Sphere(0.5f, new Vector3(0, half, 0), 0f, MathF.PI / 2, slices, 7);
+            Sphere(0.5f, new Vector3(0, half, 0), 0f, MathF.PI / 2, slices, capRings);
             Side(0.5f, 0.5f, -half, half, slices);
-            Sphere(0.5f, new Vector3(0, -half, 0), MathF.PI / 2, MathF.PI, slices, 7);
+            Sphere(0.5f, new Vector3(0, -half, 0), MathF.PI / 2, MathF.PI, slices, capRings);
             // Squash to a height of 1 so the renderer's size sets the height directly.
             for (int i = 0; i < _pos.Count; i++) _pos[i] = new Vector3(_pos[i].X, _pos[i].Y / ratio, _pos[i].Z);
             for (int i = 0; i < _nrm.Count; i++) _nrm[i] = Vector3.Normalize(new Vector3(_nrm[i].X, _nrm[i].Y * ratio, _nrm[i].Z));

@@ -16,7 +16,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly Dictionary<int, InstanceBatch> _batchByKey = new();
     private readonly List<InstanceBatch> _batches = new();
-    private readonly InstanceBatch _shadows = new(PrimitiveMeshes.KeyOf(Primitive.Disc, Vector3.One, 0f));
+    private readonly InstanceBatch _shadows = new(PrimitiveMeshes.KeyOf(Primitive.Disc, Vector3.One, 0f) | PrimitiveMeshes.Coarse);
     private SortedItem[] _sorted = new SortedItem[64];
     private int _sortedCount;
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
@@ -112,7 +112,7 @@ public sealed class SceneRenderer : IDisposable
             if (!s.IsActiveAndEnabled || s.color.a <= 0f) continue;
             PushSorted(new SortedItem { Depth = view.DepthOf(s.Node.Position) - s.sortingOrder * 0.001f, Sprite = s });
         }
-        if (_sortedCount > 1) Array.Sort(_sorted, 0, _sortedCount, FarToNear.Instance);
+        if (_sortedCount > 1) _sorted.AsSpan(0, _sortedCount).Sort(FarToNear.Comparison);
     }
 
     private void Add(Node node, Primitive primitive, Vector3 size, Vector3 offset, float ringInner, Vask.Engine.Material? material,
@@ -130,10 +130,22 @@ public sealed class SceneRenderer : IDisposable
         LitShader.Pack(ref model, new Vector3(shown.r, shown.g, shown.b), shown.a, glow);
 
         var centre = Vector3.Transform(offset, toWorld);
+        if (PrimitiveMeshes.HasCoarse(key) && ScreenRadius(centre, size * worldScale, view) < CoarseBelowPixels) key |= PrimitiveMeshes.Coarse;
         if (material.IsTransparent) PushSorted(new SortedItem { Depth = view.DepthOf(centre), MeshKey = key, Model = model });
         else BatchFor(key).Add(model);
 
         if (castShadow) AddShadow(centre, size * worldScale, shown.a, light);
+    }
+
+    /// <summary>Shapes smaller than this on the screen (radius in pixels) are drawn with their coarse mesh.</summary>
+    private const float CoarseBelowPixels = 30f;
+
+    private static float ScreenRadius(Vector3 centre, Vector3 worldSize, in DrawView view)
+    {
+        float depth = view.DepthOf(centre);
+        if (depth <= view.Near) return float.MaxValue;
+        float radius = MathF.Max(MathF.Abs(worldSize.X), MathF.Max(MathF.Abs(worldSize.Y), MathF.Abs(worldSize.Z))) * 0.5f;
+        return radius / (depth * view.TanHalfFov) * (Screen.Height * 0.5f);
     }
 
     private void AddShadow(Vector3 centre, Vector3 worldSize, float opacity, SceneLighting light)

@@ -1,13 +1,213 @@
+using System.Numerics;
+using Raylib_cs;
+using Vask.Engine;
+
 namespace Vask.Desktop;
 
-/// <summary>Draws the scene's UI canvases over the 3D picture.</summary>
+/// <summary>
+/// Draws the scene's UI canvases over the 3D picture, in the UI's own draw order: images (rectangles, rounded
+/// rectangles, circles, rings, and the "arrow"/"triangle" pictures), bars (their fill is an image), and text
+/// labels with line breaks, word wrap and alignment. Buttons show their state: the tint the UI gives them,
+/// and a slight press-in while held. Canvas units are screen pixels with the origin at the bottom-left; the
+/// window's origin is the top-left, so every y is flipped here.
+/// </summary>
 public sealed class UiRenderer : IDisposable
 {
     private readonly FontBook _fonts;
+    private readonly List<UIGraphic> _graphics = new(256);
+    private readonly List<(int start, int length)> _lines = new(16);
+    private readonly Vector2[] _corners = new Vector2[4];
 
     public UiRenderer(FontBook fonts) { _fonts = fonts; }
 
-    public void Draw(Vask.Engine.Scene scene) { _ = _fonts; _ = scene; }
+    /// <summary>How many graphics the last frame drew.</summary>
+    public int LastGraphicCount { get; private set; }
+
+    public void Draw(Scene scene)
+    {
+        var ui = scene.FindSystem<UISystem>();
+        if (ui == null) { LastGraphicCount = 0; return; }
+        _graphics.Clear();
+        ui.CollectGraphics(_graphics);
+        LastGraphicCount = _graphics.Count;
+        if (_graphics.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // turned shapes arrive in either winding
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            var g = _graphics[i];
+            try
+            {
+                if (g is UIImage img) DrawImage(img);
+                else if (g is UIText text) DrawText(text);
+            }
+            catch (Exception e) { Log.Exception(e, g); }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(UIImage img)
+    {
+        var color = img.DrawColor;
+        if (color.a <= 0f) return;
+        var c = SceneRenderer.ToRay(color);
+        var rect = img.Rect;
+        var screen = rect.ScreenRect;
+        if (screen.Width <= 0f || screen.Height <= 0f) return;
+        float scale = MathF.Max(0.0001f, MathF.Min(rect.ScreenScale.X, rect.ScreenScale.Y));
+        float turn = rect.ScreenRotation;
+        bool turned = MathF.Abs(turn) > 0.01f;
+
+        // A held button sinks in a little.
+        float press = 1f;
+        var button = img.GetComponent<UIButton>();
+        if (button != null && button.IsPressed && button.targetGraphic == img) press = 0.95f;
+
+        if (img.sprite is "arrow" or "triangle")
+        {
+            rect.GetScreenCorners(_corners);
+            var mid = (_corners[0] + _corners[1] + _corners[2] + _corners[3]) * 0.25f;
+            var tip = (_corners[2] + _corners[3]) * 0.5f;
+            Raylib.DrawTriangle(Win(Shrink(tip, mid, press)), Win(Shrink(_corners[0], mid, press)), Win(Shrink(_corners[1], mid, press)), c);
+            return;
+        }
+
+        if (turned && img.shape is UIImageShape.Rect or UIImageShape.RoundedRect)
+        {
+            rect.GetScreenCorners(_corners);
+            var mid = (_corners[0] + _corners[2]) * 0.5f;
+            var a = Win(Shrink(_corners[0], mid, press)); var b = Win(Shrink(_corners[1], mid, press));
+            var d = Win(Shrink(_corners[2], mid, press)); var e = Win(Shrink(_corners[3], mid, press));
+            Raylib.DrawTriangle(a, b, d, c);
+            Raylib.DrawTriangle(a, d, e, c);
+            return;
+        }
+
+        var win = WindowRect(screen, press);
+        switch (img.shape)
+        {
+            case UIImageShape.RoundedRect:
+            {
+                float half = MathF.Min(win.Width, win.Height) * 0.5f;
+                float roundness = half > 0f ? Math.Clamp(img.cornerRadius * scale / half, 0f, 1f) : 0f;
+                if (roundness <= 0.001f) Raylib.DrawRectangleRec(win, c);
+                else Raylib.DrawRectangleRounded(win, roundness, 8, c);
+                break;
+            }
+            case UIImageShape.Circle:
+                Raylib.DrawEllipse((int)(win.X + win.Width * 0.5f), (int)(win.Y + win.Height * 0.5f), win.Width * 0.5f, win.Height * 0.5f, c);
+                break;
+            case UIImageShape.Ring:
+            {
+                float outer = MathF.Min(win.Width, win.Height) * 0.5f;
+                float inner = MathF.Max(0f, outer - img.ringThickness * scale);
+                Raylib.DrawRing(new Vector2(win.X + win.Width * 0.5f, win.Y + win.Height * 0.5f), inner, outer, 0f, 360f, 48, c);
+                break;
+            }
+            default:
+                Raylib.DrawRectangleRec(win, c);
+                break;
+        }
+    }
+
+    private void DrawText(UIText t)
+    {
+        var color = t.DrawColor;
+        if (color.a <= 0f) return;
+        var text = t.DisplayText;
+        if (text.Length == 0) return;
+        var rect = t.Rect;
+        var screen = rect.ScreenRect;
+        float size = t.fontSize * MathF.Max(0.0001f, rect.ScreenScale.Y);
+        if (size < 1f) return;
+        var win = WindowRect(screen, 1f);
+        BreakLines(text, size, t.wordWrap ? win.Width : float.PositiveInfinity);
+
+        float lineHeight = size * 1.2f;
+        float total = _lines.Count * lineHeight;
+        int column = (int)t.alignment % 3;  // 0 left, 1 centre, 2 right
+        int row = (int)t.alignment / 3;     // 0 top, 1 middle, 2 bottom
+        float y = row switch
+        {
+            0 => win.Y,
+            1 => win.Y + (win.Height - total) * 0.5f,
+            _ => win.Y + win.Height - total,
+        };
+        var c = SceneRenderer.ToRay(color);
+        foreach (var (start, length) in _lines)
+        {
+            var line = text.AsSpan(start, length);
+            float w = _fonts.Measure(line, size).X;
+            float x = column switch
+            {
+                0 => win.X,
+                1 => win.X + (win.Width - w) * 0.5f,
+                _ => win.X + win.Width - w,
+            };
+            _fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) * 0.5f)), size, c);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Splits the text at its line breaks and, when a width is given, wraps words that would run past it.</summary>
+    private void BreakLines(string text, float size, float width)
+    {
+        _lines.Clear();
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            Wrap(text, start, end, size, width);
+            start = end + 1;
+        }
+    }
+
+    private void Wrap(string text, int start, int end, float size, float width)
+    {
+        if (float.IsInfinity(width) || _fonts.Measure(text.AsSpan(start, end - start), size).X <= width)
+        {
+            _lines.Add((start, end - start));
+            return;
+        }
+        int lineStart = start;
+        int lastFit = -1;
+        int i = start;
+        while (i <= end)
+        {
+            if (i == end || text[i] == ' ')
+            {
+                if (_fonts.Measure(text.AsSpan(lineStart, i - lineStart), size).X <= width || lastFit < 0)
+                {
+                    lastFit = i;
+                    if (i == end) { _lines.Add((lineStart, end - lineStart)); return; }
+                }
+                else
+                {
+                    _lines.Add((lineStart, lastFit - lineStart));
+                    lineStart = lastFit + 1;
+                    lastFit = -1;
+                    i = lineStart;
+                    continue;
+                }
+            }
+            i++;
+        }
+        if (lineStart < end) _lines.Add((lineStart, end - lineStart));
+    }
+
+    private static Vector2 Shrink(Vector2 p, Vector2 centre, float k) => centre + (p - centre) * k;
+
+    private static Vector2 Win(Vector2 screen) => new(screen.X, Screen.Height - screen.Y);
+
+    private static Rectangle WindowRect(ScreenRect r, float k)
+    {
+        float w = r.Width * k, h = r.Height * k;
+        float x = r.X + (r.Width - w) * 0.5f;
+        float top = r.Top - (r.Height - h) * 0.5f;
+        return new Rectangle(x, Screen.Height - top, w, h);
+    }
 
     public void Dispose() { }
 }

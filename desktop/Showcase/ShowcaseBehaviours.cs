@@ -73,6 +73,12 @@ public sealed class ShowcaseControls : Behaviour
     public void ShowWide() { if (wide != null && close != null) { wide.priority = 10; close.priority = 0; } }
     public void ShowClose() { if (wide != null && close != null) { wide.priority = 0; close.priority = 10; } }
 
+    public void SwitchCamera()
+    {
+        if (wide == null || close == null) return;
+        if (wide.priority >= close.priority) ShowClose(); else ShowWide();
+    }
+
     public void ToggleShake()
     {
         shaking = !shaking;

@@ -26,9 +26,9 @@ public static class ShowcaseScene
         _ = ground;
 
         var focus = new SceneObject("Focus");
-        focus.Node.Position = new Vector3(0, 1.2f, 4f);
-        var wide = VirtualCam("Wide", 10, new Vector3(0, 9f, -9f), focus.Node, 55f);
-        var close = VirtualCam("Close", 0, new Vector3(5.5f, 3.5f, -1.5f), focus.Node, 48f);
+        focus.Node.Position = new Vector3(0, 0.6f, 5.4f);
+        var wide = VirtualCam("Wide", 10, new Vector3(0, 10.5f, -6.5f), focus.Node, 60f);
+        var close = VirtualCam("Close", 0, new Vector3(6.5f, 3.6f, 1.5f), focus.Node, 50f);
 
         // Every primitive, left to right.
         var kinds = new (Primitive kind, Vector3 size, Color color)[]
@@ -46,15 +46,16 @@ public static class ShowcaseScene
         {
             var (kind, size, color) = kinds[i];
             bool flat = kind is Primitive.Plane or Primitive.Disc or Primitive.Ring;
-            float x = -5.25f + i * 1.5f;
-            var r = Shape(kind.ToString(), kind, new Vector3(x, flat ? 0.9f : size.Y * 0.5f + 0.02f, 2.5f), size, color);
+            float x = -3.3f + (i % 4) * 2.2f;
+            float z = i < 4 ? 1.5f : 4.2f;
+            var r = Shape(kind.ToString(), kind, new Vector3(x, flat ? 0.9f : size.Y * 0.5f + 0.02f, z), size, color);
             r.castShadow = true;
-            if (flat) r.Node.EulerAngles = new Vector3(-60f, 0, 0);
+            if (flat) r.Node.EulerAngles = new Vector3(-50f, 0, 0);
             else r.SceneObject.AddComponent<Spin>().degreesPerSecond = 25f + i * 7f;
         }
 
         // A hero with a backpack that fills and empties.
-        var hero = Shape("Hero", Primitive.Capsule, new Vector3(-2.2f, 1f, 6f), new Vector3(0.9f, 2f, 0.9f), new Color(0.3f, 0.45f, 0.85f));
+        var hero = Shape("Hero", Primitive.Capsule, new Vector3(-2.8f, 1f, 7.6f), new Vector3(0.9f, 2f, 0.9f), new Color(0.3f, 0.45f, 0.85f));
         hero.castShadow = true;
         var pack = new SceneObject("Backpack", hero.Node);
         pack.Node.LocalPosition = new Vector3(0, 0.15f, -0.55f);
@@ -74,8 +75,8 @@ public static class ShowcaseScene
         sprite.color = new Color(1f, 0.85f, 0.2f, 0.95f);
 
         // A gun barrel that heats and cools, with steam while it cools.
-        var barrel = Shape("Barrel", Primitive.Cylinder, new Vector3(2.4f, 1.1f, 6f), new Vector3(0.5f, 1.8f, 0.5f), new Color(0.3f, 0.32f, 0.36f));
-        barrel.Node.EulerAngles = new Vector3(90f, 0, 0);
+        var barrel = Shape("Barrel", Primitive.Cylinder, new Vector3(2.8f, 0.9f, 7.6f), new Vector3(0.5f, 1.8f, 0.5f), new Color(0.3f, 0.32f, 0.36f));
+        barrel.Node.EulerAngles = new Vector3(90f, -30f, 0);
         barrel.castShadow = true;
         barrel.material.SetFloat("_BarrelGlowIntensity", 0f);
         var steam = new SceneObject("Steam", barrel.Node).AddComponent<ParticleEffect>();
@@ -93,7 +94,7 @@ public static class ShowcaseScene
         barrel.SceneObject.AddComponent<BarrelHeat>().steam = steam;
 
         // A shock-wave ring that grows and fades away.
-        var wave = Shape("Wave", Primitive.Ring, new Vector3(0, 0.06f, 6f), new Vector3(1f, 1f, 1f), new Color(0.5f, 0.85f, 1f, 1f));
+        var wave = Shape("Wave", Primitive.Ring, new Vector3(0, 0.06f, 7.6f), new Vector3(1f, 1f, 1f), new Color(0.5f, 0.85f, 1f, 1f));
         wave.ringInnerRadius = 0.82f;
         wave.material.transparent = true;
         wave.material.emission = 0.7f;
@@ -102,7 +103,7 @@ public static class ShowcaseScene
 
         // A fountain of sparks.
         var fountain = new SceneObject("Fountain").AddComponent<ParticleEffect>();
-        fountain.Node.Position = new Vector3(4.6f, 0.1f, 8.5f);
+        fountain.Node.Position = new Vector3(3.4f, 0.1f, 11f);
         fountain.rate = 90f;
         fountain.lifetime = 1.6f;
         fountain.speed = 6f;
@@ -116,10 +117,9 @@ public static class ShowcaseScene
         fountain.maxParticles = 300;
 
         // A see-through crystal, to show the sorted pass.
-        var glass = Shape("Glass", Primitive.Sphere, new Vector3(-4.6f, 1f, 8.5f), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.6f, 0.9f, 1f, 0.45f));
+        var glass = Shape("Glass", Primitive.Sphere, new Vector3(-3.4f, 1.1f, 11f), new Vector3(1.8f, 1.8f, 1.8f), new Color(0.6f, 0.9f, 1f, 0.45f));
         glass.castShadow = true;
 
-        scene.InputSource = null;
         new SceneObject("Controls").AddComponent<ShowcaseControls>().Setup(wide, close);
         ShowcaseHud.Build();
         return scene;

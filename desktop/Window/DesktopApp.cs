@@ -33,7 +33,7 @@ public sealed class DesktopApp
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vask");
         if (!Raylib.IsWindowReady())
         {
@@ -109,7 +109,9 @@ public sealed class DesktopApp
         Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         float dt = _options.Frames.HasValue ? LaunchOptions.FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         var scene = _scene;
+        _stats.Mark(FramePhase.Start);
         if (step && scene != null) scene.BeginFrame(dt);
+        _stats.Mark(FramePhase.Stepped);
 
         Raylib.BeginDrawing();
         if (scene != null)
@@ -124,7 +126,9 @@ public sealed class DesktopApp
         }
         if (_options.ShowFps) _overlay.Draw(_stats, _renderer, scene != null);
         if (capture) { if (Capture(_options.Screenshot!)) saved = true; else failed = true; }
+        _stats.Mark(FramePhase.Drawn);
         Raylib.EndDrawing();
+        _stats.Mark(FramePhase.Presented);
 
         if (step && scene != null && scene == _scene) scene.EndFrame();
     }

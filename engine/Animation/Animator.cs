@@ -175,12 +175,13 @@ public sealed partial class Animator : Component
             float target = _time + remaining;
             float exitAt = NextExitPoint(def, clip);
             float boundary = Math.Min(len, exitAt);
-            float next = Math.Min(target, boundary);
-            if (next >= boundary - Epsilon) next = boundary;
+            bool reachesBoundary = target >= boundary - Epsilon;
+            float next = reachesBoundary ? boundary : target;
 
             if (!FireEvents(clip, _time, next, _passFresh, version)) return;
             _passFresh = false;
-            remaining = Math.Max(0f, remaining - (next - _time));
+            // Subtracting would leave float crumbs that never run out; what is left is either all or nothing.
+            remaining = reachesBoundary ? Math.Max(0f, target - boundary) : 0f;
             _time = next;
 
             if (exitAt <= len && _time >= exitAt && TryTransitions(def, atStartOfStep: false, exitPointSeconds: exitAt))
@@ -210,8 +211,7 @@ public sealed partial class Animator : Component
             var e = events[i];
             if (e.time > to) break;
             if (e.time < from || (e.time == from && !includeStart)) continue;
-            try { SceneObject.BroadcastMessage(e.method, e.argument); }
-            catch (Exception ex) { Log.Exception(ex, this); }
+            EventDispatch.Send(SceneObject, e.method, e.argument);
             if (!Running || _stateVersion != version || _current != clip) return false;
         }
         return true;

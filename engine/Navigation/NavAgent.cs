@@ -22,7 +22,7 @@ public sealed class NavAgent : Component
     /// <summary>Slow down before the destination instead of overshooting it.</summary>
     public bool autoBraking = true;
 
-    internal readonly AgentState State = new();
+    [DoNotCopy] internal readonly AgentState State = new();
 
     /// <summary>Sets where to walk. Returns false (and keeps nothing) for a point that is not finite.</summary>
     public bool SetDestination(Vector3 target)

@@ -24,6 +24,7 @@ public sealed class NavSurface : Component
     internal long PoseStamp;
     internal float BuiltCellSize, BuiltAgentRadius;
     internal Vector3 BuiltSize, BuiltCenter;
+    internal Bounds BuiltArea;
 
     /// <summary>The walkable area in world space (after the last build).</summary>
     public Bounds Area => EnsureBuilt()?.Area ?? default;

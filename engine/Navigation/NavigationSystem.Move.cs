@@ -82,52 +82,87 @@ public sealed partial class NavigationSystem
             var toGoal = goal - pos;
             float dist = toGoal.Length();
             float stop = float.IsFinite(a.stoppingDistance) ? MathF.Max(0f, a.stoppingDistance) : 0f;
-            if (dist <= MathF.Max(stop, ArriveEpsilon) || (wasArrived && dist <= stop + Radius(a)) || HeldByCrowd(a, dist))
-            {
-                st.Arrived = true;
-                st.PathDistance = dist;
-            }
-            else
+            // Once there, an agent stays put while it is pushed about a little (a crowd settles instead of jostling).
+            bool there = dist <= MathF.Max(stop, ArriveEpsilon) || (wasArrived && st.ArrivedDirect && dist <= st.ArrivedAt + Radius(a) * 0.5f);
+            if (!there)
             {
                 var dir = PlanDirection(a, pos, goal, dist);
                 float v = maxSpeed;
                 if (a.autoBraking && accel > 0f) v = MathF.Min(v, MathF.Sqrt(2f * accel * MathF.Max(0f, dist - stop)));
                 desired = dir * v;
+                // Near the goal, agents already standing there are in the way: slide along them, and stop once wedged.
+                st.ArrivedDirect = false;
+                if (desired != Vector3.Zero && SlideAlongCrowd(a, dist, ref desired)) there = true;
+            }
+            else st.ArrivedDirect = true;
+            if (there)
+            {
+                if (!wasArrived) st.ArrivedAt = MathF.Max(dist, MathF.Max(stop, ArriveEpsilon));
+                st.Arrived = true;
+                st.PathDistance = dist;
+                desired = Vector3.Zero;
             }
         }
-        desired += Separation(a) * maxSpeed * SeparationWeight;
+        // Walking agents steer apart; standing ones are only pushed out of overlaps afterwards.
+        if (!st.Arrived) desired += Separation(a) * maxSpeed * SeparationWeight;
         if (desired.LengthSquared() > maxSpeed * maxSpeed && maxSpeed > 0f) desired = Vector3.Normalize(desired) * maxSpeed;
-        st.Velocity = Vectors.MoveTowards(st.Velocity, desired, accel * dt);
-        if (st.Arrived && desired == Vector3.Zero) st.Velocity = Vectors.MoveTowards(st.Velocity, Vector3.Zero, accel * dt * 2f);
+        st.Velocity = Vectors.MoveTowards(st.Velocity, desired, accel * dt * (st.Arrived ? 2f : 1f));
         Advance(a, st.Velocity * dt);
     }
 
     /// <summary>
-    /// An agent that touches an agent already standing at (nearly) the same destination, nearer to it, stops too:
-    /// a crowd sent to one point gathers around it instead of shoving for the centre.
+    /// Takes out of <paramref name="desired"/> what pushes into agents that stand at (nearly) the same destination
+    /// and touch this one (and, close to the goal, into nearer agents still walking there), so an agent slides
+    /// around a crowd gathered at a point. True when nothing useful is left: the agent is wedged and stops there,
+    /// and the crowd packs around the point instead of shoving for its centre.
     /// </summary>
-    private bool HeldByCrowd(NavAgent a, float dist)
+    private bool SlideAlongCrowd(NavAgent a, float dist, ref Vector3 desired)
     {
         var st = a.State;
         float r = Radius(a);
-        if (dist > (MathF.Max(0f, a.stoppingDistance) + r) * 8f + 2f) return false;
         var pos = st.Position;
+        var want = desired;
+        float wanted = want.Length();
+        var toGoal = want / wanted;
+        int touched = 0;
+        Vector3 firstNormal = default;
         int cx = CellX(pos.X), cz = CellX(pos.Z);
-        for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
-                for (int j = _hashHeads[Hash(cx + dx, cz + dz)]; j >= 0; j = _frameAgents[j].State.HashNext)
-                {
-                    var other = _frameAgents[j];
-                    if (other == a) continue;
-                    var os = other.State;
-                    if (!os.WasArrived || !os.HasDestination) continue;
-                    float reach = r + Radius(other);
-                    if (Vector3.DistanceSquared(os.Destination, st.Destination) > reach * reach) continue;
-                    var d = os.Position - pos;
-                    if (d.X * d.X + d.Z * d.Z > reach * reach * 1.3f) continue;
-                    var og = st.Destination - os.Position;
-                    if (og.X * og.X + og.Z * og.Z < dist * dist) return true;
-                }
+        for (int pass = 0; pass < 2; pass++)
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int j = _hashHeads[Hash(cx + dx, cz + dz)]; j >= 0; j = _frameAgents[j].State.HashNext)
+                    {
+                        var other = _frameAgents[j];
+                        if (other == a) continue;
+                        var os = other.State;
+                        if (!os.HasDestination) continue;
+                        float reach = r + Radius(other);
+                        if (Vector3.DistanceSquared(os.Destination, st.Destination) > reach * reach) continue;
+                        var d = os.Position - pos;
+                        d.Y = 0;
+                        float len2 = d.LengthSquared();
+                        if (len2 > reach * reach * 1.1f || len2 < 1e-10f) continue;
+                        if (!os.WasArrived)
+                        {
+                            // Two walking for the very point: the nearer one goes first.
+                            if (dist > MathF.Max(0f, a.stoppingDistance) + reach * 1.5f) continue;
+                            var og = st.Destination - os.Position;
+                            if (og.X * og.X + og.Z * og.Z >= dist * dist) continue;
+                        }
+                        var n = d / MathF.Sqrt(len2);
+                        float k = Vector3.Dot(desired, n);
+                        if (k <= 0f) continue;
+                        desired -= n * k;
+                        if (touched++ == 0) firstNormal = n;
+                    }
+        if (touched == 0) return false;
+        if (Vector3.Dot(desired, toGoal) >= 0.2f * wanted) return false;
+        if (touched > 1) return true; // wedged between others: this is its place
+        // Straight behind a single one: go round it, on the side that comes first by its own rule.
+        var side = Vector3.Cross(Vector3.UnitY, firstNormal);
+        float c = Vector3.Dot(side, toGoal);
+        if (MathF.Abs(c) < 1e-3f) c = (st.Id & 1) == 0 ? 1f : -1f;
+        desired = side * (MathF.Sign(c) * wanted * 0.7f);
         return false;
     }
 

@@ -107,7 +107,8 @@ public sealed partial class NavigationSystem : ISceneSystem
         s.BuiltSize = s.size;
         s.BuiltCenter = s.center;
         s.Grid = null;
-        if (!TryGetArea(s, out var area)) return;
+        if (!TryGetArea(s, out var area, warn: true)) return;
+        s.BuiltArea = area;
         float cell = float.IsFinite(s.cellSize) && s.cellSize > 0.01f ? s.cellSize : 0.5f;
         var size = area.Size;
         // Keep the grid to a sane number of cells whatever the settings.
@@ -125,7 +126,7 @@ public sealed partial class NavigationSystem : ISceneSystem
             foreach (var c in _colliderScratch)
             {
                 if (!c.Enabled || c.isTrigger || c.IsDestroyed) continue;
-                var shape = c.State.Registered ? c.State.Shape : c.ComputeWorldShape();
+                var shape = c.ComputeWorldShape();
                 // Something wholly below the walking height does not stand in the way.
                 if (shape.Bounds.Max.Y < grid.Origin.Y - 0.01f) continue;
                 grid.Carve(shape, clearance);
@@ -135,7 +136,7 @@ public sealed partial class NavigationSystem : ISceneSystem
         s.Grid = grid;
     }
 
-    private bool TryGetArea(NavSurface s, out Bounds area)
+    private bool TryGetArea(NavSurface s, out Bounds area, bool warn)
     {
         var node = s.Node;
         if (s.size != Vector3.Zero)
@@ -151,11 +152,11 @@ public sealed partial class NavigationSystem : ISceneSystem
         foreach (var c in _colliderScratch)
         {
             if (!c.Enabled || c.isTrigger || c.IsDestroyed) continue;
-            var b = (c.State.Registered ? c.State.Shape : c.ComputeWorldShape()).Bounds;
+            var b = c.ComputeWorldShape().Bounds;
             if (!any) { area = b; any = true; } else area.Encapsulate(b);
         }
         _colliderScratch.Clear();
-        if (!any) Log.Warning($"{s}: a navigation surface needs a size or a collider on its object; agents walk straight there.");
+        if (!any && warn) Log.Warning($"{s}: a navigation surface needs a size or a collider on its object; agents walk straight there.");
         return any && area.Size.X > 0 && area.Size.Z > 0;
     }
 
@@ -173,7 +174,7 @@ public sealed partial class NavigationSystem : ISceneSystem
         {
             if (s.Dirty) continue;
             if (PhysicsSystem.PoseStamp(s.Node) != s.PoseStamp || s.cellSize != s.BuiltCellSize || s.agentRadius != s.BuiltAgentRadius ||
-                s.size != s.BuiltSize || s.center != s.BuiltCenter)
+                s.size != s.BuiltSize || s.center != s.BuiltCenter || (TryGetArea(s, out var area, warn: false) && area != s.BuiltArea))
                 s.Dirty = true;
         }
     }

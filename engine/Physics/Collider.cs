@@ -22,7 +22,7 @@ public abstract class Collider : Component
     /// <summary>The point on the collider's surface (or inside it) nearest to <paramref name="point"/>.</summary>
     public Vector3 ClosestPoint(Vector3 point) => (State.Registered ? State.Shape : ComputeWorldShape()).ClosestPoint(point);
 
-    internal readonly ColliderState State = new();
+    [DoNotCopy] internal readonly ColliderState State = new();
 
     internal RigidBody? FindBody()
     {

@@ -21,7 +21,7 @@ public sealed class HingeJoint : Component
     public bool useLimits;
     public JointLimits limits;
 
-    internal readonly JointState State = new();
+    [DoNotCopy] internal readonly JointState State = new();
 
     /// <summary>The body this joint holds.</summary>
     public RigidBody? Body => GetComponent<RigidBody>();

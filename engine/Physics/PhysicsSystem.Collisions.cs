@@ -17,11 +17,27 @@ public sealed partial class PhysicsSystem
     private readonly List<CollisionRecord> _collisions = new();
     private readonly HashSet<ArbiterKey> _collisionKeys = new();
     private readonly Collision _collisionA = new(), _collisionB = new();
-    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onBeginCollide, _onEndCollide;
+    private readonly Dictionary<ArbiterKey, long> _recentEnds = new();
+    private readonly List<ArbiterKey> _staleEnds = new();
+    private const int RejoinSteps = 3;
 
     public PhysicsSystem()
     {
         _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+    }
+
+    private void OnEndCollide(Arbiter arbiter) => _recentEnds[arbiter.Handle.Data.Key] = StepCount;
+
+    /// <summary>Forgets contacts that ended long enough ago that touching again is a new collision.</summary>
+    private void PruneRecentEnds()
+    {
+        if (_recentEnds.Count == 0) return;
+        foreach (var (key, step) in _recentEnds)
+            if (StepCount - step > RejoinSteps) _staleEnds.Add(key);
+        foreach (var key in _staleEnds) _recentEnds.Remove(key);
+        _staleEnds.Clear();
     }
 
     /// <summary>The solver found a new touching pair: note it; reports go out after the step.</summary>
@@ -30,6 +46,9 @@ public sealed partial class PhysicsSystem
         ref var cd = ref arbiter.Handle.Data;
         var key = cd.Key;
         if (!_collisionKeys.Add(key)) return; // both bodies raise it
+        // A contact that ended a moment ago and begins again is the same touch (a swept contact handing over to a
+        // resting one, a jitter on landing), not a new collision.
+        if (_recentEnds.Remove(key, out long ended) && StepCount - ended <= RejoinSteps) return;
         if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) return;
         var j1 = arbiter.Body1;
         var j2 = arbiter.Body2;
@@ -59,6 +78,7 @@ public sealed partial class PhysicsSystem
         }
         _collisions.Clear();
         _collisionKeys.Clear();
+        PruneRecentEnds();
     }
 
     private static void Fill(Collision c, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)

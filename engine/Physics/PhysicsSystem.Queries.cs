@@ -17,6 +17,7 @@ public sealed partial class PhysicsSystem
     {
         hit = default;
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return false;
+        SyncFresh();
         _queryHits.Clear();
         AllGrid.QueryRay(origin, direction, maxDistance, NextStamp(), _queryHits);
         var inv = SafeInverse(direction);
@@ -43,6 +44,7 @@ public sealed partial class PhysicsSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return 0;
+        SyncFresh();
         _queryHits.Clear();
         _rayHits.Clear();
         AllGrid.QueryRay(origin, direction, maxDistance, NextStamp(), _queryHits);
@@ -99,6 +101,7 @@ public sealed partial class PhysicsSystem
     {
         _queryHits.Clear();
         if (!IsFinite(centre) || !float.IsFinite(radius) || radius < 0f) return;
+        SyncFresh();
         var bounds = new Bounds { Center = centre, Extents = new Vector3(radius) };
         AllGrid.Query(bounds, NextStamp(), _queryHits);
         int w = 0;

@@ -9,8 +9,10 @@ public sealed partial class PhysicsSystem
     /// <summary>A kinematic body whose node jumped farther than this in one step is placed there instead of swept (it does not fling what it passes).</summary>
     private const float KinematicTeleportDistance = 2f;
     private const float KinematicTeleportAngle = 1.2f; // radians per step
+    private const int SweepHoldSteps = 25;
 
     private readonly List<Collider> _reRegister = new();
+    private readonly List<Collider> _fresh = new();
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -28,7 +30,6 @@ public sealed partial class PhysicsSystem
         SyncColliders();
         SyncBodiesIn(step);
         SyncJoints();
-        world.Gravity = Physics.Gravity.ToJ();
         world.SubstepCount = Math.Clamp((int)MathF.Ceiling(step * 60f - 1e-3f), 1, 4);
         _collisions.Clear();
         _collisionKeys.Clear();
@@ -47,45 +48,72 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var st = c.State;
-            if (c.isTrigger != st.IsTrigger) { _reRegister.Add(c); continue; }
-            long stamp = PoseStamp(c.Node);
-            var local = c.GetLocalShape();
-            if (stamp == st.PoseStamp && local.Equals(st.Local)) continue;
-            st.PoseStamp = stamp;
-            // Re-parented under another body (or out from under one): join the right one.
-            if (FindLiveBody(c, null) != st.Body) { _reRegister.Add(c); continue; }
-            bool shapeChanged = !local.Equals(st.Local);
-            st.Local = local;
-            if (st.Body != null)
-            {
-                // Attached colliders are re-placed after the step; a new size or offset needs a new solver shape.
-                if (shapeChanged || NeedsNewPlacement(c))
-                {
-                    st.Shape = c.ComputeWorldShape();
-                    RebuildSolverShape(c);
-                }
-                continue;
-            }
-            st.Shape = c.ComputeWorldShape();
-            AllGrid.Update(c);
-            if (st.IsTrigger) TriggerGrid.Update(c);
-            if (st.StaticBody != null)
-            {
-                if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
-                else
-                {
-                    st.StaticBody.Position = st.Shape.Center.ToJ();
-                    st.StaticBody.Orientation = SolverShapes.ShapeRotation(st.Shape).ToJ();
-                }
-            }
+            if (!SyncCollider(c)) _reRegister.Add(c);
         }
-        foreach (var c in _reRegister)
+        _fresh.Clear();
+        ReRegisterPending();
+    }
+
+    /// <summary>
+    /// Colliders that joined since the last step are brought up to date before a query, so that settings made
+    /// right after adding one (its size, its object's position) count at once.
+    /// </summary>
+    private void SyncFresh()
+    {
+        if (_fresh.Count == 0) return;
+        _reRegister.Clear();
+        for (int i = 0; i < _fresh.Count; i++)
         {
+            var c = _fresh[i];
+            if (c.State.Registered && !SyncCollider(c)) _reRegister.Add(c);
+        }
+        _fresh.Clear();
+        ReRegisterPending();
+    }
+
+    private void ReRegisterPending()
+    {
+        for (int i = 0; i < _reRegister.Count; i++)
+        {
+            var c = _reRegister[i];
             RemoveCollider(c);
             AddCollider(c);
         }
         _reRegister.Clear();
+    }
+
+    /// <summary>Brings one collider's shape, place and solver shape up to date; false when it must rejoin the world instead.</summary>
+    private bool SyncCollider(Collider c)
+    {
+        var st = c.State;
+        if (c.isTrigger != st.IsTrigger) return false;
+        long stamp = PoseStamp(c.Node);
+        var local = c.GetLocalShape();
+        if (stamp == st.PoseStamp && local.Equals(st.Local)) return true;
+        st.PoseStamp = stamp;
+        // Re-parented under another body (or out from under one): join the right one.
+        if (FindLiveBody(c, null) != st.Body) return false;
+        bool shapeChanged = !local.Equals(st.Local);
+        st.Local = local;
+        st.Shape = c.ComputeWorldShape();
+        AllGrid.Update(c);
+        if (st.IsTrigger) TriggerGrid.Update(c);
+        if (st.Body != null)
+        {
+            // Attached colliders ride on their body; a new size or offset needs a new solver shape.
+            if (!st.IsTrigger && (shapeChanged || NeedsNewPlacement(c))) RebuildSolverShape(c);
+            return true;
+        }
+        if (st.StaticBody != null)
+        {
+            if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
+            else
+            {
+                st.StaticBody.Position = st.Shape.Center.ToJ();
+                st.StaticBody.Orientation = SolverShapes.ShapeRotation(st.Shape).ToJ();
+            }
+        }
+        return true;
     }
 
     private static bool NeedsNewPlacement(Collider c)
@@ -95,8 +123,7 @@ public sealed partial class PhysicsSystem
         RelativePose(c, body, out var p, out var r);
         if (Vector3.DistanceSquared(p, st.RelativePosition) > 1e-10f) return true;
         if (MathF.Abs(Quaternion.Dot(r, st.RelativeRotation)) < 1f - 1e-7f) return true;
-        var s = c.ComputeWorldShape();
-        return s.SolverSize != st.SolverSize;
+        return st.Shape.SolverSize != st.SolverSize;
     }
 
     private void SyncBodiesIn(float dt)
@@ -125,15 +152,20 @@ public sealed partial class PhysicsSystem
             bool wake = false;
             if (st.PendingVelocity is { } v) { j.Velocity = v.ToJ(); wake = true; }
             if (st.PendingAngularVelocity is { } w) { j.AngularVelocity = w.ToJ(); wake = true; }
+            // Gravity is added here rather than by the solver, so that it acts within the very step, like every other push.
             var dv = st.PendingDeltaV + st.PendingAccel * dt;
+            if (rb.useGravity && (j.IsActive || wake || dv != Vector3.Zero)) dv += Physics.Gravity * dt;
             var dw = st.PendingDeltaW + st.PendingAngularAccel * dt;
             if (dv != Vector3.Zero) { j.Velocity = (j.Velocity.ToV() + dv).ToJ(); wake = true; }
             if (dw != Vector3.Zero) { j.AngularVelocity = (j.AngularVelocity.ToV() + dw).ToJ(); wake = true; }
             st.ClearPending();
             if (wake) j.SetActivationState(true);
-            // Fast, small bodies sweep so they cannot pass through what lies between two steps.
+            // Fast, small bodies sweep so they cannot pass through what lies between two steps; the sweep stays on a
+            // while after, so a swept contact can settle into a resting one.
             float travel = j.Velocity.ToV().Length() * dt;
-            bool ccd = st.MinExtent > 0f && travel > st.MinExtent * 0.5f;
+            if (st.MinExtent > 0f && travel > st.MinExtent * 0.5f) st.SweepSteps = SweepHoldSteps;
+            else if (st.SweepSteps > 0) st.SweepSteps--;
+            bool ccd = st.SweepSteps > 0;
             if (j.EnableCcd != ccd) j.EnableCcd = ccd;
         }
     }
@@ -205,7 +237,6 @@ public sealed partial class PhysicsSystem
             st.AppliedConstraints = (RigidBodyConstraints)(-1);
             st.MassDirty = true;
         }
-        j.AffectedByGravity = rb.useGravity;
         if (st.AppliedDrag != rb.drag || st.AppliedAngularDrag != rb.angularDrag || st.AppliedStep != dt)
         {
             st.AppliedDrag = rb.drag;

@@ -21,9 +21,14 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly List<Collider> _scratch = new();
+    private readonly List<JBody> _wake = new();
     private readonly TriggerTracker _triggers = new();
     private readonly ReportDispatcher _dispatcher = new();
     private int _nextColliderId = 1, _nextBodyId = 1, _stamp;
+
+    // Bodies below these speeds for a second fall asleep. Low enough that a body just let go is never put to
+    // sleep before gravity has got it moving.
+    private const float SleepSpeed = 0.08f, SleepAngularSpeed = 0.08f;
 
     internal static readonly Comparison<Collider> ById = static (a, b) => a.State.Id.CompareTo(b.State.Id);
     private static readonly Comparison<RigidBody> BodyById = static (a, b) => a.State.Id.CompareTo(b.State.Id);
@@ -48,7 +53,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         get
         {
             if (_world != null) return _world;
-            _world = new World { AllowDeactivation = true };
+            _world = new World { AllowDeactivation = true, Gravity = Jitter2.LinearMath.JVector.Zero };
             _world.SolverIterations = (8, 4);
             return _world;
         }
@@ -70,6 +75,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         AllGrid.Insert(c);
         if (st.IsTrigger) TriggerGrid.Insert(c);
         AttachTo(c, FindLiveBody(c, null));
+        _fresh.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -148,13 +154,14 @@ public sealed partial class PhysicsSystem : ISceneSystem
         _byShapeId.Remove(st.SolverShape.ShapeId);
         if (st.StaticBody != null)
         {
-            if (st.StaticBody.IsValid) _world!.Remove(st.StaticBody);
+            if (st.StaticBody.IsValid) RemoveFromWorld(st.StaticBody);
             st.StaticBody = null;
         }
         else if (st.Body?.State.J is { IsValid: true } j)
         {
             j.RemoveShape(st.SolverShape, MassInertiaUpdateMode.Preserve);
             st.Body.State.MassDirty = true;
+            WakeNeighbours(j);
         }
         st.SolverShape = null;
     }
@@ -206,7 +213,10 @@ public sealed partial class PhysicsSystem : ISceneSystem
         st.Registered = true;
         var j = World.CreateRigidBody();
         j.Tag = rb;
+        j.AffectedByGravity = false; // added by the step itself
+        j.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed);
         j.BeginCollide += _onBeginCollide;
+        j.EndCollide += _onEndCollide;
         st.J = j;
         st.AppliedMass = -1f; st.AppliedDrag = -1f; st.AppliedStep = -1f;
         st.AppliedConstraints = (RigidBodyConstraints)(-1);
@@ -247,7 +257,8 @@ public sealed partial class PhysicsSystem : ISceneSystem
         if (st.J != null)
         {
             st.J.BeginCollide -= _onBeginCollide;
-            if (st.J.IsValid) _world!.Remove(st.J);
+            st.J.EndCollide -= _onEndCollide;
+            if (st.J.IsValid) RemoveFromWorld(st.J);
             st.J = null;
         }
         st.ClearPending();
@@ -265,6 +276,24 @@ public sealed partial class PhysicsSystem : ISceneSystem
     }
 
     private Clock? Clock => _scene?.Clock;
+
+    /// <summary>Removes a solver body and wakes what rested on it or hung from it, so that nothing floats on in its sleep.</summary>
+    private void RemoveFromWorld(JBody j)
+    {
+        _wake.Clear();
+        foreach (var other in j.Connections) _wake.Add(other);
+        _world!.Remove(j);
+        foreach (var other in _wake)
+            if (other.IsValid && other.MotionType != MotionType.Static) other.SetActivationState(true);
+        _wake.Clear();
+    }
+
+    private static void WakeNeighbours(JBody j)
+    {
+        if (j.MotionType != MotionType.Static) j.SetActivationState(true);
+        foreach (var other in j.Connections)
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+    }
 
     // ---- sorted lists (ids only grow, so most inserts append) ----
 

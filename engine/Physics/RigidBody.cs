@@ -19,7 +19,7 @@ public sealed class RigidBody : Component
     public float angularDrag = 0.05f;
     public RigidBodyConstraints constraints;
 
-    internal readonly BodyState State = new();
+    [DoNotCopy] internal readonly BodyState State = new();
 
     protected override bool CanAddTo(SceneObject obj) => obj.GetComponent<RigidBody>() == null;
 

@@ -17,11 +17,13 @@ public sealed class RenderWorld : ISceneSystem
     /// <summary>The render world of a scene (created on first use).</summary>
     public static RenderWorld Of(Scene scene) => scene.GetSystem<RenderWorld>();
 
-    /// <summary>The scene's lighting (the one enabled last), or null for the defaults.</summary>
-    public SceneLighting? Lighting { get; private set; }
+    private readonly List<SceneLighting> _lighting = new();
 
-    internal void SetLighting(SceneLighting l) => Lighting = l;
-    internal void ClearLighting(SceneLighting l) { if (Lighting == l) Lighting = null; }
+    /// <summary>The scene's lighting: of the enabled ones the one enabled last; null for the defaults.</summary>
+    public SceneLighting? Lighting => _lighting.Count > 0 ? _lighting[^1] : null;
+
+    internal void SetLighting(SceneLighting l) => _lighting.Add(l);
+    internal void ClearLighting(SceneLighting l) => _lighting.Remove(l);
 
     internal void Add(MeshRenderer r) => _meshes.Add(r);
     internal void Remove(MeshRenderer r) => _meshes.Remove(r);

@@ -17,7 +17,18 @@ public readonly struct SequenceHandle
 
     public static implicit operator TweenHandle(SequenceHandle s) => s._handle;
 
-    private Tween? Sequence => _handle.Live is { Kind: TweenKind.Sequence, Started: false } t ? t : null;
+    /// <summary>The sequence while it can still take items (it has not started); null otherwise.</summary>
+    private Tween? Sequence
+    {
+        get
+        {
+            var t = _handle.Live;
+            if (t == null || t.Kind != TweenKind.Sequence) return null;
+            if (!t.Started) return t;
+            Log.Warning("A sequence takes new items only before it starts; fill it in the call that creates it.");
+            return null;
+        }
+    }
 
     public SequenceHandle Append(TweenHandle tween)
     {

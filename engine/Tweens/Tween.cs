@@ -144,8 +144,8 @@ internal sealed partial class Tween
     public void SetTime(float time)
     {
         if (State != TweenState.Active) return;
-        if (time < Delay - Epsilon) return;
         if (TargetGone()) { State = TweenState.Killed; return; }
+        if (time < Delay - Epsilon) return;
         if (!Started)
         {
             Started = true;

@@ -208,13 +208,15 @@ public static partial class Tweens
 
     // ---- UI opacity ----
 
-    /// <summary>Fades an opacity (a UI group's alpha) to <paramref name="alpha"/>.</summary>
+    /// <summary>Fades an opacity to <paramref name="alpha"/>: a <c>UIGroup</c>'s alpha, or anything else with one.</summary>
     public static TweenHandle Fade(IFadeable group, float alpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(group);
         var t = New(TweenKind.Fade, duration);
         t.Fadeable = group;
         t.Target = group;
+        // A UI group on an object: the object's node and its destruction count as the tween's too.
+        if (group is Component c) t.Node = c.Node;
         t.End = new Vector4(alpha, 0, 0, 0);
         return new TweenHandle(t);
     }

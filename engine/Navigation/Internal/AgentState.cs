@@ -11,7 +11,9 @@ internal sealed class AgentState
     public Vector3 Destination;
     public bool Stopped;
     public bool Arrived;
-    public bool WasArrived;     // as of the end of the last frame, for neighbours' crowd checks
+    public bool WasArrived;
+    public bool ArrivedDirect;   // reached the destination itself, not stopped by the crowd
+    public float ArrivedAt;      // distance to the destination when it arrived     // as of the end of the last frame, for neighbours' crowd checks
     public Vector3 Velocity;
 
     // The plan: which surface, which shared field, and whether the way is a straight line.

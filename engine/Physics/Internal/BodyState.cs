@@ -31,6 +31,7 @@ internal sealed class BodyState
     public RigidBodyConstraints AppliedConstraints = (RigidBodyConstraints)(-1);
     public bool MassDirty = true;
     public float MinExtent;
+    public int SweepSteps;
     public Vector3 KinematicTarget;
     public Quaternion KinematicTargetRotation = Quaternion.Identity;
 

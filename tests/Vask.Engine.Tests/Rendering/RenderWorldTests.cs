@@ -43,4 +43,22 @@ public class RenderWorldTests
         copy.SetActive(true);
         Assert.Single(world.Meshes);
     }
+
+    [Fact]
+    public void The_scene_lighting_is_the_one_enabled_last_of_those_still_enabled()
+    {
+        var scene = new Scene();
+        var world = RenderWorld.Of(scene);
+        Assert.Null(world.Lighting);
+        var a = new SceneObject("a").AddComponent<SceneLighting>();
+        var b = new SceneObject("b").AddComponent<SceneLighting>();
+        Assert.Same(b, world.Lighting);
+        b.Enabled = false;
+        Assert.Same(a, world.Lighting);
+        b.Enabled = true;
+        Assert.Same(b, world.Lighting);
+        SceneObject.DestroyImmediate(a.SceneObject);
+        SceneObject.DestroyImmediate(b.SceneObject);
+        Assert.Null(world.Lighting);
+    }
 }

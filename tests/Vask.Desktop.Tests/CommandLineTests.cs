@@ -1,0 +1,126 @@
+using Vask.Desktop;
+
+namespace Vask.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static (int code, string output, string error, LaunchOptions? started) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        LaunchOptions? started = null;
+        int code = Program.Run(args, output, error, o => { started = o; return 0; });
+        return (code, output.ToString(), error.ToString(), started);
+    }
+
+    [Theory]
+    [InlineData("--nope")]
+    [InlineData("-x")]
+    [InlineData("stray")]
+    [InlineData("--game")]
+    [InlineData("--game", "pong")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--seed")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "--fps")]
+    [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--screenshot", "/no/such/folder/shot.png")]
+    [InlineData("--bot")]
+    public void Bad_flags_exit_non_zero_with_the_problem_and_the_usage_and_open_no_window(params string[] args)
+    {
+        var (code, output, error, started) = Run(args);
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Null(started);
+        Assert.Equal("", output);
+        Assert.StartsWith("vask: ", error);
+        Assert.Contains("Usage:", error);
+        Assert.Contains("--game NAME", error);
+    }
+
+    [Fact]
+    public void An_unknown_game_names_the_games_there_are()
+    {
+        var (_, _, error, _) = Run("--game", "pong");
+        Assert.Contains("Unknown game \"pong\"", error);
+        foreach (var name in new[] { "ashvale", "brickmoor", "fendrake", "showcase" }) Assert.Contains(name, error);
+    }
+
+    [Fact]
+    public void An_unknown_flag_is_named_in_the_message()
+    {
+        var (_, _, error, _) = Run("--fps", "--fullscreen");
+        Assert.Contains("Unknown flag \"--fullscreen\"", error);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_cleanly()
+    {
+        var (code, output, error, started) = Run("--help");
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Null(started);
+        Assert.Contains("Usage:", output);
+        Assert.Contains("--screenshot FILE", output);
+        Assert.Equal("", error);
+    }
+
+    [Fact]
+    public void Good_flags_reach_the_program()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "vask-flags.png");
+        var (code, _, error, started) = Run("--game", "Showcase", "--seed", "42", "--frames", "90", "--screenshot", shot, "--fps");
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.NotNull(started);
+        Assert.Equal("showcase", started!.Game);
+        Assert.Equal(42, started.Seed);
+        Assert.Equal(90, started.Frames);
+        Assert.Equal(shot, started.Screenshot);
+        Assert.True(started.ShowFps);
+        Assert.False(started.Bot);
+    }
+
+    [Fact]
+    public void Values_may_also_follow_an_equals_sign()
+    {
+        var (code, _, _, started) = Run("--game=showcase", "--seed=-7", "--frames=5");
+        Assert.Equal(0, code);
+        Assert.Equal("showcase", started!.Game);
+        Assert.Equal(-7, started.Seed);
+        Assert.Equal(5, started.Frames);
+    }
+
+    [Fact]
+    public void No_flags_open_the_title_screen()
+    {
+        var (code, _, _, started) = Run();
+        Assert.Equal(0, code);
+        Assert.NotNull(started);
+        Assert.Null(started!.Game);
+    }
+
+    [Fact]
+    public void A_game_that_is_not_built_yet_says_so_instead_of_starting()
+    {
+        GameCatalog.Register(new GameEntry("unbuilt-test", "Unbuilt", "a game without a scene", listed: false));
+        var (code, _, error, started) = Run("--game", "unbuilt-test");
+        Assert.Equal(ExitCodes.GameNotBuilt, code);
+        Assert.Null(started);
+        Assert.Contains("Unbuilt is not built yet", error);
+    }
+
+    [Fact]
+    public void Every_listed_game_either_builds_its_scene_or_says_it_is_not_built()
+    {
+        foreach (var entry in GameCatalog.All)
+        {
+            if (!entry.IsBuilt) continue;
+            Vask.Engine.Rng.Seed(1);
+            var scene = entry.Create!(new GameLaunch(1, false));
+            Assert.NotNull(scene);
+            for (int i = 0; i < 30; i++) scene.Step(LaunchOptions.FixedFrameTime);
+            Assert.NotNull(Vask.Engine.CameraRegistry.Of(scene).Main);
+        }
+    }
+}

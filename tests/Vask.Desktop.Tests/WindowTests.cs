@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Vask.Desktop;
+
+namespace Vask.Desktop.Tests;
+
+/// <summary>
+/// Runs the real program in a window on a virtual screen and looks at the picture it saves, as a player would
+/// look at the screen: the world is drawn, and the HUD's bar and buttons are where and what they should be.
+/// </summary>
+public class WindowTests
+{
+    private static readonly string ProgramDll = Path.Combine(AppContext.BaseDirectory, "Vask.Desktop.dll");
+
+    private static (int code, string output) RunProgram(params string[] args)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        if (File.Exists("/usr/bin/xvfb-run"))
+        {
+            start.FileName = "/usr/bin/xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramDll }) start.ArgumentList.Add(a);
+        }
+        else if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(ProgramDll);
+        }
+        else
+        {
+            Assert.Fail("The window test needs a screen: install xvfb (apt-get install xvfb) or run it on a desktop.");
+        }
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The program did not finish within two minutes.");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"vask-{name}-{Environment.ProcessId}.png");
+
+    private static void AssertColor((byte r, byte g, byte b, byte a) pixel, Vask.Engine.Color expected, int tolerance, string what)
+    {
+        int r = (int)MathF.Round(expected.r * 255), g = (int)MathF.Round(expected.g * 255), b = (int)MathF.Round(expected.b * 255);
+        bool close = Math.Abs(pixel.r - r) <= tolerance && Math.Abs(pixel.g - g) <= tolerance && Math.Abs(pixel.b - b) <= tolerance;
+        Assert.True(close, $"{what}: expected about ({r}, {g}, {b}), found ({pixel.r}, {pixel.g}, {pixel.b})");
+    }
+
+    [Fact]
+    public void The_showcase_draws_its_world_and_its_HUD()
+    {
+        var shot = TempPng("showcase");
+        File.Delete(shot);
+        var (code, output) = RunProgram("--game", "showcase", "--frames", "60", "--seed", "3", "--screenshot", shot);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(File.Exists(shot), output);
+        var png = PngImage.Load(shot);
+        Assert.Equal(DesktopApp.DefaultWidth, png.Width);
+        Assert.Equal(DesktopApp.DefaultHeight, png.Height);
+
+        // Not blank: the middle of the screen (the 3D world) holds many colours.
+        var colours = new HashSet<int>();
+        for (int y = 250; y < 800; y += 5)
+            for (int x = 0; x < png.Width; x += 5)
+            {
+                var p = png[x, y];
+                colours.Add((p.r << 16) | (p.g << 8) | p.b);
+            }
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours in the world area");
+
+        // The HUD: the bar's fill near its left end, and both buttons beside their captions.
+        float centreX = png.Width / 2f;
+        int barY = (int)ShowcaseHud.BarTop;
+        int barLeft = (int)(centreX - ShowcaseHud.BarWidth / 2f);
+        AssertColor(png[barLeft + 20, barY], ShowcaseHud.BarFill, 3, "bar fill");
+        int buttonY = png.Height - (int)ShowcaseHud.ButtonBottom;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            int bx = (int)(centreX + side * ShowcaseHud.ButtonSpacing / 2f - ShowcaseHud.ButtonWidth / 2f + 14f);
+            AssertColor(png[bx, buttonY], ShowcaseHud.ButtonColor, 6, $"button at x {bx}");
+        }
+        // A caption is drawn on the button: its centre has white letters on it.
+        int lightPixels = 0;
+        int captionX = (int)(centreX - ShowcaseHud.ButtonSpacing / 2f);
+        for (int x = captionX - 40; x < captionX + 40; x++)
+            for (int y = buttonY - 12; y < buttonY + 12; y++)
+            {
+                var p = png[x, y];
+                if (p.r > 200 && p.g > 200 && p.b > 200) lightPixels++;
+            }
+        Assert.True(lightPixels > 40, $"only {lightPixels} caption pixels");
+
+        // The world is drawn where the engine's camera says it is: the marker above the hero sits on the
+        // screen point that the same scene, stepped the same frames headless, projects it to.
+        Vask.Engine.Screen.Width = DesktopApp.DefaultWidth;
+        Vask.Engine.Screen.Height = DesktopApp.DefaultHeight;
+        Vask.Engine.Rng.Seed(3);
+        var scene = ShowcaseScene.Build();
+        scene.Step(LaunchOptions.FixedFrameTime, 60);
+        var marker = scene.FindObject("Marker")!;
+        var sp = Vask.Engine.Camera.Main!.WorldToScreenPoint(marker.Node.Position);
+        var seen = png[(int)sp.X, png.Height - 1 - (int)sp.Y];
+        var markerColor = marker.GetComponent<Vask.Engine.SpriteRenderer>()!.color;
+        AssertColor(seen, markerColor, 24, $"marker at screen point ({sp.X:0}, {sp.Y:0})");
+        File.Delete(shot);
+    }
+
+    [Fact]
+    public void The_same_seed_and_frame_count_give_the_same_picture()
+    {
+        var a = TempPng("replay-a");
+        var b = TempPng("replay-b");
+        var (codeA, outA) = RunProgram("--game", "showcase", "--frames", "40", "--seed", "11", "--screenshot", a);
+        var (codeB, outB) = RunProgram("--game", "showcase", "--frames", "40", "--seed", "11", "--screenshot", b);
+        Assert.True(codeA == 0, outA);
+        Assert.True(codeB == 0, outB);
+        Assert.Equal(File.ReadAllBytes(a), File.ReadAllBytes(b));
+        File.Delete(a);
+        File.Delete(b);
+    }
+
+    [Fact]
+    public void The_title_screen_shows_without_a_game_and_the_window_closes_cleanly()
+    {
+        var shot = TempPng("title");
+        var (code, output) = RunProgram("--frames", "5", "--seed", "1", "--screenshot", shot);
+        Assert.True(code == 0, output);
+        var png = PngImage.Load(shot);
+        var top = png[png.Width / 2, 5];
+        var bottom = png[png.Width / 2, png.Height - 5];
+        Assert.NotEqual(top, bottom); // the title's background is a gradient
+        File.Delete(shot);
+    }
+}
