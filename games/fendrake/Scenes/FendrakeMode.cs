@@ -1,0 +1,26 @@
+using Assets.Fendrake.Bot;
+using Vask.Engine;
+
+namespace Assets.Fendrake.Scenes;
+
+/// <summary>The runner as one of the program's games.</summary>
+public sealed class FendrakeMode : IGameMode
+{
+    public string Id => "fendrake";
+    public string Title => "Fendrake";
+    public string Tagline => "Climb, grab pistols, blast tentacles, bring down the boss.";
+
+    public Scene CreateScene(GameLaunch launch)
+    {
+        Rng.Seed(launch.Seed);
+        var level = FendrakeScene.Build();
+        MatchEvents.BeginMatch();
+        return level.Scene;
+    }
+
+    public IInputSource CreateBot(Scene scene)
+    {
+        var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
+        return new FendrakeBot(level);
+    }
+}

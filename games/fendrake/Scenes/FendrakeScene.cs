@@ -1,0 +1,50 @@
+using System.Numerics;
+using Vask.Engine;
+using VaskInputSystem;
+
+namespace Assets.Fendrake.Scenes;
+
+/// <summary>Builds the whole runner scene: cliff, track, hero, boss, cameras, input, HUD and the end-of-run report.</summary>
+public static class FendrakeScene
+{
+    /// <summary>A new scene (now <see cref="Scene.Current"/>) with the level laid out from the shared generator's current seed.</summary>
+    public static FendrakeLevel Build()
+    {
+        var level = new FendrakeLevel { Scene = new Scene("Fendrake") };
+        var world = Shapes.Object("World", null, Vector3.Zero).Node;
+        var track = Shapes.Object("Track", null, Vector3.Zero).Node;
+        var templates = Shapes.Object("Templates", null, Vector3.Zero).Node;
+
+        WorldBuilder.BuildCliff(world);
+        WorldBuilder.BuildPlateau(world);
+        level.Boss = BossBuilder.Build(world, out var rotation);
+        level.BossRotation = rotation;
+        level.Finish = WorldBuilder.BuildFinish(world, level.Boss.Node);
+        level.LandingPoint = WorldBuilder.BuildLandingPoint(world);
+
+        var projectile = Templates.Projectile(templates);
+        level.Hero = HeroBuilder.Build(TrackGeometry.OnTrack(0f, TrackGeometry.StartY), projectile, level.LandingPoint);
+        TrackLayout.Build(track, level);
+
+        var traps = Shapes.Object("TrapManager", null, Vector3.Zero).AddComponent<TrapManager>();
+        traps.fallingObjects.Add(Templates.Boulder(templates));
+        traps.playerTR = level.Hero.Node;
+        traps.isSpawningActive = true;
+        level.TrapManager = traps;
+
+        level.Cameras = CameraRig.Build(level.Hero.Node);
+
+        var input = Shapes.Object("InputManager", null, Vector3.Zero).AddComponent<InputManager>();
+        input.inputLayers = LayerMask.GetMask(Layers.PLAYER);
+        // Every press steers the hero, wherever the finger lands.
+        input.currentInput = level.Hero;
+        level.Input = input;
+
+        var hud = RunHudBuilder.Build(level);
+        var report = Shapes.Object("RunReport", null, Vector3.Zero).AddComponent<RunReport>();
+        report.Level = level;
+        report.hud = hud;
+        level.Report = report;
+        return level;
+    }
+}
