@@ -6,5 +6,6 @@ namespace Vask.Desktop;
 /// </summary>
 internal static class FendrakeEntry
 {
-    public static GameEntry Entry => new("fendrake", "Fendrake", "Run, collect pistols for your halo, shoot your way to the boss");
+    public static GameEntry Entry => new("fendrake", "Fendrake", "Run, collect pistols for your halo, shoot your way to the boss",
+        launch => Assets.Fendrake.Scenes.FendrakeMode.Start(launch.Seed, launch.Bot), hasBot: true);
 }

@@ -36,7 +36,7 @@ internal sealed class BotPlanner
         var hero = _level.Hero;
         var p = hero.Node.Position;
         int pistols = hero.halo?.GetPistolsCount() ?? 0;
-        _aimAt = pistols >= 2 ? NextShootableTentacle(p.X, p.Y) : null;
+        _aimAt = pistols >= 3 ? NextShootableTentacle(p.X, p.Y) : null;
 
         float best = float.NegativeInfinity, bestX = p.X;
         foreach (float x in _candidates)
@@ -93,6 +93,8 @@ internal sealed class BotPlanner
         {
             var boulder = boulders[i];
             var q = boulder.Node.Position;
+            // Once it has drifted off the face it flies over the hero's head.
+            if (q.Z < TrackGeometry.HeroDepth - 1.8f) continue;
             if (Hits(x, hx, hy, q.X - 0.7f, q.X + 0.7f, q.Y - 7f, q.Y + 0.7f, 0.45f)) return true;
         }
         return false;

@@ -90,7 +90,9 @@ public partial class PlayerController
         while (timer < RigChangeTime)
         {
             timer += Time.DeltaTime;
-            if (handRig != null) handRig.weight = min + (max - min) * Math.Clamp(timer / RigChangeTime, 0f, 1f);
+            float t = Math.Clamp(timer / RigChangeTime, 0f, 1f);
+            // The change ends on exactly max: shots and the lowering compare the weight with 1 exactly.
+            if (handRig != null) handRig.weight = t >= 1f ? max : min + (max - min) * t;
             yield return null;
         }
         _rigCoroutine = null;

@@ -18,6 +18,15 @@ public sealed class FendrakeMode : IGameMode
         return level.Scene;
     }
 
+    /// <summary>Builds the run for <paramref name="seed"/>; with <paramref name="bot"/> the scripted player drives it.</summary>
+    public static Scene Start(int seed, bool bot)
+    {
+        var mode = new FendrakeMode();
+        var scene = mode.CreateScene(new GameLaunch(seed, bot));
+        if (bot) scene.InputSource = mode.CreateBot(scene);
+        return scene;
+    }
+
     public IInputSource CreateBot(Scene scene)
     {
         var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));

@@ -40,6 +40,16 @@ public static class FendrakeScene
         input.currentInput = level.Hero;
         level.Input = input;
 
+        var light = Shapes.Object("Lighting", null, Vector3.Zero).AddComponent<SceneLighting>();
+        // The sun shines onto the face from over the viewer's shoulder; blob shadows fall on the plateau.
+        light.lightDirection = new Vector3(-0.35f, -0.45f, 0.82f);
+        light.skyAmbient = new Color(0.45f, 0.47f, 0.58f, 1f);
+        light.groundAmbient = new Color(0.3f, 0.26f, 0.28f, 1f);
+        light.fogColor = Palette.Sky;
+        light.fogStart = 45f;
+        light.fogEnd = 140f;
+        light.shadowGroundHeight = TrackGeometry.ClimbTop;
+
         var hud = RunHudBuilder.Build(level);
         var report = Shapes.Object("RunReport", null, Vector3.Zero).AddComponent<RunReport>();
         report.Level = level;

@@ -28,7 +28,8 @@ internal static class HeroBuilder
 
         var haloObj = Shapes.Object("Halo", hero.Node, new Vector3(0f, 0.15f, 0f));
         var halo = haloObj.AddComponent<HaloController>();
-        halo.haloSpeed = 5f;
+        // About 32 degrees between two shot attempts (0.25 s reload): an attempt never steps over a pistol's 36-degree cone.
+        halo.haloSpeed = 2.4f;
         halo.haloRadius = 1.3f;
         halo.throwPistolForce = 250f;
         // A faint ring shows where the pistols orbit.
@@ -68,8 +69,8 @@ internal static class HeroBuilder
         pc.forwardSpeed = 8f;
         pc.reloadingTime = 0.25f;
         pc.shootPower = 1500f;
-        pc.triggerRadius = 16f;
-        pc.startShootingDistance = 10f;
+        pc.triggerRadius = 20f;
+        pc.startShootingDistance = 14f;
         pc.shakeForce = 1.5f;
         pc.bossShakeForce = 4f;
         pc.maxOutOfCombatTimer = 0.5f;

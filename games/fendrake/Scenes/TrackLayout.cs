@@ -109,7 +109,7 @@ internal sealed class TrackLayout
         float gap = RandomX(2.2f);
         _level.Tentacles.Add(TrackPieces.Tentacle(_parent, gap, _y));
         TrackPieces.Wall(_parent, _y + 12f, gap, 3.4f, _level.Walls);
-        _y += 24f;
+        _y += 30f;
     }
 
     /// <summary>A spinning bar on one side; the other side is free.</summary>
