@@ -35,8 +35,8 @@ internal static class CameraRig
         cam0.noiseRotationAmplitude = 0.5f;
         cam0.noiseFrequency = 9f;
 
-        var focus = Shapes.Object("FinaleFocus", null, new Vector3(0f, TrackGeometry.ClimbTop + 12f, TrackGeometry.BossZ - 6f));
-        var finale = Shapes.Object("CM Finale", null, new Vector3(0f, TrackGeometry.ClimbTop + 25f, -16f));
+        var focus = Shapes.Object("FinaleFocus", null, new Vector3(0f, TrackGeometry.ClimbTop + 12.5f, TrackGeometry.BossZ - 8f));
+        var finale = Shapes.Object("CM Finale", null, new Vector3(2.5f, TrackGeometry.ClimbTop + 21f, -11f));
         var cam1 = finale.AddComponent<VirtualCamera>();
         cam1.lookAt = focus.Node;
         cam1.fieldOfView = 58f;

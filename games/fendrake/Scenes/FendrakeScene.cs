@@ -26,20 +26,46 @@ public static class FendrakeScene
         level.Hero = HeroBuilder.Build(TrackGeometry.OnTrack(0f, TrackGeometry.StartY), projectile, level.LandingPoint);
         TrackLayout.Build(track, level);
 
-        var traps = Shapes.Object("TrapManager", null, Vector3.Zero).AddComponent<TrapManager>();
-        traps.fallingObjects.Add(Templates.Boulder(templates));
-        traps.playerTR = level.Hero.Node;
-        traps.isSpawningActive = true;
-        level.TrapManager = traps;
+        level.TrapManager = BuildTrapManager(level.Hero, templates, spawning: true);
 
         level.Cameras = CameraRig.Build(level.Hero.Node);
 
+        level.Input = BuildInput(level.Hero);
+
+        BuildLighting();
+        level.Report = BuildReport(level);
+        return level;
+    }
+
+    internal static InputManager BuildInput(PlayerController hero)
+    {
         var input = Shapes.Object("InputManager", null, Vector3.Zero).AddComponent<InputManager>();
         input.inputLayers = LayerMask.GetMask(Layers.PLAYER);
         // Every press steers the hero, wherever the finger lands.
-        input.currentInput = level.Hero;
-        level.Input = input;
+        input.currentInput = hero;
+        return input;
+    }
 
+    internal static TrapManager BuildTrapManager(PlayerController hero, Node templates, bool spawning)
+    {
+        var traps = Shapes.Object("TrapManager", null, Vector3.Zero).AddComponent<TrapManager>();
+        traps.fallingObjects.Add(Templates.Boulder(templates));
+        traps.playerTR = hero.Node;
+        traps.isSpawningActive = spawning;
+        return traps;
+    }
+
+    internal static RunReport BuildReport(FendrakeLevel level)
+    {
+        var hud = RunHudBuilder.Build(level);
+        var report = Shapes.Object("RunReport", null, Vector3.Zero).AddComponent<RunReport>();
+        report.Level = level;
+        report.hud = hud;
+        return report;
+    }
+
+    private static void BuildLighting()
+    {
         var light = Shapes.Object("Lighting", null, Vector3.Zero).AddComponent<SceneLighting>();
         // The sun shines onto the face from over the viewer's shoulder; blob shadows fall on the plateau.
         light.lightDirection = new Vector3(-0.35f, -0.45f, 0.82f);
@@ -49,12 +75,5 @@ public static class FendrakeScene
         light.fogStart = 45f;
         light.fogEnd = 140f;
         light.shadowGroundHeight = TrackGeometry.ClimbTop;
-
-        var hud = RunHudBuilder.Build(level);
-        var report = Shapes.Object("RunReport", null, Vector3.Zero).AddComponent<RunReport>();
-        report.Level = level;
-        report.hud = hud;
-        level.Report = report;
-        return level;
     }
 }

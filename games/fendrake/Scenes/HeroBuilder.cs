@@ -94,8 +94,8 @@ internal static class HeroBuilder
         Shapes.Part("Belt", b, Primitive.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(0.64f, 0.1f, 0.47f), Palette.HeroDark);
         Shapes.Part("Head", b, Primitive.Sphere, new Vector3(0f, 0.78f, 0f), new Vector3(0.46f, 0.46f, 0.46f), Palette.Skin);
         Shapes.Part("Hair", b, Primitive.Sphere, new Vector3(0f, 0.88f, -0.04f), new Vector3(0.48f, 0.3f, 0.48f), Palette.HeroDark);
-        Shapes.Part("Visor", b, Primitive.Box, new Vector3(0f, 0.8f, 0.2f), new Vector3(0.36f, 0.1f, 0.1f), Palette.Cape, emission: 0.5f);
-        Shapes.Part("Cape", b, Primitive.Box, new Vector3(0f, 0.1f, -0.3f), new Vector3(0.55f, 0.9f, 0.06f), Palette.Cape, euler: new Vector3(12f, 0f, 0f));
+        Shapes.Part("Visor", b, Primitive.Box, new Vector3(0f, 0.8f, 0.2f), new Vector3(0.36f, 0.1f, 0.1f), Palette.Visor, emission: 0.5f);
+        Shapes.Part("Cape", b, Primitive.Box, new Vector3(0f, 0.05f, -0.3f), new Vector3(0.5f, 0.8f, 0.05f), Palette.Cape, euler: new Vector3(12f, 0f, 0f));
         armL = Limb("ArmL", b, new Vector3(-0.42f, 0.42f, 0f), 0.66f, 0.16f, Palette.HeroSuit, withGun: true);
         armR = Limb("ArmR", b, new Vector3(0.42f, 0.42f, 0f), 0.66f, 0.16f, Palette.HeroSuit, withGun: true);
         Limb("LegL", b, new Vector3(-0.17f, -0.3f, 0f), 0.62f, 0.2f, Palette.HeroDark, withGun: false);

@@ -16,7 +16,8 @@ internal static class Palette
     public static readonly Color HeroSuit = Color.FromHex("#2fc4e8");
     public static readonly Color HeroDark = Color.FromHex("#1b5f86");
     public static readonly Color Skin = Color.FromHex("#f2c7a0");
-    public static readonly Color Cape = Color.FromHex("#e8e04a");
+    public static readonly Color Cape = Color.FromHex("#e2473b");
+    public static readonly Color Visor = Color.FromHex("#e8e04a");
 
     public static readonly Color Pistol = Color.FromHex("#ffc93a");
     public static readonly Color PistolDark = Color.FromHex("#7a5a18");
