@@ -86,6 +86,15 @@ internal sealed class RunnerRig : IDisposable
         return g;
     }
 
+    public void Wall(float y, float gapCentre, float gapWidth = 3.2f) => TrackPieces.Wall(Track, y, gapCentre, gapWidth, Level.Walls);
+
+    public TrapTrigger Trap(float x, float y, float barLength = 4.2f, float degreesPerStep = 3f)
+    {
+        var t = TrackPieces.Trap(Track, x, y, barLength, degreesPerStep);
+        Level.Traps.Add(t);
+        return t;
+    }
+
     /// <summary>A collider on layer "Glass" that the hero's ray sees but that nothing breaks: a target that stays.</summary>
     public SceneObject StandingTarget(float x, float y)
     {
