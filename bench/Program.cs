@@ -9,8 +9,12 @@ namespace Vask.Bench;
 /// </summary>
 public static class Program
 {
+    /// <summary>The scenario running now; its name heads the rows it adds to the figures table.</summary>
+    public static string CurrentScenario { get; private set; } = "";
+
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == StartupProbe.Flag) return StartupProbe.RunInChild(args[1]);
         Vask.Engine.Log.Echo = false;
         var scenarios = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchScenario).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
@@ -32,8 +36,10 @@ public static class Program
         foreach (var s in chosen)
         {
             Console.WriteLine($"== {s.Name}");
+            CurrentScenario = s.Name;
             s.Run();
         }
+        FigureTable.Print(Console.Out);
         return 0;
     }
 
@@ -77,6 +83,11 @@ public static class FrameMeter
         return new Result(times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.99))], times.Average(), (double)bytes / frames, collections, frames);
     }
 
-    public static void Print(string label, Result r) =>
+    /// <summary>Prints the line and adds it to the figures table (frames of 1/60 s are assumed for the GC rate).</summary>
+    public static void Print(string label, Result r)
+    {
         Console.WriteLine($"{label,-40} median {r.MedianMs,8:0.000} ms  p99 {r.P99Ms,8:0.000} ms  alloc {r.BytesPerFrame,9:0.0} B/frame  gen0 {r.Gen0Collections} in {r.Frames} frames");
+        FigureTable.Add(new FigureRow(Program.CurrentScenario, label, r.MedianMs, r.P99Ms, r.BytesPerFrame,
+            r.Gen0Collections / (r.Frames / 3600.0)));
+    }
 }

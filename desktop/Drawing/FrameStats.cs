@@ -62,7 +62,7 @@ public sealed class FrameStats
     }
 
     /// <summary>"frames N, work per frame mean X ms, median Y ms, p99 Z ms (fps W if uncapped)", skipping the warm-up.</summary>
-    public string Summary()
+    public string Summary(bool capped)
     {
         if (_all.Count == 0) return "no frames";
         var measured = _all.Skip(Math.Min(30, _all.Count / 4)).OrderBy(x => x).ToArray();
@@ -70,7 +70,8 @@ public sealed class FrameStats
         double median = measured[measured.Length / 2];
         double p99 = measured[Math.Min(measured.Length - 1, (int)(measured.Length * 0.99))];
         return $"frames {_all.Count}, work per frame: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms " +
-               $"(about {1000.0 / Math.Max(0.001, mean):0} fps uncapped); mean step {_stepSum / Math.Max(1, _phaseFrames):0.00} ms, " +
+               (capped ? "(capped at 60 fps: present includes the wait for the next frame); mean step"
+                       : $"(about {1000.0 / Math.Max(0.001, mean):0} fps uncapped); mean step") + $" {_stepSum / Math.Max(1, _phaseFrames):0.00} ms, " +
                $"draw {_drawSum / Math.Max(1, _phaseFrames):0.00} ms, present {_presentSum / Math.Max(1, _phaseFrames):0.00} ms; " +
                $"allocated {(_allocFrames > 0 ? (double)_allocated / _allocFrames : 0):0} bytes per frame";
     }

@@ -13,7 +13,7 @@ public static class GameCatalog
         Register(AshvaleEntry.Entry);
         Register(BrickmoorEntry.Entry);
         Register(FendrakeEntry.Entry);
-        Register(new GameEntry("showcase", "Showcase", "Every shape, effect and HUD control the renderer draws",
+        Register(new GameEntry("showcase", "Showcase", "Every shape, effect and HUD control",
             _ => ShowcaseScene.Build()));
         Register(new GameEntry("stress", "Stress", "Renderer load: 300 lit shapes, 500 particles and a HUD",
             _ => StressScene.Build(), listed: false));

@@ -22,13 +22,13 @@ public static class ShowcaseScene
         camera.backgroundColor = new Color(0.53f, 0.72f, 0.9f);
         camObj.AddComponent<CameraBrain>().blendTime = 0.8f;
 
-        var ground = Shape("Ground", Primitive.Plane, new Vector3(0, 0, 6), new Vector3(40, 1, 40), new Color(0.45f, 0.62f, 0.38f));
+        var ground = Shape("Ground", Primitive.Plane, new Vector3(0, 0, 6), new Vector3(240, 1, 240), new Color(0.45f, 0.62f, 0.38f));
         _ = ground;
 
         var focus = new SceneObject("Focus");
         focus.Node.Position = new Vector3(0, 0.6f, 5.4f);
         var wide = VirtualCam("Wide", 10, new Vector3(0, 10.5f, -6.5f), focus.Node, 60f);
-        var close = VirtualCam("Close", 0, new Vector3(6.5f, 3.6f, 1.5f), focus.Node, 50f);
+        var close = VirtualCam("Close", 0, new Vector3(7.5f, 4.6f, -0.5f), focus.Node, 50f);
 
         // Every primitive, left to right.
         var kinds = new (Primitive kind, Vector3 size, Color color)[]

@@ -16,7 +16,8 @@ public sealed class DesktopApp
     private const double HoldEscapeForTitle = 0.8;
 
     private readonly LaunchOptions _options;
-    private readonly RaylibInput _input = new();
+    private readonly KeyPresses _presses = new();
+    private readonly RaylibInput _input;
     private readonly FrameStats _stats = new();
     private FontBook _fonts = null!;
     private SceneRenderer _renderer = null!;
@@ -27,8 +28,13 @@ public sealed class DesktopApp
     private GameEntry? _entry;
     private double _escapeHeldSince = -1;
     private int _seed;
+    private volatile bool _quitRequested;
 
-    public DesktopApp(LaunchOptions options) { _options = options; }
+    public DesktopApp(LaunchOptions options)
+    {
+        _options = options;
+        _input = new RaylibInput(_presses);
+    }
 
     public int Run()
     {
@@ -41,6 +47,11 @@ public sealed class DesktopApp
             return ExitCodes.Failed;
         }
         int exit = ExitCodes.Ok;
+        // Ctrl+C in the terminal or a polite kill closes the window the normal way, so exit hooks still save.
+        using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGINT, RequestQuit);
+        using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, RequestQuit);
         try
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -67,7 +78,7 @@ public sealed class DesktopApp
         finally
         {
             ExitHooks.RunAll();
-            if (_options.ShowFps) Console.WriteLine($"[fps] {_stats.Summary()}");
+            if (_options.ShowFps) Console.WriteLine($"[fps] {_stats.Summary(capped: _options.Frames == null)}");
             _ui?.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();
@@ -83,7 +94,7 @@ public sealed class DesktopApp
         bool screenshotSaved = false, screenshotFailed = false;
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || _quitRequested;
             bool last = limit.HasValue && frame == limit.Value - 1;
             if (closing && !limit.HasValue && _options.Screenshot != null)
             {
@@ -94,6 +105,7 @@ public sealed class DesktopApp
             if (closing) break;
 
             _stats.BeginFrame();
+            _presses.Refresh();
             HandleWindowKeys();
             DrawFrame(step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
             _stats.EndFrame();
@@ -101,6 +113,12 @@ public sealed class DesktopApp
             if (limit.HasValue && frame >= limit.Value) break;
         }
         return screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    private void RequestQuit(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quitRequested = true;
     }
 
     private void DrawFrame(bool step, bool capture, ref bool saved, ref bool failed)
@@ -135,7 +153,7 @@ public sealed class DesktopApp
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_presses.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (_scene == null) { _escapeHeldSince = -1; return; }
         if (Raylib.IsKeyDown(KeyboardKey.Escape))
         {
@@ -158,7 +176,7 @@ public sealed class DesktopApp
             Rng.Seed(_seed);
             bool bot = _options.Bot && entry.HasBot;
             var scene = entry.Create!(new GameLaunch(_seed, bot));
-            if (!(bot && scene.InputSource != null)) scene.InputSource = _input;
+            UseInput(scene, bot, _input);
             _scene = scene;
             _entry = entry;
             Log.Info($"Started {entry.Title}");
@@ -171,6 +189,13 @@ public sealed class DesktopApp
             _scene = null;
             return false;
         }
+    }
+
+    /// <summary>The window feeds the scene's input, unless a bot plays and the game has set its own source.</summary>
+    public static void UseInput(Scene scene, bool bot, IInputSource window)
+    {
+        if (bot && scene.InputSource != null) return;
+        scene.InputSource = window;
     }
 
     private void BackToTitle()

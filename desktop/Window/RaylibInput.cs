@@ -7,10 +7,15 @@ namespace Vask.Desktop;
 /// <summary>
 /// Feeds the engine's input from the window: the left mouse button is the finger (positions converted to
 /// bottom-left pixels), keys pass through. Escape is the phone's back key.
+/// The library reads the mouse button once per frame, so a click shorter than a frame can go unseen; a real
+/// press lasts longer than that. Keys have a queue, so quick taps of keys are kept.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (Key key, KeyboardKey ray)[] KeyMap = BuildKeyMap();
+    private readonly KeyPresses _presses;
+
+    public RaylibInput(KeyPresses presses) { _presses = presses; }
 
     /// <summary>When false the pointer and keys read as idle (a bot plays, or the window lost focus).</summary>
     public bool Enabled { get; set; } = true;
@@ -33,7 +38,7 @@ public sealed class RaylibInput : IInputSource
         {
             bool down = Raylib.IsKeyDown(ray);
             // A key pressed and let go between two frames still counts as a press.
-            if (!down && Raylib.IsKeyPressed(ray)) keys.Tap(key);
+            if (!down && _presses.WentDown(ray)) keys.Tap(key);
             else keys.Set(key, down);
         }
     }

@@ -43,7 +43,7 @@ public sealed class TitleScreen
         bool up = Raylib.IsMouseButtonReleased(MouseButton.Left);
         GameEntry? picked = null;
 
-        float bw = 440f * u, bh = 92f * u, gap = 16f * u;
+        float bw = 440f * u, bh = 100f * u, gap = 14f * u;
         float top = h * 0.38f;
         for (int i = 0; i < _listed.Count; i++)
         {

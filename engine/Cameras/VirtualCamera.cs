@@ -14,8 +14,10 @@ public sealed class VirtualCamera : Component
     public int priority = 10;
     public Node? follow;
     public Node? lookAt;
-    /// <summary>Where the camera sits relative to the follow target, in world axes.</summary>
+    /// <summary>Where the camera sits relative to the follow target, in world axes (or the target's heading, see below).</summary>
     public Vector3 followOffset = new(0f, 10f, -10f);
+    /// <summary>Turn the offset with the target's heading (its yaw), so the camera stays behind a target that turns.</summary>
+    public bool offsetFollowsTargetHeading;
     public Vector3 lookAtOffset;
     /// <summary>Seconds the camera takes to catch up with a moving follow target; 0 sticks to it.</summary>
     public float followDamping;
@@ -59,7 +61,14 @@ public sealed class VirtualCamera : Component
         var pos = Node.Position;
         if (follow != null && follow.SceneObject.IsAlive())
         {
-            var target = follow.Position + followOffset;
+            var offset = followOffset;
+            if (offsetFollowsTargetHeading)
+            {
+                var f = follow.Forward;
+                float yaw = MathF.Atan2(f.X, f.Z);
+                offset = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            }
+            var target = follow.Position + offset;
             if (followDamping > 0f && _placed && dt > 0f)
                 pos = Vector3.Lerp(pos, target, 1f - MathF.Exp(-dt * 4.6f / followDamping));
             else

@@ -6,8 +6,8 @@ namespace Vask.Engine;
 /// </summary>
 public sealed class NavObstacle : Component
 {
-    internal long PoseStamp;
-    internal bool Registered;
+    [DoNotCopy] internal long PoseStamp;
+    [DoNotCopy] internal bool Registered;
 
     protected override void OnEnable() => SceneObject.Scene.GetSystem<NavigationSystem>().AddObstacle(this);
     protected override void OnDisable() => SceneObject.Scene.FindSystem<NavigationSystem>()?.RemoveObstacle(this);

@@ -18,13 +18,14 @@ public sealed class NavSurface : Component
     public Vector3 size;
     public Vector3 center;
 
-    internal NavGrid? Grid;
-    internal bool Dirty = true;
-    internal bool Registered;
-    internal long PoseStamp;
-    internal float BuiltCellSize, BuiltAgentRadius;
-    internal Vector3 BuiltSize, BuiltCenter;
-    internal Bounds BuiltArea;
+    // Runtime state, never taken over by copies.
+    [DoNotCopy] internal NavGrid? Grid;
+    [DoNotCopy] internal bool Dirty = true;
+    [DoNotCopy] internal bool Registered;
+    [DoNotCopy] internal long PoseStamp;
+    [DoNotCopy] internal float BuiltCellSize, BuiltAgentRadius;
+    [DoNotCopy] internal Vector3 BuiltSize, BuiltCenter;
+    [DoNotCopy] internal Bounds BuiltArea;
 
     /// <summary>The walkable area in world space (after the last build).</summary>
     public Bounds Area => EnsureBuilt()?.Area ?? default;

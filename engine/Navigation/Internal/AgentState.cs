@@ -25,8 +25,7 @@ internal sealed class AgentState
     public bool LosClear;
     public float PathDistance;   // walking distance to the destination estimated by the last plan
 
-    // Neighbour hash links, rebuilt every frame.
-    public int HashNext;
+    // Where the agent stood when the frame's walk began (then where it ended).
     public Vector3 Position;
 
     public void ForgetPlan()

@@ -1,74 +1,143 @@
 namespace Vask.Engine;
 
 /// <summary>
-/// Walking distance from every cell of a grid to one goal cell, in tenths of a cell (10 straight, 14 diagonal;
-/// no cutting of blocked corners). Shared by every agent heading for that cell, so a crowd chasing one target
-/// costs one search, not one per agent. Built with a bucket queue, in time linear in the number of cells.
+/// Walking distance from grid cells to one goal cell, in tenths of a cell (10 straight, 14 diagonal; blocked
+/// corners are not cut). Shared by every agent heading for that cell, so a crowd chasing one target costs one
+/// search, not one per agent. The search runs outward from the goal with a bucket queue and only as far as the
+/// agents asking need: a crowd gathered near its target costs a small disc of cells, not the whole surface.
 /// </summary>
 internal sealed class FlowField
 {
     public const int Unreached = int.MaxValue;
-    private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
-    private static readonly int[] Cost = { 10, 10, 10, 10, 14, 14, 14, 14 };
+    private const int Buckets = 15; // more than the largest step cost
 
     public NavGrid Grid = null!;
     public int GridVersion;
     public int GoalCell = -1;
-    public int[] Distance = Array.Empty<int>();
     public int LastUsedFrame;
 
-    // Bucket queue: 15 rings of cell lists, enough for the largest step cost.
-    private readonly int[][] _buckets = new int[15][];
-    private readonly int[] _bucketCounts = new int[15];
+    // Distances on a copy of the grid with a blocked border, so neighbour steps need no edge checks.
+    private int _pw, _w;
+    private bool[] _wall = Array.Empty<bool>();
+    private int[] _distance = Array.Empty<int>();
+    private int[] _offsets = new int[8];
+    private static readonly int[] Cost = { 10, 10, 10, 10, 14, 14, 14, 14 };
+    private readonly int[][] _buckets = new int[Buckets][];
+    private readonly int[] _bucketCounts = new int[Buckets];
+    private int _level, _pending;
 
     public FlowField()
     {
         for (int i = 0; i < _buckets.Length; i++) _buckets[i] = new int[64];
     }
 
-    public void Build(NavGrid grid, int goalCell)
+    /// <summary>Starts a search toward <paramref name="goalCell"/>; distances are found as they are asked for.</summary>
+    public void Begin(NavGrid grid, int goalCell)
     {
+        if (Grid != grid || GridVersion != grid.Version || _wall.Length != (grid.Width + 2) * (grid.Depth + 2)) CopyGrid(grid);
         Grid = grid;
         GridVersion = grid.Version;
         GoalCell = goalCell;
-        int n = grid.CellCount;
-        if (Distance.Length != n) Distance = new int[n];
-        Array.Fill(Distance, Unreached);
+        Array.Fill(_distance, Unreached);
         Array.Clear(_bucketCounts);
-        if ((uint)goalCell >= (uint)n || grid.Blocked[goalCell]) return;
+        _level = 0;
+        _pending = 0;
+        if ((uint)goalCell >= (uint)grid.CellCount || grid.Blocked[goalCell]) return;
+        int p = Padded(goalCell);
+        _distance[p] = 0;
+        Push(0, p);
+        _pending = 1;
+    }
 
-        var blocked = grid.Blocked;
-        int w = grid.Width, d = grid.Depth;
-        Distance[goalCell] = 0;
-        Push(0, goalCell);
-        int pending = 1;
-        for (int dist = 0; pending > 0; dist++)
+    private void CopyGrid(NavGrid grid)
+    {
+        _w = grid.Width;
+        _pw = grid.Width + 2;
+        int pd = grid.Depth + 2;
+        if (_wall.Length != _pw * pd)
         {
-            int b = dist % 15;
-            // Entries pushed into this bucket while it is processed belong to a later round (cost ≥ 10), so take a snapshot count.
-            for (int k = 0; k < _bucketCounts[b]; k++)
-            {
-                int cell = _buckets[b][k];
-                pending--;
-                if (Distance[cell] != dist) continue; // a shorter way was found meanwhile
-                int cx = cell % w, cz = cell / w;
-                for (int dir = 0; dir < 8; dir++)
-                {
-                    int nx = cx + Dx[dir], nz = cz + Dz[dir];
-                    if ((uint)nx >= (uint)w || (uint)nz >= (uint)d) continue;
-                    int ni = nz * w + nx;
-                    if (blocked[ni]) continue;
-                    if (dir >= 4 && (blocked[cz * w + nx] || blocked[nz * w + cx])) continue;
-                    int nd = dist + Cost[dir];
-                    if (nd >= Distance[ni]) continue;
-                    Distance[ni] = nd;
-                    Push(nd % 15, ni);
-                    pending++;
-                }
-            }
-            _bucketCounts[b] = 0;
+            _wall = new bool[_pw * pd];
+            _distance = new int[_pw * pd];
         }
+        Array.Fill(_wall, true);
+        for (int z = 0; z < grid.Depth; z++)
+            for (int x = 0; x < grid.Width; x++)
+                _wall[(z + 1) * _pw + x + 1] = grid.Blocked[z * grid.Width + x];
+        _offsets = new[] { 1, -1, _pw, -_pw, _pw + 1, -_pw + 1, _pw - 1, -_pw - 1 };
+    }
+
+    private int Padded(int cell) => (cell / _w + 1) * _pw + cell % _w + 1;
+    private int Unpadded(int p) => (p / _pw - 1) * _w + p % _pw - 1;
+
+    /// <summary>The walking distance of a cell, searching further when it is not known yet.</summary>
+    public int DistanceOf(int cell)
+    {
+        int p = Padded(cell);
+        while (_distance[p] == Unreached && _pending > 0) ExpandLevel();
+        int d = _distance[p];
+        // Settle everything up to one step beyond, so the neighbours' distances are final too.
+        if (d != Unreached) while (_pending > 0 && _level <= d + 14) ExpandLevel();
+        return d;
+    }
+
+    /// <summary>The neighbouring cell one step closer to the goal (the cell itself at the goal, -1 when unreachable).</summary>
+    public int NextCell(int cell)
+    {
+        int here = DistanceOf(cell);
+        if (here == Unreached) return -1;
+        if (here == 0) return cell;
+        int p = Padded(cell);
+        int best = -1, bestDist = here;
+        for (int dir = 0; dir < 8; dir++)
+        {
+            int o = _offsets[dir];
+            int n = p + o;
+            if (dir >= 4)
+            {
+                int dzOff = o > 0 ? _pw : -_pw;
+                if (_wall[p + o - dzOff] || _wall[p + dzOff]) continue;
+            }
+            int nd = _distance[n];
+            if (nd < bestDist) { bestDist = nd; best = n; }
+        }
+        return best < 0 ? -1 : Unpadded(best);
+    }
+
+    /// <summary>Settles every cell at the current distance and moves on to the next.</summary>
+    private void ExpandLevel()
+    {
+        int b = _level % Buckets;
+        var bucket = _buckets[b];
+        int count = _bucketCounts[b];
+        var dist = _distance;
+        var wall = _wall;
+        var off = _offsets;
+        int pw = _pw;
+        for (int k = 0; k < count; k++)
+        {
+            int cell = bucket[k];
+            _pending--;
+            if (dist[cell] != _level) continue; // a shorter way was found meanwhile
+            for (int dir = 0; dir < 8; dir++)
+            {
+                int n = cell + off[dir];
+                if (wall[n]) continue;
+                if (dir >= 4)
+                {
+                    // Diagonal: both side cells must be open (no cutting a blocked corner).
+                    int dzOff = off[dir] > 0 ? pw : -pw;
+                    int dxOff = off[dir] - dzOff;
+                    if (wall[cell + dxOff] || wall[cell + dzOff]) continue;
+                }
+                int nd = _level + Cost[dir];
+                if (nd >= dist[n]) continue;
+                dist[n] = nd;
+                Push(nd % Buckets, n);
+                _pending++;
+            }
+        }
+        _bucketCounts[b] = 0;
+        _level++;
     }
 
     private void Push(int bucket, int cell)
@@ -80,25 +149,10 @@ internal sealed class FlowField
         _bucketCounts[bucket] = c + 1;
     }
 
-    /// <summary>The neighbouring cell one step closer to the goal (the cell itself at the goal, -1 when unreachable).</summary>
-    public int NextCell(int cell)
+    /// <summary>Searches the whole grid at once (for tests and tools).</summary>
+    public void Build(NavGrid grid, int goalCell)
     {
-        int here = Distance[cell];
-        if (here == Unreached) return -1;
-        if (here == 0) return cell;
-        var grid = Grid;
-        int w = grid.Width, d = grid.Depth;
-        int cx = cell % w, cz = cell / w;
-        int best = -1, bestDist = here;
-        for (int dir = 0; dir < 8; dir++)
-        {
-            int nx = cx + Dx[dir], nz = cz + Dz[dir];
-            if ((uint)nx >= (uint)w || (uint)nz >= (uint)d) continue;
-            int ni = nz * w + nx;
-            if (dir >= 4 && (grid.Blocked[cz * w + nx] || grid.Blocked[nz * w + cx])) continue;
-            int nd = Distance[ni];
-            if (nd < bestDist) { bestDist = nd; best = ni; }
-        }
-        return best;
+        Begin(grid, goalCell);
+        while (_pending > 0) ExpandLevel();
     }
 }

@@ -26,21 +26,35 @@ public static class PlayerProgressHelper
 
     /// <summary>
     /// The stored record. No file, an empty file or content that is not Base64 count as no progress: a default
-    /// record is saved and returned. Content that decodes but is not a JSON record throws
+    /// record is saved and returned (non-empty content is first copied to "vaskpp.damaged", with a warning). Content that decodes but is not a JSON record throws
     /// <see cref="JsonException"/> and leaves the file as it is.
     /// </summary>
     public static T ReadPlayerProgress<T>() where T : new()
     {
-        string? json = null;
+        string? content = null, json = null;
         if (File.Exists(SaveFilePath))
-            json = Encryptor.DecryptBase64(File.ReadAllText(SaveFilePath));
+        {
+            content = File.ReadAllText(SaveFilePath);
+            json = Encryptor.DecryptBase64(content);
+        }
 
         if (!string.IsNullOrEmpty(json))
             return JsonSerializer.Deserialize<T>(json, JsonOptions)
                    ?? throw new JsonException("The progress file holds null instead of a progress record.");
 
+        // A cut-off or scribbled-over file is about to be replaced by defaults: keep the player's bytes first.
+        if (!string.IsNullOrWhiteSpace(content)) KeepDamagedFile();
+
         var fresh = new T();
         SavePlayerProgress(fresh);
         return fresh;
+    }
+
+    private static void KeepDamagedFile()
+    {
+        string kept;
+        try { kept = "the old file is kept as " + Storage.KeepCopy(SaveFilePath, "damaged"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = "no copy could be kept: " + e.Message; }
+        Log.Warning($"Progress file {SaveFilePath} is not readable progress; starting from defaults ({kept}).");
     }
 }

@@ -224,4 +224,43 @@ public class CameraBrainTests
 
         Assert.True(PathLength(3f) > PathLength(1f) * 2f);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, -10f)]
+    [InlineData(90f, -10f, 0f)]
+    [InlineData(180f, 0f, 10f)]
+    public void An_offset_that_follows_the_heading_stays_behind_a_turning_target(float yaw, float x, float z)
+    {
+        var rig = new Rig();
+        var hero = new SceneObject("hero");
+        hero.Node.EulerAngles = new Vector3(0, yaw, 0);
+        var v = rig.Virtual("follow", 1, Vector3.Zero);
+        v.follow = hero.Node;
+        v.followOffset = new Vector3(0, 4, -10);
+        v.offsetFollowsTargetHeading = true;
+        rig.Scene.Step(Dt);
+        var p = rig.Camera.Node.Position;
+        Assert.Equal(x, p.X, 3);
+        Assert.Equal(4f, p.Y, 3);
+        Assert.Equal(z, p.Z, 3);
+    }
+
+    [Fact]
+    public void A_damped_follow_catches_up_smoothly_and_snaps_on_its_first_frame()
+    {
+        var rig = new Rig();
+        var hero = new SceneObject("hero");
+        var v = rig.Virtual("follow", 1, Vector3.Zero);
+        v.follow = hero.Node;
+        v.followOffset = Vector3.Zero;
+        v.followDamping = 0.5f;
+        rig.Scene.Step(Dt);
+        Assert.Equal(Vector3.Zero, rig.Camera.Node.Position);
+        hero.Node.Position = new Vector3(10, 0, 0);
+        rig.Scene.Step(Dt);
+        float first = rig.Camera.Node.Position.X;
+        Assert.InRange(first, 0.1f, 5f);
+        rig.Scene.Step(Dt, 120);
+        Assert.Equal(10f, rig.Camera.Node.Position.X, 1);
+    }
 }

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Vask.Bench;
+
+/// <summary>
+/// Runs the real program in its window on the virtual screen (xvfb-run) with --frames and --fps, and reads the
+/// frame summary it prints at exit. With --frames the program does not wait for the display, so the figure is
+/// the rate the window could hold: step, draw and hand-over per frame.
+/// </summary>
+public static partial class WindowRun
+{
+    public readonly record struct Figures(int Frames, double MeanMs, double MedianMs, double P99Ms, double Fps, double WallSeconds);
+
+    private static string? _desktopDll;
+    private static string? _problem;
+
+    /// <summary>Why the window cannot be measured on this machine, or null when it can.</summary>
+    public static string? Problem
+    {
+        get
+        {
+            EnsureDesktop();
+            return _problem;
+        }
+    }
+
+    public static Figures? Measure(string game, int frames, bool bot = true)
+    {
+        EnsureDesktop();
+        if (_problem != null) return null;
+        var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", _desktopDll!, "--game", game, "--frames",
+                     frames.ToString(CultureInfo.InvariantCulture), "--fps", "--seed", "1" })
+            start.ArgumentList.Add(a);
+        if (bot) start.ArgumentList.Add("--bot");
+        var env = Path.Combine(Path.GetTempPath(), "vask-bench-profile");
+        Directory.CreateDirectory(env);
+        start.Environment["VASK_DATA_DIR"] = env;
+        var wall = Stopwatch.StartNew();
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(600_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return null;
+        }
+        wall.Stop();
+        var m = Summary().Match(stdout.Result);
+        if (!m.Success)
+        {
+            Console.WriteLine($"  window run of {game} printed no frame summary (exit {p.ExitCode}): {Last(stderr.Result + stdout.Result)}");
+            return null;
+        }
+        double D(int i) => double.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new Figures(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), D(2), D(3), D(4), D(5), wall.Elapsed.TotalSeconds);
+    }
+
+    [GeneratedRegex(@"\[fps\] frames (\d+), work per frame: mean ([\d.]+) ms, median ([\d.]+) ms, p99 ([\d.]+) ms \(about (\d+) fps")]
+    private static partial Regex Summary();
+
+    private static string Last(string text) => text.Length > 400 ? text[^400..] : text;
+
+    /// <summary>Builds the program once per bench run (Release) so the window runs what the repository holds now.</summary>
+    private static void EnsureDesktop()
+    {
+        if (_desktopDll != null || _problem != null) return;
+        if (!File.Exists("/usr/bin/xvfb-run") && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _problem = "no virtual screen (apt-get install xvfb)";
+            return;
+        }
+        var root = RepositoryRoot();
+        if (root == null)
+        {
+            _problem = "the repository (Vask.sln) was not found above the bench";
+            return;
+        }
+        var project = Path.Combine(root, "desktop", "Vask.Desktop.csproj");
+        var build = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "build", project, "-c", "Release", "--nologo", "-v", "q" }) build.ArgumentList.Add(a);
+        using (var p = Process.Start(build)!)
+        {
+            var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0)
+            {
+                _problem = "the program did not build: " + Last(output);
+                return;
+            }
+        }
+        _desktopDll = Path.Combine(root, "desktop", "bin", "Release", "net10.0", "Vask.Desktop.dll");
+        if (!File.Exists(_desktopDll)) _problem = $"{_desktopDll} is missing after the build";
+    }
+
+    private static string? RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Vask.sln"))) return dir.FullName;
+        return null;
+    }
+}
