@@ -100,7 +100,7 @@ public class PiecesTests
         var extra = rig.Hero.SceneObject.AddComponent<SphereCollider>();
         extra.radius = 0.6f;
         var pickup = rig.Pickup(0f, 4f);
-        rig.Step();
+        rig.Step(3);
         rig.Hero.Node.Position = new Vector3(0f, 4f, -1f);
         rig.Step(2);
         Assert.True(pickup.isCollected);
@@ -126,7 +126,7 @@ public class PiecesTests
         using var rig = new RunnerRig(forwardSpeed: 0f);
         var finish = WorldBuilder.BuildFinish(rig.Track, rig.Track);
         var cams = rig.Level.Cameras.allCams;
-        rig.Step();
+        rig.Step(3);
         Assert.Equal(new[] { 1, 0 }, cams.Select(c => c.priority));
         rig.Hero.Node.Position = TrackGeometry.OnTrack(0f, TrackGeometry.FinishY);
         rig.Step(2);
