@@ -1,61 +1,35 @@
-using System.Diagnostics;
 using Assets.Fendrake.Scenes;
-using Vask.Engine;
 
 namespace Vask.Bench.Fendrake;
 
 /// <summary>
-/// The whole runner track played headless by the bot at 60 frames per second of game time, from the start to the
-/// report after the boss: how much faster than real time it runs, the frame-time spread, and what a frame allocates
-/// once the run has warmed up (the first two seconds are left out).
+/// The whole runner track played headless by the bot, from the first frame to the report after the boss, for a
+/// few seeds: how much faster than real time it runs, the frame-time spread, and what a frame allocates once the
+/// run has settled (the first five seconds are left out).
 /// </summary>
 public sealed class FendrakeTrackBench : IBenchScenario
 {
     public string Name => "fendrake-track";
 
-    private const float Frame = 1f / 60f;
-    private const int WarmupFrames = 120;
-    private const int MaxFrames = 60 * 120;
+    private const float MaxSeconds = 120f;
 
     public void Run()
     {
-        // One untimed pass so that the JIT has compiled everything the run touches.
-        Play(out _, out _, out _, out _);
-        for (int pass = 0; pass < 3; pass++)
-        {
-            var times = Play(out int frames, out long steadyBytes, out int steadyFrames, out bool? won);
-            double total = times.Sum();
-            double simulated = frames * Frame;
-            Array.Sort(times);
-            Console.WriteLine(
-                $"fendrake track, seed 1, bot: {frames} frames ({simulated:0.0} s of play) in {total:0} ms = {simulated * 1000 / total:0}x real time; " +
-                $"frame median {times[frames / 2]:0.000} ms, p99 {times[(int)(frames * 0.99)]:0.000} ms, max {times[^1]:0.000} ms; " +
-                $"steady alloc {(double)steadyBytes / steadyFrames:0} B/frame; won {won}");
-        }
-    }
-
-    private static double[] Play(out int frames, out long steadyBytes, out int steadyFrames, out bool? won)
-    {
         var mode = new FendrakeMode();
-        var scene = mode.CreateScene(new GameLaunch(1, true));
-        scene.InputSource = mode.CreateBot(scene);
-        var level = FendrakeLevel.Of(scene)!;
-        var times = new double[MaxFrames];
-        var sw = new Stopwatch();
-        long bytesAtWarm = 0;
-        frames = 0;
-        while (frames < MaxFrames && !level.Report.Reported)
+        // One untimed run so that the JIT has compiled everything the track touches.
+        var warm = GameModes.Start(mode, seed: 1, bot: true);
+        MatchRun.Play(warm, MaxSeconds);
+        warm.Unload();
+        foreach (int seed in new[] { 1, 2, 3 })
         {
-            if (frames == WarmupFrames) bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            scene.Step(Frame);
-            sw.Stop();
-            times[frames++] = sw.Elapsed.TotalMilliseconds;
+            var scene = GameModes.Start(mode, seed, bot: true);
+            var run = MatchRun.Play(scene, MaxSeconds);
+            string ending = run.Result is { } r ? (r.Won ? "won" : "lost") : "no end";
+            LoadMeter.Print($"Fendrake, whole track, seed {seed}", run.Frames);
+            Console.WriteLine($"  {ending} after {run.SimulatedSeconds:0.0} s of play in {run.WallSeconds * 1000:0} ms: {run.SpeedX:0}× real time");
+            FigureTable.Add(new FigureRow("Fendrake", $"whole track, bot, seed {seed}", run.Frames.MedianMs, run.Frames.P99Ms,
+                run.Frames.BytesPerFrame, run.Frames.GcPerSimMinute, SpeedX: run.SpeedX, Note: ending));
+            scene.Unload();
         }
-        steadyBytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtWarm;
-        steadyFrames = Math.Max(1, frames - WarmupFrames);
-        won = level.Report.Won;
-        scene.Unload();
-        return times[..frames];
     }
 }
