@@ -6,19 +6,21 @@ namespace Assets.Fendrake;
 /// <summary>
 /// Tells the program how the run ended, once: the hero's death is a loss, the boss's death a win. A hero that
 /// reaches the boss with no pistol left cannot hurt it, so that run ends as a loss too instead of hanging in the air.
-/// Coins are the pistols picked up; the score counts tentacles and panes destroyed plus the shots at the boss.
+/// Coins are the pistols picked up; the score is the pistols the hero had left when the run was decided (those it
+/// carried to the boss, or held when it fell), the figure the result panel shows.
 /// </summary>
 public class RunReport : Behaviour
 {
     public const string GameName = "Fendrake";
     /// <summary>Seconds between the deciding moment and the report, so the fall or the landing is seen.</summary>
     public float reportDelay = 1.6f;
-    public RunHud? hud;
 
     public FendrakeLevel? Level { get; internal set; }
     public bool Reported { get; private set; }
     public bool? Won { get; private set; }
     public int BossShots { get; private set; }
+    /// <summary>Pistols in the halo when the run was decided.</summary>
+    public int PistolsLeft { get; private set; }
 
     private bool _decided;
 
@@ -54,6 +56,7 @@ public class RunReport : Behaviour
     private void Decide(bool won)
     {
         _decided = true;
+        PistolsLeft = won ? BossShots : Level?.Halo.GetPistolsCount() ?? 0;
         Won = won;
         Invoke(won ? nameof(ReportWin) : nameof(ReportLoss), reportDelay);
     }
@@ -66,14 +69,9 @@ public class RunReport : Behaviour
     {
         if (Reported) return;
         Reported = true;
-        int coins = 0, score = won ? BossShots : 0;
+        int coins = 0;
         if (Level != null)
-        {
             foreach (var p in Level.Pickups) if (p.isCollected) coins++;
-            foreach (var t in Level.Tentacles) if (t.currentState == TentacleStates.destroyed) score++;
-            foreach (var g in Level.Panes) if (g.IsBroken) score++;
-        }
-        MatchEvents.ReportEnd(new MatchResult(GameName, won, coins, score));
-        hud?.ShowResult(won, coins, score);
+        MatchEvents.ReportEnd(new MatchResult(GameName, won, coins, PistolsLeft));
     }
 }

@@ -57,10 +57,9 @@ public static class FendrakeScene
 
     internal static RunReport BuildReport(FendrakeLevel level)
     {
-        var hud = RunHudBuilder.Build(level);
+        RunHudBuilder.Build(level);
         var report = Shapes.Object("RunReport", null, Vector3.Zero).AddComponent<RunReport>();
         report.Level = level;
-        report.hud = hud;
         return report;
     }
 

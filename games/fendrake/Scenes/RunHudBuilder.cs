@@ -3,7 +3,7 @@ using Vask.Engine;
 
 namespace Assets.Fendrake.Scenes;
 
-/// <summary>The HUD on a pixel canvas: pistol count top left, the climb bar along the top, a result panel in the middle.</summary>
+/// <summary>The HUD on a pixel canvas: pistol count top left (clear of the pause button below it), the climb bar along the top.</summary>
 internal static class RunHudBuilder
 {
     public static RunHud Build(FendrakeLevel level)
@@ -19,21 +19,12 @@ internal static class RunHudBuilder
         var climb = UIBuilder.Slider(canvas, "Climb", new Vector2(300, 14), new Vector2(-24, -45), 0f, Palette.PickupGlow,
             new Color(0f, 0f, 0f, 0.45f), UIAnchor.TopRight);
 
-        var result = UIBuilder.Panel(canvas, "Result", UIAnchor.Center, new Vector2(440, 200), new Vector2(0, 120), new Color(0f, 0f, 0f, 0.6f));
-        result.alpha = 0f;
-        result.blocksRaycasts = false;
-        var title = UIBuilder.Text(result, "Title", "", 56, new Vector2(420, 90), new Vector2(0, 35));
-        var line = UIBuilder.Text(result, "Line", "", 28, new Vector2(420, 50), new Vector2(0, -45));
-
         var hud = canvas.SceneObject.AddComponent<RunHud>();
         hud.hero = level.Hero;
         hud.pistolLabel = label;
         hud.climb = climb;
         hud.climbFrom = TrackGeometry.StartY;
         hud.climbTo = TrackGeometry.FinishY;
-        hud.resultGroup = result;
-        hud.resultTitle = title;
-        hud.resultLine = line;
         return hud;
     }
 }

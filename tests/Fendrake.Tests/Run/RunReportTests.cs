@@ -24,6 +24,7 @@ public class RunReportTests
         {
             rig.Pickup(0f, 0.5f);
             rig.Step(3);
+            rig.GivePistols(2);
             rig.Hero.Die();
             rig.Step(60);
             Assert.Empty(results);
@@ -31,14 +32,14 @@ public class RunReportTests
             rig.Hero.Die();
             rig.Step(120);
             var r = Assert.Single(results);
-            Assert.Equal(new MatchResult("Fendrake", false, 1, 0), r);
+            Assert.Equal(new MatchResult("Fendrake", false, 3, 3), r); // three taken, three held when it fell
             Assert.True(MatchEvents.MatchOver);
         }
         finally { MatchEvents.Ended -= h; }
     }
 
     [Fact]
-    public void The_boss_dying_is_a_win_that_counts_pistols_taken_and_targets_cleared()
+    public void The_boss_dying_is_a_win_that_counts_the_pistols_taken_and_those_carried_to_the_boss()
     {
         using var rig = new RunnerRig(forwardSpeed: 0f);
         var results = Listen(out var h);
@@ -86,7 +87,5 @@ public class RunReportTests
         rig.Hero.Die();
         rig.Step(200);
         Assert.Equal("x0", hud.pistolLabel.text);
-        Assert.Equal("YOU FELL", hud.resultTitle!.text);
-        Assert.True(hud.resultGroup!.alpha > 0.99f);
     }
 }
