@@ -149,6 +149,32 @@ public class GameFlowTests
         Assert.Equal((GameState.Gameplay, GameState.Pause), rig.Broadcasts[^1]);
     }
 
+    private sealed class SlowMotionEnding : Behaviour
+    {
+        // As a slow-motion tween does while it runs back to normal speed: it writes the scale every frame.
+        protected override void Update() => Time.TimeScale = 0.4f;
+    }
+
+    [Fact]
+    public void While_paused_the_clock_stays_stopped_even_when_the_game_keeps_writing_the_time_scale()
+    {
+        using var rig = new SessionRig();
+        rig.Session.StartGame(rig.Modes[0]);
+        rig.Step(3);
+        var writer = rig.Scene.CreateObject("SlowMotion").AddComponent<SlowMotionEnding>();
+        rig.Step();
+        rig.Flow.Pause();
+        rig.Step();
+        float frozen = Time.Now;
+        rig.Step(10);
+        Assert.Equal(frozen, Time.Now);
+        Assert.Equal(GameState.Pause, rig.Flow.State);
+
+        writer.Enabled = false;
+        rig.Flow.Resume();
+        Assert.Equal(0.4f, Time.TimeScale);
+    }
+
     [Fact]
     public void In_a_match_the_back_key_pauses_resumes_and_after_the_end_returns_to_the_menu()
     {
