@@ -332,8 +332,10 @@ public sealed partial class PhysicsSystem
             {
                 j.Velocity = JVector.Zero;
                 j.AngularVelocity = JVector.Zero;
-                st.KinematicTarget = rb.Node.Position;
-                st.KinematicTargetRotation = rb.Node.Rotation;
+                // Follow the node from where the body is: a node moved meanwhile (before the first step, say) is a
+                // move, so the colliders are brought to it and triggers see it.
+                st.KinematicTarget = j.Position.ToV();
+                st.KinematicTargetRotation = j.Orientation.ToQ();
             }
             else
             {
