@@ -113,6 +113,21 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_scripted_player_plays_the_match_and_the_person_takes_over_at_the_result()
+    {
+        using var rig = new SessionRig(bot: true);
+        rig.Session.StartGame(rig.Modes[0]);
+        Assert.IsType<ScriptedInput>(rig.Scene.InputSource);
+        Assert.NotSame(rig.Input, rig.Scene.InputSource);
+        rig.Step(3);
+        rig.EndMatch(won: true);
+        Assert.Same(rig.Input, rig.Scene.InputSource);
+        rig.Tap("Win.Menu");
+        rig.Step();
+        Assert.Same(rig.Input, rig.Scene.InputSource);
+    }
+
+    [Fact]
     public void A_second_report_of_the_same_match_changes_nothing()
     {
         using var rig = new SessionRig();
