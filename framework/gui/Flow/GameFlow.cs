@@ -59,6 +59,12 @@ public sealed class GameFlow : Behaviour
 
     protected override void LateUpdate()
     {
+        // A game's own slow-motion tween keeps writing the time scale; while paused the clock stays stopped.
+        if (_state == GameState.Pause && Time.TimeScale != 0f)
+        {
+            _timeScaleBeforePause = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
         if (!Input.KeyWentDown(Key.Escape)) return;
         var panels = GUISystem.instance;
         if (panels == null || !panels.PhysicalBackButtonEnabled) return;

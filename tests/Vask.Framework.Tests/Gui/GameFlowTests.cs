@@ -113,6 +113,21 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_scripted_player_plays_the_match_and_the_person_takes_over_at_the_result()
+    {
+        using var rig = new SessionRig(bot: true);
+        rig.Session.StartGame(rig.Modes[0]);
+        Assert.IsType<ScriptedInput>(rig.Scene.InputSource);
+        Assert.NotSame(rig.Input, rig.Scene.InputSource);
+        rig.Step(3);
+        rig.EndMatch(won: true);
+        Assert.Same(rig.Input, rig.Scene.InputSource);
+        rig.Tap("Win.Menu");
+        rig.Step();
+        Assert.Same(rig.Input, rig.Scene.InputSource);
+    }
+
+    [Fact]
     public void A_second_report_of_the_same_match_changes_nothing()
     {
         using var rig = new SessionRig();
@@ -147,6 +162,32 @@ public class GameFlowTests
         rig.Wait(1.6f); // the close runs on game time, at half speed here
         Assert.False(rig.Gui.Pause.ViewObject!.ActiveSelf);
         Assert.Equal((GameState.Gameplay, GameState.Pause), rig.Broadcasts[^1]);
+    }
+
+    private sealed class SlowMotionEnding : Behaviour
+    {
+        // As a slow-motion tween does while it runs back to normal speed: it writes the scale every frame.
+        protected override void Update() => Time.TimeScale = 0.4f;
+    }
+
+    [Fact]
+    public void While_paused_the_clock_stays_stopped_even_when_the_game_keeps_writing_the_time_scale()
+    {
+        using var rig = new SessionRig();
+        rig.Session.StartGame(rig.Modes[0]);
+        rig.Step(3);
+        var writer = rig.Scene.CreateObject("SlowMotion").AddComponent<SlowMotionEnding>();
+        rig.Step();
+        rig.Flow.Pause();
+        rig.Step();
+        float frozen = Time.Now;
+        rig.Step(10);
+        Assert.Equal(frozen, Time.Now);
+        Assert.Equal(GameState.Pause, rig.Flow.State);
+
+        writer.Enabled = false;
+        rig.Flow.Resume();
+        Assert.Equal(0.4f, Time.TimeScale);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ internal sealed class SessionRig : IDisposable
     public readonly List<(GameState next, GameState previous)> Broadcasts = new();
     private readonly Action<GameState, GameState> _listener;
 
-    public SessionRig(bool freshProfile = true, int seed = 7)
+    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false)
     {
         if (freshProfile) TestDataFolder.Clear();
         AppEventsSdk.Reset();
@@ -52,7 +52,7 @@ internal sealed class SessionRig : IDisposable
         GameplayConfiguration.instance = new GameplayConfiguration();
         _listener = (n, p) => Broadcasts.Add((n, p));
         Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, _listener);
-        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = Input });
+        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = Input, Bot = bot });
     }
 
     public GuiRoot Gui => Session.Gui!;
