@@ -58,11 +58,6 @@ public sealed class ChaseBench : IBenchScenario
         {
             var (scene, shots, nav) = Build(n);
             var r = FrameMeter.Measure(() => scene.Step(1f / 60f), 300, 1200);
-            Console.WriteLine($"    DBG phys sync {PhysicsSystem.T0/1500:0.000} in {PhysicsSystem.T1/1500:0.000} solver {PhysicsSystem.T2/1500:0.000} out {PhysicsSystem.T3/1500:0.000} reports {PhysicsSystem.T4/1500:0.000} | nav steer {NavigationSystem.N0/1500:0.000} sep {NavigationSystem.N1/1500:0.000} place {NavigationSystem.N2/1500:0.000}");
-            NavigationSystem.N0 = NavigationSystem.N1 = NavigationSystem.N2 = 0;
- Console.WriteLine("    DBG world " + string.Join(" ", PhysicsSystem.WT.Select(x => (x/1500).ToString("0.000"))) + " | tree " + string.Join(" ", PhysicsSystem.DT.Select(x => (x/1500).ToString("0.000"))));
-            Array.Clear(PhysicsSystem.WT); Array.Clear(PhysicsSystem.DT);
-            PhysicsSystem.T0 = PhysicsSystem.T1 = PhysicsSystem.T2 = PhysicsSystem.T3 = PhysicsSystem.T4 = 0;
             FrameMeter.Print($"{n} agents + 20 projectiles", r);
             int hits = shots.Sum(s => s.hits);
             var physics = scene.GetSystem<PhysicsSystem>();

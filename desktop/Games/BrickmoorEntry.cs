@@ -1,10 +1,17 @@
+using Assets.Brickmoor.Code.Scenes;
+
 namespace Vask.Desktop;
 
-/// <summary>
-/// How the program starts Brickmoor. To plug the game in, pass its scene builder as the fourth argument, e.g.
-/// <c>launch =&gt; BrickmoorScenes.Build(launch.Seed, launch.Bot)</c>, and set <c>hasBot</c> once it has a scripted player.
-/// </summary>
+/// <summary>How the program starts Brickmoor: its mode builds the scene, and with --bot its scripted player drives it.</summary>
 internal static class BrickmoorEntry
 {
-    public static GameEntry Entry => new("brickmoor", "Brickmoor", "Gather wood and stone, build your tower before the rivals do");
+    public static GameEntry Entry => new("brickmoor", "Brickmoor", "Gather wood and stone, build your tower before the rivals do", Start, hasBot: true);
+
+    private static Vask.Engine.Scene Start(GameLaunch launch)
+    {
+        var mode = new BrickmoorMode();
+        var scene = mode.CreateScene(new global::GameLaunch(launch.Seed, launch.Bot));
+        if (launch.Bot) scene.InputSource = mode.CreateBot(scene);
+        return scene;
+    }
 }

@@ -93,6 +93,15 @@ public static class CommandLine
                     o = o with { Screenshot = v };
                     break;
                 }
+                case "--tap":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    var tap = ScriptedTap.Parse(v!, out err);
+                    if (tap == null) return Fail(err!);
+                    o = o with { Taps = o.Taps.Append(tap.Value).ToArray() };
+                    break;
+                }
                 default:
                     return Fail(arg.StartsWith('-') ? $"Unknown flag \"{arg}\"." : $"Unexpected argument \"{arg}\".");
             }
@@ -110,7 +119,7 @@ public static class CommandLine
             var sb = new StringBuilder();
             sb.AppendLine("Usage: dotnet run --project desktop -- [flags]");
             sb.AppendLine();
-            sb.AppendLine("Without flags the title screen opens and you pick a game.");
+            sb.AppendLine("Without flags the title opens; PLAY leads to the menu, where you pick a game.");
             sb.AppendLine();
             sb.AppendLine("Flags:");
             sb.AppendLine($"  --game NAME        start a game at once: {string.Join(" | ", GameCatalog.Names)}");
@@ -119,9 +128,10 @@ public static class CommandLine
             sb.AppendLine("  --screenshot FILE  save the last frame as a PNG picture");
             sb.AppendLine("  --fps              show frame times and print a summary at exit");
             sb.AppendLine("  --bot              let the game's scripted player play (needs --game)");
+            sb.AppendLine("  --tap X,Y@FRAME    tap the window at X,Y (pixels from the top-left) in frame FRAME; repeatable");
             sb.AppendLine("  --help             show this text");
             sb.AppendLine();
-            sb.AppendLine("Controls: mouse = finger, Escape = back (hold it to return to the title), 1-5 = cameras, F11 = full screen.");
+            sb.AppendLine("Controls: mouse = finger, Escape = back / pause (hold it in a game to return to the menu), 1-5 = cameras, F11 = full screen.");
             return sb.ToString();
         }
     }

@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     /// <summary>Let the game's scripted player play.</summary>
     public bool Bot { get; init; }
     public bool Help { get; init; }
+    /// <summary>Taps to make at given frames (--tap), over the window's own input.</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = Array.Empty<ScriptedTap>();
 
     /// <summary>Length of every frame in seconds when the run is reproducible (with --frames).</summary>
     public const float FixedFrameTime = 1f / 60f;

@@ -5,15 +5,17 @@ using Vask.Engine;
 namespace Vask.Desktop;
 
 /// <summary>
-/// The program's window and frame loop: the title screen, then the chosen game's scene stepped and drawn every
-/// frame from its live camera with its HUD on top. With --frames every frame is a fixed 1/60 s and the loop runs
-/// as fast as it can, so runs are reproducible and quick; otherwise it runs at 60 frames a second on the clock.
+/// The program's window and frame loop. A <see cref="GameSession"/> runs the panels' flow (title, menu, settings,
+/// each game's scene with its HUD, results); the window steps and draws whichever scene the session runs, from its
+/// live camera with its UI on top, and lets the session switch scenes between frames. With --frames every frame is
+/// a fixed 1/60 s and the loop runs as fast as it can, so runs are reproducible and quick; otherwise it runs at 60
+/// frames a second on the clock.
 /// </summary>
 public sealed class DesktopApp
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const int MinWidth = 270, MinHeight = 480;
-    private const double HoldEscapeForTitle = 0.8;
+    private const double HoldEscapeForMenu = 0.8;
 
     private readonly LaunchOptions _options;
     private readonly KeyPresses _presses = new();
@@ -22,10 +24,9 @@ public sealed class DesktopApp
     private FontBook _fonts = null!;
     private SceneRenderer _renderer = null!;
     private UiRenderer _ui = null!;
-    private TitleScreen _title = null!;
     private Overlay _overlay = null!;
-    private Scene? _scene;
-    private GameEntry? _entry;
+    private GameSession _session = null!;
+    private ScriptedTaps? _taps;
     private double _escapeHeldSince = -1;
     private int _seed;
     private volatile bool _quitRequested;
@@ -60,12 +61,16 @@ public sealed class DesktopApp
             _fonts = new FontBook();
             _renderer = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
-            _title = new TitleScreen(_fonts);
             _overlay = new Overlay(_fonts);
             _seed = _options.Seed ?? (Environment.TickCount & 0x7FFFFFFF);
             if (_options.Seed == null) Log.Info($"seed {_seed} (replay with --seed {_seed})");
 
-            if (_options.Game != null && !Start(GameCatalog.Find(_options.Game)!))
+            _taps = _options.Taps.Count > 0 ? new ScriptedTaps(_input, _options.Taps) : null;
+            IInputSource player = _taps ?? (IInputSource)_input;
+            _session = new GameSession(CatalogMode.MenuModes(), new SessionOptions { Seed = _seed, Bot = _options.Bot, PlayerInput = player });
+            ExitHooks.Add("progress", _session.Quit);
+            if (_options.Game == null) _session.ShowTitle();
+            else if (!_session.StartGame(new CatalogMode(GameCatalog.Find(_options.Game)!)))
                 return ExitCodes.Failed;
             exit = Loop();
         }
@@ -106,6 +111,7 @@ public sealed class DesktopApp
 
             _stats.BeginFrame();
             _presses.Refresh();
+            if (_taps != null) _taps.Frame = frame;
             HandleWindowKeys();
             DrawFrame(step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
             _stats.EndFrame();
@@ -126,7 +132,7 @@ public sealed class DesktopApp
         Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         float dt = _options.Frames.HasValue ? LaunchOptions.FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-        var scene = _scene;
+        var scene = _session.Scene;
         _stats.Mark(FramePhase.Start);
         if (step && scene != null) scene.BeginFrame(dt);
         _stats.Mark(FramePhase.Stepped);
@@ -137,58 +143,33 @@ public sealed class DesktopApp
             _renderer.Draw(scene);
             _ui.Draw(scene);
         }
-        else
-        {
-            var picked = _title.Update(Raylib.GetTime());
-            if (picked != null) Start(picked);
-        }
         if (_options.ShowFps) _overlay.Draw(_stats, _renderer, scene != null);
         if (capture) { if (Capture(_options.Screenshot!)) saved = true; else failed = true; }
         _stats.Mark(FramePhase.Drawn);
         Raylib.EndDrawing();
         _stats.Mark(FramePhase.Presented);
 
-        if (step && scene != null && scene == _scene) scene.EndFrame();
+        if (step && scene != null && scene == _session.Scene) scene.EndFrame();
+        // A button pressed in this frame may have asked for another scene: build it now, between frames.
+        if (step) _session.ApplyPendingSwitch();
     }
 
     private void HandleWindowKeys()
     {
         if (_presses.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (_scene == null) { _escapeHeldSince = -1; return; }
+        if (_session.CurrentMode == null) { _escapeHeldSince = -1; return; }
         if (Raylib.IsKeyDown(KeyboardKey.Escape))
         {
             double now = Raylib.GetTime();
             if (_escapeHeldSince < 0) _escapeHeldSince = now;
-            else if (now - _escapeHeldSince >= HoldEscapeForTitle) BackToTitle();
+            else if (now - _escapeHeldSince >= HoldEscapeForMenu)
+            {
+                Log.Info($"Back to the menu from {_session.CurrentMode.Title}");
+                _escapeHeldSince = -1;
+                _session.RequestMenu(_session.Flow?.State ?? GameState.Gameplay);
+            }
         }
         else _escapeHeldSince = -1;
-    }
-
-    private bool Start(GameEntry entry)
-    {
-        if (!entry.IsBuilt)
-        {
-            _title.Say($"{entry.Title} is not built yet.", Raylib.GetTime());
-            return false;
-        }
-        try
-        {
-            Rng.Seed(_seed);
-            bool bot = _options.Bot && entry.HasBot;
-            var scene = entry.Create!(new GameLaunch(_seed, bot));
-            UseInput(scene, bot, _input);
-            _scene = scene;
-            _entry = entry;
-            Log.Info($"Started {entry.Title}");
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Could not start {entry.Title}: {e}");
-            _title.Say($"{entry.Title} could not start: {e.Message}", Raylib.GetTime());
-            _scene = null;
-            return false;
-        }
     }
 
     /// <summary>The window feeds the scene's input, unless a bot plays and the game has set its own source.</summary>
@@ -196,15 +177,6 @@ public sealed class DesktopApp
     {
         if (bot && scene.InputSource != null) return;
         scene.InputSource = window;
-    }
-
-    private void BackToTitle()
-    {
-        Log.Info($"Back to the title from {_entry?.Title}");
-        _scene = null;
-        _entry = null;
-        _escapeHeldSince = -1;
-        new Scene("Title"); // the old scene is dropped; statics that read Scene.Current see an empty world
     }
 
     private static bool Capture(string path)

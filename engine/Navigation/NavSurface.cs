@@ -18,6 +18,7 @@ public sealed class NavSurface : Component
     public Vector3 size;
     public Vector3 center;
 
+    // Runtime state, never taken over by copies.
     [DoNotCopy] internal NavGrid? Grid;
     [DoNotCopy] internal bool Dirty = true;
     [DoNotCopy] internal bool Registered;

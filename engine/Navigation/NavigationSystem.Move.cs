@@ -35,24 +35,19 @@ public sealed partial class NavigationSystem
             _crowd = new Member[_frameAgents.Length];
         }
         _agents.CopyTo(_frameAgents);
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        Gather(n);
+        Collect(n);
         for (int i = 0; i < n; i++) Steer(i, dt);
-        N0 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         Separate(n);
-        N1 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         for (int i = 0; i < n; i++)
         {
             Place(_frameAgents[i], ref _crowd[i], dt);
             _frameAgents[i] = null!;
         }
-        N2 += sw.Elapsed.TotalMilliseconds;
     }
-    public static double N0, N1, N2;
 
     // ---- the crowd: packed agent data and a hash of ground cells, rebuilt each frame ----
 
-    private void Gather(int n)
+    private void Collect(int n)
     {
         float maxRadius = 0.1f;
         for (int i = 0; i < n; i++)
@@ -100,6 +95,15 @@ public sealed partial class NavigationSystem
 
     // ---- steering ----
 
+    /// <summary>A neighbour close enough to matter this frame: the offset to it, its squared distance, both radii.</summary>
+    private struct Near
+    {
+        public float Dx, Dz, Len2, Reach;
+        public int Index;
+    }
+
+    private const int MaxNear = 24;
+
     private void Steer(int i, float dt)
     {
         var a = _frameAgents[i];
@@ -111,6 +115,8 @@ public sealed partial class NavigationSystem
         Vector3 desired = Vector3.Zero;
         bool wasArrived = st.Arrived;
         st.Arrived = false;
+        Span<Near> near = stackalloc Near[MaxNear];
+        int nearCount = -1; // gathered on first need
         if (st.HasDestination && !st.Stopped)
         {
             var goal = new Vector3(st.Destination.X, pos.Y, st.Destination.Z);
@@ -126,7 +132,11 @@ public sealed partial class NavigationSystem
                 desired = dir * v;
                 st.ArrivedDirect = false;
                 // Near the goal, agents already standing there are in the way: slide along them, and stop once wedged.
-                if (desired != Vector3.Zero && SlideAlongCrowd(i, stop, dist, ref desired)) there = true;
+                if (desired != Vector3.Zero)
+                {
+                    nearCount = Gather(i, near);
+                    if (SlideAlongCrowd(i, near[..nearCount], stop, dist, ref desired)) there = true;
+                }
             }
             else st.ArrivedDirect = true;
             if (there)
@@ -138,10 +148,36 @@ public sealed partial class NavigationSystem
             }
         }
         // Walking agents steer apart; standing ones are only pushed out of overlaps afterwards.
-        if (!st.Arrived) desired += Separation(i) * (maxSpeed * SeparationWeight);
+        if (!st.Arrived)
+        {
+            if (nearCount < 0) nearCount = Gather(i, near);
+            desired += Separation(i, near[..nearCount]) * (maxSpeed * SeparationWeight);
+        }
         if (maxSpeed > 0f && desired.LengthSquared() > maxSpeed * maxSpeed) desired = Vector3.Normalize(desired) * maxSpeed;
         st.Velocity = Vectors.MoveTowards(st.Velocity, desired, accel * dt * (st.Arrived ? 2f : 1f));
         Advance(st, ref me, st.Velocity * dt);
+    }
+
+    /// <summary>The agents within 1.2 × both radii of agent i (the widest range anything here looks at).</summary>
+    private int Gather(int i, Span<Near> into)
+    {
+        ref var me = ref _crowd[i];
+        int count = 0;
+        int cx = Cell(me.X), cz = Cell(me.Z);
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+                for (int j = _hashHeads[Hash(cx + dx, cz + dz)]; j >= 0; j = _crowd[j].Next)
+                {
+                    if (j == i) continue;
+                    ref var o = ref _crowd[j];
+                    float ox = o.X - me.X, oz = o.Z - me.Z;
+                    float reach = me.Radius + o.Radius;
+                    float len2 = ox * ox + oz * oz;
+                    if (len2 >= reach * reach * 1.44f) continue;
+                    if (count == into.Length) return count;
+                    into[count++] = new Near { Dx = ox, Dz = oz, Len2 = len2, Reach = reach, Index = j };
+                }
+        return count;
     }
 
     /// <summary>
@@ -150,40 +186,34 @@ public sealed partial class NavigationSystem
     /// around a crowd gathered at a point. True when nothing useful is left: the agent is wedged and stops there,
     /// and the crowd packs around the point instead of shoving for its centre.
     /// </summary>
-    private bool SlideAlongCrowd(int i, float stop, float dist, ref Vector3 desired)
+    private bool SlideAlongCrowd(int i, ReadOnlySpan<Near> near, float stop, float dist, ref Vector3 desired)
     {
+        if (near.Length == 0) return false;
         ref var me = ref _crowd[i];
         float wanted = desired.Length();
         var toGoal = desired / wanted;
-        // Collect the directions to the agents in the way, then take them out of the wish (twice, as one
-        // projection can push into another neighbour).
-        Span<Vector3> normals = stackalloc Vector3[12];
+        Span<Vector3> normals = stackalloc Vector3[MaxNear];
         int touched = 0;
-        int cx = Cell(me.X), cz = Cell(me.Z);
-        for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
-                for (int j = _hashHeads[Hash(cx + dx, cz + dz)]; j >= 0 && touched < normals.Length; j = _crowd[j].Next)
-                {
-                    if (j == i) continue;
-                    ref var o = ref _crowd[j];
-                    if (!o.HasDestination) continue;
-                    float reach = me.Radius + o.Radius;
-                    float ddx = o.DestX - me.DestX, ddz = o.DestZ - me.DestZ;
-                    if (ddx * ddx + ddz * ddz > reach * reach) continue;
-                    float nx = o.X - me.X, nz = o.Z - me.Z;
-                    float len2 = nx * nx + nz * nz;
-                    if (len2 > reach * reach * 1.1f || len2 < 1e-10f) continue;
-                    if (!o.WasArrived)
-                    {
-                        // Two walking for the very point: the nearer one goes first.
-                        if (dist > stop + reach * 1.5f) continue;
-                        float gx = me.DestX - o.X, gz = me.DestZ - o.Z;
-                        if (gx * gx + gz * gz >= dist * dist) continue;
-                    }
-                    float inv = 1f / MathF.Sqrt(len2);
-                    normals[touched++] = new Vector3(nx * inv, 0, nz * inv);
-                }
+        foreach (ref readonly var n in near)
+        {
+            ref var o = ref _crowd[n.Index];
+            if (!o.HasDestination) continue;
+            float reach = n.Reach;
+            if (n.Len2 > reach * reach * 1.1f || n.Len2 < 1e-10f) continue;
+            float ddx = o.DestX - me.DestX, ddz = o.DestZ - me.DestZ;
+            if (ddx * ddx + ddz * ddz > reach * reach) continue;
+            if (!o.WasArrived)
+            {
+                // Two walking for the very point: the nearer one goes first.
+                if (dist > stop + reach * 1.5f) continue;
+                float gx = me.DestX - o.X, gz = me.DestZ - o.Z;
+                if (gx * gx + gz * gz >= dist * dist) continue;
+            }
+            float inv = 1f / MathF.Sqrt(n.Len2);
+            normals[touched++] = new Vector3(n.Dx * inv, 0, n.Dz * inv);
+        }
         if (touched == 0) return false;
+        // Take the directions into others out of the wish (twice, as one projection can push into another).
         int pushing = 0;
         Vector3 firstNormal = default;
         for (int pass = 0; pass < 2; pass++)
@@ -194,10 +224,9 @@ public sealed partial class NavigationSystem
                 desired -= normals[k] * d;
                 if (pushing++ == 0) firstNormal = normals[k];
             }
-        touched = pushing;
-        if (touched == 0) return false;
+        if (pushing == 0) return false;
         if (Vector3.Dot(desired, toGoal) >= 0.2f * wanted) return false;
-        if (touched > 1) return true; // wedged between others: this is its place
+        if (pushing > 1) return true; // wedged between others: this is its place
         // Straight behind a single one: go round it, on a side fixed by its own id.
         var side = Vector3.Cross(Vector3.UnitY, firstNormal);
         float c = Vector3.Dot(side, toGoal);
@@ -207,26 +236,18 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>A push away from agents that come closer than a little more than touching.</summary>
-    private Vector3 Separation(int i)
+    private Vector3 Separation(int i, ReadOnlySpan<Near> near)
     {
         ref var me = ref _crowd[i];
         float px = 0, pz = 0;
-        int cx = Cell(me.X), cz = Cell(me.Z);
-        for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
-                for (int j = _hashHeads[Hash(cx + dx, cz + dz)]; j >= 0; j = _crowd[j].Next)
-                {
-                    if (j == i) continue;
-                    ref var o = ref _crowd[j];
-                    float ddx = me.X - o.X, ddz = me.Z - o.Z;
-                    float range = (me.Radius + o.Radius) * 1.2f;
-                    float len2 = ddx * ddx + ddz * ddz;
-                    if (len2 >= range * range) continue;
-                    float len = MathF.Sqrt(len2);
-                    float w = 1f - len / range;
-                    if (len > 1e-5f) { px += ddx / len * w; pz += ddz / len * w; }
-                    else { var s = Spread(me.Id, o.Id); px += s.X * w; pz += s.Z * w; }
-                }
+        foreach (ref readonly var n in near)
+        {
+            float range = n.Reach * 1.2f;
+            float len = MathF.Sqrt(n.Len2);
+            float w = 1f - len / range;
+            if (len > 1e-5f) { px -= n.Dx / len * w; pz -= n.Dz / len * w; }
+            else { var s = Spread(me.Id, _crowd[n.Index].Id); px += s.X * w; pz += s.Z * w; }
+        }
         return new Vector3(px, 0, pz);
     }
 
@@ -312,6 +333,7 @@ public sealed partial class NavigationSystem
         var look = Rotations.LookRotation(new Vector3(v.X, 0, v.Z));
         float turn = float.IsFinite(a.angularSpeed) ? MathF.Max(0f, a.angularSpeed) * dt : 0f;
         var rot = node.Rotation;
+        if (MathF.Abs(Quaternion.Dot(rot, look)) > 0.99999994f) return;
         var next = Rotations.RotateTowards(rot, look, turn);
         if (next != rot) node.Rotation = next;
     }

@@ -16,11 +16,11 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with: the nearest <see cref="RigidBody"/> on this object or its ancestors, or null for a static collider.</summary>
     public RigidBody? AttachedRigidBody => State.Registered ? State.Body : FindBody();
 
-    /// <summary>The world-space box around the collider (as of the last physics step or registration).</summary>
-    public Bounds Bounds => State.Registered ? State.Shape.Bounds : ComputeWorldShape().Bounds;
+    /// <summary>The world-space box around the collider where its node and settings put it now.</summary>
+    public Bounds Bounds => ComputeWorldShape().Bounds;
 
-    /// <summary>The point on the collider's surface (or inside it) nearest to <paramref name="point"/>.</summary>
-    public Vector3 ClosestPoint(Vector3 point) => (State.Registered ? State.Shape : ComputeWorldShape()).ClosestPoint(point);
+    /// <summary>The point of the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => ComputeWorldShape().ClosestPoint(point);
 
     [DoNotCopy] internal readonly ColliderState State = new();
 

@@ -10,6 +10,10 @@ public sealed partial class PhysicsSystem
     private const float KinematicTeleportDistance = 2f;
     private const float KinematicTeleportAngle = 1.2f; // radians per step
     private const int SweepHoldSteps = 25;
+    /// <summary>How near (beyond this step's travel) a dynamic body must come for kinematic bodies to enter the solver, and how long they stay.</summary>
+    private const float NearMargin = 1.5f;
+    private const int KinematicLeaveSteps = 25;
+    private readonly List<Collider> _near = new();
 
     private readonly List<Collider> _reRegister = new();
     private readonly List<Collider> _fresh = new();
@@ -27,25 +31,18 @@ public sealed partial class PhysicsSystem
             return;
         }
         var world = World;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         SyncColliders();
-        T0 += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        BringKinematicsNearDynamics(step);
         SyncBodiesIn(step);
         SyncJoints();
-        T1 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         world.SubstepCount = Math.Clamp((int)MathF.Ceiling(step * 60f - 1e-3f), 1, 4);
         _collisions.Clear();
         _collisionKeys.Clear();
         world.Step(step, multiThread: false);
-        T2 += sw.Elapsed.TotalMilliseconds; sw.Restart();
-        { var t = world.DebugTimings; for (int i = 0; i < t.Length && i < WT.Length; i++) WT[i] += t[i]; var d = world.DynamicTree.DebugTimings; for (int i = 0; i < d.Length && i < DT.Length; i++) DT[i] += d[i]; }
         SyncBodiesOut(step);
-        T3 += sw.Elapsed.TotalMilliseconds; sw.Restart();
         DispatchCollisions();
         _triggers.Step(this, _dispatcher);
-        T4 += sw.Elapsed.TotalMilliseconds;
     }
-    public static double T0, T1, T2, T3, T4; public static double[] WT = new double[16], DT = new double[16];
 
     // ---- before the solver ----
 
@@ -127,6 +124,7 @@ public sealed partial class PhysicsSystem
             if (!st.IsTrigger && (shapeChanged || NeedsNewPlacement(c))) RebuildSolverShape(c);
             return true;
         }
+        if (!IsFinite(st.Shape.Center) || !IsFinite(st.Shape.Rotation)) return true; // nowhere real: stays where it was for the solver
         if (st.StaticBody != null)
         {
             if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
@@ -160,6 +158,15 @@ public sealed partial class PhysicsSystem
             if (st.MassDirty) UpdateMass(rb);
             var pos = rb.Node.Position;
             var rot = rb.Node.Rotation;
+            if (!IsFinite(pos) || !IsFinite(rot))
+            {
+                // A node put at a place that is not a number: leave the body where it was rather than poison the solver.
+                if (!st.WarnedBadPose) Log.Warning($"{rb}: its node is at {pos}, {rot}; the body stays where it was until the node is somewhere real.");
+                st.WarnedBadPose = true;
+                st.ClearPending();
+                continue;
+            }
+            st.WarnedBadPose = false;
             if (rb.isKinematic)
             {
                 DriveKinematic(st, j, pos, rot, dt);
@@ -193,53 +200,121 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>
+    /// Follows a kinematic body's node: its velocity is how fast the node moved since the last step; in the solver
+    /// it is swept there at that velocity (so it pushes what it meets), or placed there when the node jumped.
+    /// </summary>
     private static void DriveKinematic(BodyState st, Jitter2.Dynamics.RigidBody j, Vector3 pos, Quaternion rot, float dt)
     {
-        var cur = j.Position.ToV();
-        var delta = pos - cur;
-        float dist = delta.Length();
-        st.KinematicMoved = pos != st.KinematicTarget || rot != st.KinematicTargetRotation;
+        var prev = st.KinematicTarget;
+        var prevRot = st.KinematicTargetRotation;
+        st.KinematicMoved = pos != prev || rot != prevRot;
         st.KinematicTarget = pos;
         st.KinematicTargetRotation = rot;
-        if (dist > KinematicTeleportDistance)
+        var delta = pos - prev;
+        bool jumped = delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance;
+        st.KinematicVelocity = jumped || !st.KinematicMoved ? Vector3.Zero : delta / dt;
+        if (rot == prevRot) st.KinematicAngularVelocity = Vector3.Zero;
+        else
+        {
+            var turn = AngularStep(prevRot, rot, dt, out bool turnedFar);
+            st.KinematicAngularVelocity = turnedFar ? Vector3.Zero : turn;
+        }
+        if (!st.InSolver) return;
+
+        // Sweep from where the solver has it (which also takes out any drift).
+        var cur = j.Position.ToV();
+        var toTarget = pos - cur;
+        if (jumped || toTarget.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
         {
             j.Position = pos.ToJ();
-            j.Velocity = JVector.Zero;
-            st.KinematicVelocity = Vector3.Zero;
+            if (j.Velocity.LengthSquared() > 0f) j.Velocity = JVector.Zero;
         }
         else
         {
-            var v = dist > 1e-7f ? delta / dt : Vector3.Zero;
-            if (v != st.KinematicVelocity || v != Vector3.Zero) j.Velocity = v.ToJ();
-            st.KinematicVelocity = v;
+            var v = toTarget.LengthSquared() > 1e-14f ? toTarget / dt : Vector3.Zero;
+            if (v != Vector3.Zero || j.Velocity.LengthSquared() > 0f) j.Velocity = v.ToJ();
         }
         var curRot = j.Orientation.ToQ();
         if (curRot == rot)
         {
-            if (st.KinematicAngularVelocity != Vector3.Zero) j.AngularVelocity = JVector.Zero;
-            st.KinematicAngularVelocity = Vector3.Zero;
+            if (j.AngularVelocity.LengthSquared() > 0f) j.AngularVelocity = JVector.Zero;
             return;
         }
-        var dq = Quaternion.Normalize(rot * Quaternion.Conjugate(curRot));
-        if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
-        float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
-        if (angle > KinematicTeleportAngle)
+        var w = AngularStep(curRot, rot, dt, out bool far);
+        if (far)
         {
             j.Orientation = rot.ToJ();
             j.AngularVelocity = JVector.Zero;
-            st.KinematicAngularVelocity = Vector3.Zero;
         }
-        else if (angle > 1e-6f)
+        else j.AngularVelocity = w.ToJ();
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in one step; <paramref name="far"/> when the turn is too big to sweep.</summary>
+    private static Vector3 AngularStep(Quaternion from, Quaternion to, float dt, out bool far)
+    {
+        var dq = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
+        float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+        far = angle > KinematicTeleportAngle;
+        if (angle <= 1e-6f) return Vector3.Zero;
+        float s = MathF.Sqrt(Math.Max(1f - dq.W * dq.W, 1e-12f));
+        return new Vector3(dq.X, dq.Y, dq.Z) / s * (angle / dt);
+    }
+
+    /// <summary>
+    /// Puts the shapes of kinematic bodies near a dynamic body (awake or asleep, with room for this step's travel)
+    /// into the solver and takes out those that have had no dynamic body near for a while. A crowd of kinematic
+    /// agents then costs the solver only where something can actually hit it.
+    /// </summary>
+    private void BringKinematicsNearDynamics(float dt)
+    {
+        long step = StepCount;
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            float s = MathF.Sqrt(Math.Max(1f - dq.W * dq.W, 1e-12f));
-            var w = new Vector3(dq.X, dq.Y, dq.Z) / s * (angle / dt);
-            j.AngularVelocity = w.ToJ();
-            st.KinematicAngularVelocity = w;
+            var rb = _bodies[i];
+            if (rb.isKinematic) continue;
+            var j = rb.State.J!;
+            float reach = NearMargin + j.Velocity.ToV().Length() * dt * 2f;
+            var colliders = rb.State.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.State.IsTrigger) continue;
+                var b = c.State.Shape.Bounds;
+                b.Extents += new Vector3(reach);
+                _near.Clear();
+                AllGrid.Query(b, NextStamp(), _near);
+                foreach (var other in _near)
+                {
+                    var ob = other.State.Body;
+                    if (ob != null && ob.isKinematic) ob.State.NeededStep = step;
+                }
+            }
         }
-        else
+        _near.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            j.AngularVelocity = JVector.Zero;
-            st.KinematicAngularVelocity = Vector3.Zero;
+            var rb = _bodies[i];
+            if (!rb.isKinematic) continue;
+            var st = rb.State;
+            if (!st.InSolver && st.NeededStep == step)
+            {
+                st.InSolver = true;
+                var j = st.J!;
+                // Enter where the node stood at the last step; this step's sweep takes it on from there.
+                j.Position = st.KinematicTarget.ToJ();
+                j.Orientation = st.KinematicTargetRotation.ToJ();
+                foreach (var c in st.Colliders) if (WantsSolverShape(c)) CreateSolverShape(c);
+            }
+            else if (st.InSolver && step - st.NeededStep > KinematicLeaveSteps && st.J!.Constraints.Count == 0)
+            {
+                st.InSolver = false;
+                foreach (var c in st.Colliders) RemoveSolverShape(c);
+                var j = st.J!;
+                if (j.Velocity.LengthSquared() > 0f) j.Velocity = JVector.Zero;
+                if (j.AngularVelocity.LengthSquared() > 0f) j.AngularVelocity = JVector.Zero;
+            }
         }
     }
 
@@ -253,7 +328,15 @@ public sealed partial class PhysicsSystem
             st.AppliedKinematic = rb.isKinematic;
             var v = j.MotionType == MotionType.Dynamic ? j.Velocity : JVector.Zero;
             j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            if (rb.isKinematic) { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; }
+            if (rb.isKinematic)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+                // Follow the node from where the body is: a node moved meanwhile (before the first step, say) is a
+                // move, so the colliders are brought to it and triggers see it.
+                st.KinematicTarget = j.Position.ToV();
+                st.KinematicTargetRotation = j.Orientation.ToQ();
+            }
             else
             {
                 // A body let go by its node starts at rest where the node put it.
@@ -264,6 +347,7 @@ public sealed partial class PhysicsSystem
                 j.Velocity = v;
                 j.SetActivationState(true);
                 // Pairs with other non-dynamic bodies were never tracked: re-enter the shapes so they are found now.
+                st.InSolver = true;
                 foreach (var c in st.Colliders)
                     if (!c.State.IsTrigger) RebuildSolverShape(c);
             }
@@ -284,6 +368,8 @@ public sealed partial class PhysicsSystem
             j.AllowedMotion = ToAxes(constraints);
         }
     }
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static float Fraction(float f) => float.IsFinite(f) ? Math.Clamp(f, 0f, 1f) : 0f;
 
@@ -332,9 +418,8 @@ public sealed partial class PhysicsSystem
             var node = rb.Node;
             if (rb.isKinematic)
             {
-                // The solver swept the body to where the node is; correct any drift without dropping contacts.
-                if (Vector3.DistanceSquared(j.Position.ToV(), st.KinematicTarget) > 1e-6f) j.Position = st.KinematicTarget.ToJ();
-                if (MathF.Abs(Quaternion.Dot(j.Orientation.ToQ(), st.KinematicTargetRotation)) < 1f - 1e-6f) j.Orientation = st.KinematicTargetRotation.ToJ();
+                // The solver swept the body to where the node is; the next sweep starts from where it got to, so any
+                // drift is taken out without dropping contacts.
             }
             else if (j.IsActive)
             {
@@ -344,7 +429,7 @@ public sealed partial class PhysicsSystem
                 st.WrittenRotation = node.Rotation;
             }
             // Nothing moved (a kinematic body standing still, a sleeping body): its colliders are where they were.
-            if (rb.isKinematic ? !st.KinematicMoved : !j.IsActive) continue;
+            if (st.WarnedBadPose || (rb.isKinematic ? !st.KinematicMoved : !j.IsActive)) continue;
             var colliders = st.Colliders;
             for (int k = 0; k < colliders.Count; k++)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -101,7 +102,17 @@ public sealed partial class PhysicsSystem : ISceneSystem
             InsertSorted(body.State.Colliders, c, ById);
             body.State.MassDirty = true;
         }
-        if (!st.IsTrigger) CreateSolverShape(c);
+        if (WantsSolverShape(c)) CreateSolverShape(c);
+    }
+
+    /// <summary>
+    /// Solid colliders are in the solver when static or on a dynamic body; on a kinematic body only while a
+    /// dynamic body is near (see <see cref="BringKinematicsNearDynamics"/>), since nothing else can touch them there.
+    /// </summary>
+    private static bool WantsSolverShape(Collider c)
+    {
+        var st = c.State;
+        return !st.IsTrigger && (st.Body == null || st.Body.State.InSolver);
     }
 
     private void Detach(Collider c)
@@ -119,11 +130,14 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private void CreateSolverShape(Collider c)
     {
         var st = c.State;
-        var shape = SolverShapes.Create(st.Shape);
+        var size = st.Shape.SolverSize;
         var shapeRot = SolverShapes.ShapeRotation(st.Shape);
-        st.SolverSize = st.Shape.SolverSize;
+        st.SolverSize = size;
+        var center = st.Shape.Center;
+        if (!float.IsFinite(center.X + center.Y + center.Z) || !float.IsFinite(size.X + size.Y + size.Z)) return; // joins once its node is somewhere real
         if (st.Body == null)
         {
+            var shape = TakeSpare(st, size, Vector3.Zero, Quaternion.Identity) ?? SolverShapes.Create(st.Shape);
             var j = World.CreateRigidBody();
             j.MotionType = MotionType.Static;
             j.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -138,15 +152,35 @@ public sealed partial class PhysicsSystem : ISceneSystem
             var bs = st.Body.State;
             var bodyNode = st.Body.Node;
             var inv = Quaternion.Conjugate(bodyNode.Rotation);
-            var relCenter = Vector3.Transform(st.Shape.Center - bodyNode.Position, inv);
-            var relRot = Quaternion.Normalize(inv * shapeRot);
+            // On the body's own object the offset comes straight from the collider's centre (exact, so a kept shape
+            // is recognised); on a child it comes from where the child is.
+            var relCenter = c.SceneObject == st.Body.SceneObject
+                ? st.Local.Center * c.Node.LossyScale
+                : Vector3.Transform(st.Shape.Center - bodyNode.Position, inv);
             RelativePose(c, st.Body, out st.RelativePosition, out st.RelativeRotation);
-            var placed = SolverShapes.Place(shape, relCenter, relRot);
+            // Turned as the collider's node is within the body, then onto the shape's own axis.
+            var relRot = Quaternion.Normalize(st.RelativeRotation * SolverShapes.LocalAxisRotation(st.Local));
+            var placed = TakeSpare(st, size, relCenter, relRot) ?? SolverShapes.Place(SolverShapes.Create(st.Shape), relCenter, relRot);
+            st.SparePosition = relCenter;
+            st.SpareRotation = relRot;
             bs.J!.AddShape(placed, MassInertiaUpdateMode.Preserve);
             bs.MassDirty = true;
             st.SolverShape = placed;
         }
         _byShapeId[st.SolverShape.ShapeId] = c;
+    }
+
+    /// <summary>
+    /// The collider's last solver shape when it fits again (same size and placement): kinematic bodies going in and
+    /// out of the solver and pooled objects switched on and off then make no new shapes.
+    /// </summary>
+    private static RigidBodyShape? TakeSpare(ColliderState st, Vector3 size, Vector3 position, Quaternion rotation)
+    {
+        var spare = st.SpareShape;
+        st.SpareShape = null;
+        if (spare == null || spare.RigidBody != null || st.SpareSize != size) return null;
+        if (Vector3.DistanceSquared(st.SparePosition, position) > 1e-8f || MathF.Abs(Quaternion.Dot(st.SpareRotation, rotation)) < 1f - 1e-7f) return null;
+        return spare;
     }
 
     private void RemoveSolverShape(Collider c)
@@ -156,8 +190,14 @@ public sealed partial class PhysicsSystem : ISceneSystem
         _byShapeId.Remove(st.SolverShape.ShapeId);
         if (st.StaticBody != null)
         {
-            if (st.StaticBody.IsValid) RemoveFromWorld(st.StaticBody);
+            if (st.StaticBody.IsValid)
+            {
+                st.StaticBody.RemoveShape(st.SolverShape, MassInertiaUpdateMode.Preserve);
+                RemoveFromWorld(st.StaticBody);
+            }
             st.StaticBody = null;
+            st.SparePosition = Vector3.Zero;
+            st.SpareRotation = Quaternion.Identity;
         }
         else if (st.Body?.State.J is { IsValid: true } j)
         {
@@ -165,13 +205,15 @@ public sealed partial class PhysicsSystem : ISceneSystem
             st.Body.State.MassDirty = true;
             WakeNeighbours(j);
         }
+        st.SpareShape = st.SolverShape;
+        st.SpareSize = st.SolverSize;
         st.SolverShape = null;
     }
 
     private void RebuildSolverShape(Collider c)
     {
         RemoveSolverShape(c);
-        if (!c.State.IsTrigger) CreateSolverShape(c);
+        if (WantsSolverShape(c)) CreateSolverShape(c);
     }
 
     /// <summary>The collider node's pose in the frame of its body's node.</summary>
@@ -225,11 +267,15 @@ public sealed partial class PhysicsSystem : ISceneSystem
         st.AppliedKinematic = !rb.isKinematic; // force the first apply
         var pos = rb.Node.Position;
         var rot = rb.Node.Rotation;
-        j.Position = pos.ToJ();
-        j.Orientation = rot.ToJ();
+        if (float.IsFinite(pos.X + pos.Y + pos.Z)) j.Position = pos.ToJ();
+        if (float.IsFinite(rot.X + rot.Y + rot.Z + rot.W)) j.Orientation = rot.ToJ();
         st.WrittenPosition = pos;
         st.WrittenRotation = rot;
         st.KinematicVelocity = st.KinematicAngularVelocity = Vector3.Zero;
+        st.KinematicTarget = pos;
+        st.KinematicTargetRotation = rot;
+        st.InSolver = !rb.isKinematic;
+        st.NeededStep = StepCount;
         InsertSorted(_bodies, rb, BodyById);
         ApplySettings(rb, Clock?.FixedDeltaTime ?? 0.02f);
 

@@ -25,7 +25,7 @@ public sealed class Node
     public Node? Parent => _parent;
     public Node Root => _parent == null ? this : _parent.Root;
     public int ChildCount => _children.Count;
-    public IReadOnlyList<Node> Children => _children;
+    public ListView<Node> Children => new(_children);
     public Node GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; } }

@@ -30,7 +30,7 @@ public sealed class Scene
     public IInputSource? InputSource { get; set; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => new(_roots);
     /// <summary>Number of live (awake, enabled, active) components.</summary>
     public int LiveComponentCount => Lifecycle.LiveCount;
     /// <summary>Number of objects created and not destroyed.</summary>

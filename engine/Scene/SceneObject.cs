@@ -47,7 +47,7 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => _activeInHierarchy;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 

@@ -29,6 +29,8 @@ public class WindowTests
             Assert.Fail("The window test needs a screen: install xvfb (apt-get install xvfb) or run it on a desktop.");
         }
         foreach (var a in args) start.ArgumentList.Add(a);
+        // The program saves progress and settings when it closes: keep them out of the real player's profile.
+        start.Environment["VASK_DATA_DIR"] = DataFolder;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -39,6 +41,8 @@ public class WindowTests
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    private static readonly string DataFolder = Path.Combine(Path.GetTempPath(), $"vask-desktop-tests-{Environment.ProcessId}");
 
     private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"vask-{name}-{Environment.ProcessId}.png");
 
@@ -132,6 +136,21 @@ public class WindowTests
         var top = png[png.Width / 2, 5];
         var bottom = png[png.Width / 2, png.Height - 5];
         Assert.NotEqual(top, bottom); // the title's background is a gradient
+        File.Delete(shot);
+    }
+
+    [Fact]
+    public void A_tap_on_play_leads_from_the_title_to_the_menu_with_a_card_per_game()
+    {
+        var shot = TempPng("menu");
+        var (code, output) = RunProgram("--frames", "120", "--seed", "1", "--tap", "270,710@50", "--screenshot", shot);
+        Assert.True(code == 0, output);
+        Assert.Contains("Open Menu", output);
+        var png = PngImage.Load(shot);
+        // Blank paper on the right half of each card, between its title and its PLAY button (a card under the
+        // virtual screen's idle mouse is a shade darker: it shows the hover).
+        foreach (int y in new[] { 226, 433, 641 })
+            AssertColor(png[300, y], GuiStyle.Paper, 24, $"card paper at y {y}");
         File.Delete(shot);
     }
 }

@@ -34,6 +34,10 @@ internal sealed class BodyState
     public int SweepSteps;
     public Vector3 KinematicTarget;
     public bool KinematicMoved = true;
+    public bool WarnedBadPose;
+    /// <summary>Whether the body's solid shapes are in the solver (always for dynamic bodies; for kinematic ones while a dynamic body is near).</summary>
+    public bool InSolver = true;
+    public long NeededStep;
     public Quaternion KinematicTargetRotation = Quaternion.Identity;
 
     public bool IsDynamic => J != null && J.MotionType == MotionType.Dynamic;

@@ -15,6 +15,7 @@ internal sealed class ColliderGrid
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _large = new();
     private readonly List<Collider> _members = new();
+    private readonly Stack<List<Collider>> _spareLists = new();
     private readonly bool _triggerGrid;
     // Cells ever used by small members: a ray walk stops once it leaves them.
     private int _minX = int.MaxValue, _maxX = int.MinValue, _minZ = int.MaxValue, _maxZ = int.MinValue;
@@ -62,7 +63,7 @@ internal sealed class ColliderGrid
             for (int z = s.Z0; z <= s.Z1; z++)
             {
                 long k = Key(x, z);
-                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
+                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(4);
                 list.Add(c);
             }
     }
@@ -85,7 +86,17 @@ internal sealed class ColliderGrid
         if (s.Large) { _large.Remove(c); return; }
         for (int x = s.X0; x <= s.X1; x++)
             for (int z = s.Z0; z <= s.Z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+            {
+                long k = Key(x, z);
+                if (!_cells.TryGetValue(k, out var list)) continue;
+                list.Remove(c);
+                // Empty cells give their list back, so a crowd roaming a large area keeps a bounded set of lists.
+                if (list.Count == 0)
+                {
+                    _cells.Remove(k);
+                    _spareLists.Push(list);
+                }
+            }
     }
 
     /// <summary>Re-buckets a collider after its bounds changed; nothing happens while it stays in the same cells.</summary>

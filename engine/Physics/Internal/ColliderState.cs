@@ -33,6 +33,10 @@ internal sealed class ColliderState
     public RigidBodyShape? SolverShape;
     public JBody? StaticBody;
     public Vector3 SolverSize;
+    // The last solver shape, kept for reuse when the collider re-enters with the same size and placement.
+    public RigidBodyShape? SpareShape;
+    public Vector3 SpareSize, SparePosition;
+    public Quaternion SpareRotation = Quaternion.Identity;
     public Vector3 RelativePosition;       // collider node relative to the body's node
     public Quaternion RelativeRotation = Quaternion.Identity;
 }

@@ -54,10 +54,16 @@ internal static class Geometry
         return Vector3.DistanceSquared(c1, c2);
     }
 
+    private const float MinExtent = 1e-4f;
+
+    private static Vector3 AtLeast(Vector3 halfExtents) => Vector3.Max(halfExtents, new Vector3(MinExtent));
+
     /// <summary>Whether two world shapes overlap or touch.</summary>
     public static bool Overlap(in WorldShape a, in WorldShape b)
     {
         if (!a.Bounds.Intersects(b.Bounds)) return false;
+        // A shape whose node is nowhere real (not a number, infinitely far) touches nothing.
+        if (!float.IsFinite(a.Center.X + a.Center.Y + a.Center.Z) || !float.IsFinite(b.Center.X + b.Center.Y + b.Center.Z)) return false;
         if (a.Kind == ShapeKind.Sphere) return b.TouchesSphere(a.Center, a.Radius);
         if (b.Kind == ShapeKind.Sphere) return a.TouchesSphere(b.Center, b.Radius);
         if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule)
@@ -68,14 +74,16 @@ internal static class Geometry
         // At least one box: convex overlap test on support functions.
         if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
         {
-            var sa = SupportPrimitives.CreateBox(a.HalfExtents.ToJ());
-            var sb = SupportPrimitives.CreateBox(b.HalfExtents.ToJ());
+            var sa = SupportPrimitives.CreateBox(AtLeast(a.HalfExtents).ToJ());
+            var sb = SupportPrimitives.CreateBox(AtLeast(b.HalfExtents).ToJ());
             return NarrowPhase.Overlap(sa, sb, a.Rotation.ToJ(), b.Rotation.ToJ(), a.Center.ToJ(), b.Center.ToJ());
         }
         ref readonly var box = ref a.Kind == ShapeKind.Box ? ref a : ref b;
         ref readonly var cap = ref a.Kind == ShapeKind.Box ? ref b : ref a;
-        var sbox = SupportPrimitives.CreateBox(box.HalfExtents.ToJ());
-        var scap = SupportPrimitives.CreateCapsule(cap.Radius, cap.HalfLength);
+        // A shape scaled down to nothing (a dying enemy shrinks to zero) still tests as a tiny one: the solver's
+        // primitives refuse zero sizes.
+        var sbox = SupportPrimitives.CreateBox(AtLeast(box.HalfExtents).ToJ());
+        var scap = SupportPrimitives.CreateCapsule(MathF.Max(cap.Radius, MinExtent), MathF.Max(cap.HalfLength, 0f));
         var capRot = CapsuleRotation(cap);
         return NarrowPhase.Overlap(sbox, scap, box.Rotation.ToJ(), capRot, box.Center.ToJ(), cap.Center.ToJ());
     }

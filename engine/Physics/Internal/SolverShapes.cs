@@ -24,6 +24,18 @@ internal static class SolverShapes
         _ => Quaternion.Identity,
     };
 
+    /// <summary>The turn from the solver shape's own frame to the collider's local frame: a capsule's +Y onto its axis.</summary>
+    public static Quaternion LocalAxisRotation(in LocalShape s)
+    {
+        if (s.Kind != ShapeKind.Capsule) return Quaternion.Identity;
+        return s.Axis switch
+        {
+            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f), // +Y onto +X
+            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),  // +Y onto +Z
+            _ => Quaternion.Identity,
+        };
+    }
+
     /// <summary>Wraps the shape so it sits at <paramref name="position"/> turned by <paramref name="rotation"/> in its body's frame.</summary>
     public static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation)
     {

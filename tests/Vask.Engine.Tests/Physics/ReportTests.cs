@@ -232,3 +232,29 @@ public class ReportTests
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
 }
+
+public class ContinuousContactTests
+{
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.4f)]
+    public void A_dynamic_body_slid_along_the_ground_by_code_reports_one_collision_not_one_per_move(float stride)
+    {
+        var scene = PhysicsKit.NewScene();
+        PhysicsKit.Box("Ground", new System.Numerics.Vector3(0, -0.5f, 0), new System.Numerics.Vector3(40, 1, 40));
+        var hero = PhysicsKit.Capsule("Hero", new System.Numerics.Vector3(0, 1.2f, 0));
+        var rb = PhysicsKit.Body(hero);
+        rb.constraints = RigidBodyConstraints.FreezeRotation;
+        var log = ReportLog.On(hero);
+        PhysicsKit.Steps(scene, 60);
+        Assert.Equal(1, log.Count("Collision:Ground"));
+        for (int i = 0; i < 40; i++)
+        {
+            hero.Node.Position += new System.Numerics.Vector3(stride, 0, 0);
+            PhysicsKit.Steps(scene, 1);
+        }
+        Assert.Equal(1, log.Count("Collision:Ground"));
+        Assert.InRange(hero.Node.Position.Y, 0.95f, 1.05f);
+        Assert.InRange(hero.Node.Position.X, 40 * stride - 0.1f, 40 * stride + 0.1f);
+    }
+}

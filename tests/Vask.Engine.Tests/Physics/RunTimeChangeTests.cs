@@ -169,3 +169,28 @@ public class RunTimeChangeTests
         Assert.True(b.Node.Position.Y < -2f, "falls once the other side is gone");
     }
 }
+
+public class BadPoseTests
+{
+    [Fact]
+    public void A_node_moved_to_nowhere_is_reported_and_does_not_stop_the_rest_of_the_world()
+    {
+        var scene = PhysicsKit.NewScene();
+        PhysicsKit.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = PhysicsKit.Sphere("Ball", new Vector3(0, 3, 0));
+        PhysicsKit.Body(ball);
+        var lost = PhysicsKit.Capsule("Lost", new Vector3(5, 1, 0));
+        PhysicsKit.Body(lost, kinematic: true);
+        var wall = PhysicsKit.Box("Wall", new Vector3(-5, 1, 0), Vector3.One, trigger: true);
+        using var log = Log.Capture();
+        lost.Node.Position = new Vector3(float.NaN, 0, 0);
+        wall.Node.Position = new Vector3(0, float.PositiveInfinity, 0);
+        PhysicsKit.Steps(scene, 100);
+        Assert.InRange(ball.Node.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(0, log.ErrorCount);
+        Assert.True(log.Contains("somewhere real"));
+        lost.Node.Position = new Vector3(5, 1, 0);
+        PhysicsKit.Steps(scene, 2);
+        Assert.Equal(new[] { "Lost" }, Vask.Engine.Physics.OverlapSphere(new Vector3(5, 1, 0), 0.1f).Select(c => c.Name));
+    }
+}

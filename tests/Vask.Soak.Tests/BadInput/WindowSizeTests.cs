@@ -156,4 +156,31 @@ public class WindowSizeTests : IDisposable
         AssertSound(w, "restored");
         Assert.Empty(log.Lines(LogLevel.Error));
     }
+
+    [Fact]
+    public void The_title_and_the_menu_go_through_minimise_and_restore_and_still_take_taps()
+    {
+        Screen.Width = 540;
+        Screen.Height = 960;
+        using var log = Log.Capture();
+        using var run = new Support.SessionDriver();
+        run.Session.ShowTitle();
+        run.Wait(1f);
+
+        foreach (var (width, height) in new[] { (270, 480), (1, 1), (0, 0), (960, 540) })
+        {
+            (Screen.Width, Screen.Height) = (width, height);
+            run.Finger.Click(new Vector2(width * 0.5f, height * 0.3f));
+            run.Wait(0.5f);
+            foreach (var r in run.Session.Scene!.FindAll<UIRect>())
+                Assert.True(float.IsFinite(r.ScreenRect.Width) && float.IsFinite(r.ScreenRect.Height) && r.Width >= 0,
+                    $"{r.SceneObject.Name} at {width}x{height}: {r.ScreenRect}");
+        }
+        (Screen.Width, Screen.Height) = (540, 960);
+
+        Assert.True(run.Tap("Title.Play"), "after the restore the title's Play button cannot be tapped");
+        run.Wait(1f);
+        Assert.Equal(GameState.Menu, run.State);
+        Assert.Empty(log.Lines(LogLevel.Error));
+    }
 }

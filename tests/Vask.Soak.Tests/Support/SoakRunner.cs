@@ -9,13 +9,15 @@ public sealed class SoakResult
     public int Frames;
     public int ObjectsAtStart;
     public int MaxObjects;
+    public int LogLines;
     public long MemoryAtStart, MemoryAfterBot, MemoryAfterRandom;
     public readonly List<string> Errors = new();
     public Scene Scene = null!;
+    public GameSession? Session;
     public RandomFinger Finger = null!;
 
     public override string ToString() =>
-        $"{Matches} matches, {Frames} frames; objects {ObjectsAtStart} at start, at most {MaxObjects}; managed memory after a full " +
+        $"{Matches} matches, {Frames} frames, {LogLines} log lines; objects {ObjectsAtStart} at start, at most {MaxObjects}; managed memory after a full " +
         $"collection {Mb(MemoryAtStart)} at start, {Mb(MemoryAfterBot)} after the bot, {Mb(MemoryAfterRandom)} after random input";
 
     private static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
@@ -34,26 +36,43 @@ public static class SoakRunner
     public static SoakResult Run(Func<bool, Scene> start, float botSeconds, float randomSeconds, float dt, int seed)
     {
         var result = new SoakResult { Finger = new RandomFinger(seed) };
-        using var log = Log.Capture();
+        // Only error lines are kept: a capture of every line would itself grow for the whole run.
+        void Watch(LogEntry e)
+        {
+            result.LogLines++;
+            if (e.Level == LogLevel.Error) result.Errors.Add(e.Message);
+        }
+        bool echo = Log.Echo;
+        Log.Echo = false;
+        Log.LineWritten += Watch;
+        try { PlayBoth(start, botSeconds, randomSeconds, dt, result); }
+        finally
+        {
+            Log.LineWritten -= Watch;
+            Log.Echo = echo;
+        }
+        return result;
+    }
+
+    private static void PlayBoth(Func<bool, Scene> start, float botSeconds, float randomSeconds, float dt, SoakResult result)
+    {
 
         var scene = start(true);
         scene.Step(dt);
         result.ObjectsAtStart = result.MaxObjects = scene.ObjectCount;
         result.MemoryAtStart = FullCollection();
 
-        scene = Play(scene, () => start(true), botSeconds, dt, result);
+        scene = PlayFor(scene, () => start(true), botSeconds, dt, result);
         result.MemoryAfterBot = FullCollection();
 
         scene.InputSource = result.Finger;
-        scene = Play(scene, () => { var s = start(false); s.InputSource = result.Finger; return s; }, randomSeconds, dt, result);
+        scene = PlayFor(scene, () => { var s = start(false); s.InputSource = result.Finger; return s; }, randomSeconds, dt, result);
         result.MemoryAfterRandom = FullCollection();
 
         result.Scene = scene;
-        result.Errors.AddRange(log.Lines(LogLevel.Error));
-        return result;
     }
 
-    private static Scene Play(Scene scene, Func<Scene> next, float seconds, float dt, SoakResult result)
+    private static Scene PlayFor(Scene scene, Func<Scene> next, float seconds, float dt, SoakResult result)
     {
         int frames = (int)(seconds / dt);
         int endingFrames = (int)(EndingSeconds / dt);

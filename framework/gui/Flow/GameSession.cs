@@ -1,0 +1,175 @@
+using Vask.Engine;
+
+/// <summary>
+/// The program's run from the title to the last match: it builds the menu scene and each match's scene (the game's
+/// own scene with the GUI added), switches between them between frames, and keeps the player's progress.
+/// Requests made during a frame (a button press) are carried out by <see cref="ApplyPendingSwitch"/> after the
+/// frame, so no scene is torn down under its own callbacks. The old scene is unloaded before the new one is built,
+/// which runs its disable callbacks and so drops its message listeners.
+/// </summary>
+public sealed class GameSession
+{
+    private readonly SessionOptions _options;
+    private Request? _pending;
+    private int _matches;
+
+    public GameSession(IReadOnlyList<IGameMode> modes, SessionOptions? options = null)
+    {
+        Modes = modes ?? throw new ArgumentNullException(nameof(modes));
+        _options = options ?? new SessionOptions();
+        Store = ProgressStore.Load();
+    }
+
+    /// <summary>The games the menu offers, one card each.</summary>
+    public IReadOnlyList<IGameMode> Modes { get; }
+    public ProgressStore Store { get; }
+    public PlayerProgress Progress => Store.Progress;
+
+    /// <summary>The scene that runs now (null before the first one).</summary>
+    public Scene? Scene { get; private set; }
+    /// <summary>The GUI of the current scene.</summary>
+    public GuiRoot? Gui { get; private set; }
+    public GameFlow? Flow => Gui?.Flow;
+    /// <summary>The game of the current scene; null in the menu.</summary>
+    public IGameMode? CurrentMode { get; private set; }
+
+    /// <summary>Raised after each switch with the new scene.</summary>
+    public event Action<Scene>? SceneChanged;
+
+    public bool HasPendingSwitch => _pending != null;
+
+    // ---- starting ----
+
+    /// <summary>The menu scene, opening on the title.</summary>
+    public void ShowTitle() => BuildMenu(GameState.SplashScreen, GameState.SplashScreen, null);
+
+    /// <summary>Starts a game at once (the program's --game flag). False when its scene could not be built.</summary>
+    public bool StartGame(IGameMode game) => BuildMatch(game, GameState.Menu) == null;
+
+    public IGameMode? FindMode(string id) =>
+        Modes.FirstOrDefault(m => string.Equals(m.Id, id, StringComparison.OrdinalIgnoreCase));
+
+    // ---- requests from the flow ----
+
+    public void RequestGame(IGameMode game, GameState from) => _pending = new Request(game, from);
+
+    public void RequestMenu(GameState from) => _pending = new Request(null, from);
+
+    /// <summary>Carries out the switch asked for during the last frame; true when the scene changed.</summary>
+    public bool ApplyPendingSwitch()
+    {
+        if (_pending is not { } request) return false;
+        _pending = null;
+        if (request.Game == null) BuildMenu(GameState.Menu, request.From, null);
+        else if (BuildMatch(request.Game, request.From) is string failure)
+            BuildMenu(GameState.Menu, request.From, $"{request.Game.Title} could not start: {failure}");
+        return true;
+    }
+
+    /// <summary>One whole frame of the current scene, then any switch it asked for (for tests and headless runs).</summary>
+    public void Step(float dt)
+    {
+        Scene?.Step(dt);
+        ApplyPendingSwitch();
+    }
+
+    // ---- progress ----
+
+    /// <summary>Applies a finished match to the progress, saves it and reports it to analytics.</summary>
+    public MatchOutcome CompleteMatch(IGameMode game, MatchResult result)
+    {
+        // Once a scripted player's match is over, the person takes the pointer to pick what comes next.
+        if (_options.Bot && Scene != null && _options.PlayerInput != null) Scene.InputSource = _options.PlayerInput;
+        return MatchRewards.Apply(Store, game, result);
+    }
+
+    /// <summary>Saves a change of the music, sound or vibration switch.</summary>
+    public void SaveSwitches() => Store.Save();
+
+    /// <summary>Wipes the saved progress and settings and starts over from defaults.</summary>
+    public void ClearSavedData()
+    {
+        GameplayConfiguration.instance.ClearAllGameFiles();
+        Store.ResetToDefaults();
+    }
+
+    /// <summary>When the window closes: the moment of leaving is stamped and the progress saved.</summary>
+    public void Quit()
+    {
+        if (Store.SaveOnQuit(DateTime.Now)) Log.Info("Progress saved");
+    }
+
+    // ---- building ----
+
+    private void BuildMenu(GameState start, GameState from, string? notice)
+    {
+        Unload();
+        var scene = new Scene("Menu");
+        CurrentMode = null;
+        Gui = GuiSceneBuilder.BuildMenu(scene, this, start, from, showTitle: start == GameState.SplashScreen);
+        if (notice != null) Gui.Menu?.ShowNotice(notice);
+        Install(scene);
+    }
+
+    /// <summary>Builds the game's scene with the GUI in it; null on success, else why it failed.</summary>
+    private string? BuildMatch(IGameMode game, GameState from)
+    {
+        Unload();
+        int seed = _options.Seed + _matches++;
+        var launch = new GameLaunch(seed, _options.Bot);
+        Scene scene;
+        try
+        {
+            Rng.Seed(seed);
+            MatchEvents.BeginMatch();
+            scene = game.CreateScene(launch);
+            if (_options.Bot)
+            {
+                var bot = game.CreateBot(scene);
+                if (bot != null) scene.InputSource = bot;
+            }
+            CurrentMode = game;
+            Gui = GuiSceneBuilder.BuildMatch(scene, this, game, from);
+        }
+        catch (Exception e)
+        {
+            // A game that is not there yet is no fault; anything else is, with its whole trace.
+            if (e is NotSupportedException) Log.Warning($"Could not start {game.Title}: {e.Message}");
+            else Log.Error($"Could not start {game.Title}: {e}");
+            DropBrokenScene();
+            return e.Message;
+        }
+        Log.Info($"Started {game.Title}");
+        Install(scene);
+        return null;
+    }
+
+    private void Install(Scene scene)
+    {
+        if (!_options.Bot || scene.InputSource == null) scene.InputSource = _options.PlayerInput;
+        scene.MakeCurrent();
+        Scene = scene;
+        SceneChanged?.Invoke(scene);
+    }
+
+    private void Unload()
+    {
+        var old = Scene;
+        Scene = null;
+        Gui = null;
+        CurrentMode = null;
+        if (old == null || old.IsUnloaded) return;
+        old.MakeCurrent();
+        // Leaving mid-pause or mid-slow-motion must not carry a stopped clock into anything that reads it on the way out.
+        old.Clock.TimeScale = 1f;
+        old.Unload();
+    }
+
+    private static void DropBrokenScene()
+    {
+        var current = Vask.Engine.Scene.Current;
+        if (!current.IsUnloaded) current.Unload();
+    }
+
+    private readonly record struct Request(IGameMode? Game, GameState From);
+}

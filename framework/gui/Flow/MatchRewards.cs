@@ -1,0 +1,39 @@
+using Vask.Engine;
+
+/// <summary>
+/// Applies a finished match to the progress: the coins collected are added; a win finishes the current level
+/// (<see cref="PlayerProgress.Level"/> and <see cref="PlayerProgress.globalLevelDoneCount"/> advance) and is reported
+/// to analytics as a level achieved; the first finished match completes the tutorial, reported once. Then the
+/// progress is saved.
+/// </summary>
+public static class MatchRewards
+{
+    public static MatchOutcome Apply(ProgressStore store, IGameMode mode, MatchResult result)
+    {
+        var p = store.Progress;
+        int level = p.GUILevel;
+        p.AddCoins(Math.Max(0, result.CoinsEarned));
+        if (result.Won)
+        {
+            p.Level++;
+            p.globalLevelDoneCount++;
+        }
+        bool tutorial = !p.tutorialDone;
+        if (tutorial)
+        {
+            p.tutorialDone = true;
+            p.finishedTutorials++;
+        }
+        var (before, after) = GameRecords.Record(mode.Id, result.Won, result.Score);
+        store.Save();
+
+        var analytics = FacebookManager.instance;
+        if (analytics == null) Log.Warning("No FacebookManager in the scene; the match is not reported to analytics");
+        else
+        {
+            if (result.Won) analytics.TutorialDoneEvent(level);
+            if (tutorial) analytics.TutorialDoneEvent();
+        }
+        return new MatchOutcome(result, mode.Id, mode.Title, level, p.GUILevel, p.coins, before, after, tutorial);
+    }
+}

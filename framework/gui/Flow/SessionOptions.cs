@@ -1,0 +1,12 @@
+using Vask.Engine;
+
+/// <summary>How the program runs its session.</summary>
+public sealed class SessionOptions
+{
+    /// <summary>Seed of the first match; each later match of the run takes the next number, so a run replays.</summary>
+    public int Seed { get; init; } = 1;
+    /// <summary>Whether the games' scripted players play instead of the person.</summary>
+    public bool Bot { get; init; }
+    /// <summary>The person's pointer and keys (the window in the program, a script in tests).</summary>
+    public IInputSource? PlayerInput { get; init; }
+}

@@ -1,0 +1,56 @@
+using Vask.Engine;
+
+/// <summary>One game's card on the menu: which game and the label that shows the player's record there.</summary>
+public sealed class MenuCard
+{
+    public string gameId = "";
+    public UIText? stats;
+}
+
+/// <summary>
+/// Fills the menu: the greeting with the player's name, the overall level and coins, and on each game's card the
+/// player's level and best result there. Refreshed whenever the menu's view comes up. Also shows short notices.
+/// </summary>
+public sealed class MenuView : Behaviour
+{
+    [DoNotCopy] public GameSession? session;
+    public UIText? greeting;
+    public UIText? level;
+    public UIText? coins;
+    public UIText? notice;
+    public List<MenuCard> cards = new();
+    /// <summary>Seconds of real time a notice stays before it fades.</summary>
+    public float noticeTime = 4f;
+
+    [DoNotCopy] private TweenHandle _noticeFade;
+
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        if (session == null) return;
+        var p = session.Progress;
+        if (greeting != null) greeting.text = $"Hi, {GameRecords.PlayerName}!";
+        if (level != null) level.text = $"Level {p.GUILevel}";
+        if (coins != null) coins.text = $"★ {p.coins}";
+        foreach (var card in cards)
+        {
+            if (card.stats == null) continue;
+            var record = GameRecords.Get(card.gameId);
+            card.stats.text = record.Played == 0
+                ? $"Level {record.Level}  ·  not played yet"
+                : $"Level {record.Level}  ·  Best {record.Best} {GuiStyle.ScoreUnit(card.gameId)}";
+        }
+    }
+
+    /// <summary>A line under the cards for a few seconds (a game that could not start, saved data erased).</summary>
+    public void ShowNotice(string text)
+    {
+        if (notice == null) return;
+        notice.text = text;
+        var group = notice.GetComponent<UIGroup>() ?? notice.SceneObject.AddComponent<UIGroup>();
+        _noticeFade.Kill();
+        group.alpha = 1f;
+        _noticeFade = Tweens.Fade(group, 0f, 0.6f).SetDelay(noticeTime).SetRealTime();
+    }
+}

@@ -1,0 +1,27 @@
+using Vask.Engine;
+
+namespace Assets.Brickmoor.Code.Scenes;
+
+/// <summary>The gather-and-build game as the program starts it.</summary>
+public sealed class BrickmoorMode : IGameMode
+{
+    public string Id => "brickmoor";
+    public string Title => "Brickmoor";
+    public string Tagline => "Chop, mine and build: the first tower standing fires on the rest.";
+
+    /// <summary>The level of the scene built last, for the bot.</summary>
+    public BrickmoorLevel? Level { get; private set; }
+
+    public Scene CreateScene(GameLaunch launch)
+    {
+        MatchEvents.BeginMatch();
+        Level = BrickmoorLevel.Build(launch.Seed);
+        return Level.Scene;
+    }
+
+    public IInputSource CreateBot(Scene scene)
+    {
+        var level = Level != null && Level.Scene == scene ? Level : null;
+        return new BrickmoorBot(scene, level?.Hero ?? scene.FindFirst<Player>()!);
+    }
+}

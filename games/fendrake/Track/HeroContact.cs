@@ -1,0 +1,21 @@
+using Vask.Engine;
+
+namespace Assets.Fendrake;
+
+/// <summary>How the track's pieces recognise the hero among the colliders that reach them.</summary>
+internal static class HeroContact
+{
+    /// <summary>The hero's controller when <paramref name="other"/> belongs to an object tagged "Player".</summary>
+    public static PlayerController? HeroOf(Collider other)
+    {
+        var obj = other.SceneObject;
+        return obj.CompareTag(Tags.PLAYER) ? obj.GetComponent<PlayerController>() : null;
+    }
+
+    /// <summary>Kills the hero and writes the death line.</summary>
+    public static void Kill(PlayerController hero)
+    {
+        hero.Die();
+        Log.Info("Player  died");
+    }
+}

@@ -1,0 +1,310 @@
+using System.Numerics;
+using Assets.Brickmoor.Code;
+using Vask.Engine;
+using VaskInputSystem;
+
+namespace Brickmoor.Tests;
+
+public class HeroTests
+{
+    // A hero standing in a tree's zone, facing it, that does not walk when the finger is down.
+    private static (Player hero, ResourceController tree) HeroAtTree(Arena arena, int hits = 3)
+    {
+        var tree = arena.Setup.Tree(Vector3.Zero, hits);
+        var hero = arena.Hero(new Vector3(-1.6f, 0f, 0f), 90f);
+        hero.inputSpeed = 0f;
+        arena.Begin();
+        return (hero, tree);
+    }
+
+    [Fact]
+    public void TheHeroIsTheRememberedInputOfTheInputManager()
+    {
+        using var arena = new Arena();
+        var hero = arena.Hero(Vector3.Zero);
+        arena.Begin();
+        Assert.True(hero.rememberInput);
+        Assert.Same(hero, InputManager.instance.currentInput);
+        Assert.Equal(InputDirection.XZ, hero.inputDim);
+        Assert.Equal(InputType.DragWithSpeed, hero.inputType);
+        Assert.Equal(Tags.CHAR, hero.SceneObject.Tag);
+        Assert.Equal(Layers.PLAYER_INT, hero.SceneObject.Layer);
+        Assert.True(hero.GetComponent<CapsuleCollider>()!.isTrigger);
+    }
+
+    [Fact]
+    public void ConstructedInCodeTheHeroTakesItsNodePlaneAndSpeed()
+    {
+        using var arena = new Arena();
+        var node = arena.Scene.CreateObject("Somebody").Node;
+        var hero = new Player(node, InputDirection.XZ, 4f);
+        Assert.Same(node, hero.objectTR);
+        Assert.Equal(InputDirection.XZ, hero.inputDim);
+        Assert.Equal(4f, hero.inputSpeed);
+        Assert.Equal(InputSpace.World, hero.spaceType);
+        Assert.True(hero.isInputAvailable);
+        Assert.True(hero.CanMine);
+        Assert.True(hero.isAnimationComplete);
+    }
+
+    [Fact]
+    public void AFingerOnTheScreenStopsSwingingUntilItLifts()
+    {
+        using var arena = new Arena();
+        var (hero, tree) = HeroAtTree(arena);
+        arena.Input.Press(270f, 480f);
+        arena.Step();
+        Assert.False(hero.CanMine);
+        arena.Seconds(1f);
+        Assert.False(hero.IsSwinging);
+        Assert.Equal(0, tree.resource.hitsDone);
+
+        arena.Input.Release();
+        arena.Step();
+        Assert.True(hero.CanMine);
+        Assert.True(arena.Until(() => hero.IsSwinging, 0.05f));
+    }
+
+    [Fact]
+    public void OneSwingLandsOneHitAtTheStrike()
+    {
+        using var arena = new Arena();
+        var (hero, tree) = HeroAtTree(arena);
+        using var log = Log.Capture();
+        Assert.True(arena.Until(() => hero.IsSwinging, 0.1f));
+        Assert.False(hero.isAnimationComplete);
+        Assert.True(arena.Until(() => hero.anim!.CurrentClip == "Mine", 0.1f));
+        Assert.True(arena.Until(() => tree.resource.hitsDone == 1, 1f));
+        Assert.Equal(1, log.Entries.Count(e => e.Message == "Hit start"));
+        Assert.Equal(1, log.Entries.Count(e => e.Message == "Hit end"));
+        Assert.True(arena.Until(() => tree.resource.hitsDone == 2, 1f));
+    }
+
+    [Fact]
+    public void ASwingThatEndsWithTheResourceBehindMissesButStillEnds()
+    {
+        using var arena = new Arena();
+        var (hero, tree) = HeroAtTree(arena);
+        using var log = Log.Capture();
+        Assert.True(arena.Until(() => hero.IsSwinging, 0.1f));
+        hero.Node.Rotation = Rotations.Euler(0f, -90f, 0f);
+        Assert.True(arena.Until(() => log.Contains("Hit end"), 1f));
+        Assert.Equal(0, tree.resource.hitsDone);
+    }
+
+    [Fact]
+    public void AResourceGoneDuringTheSwingTakesNoHitAndFreesTheHero()
+    {
+        using var arena = new Arena();
+        var (hero, tree) = HeroAtTree(arena);
+        using var log = Log.Capture();
+        Assert.True(arena.Until(() => hero.IsSwinging, 0.1f));
+        SceneObject.Destroy(tree.SceneObject);
+        Assert.True(arena.Until(() => !hero.IsSwinging, 1f));
+        Assert.True(log.Contains("Hit start"));
+        Assert.False(log.Contains("Hit end"));
+        Assert.True(hero.isAnimationComplete);
+    }
+
+    [Fact]
+    public void DraggingMovesTheHeroAlongTheGroundAndRunsUntilTheFingerLifts()
+    {
+        using var arena = new Arena();
+        var hero = arena.Hero(Vector3.Zero);
+        arena.Begin();
+        var camera = Camera.Main!;
+        var right = camera.WorldToScreenPoint(new Vector3(4f, 0f, 0f));
+        arena.Input.Press(right.X, right.Y);
+        arena.Seconds(0.5f);
+        var p = hero.Node.Position;
+        Assert.True(p.X > 1.5f, $"moved right: {p}");
+        Assert.Equal(0f, p.Y, 3);
+        Assert.True(hero.anim!.GetBool("Run"));
+        arena.Input.Release();
+        arena.Step();
+        Assert.False(hero.anim.GetBool("Run"));
+    }
+
+    [Fact]
+    public void ABlockedHeroNeitherMovesNorReactsToTheFinger()
+    {
+        using var arena = new Arena();
+        var hero = arena.Hero(Vector3.Zero);
+        arena.Begin();
+        hero.anim!.SetBool("Run", true);
+        hero.BlockMovementForSeconds();
+        hero.DragInputWithSpeed(new Vector3(5f, 0f, 0f), true);
+        Assert.Equal(Vector3.Zero, hero.Node.Position);
+
+        arena.Input.Press(10f, 10f);
+        arena.Step();
+        Assert.True(hero.CanMine);
+        arena.Input.Release();
+        arena.Step();
+        Assert.True(hero.anim.GetBool("Run"));
+        Assert.Equal(Vector3.Zero, hero.Node.Position);
+    }
+
+    [Theory]
+    [InlineData(3, "3")]
+    [InlineData(6, "0")]
+    [InlineData(9, "0")]
+    [InlineData(1, "5")]
+    public void TheWoodCounterShowsWhatIsStillToGatherNeverBelowZero(int carried, string shown)
+    {
+        using var arena = new Arena();
+        var site = arena.HeroSite(new Vector3(0f, 0f, -20f), levels: 5);
+        var hero = arena.Hero(Vector3.Zero, 0f, site);
+        arena.Begin();
+        Assert.Equal(10, site.startWoodCount);
+        site.maxWoodCount = 6;
+        for (int i = 0; i < carried; i++) hero.AddResource(ResourceType.wood);
+        Assert.Equal(shown, arena.Setup.Hud.woodTMP!.text);
+    }
+
+    [Theory]
+    [InlineData(0, 10, 10, "10")]
+    [InlineData(-3, 10, 10, "10")]
+    [InlineData(4, 10, 2, "0")]
+    [InlineData(2, 10, 12, "10")]
+    [InlineData(0, 0, 0, "0")]
+    public void TheCounterStaysWithinZeroAndTheFullCost(int carried, int full, int stillNeeded, string shown) =>
+        Assert.Equal(shown, Player.StillToGather(carried, full, stillNeeded));
+
+    [Fact]
+    public void TheStoneCounterFollowsTheStoneCarried()
+    {
+        using var arena = new Arena();
+        var site = arena.HeroSite(new Vector3(0f, 0f, -20f), levels: 2);
+        var hero = arena.Hero(Vector3.Zero, 0f, site);
+        arena.Begin();
+        hero.AddResource(ResourceType.stone);
+        Assert.Equal("3", arena.Setup.Hud.stoneTMP!.text);
+        Assert.Equal("4", arena.Setup.Hud.woodTMP!.text);
+    }
+
+    [Fact]
+    public void ABumpDropsTheWholeLoadStonesFirstAndEachPieceLandsCollectable()
+    {
+        using var arena = new Arena();
+        var hero = arena.Hero(Vector3.Zero);
+        var other = arena.Scene.CreateObject("Other");
+        arena.Begin();
+        for (int i = 0; i < 2; i++) hero.AddResource(ResourceType.stone);
+        for (int i = 0; i < 3; i++) hero.AddResource(ResourceType.wood);
+
+        hero.BampIntoAnotherChar(other.Node);
+
+        var pieces = arena.LoosePieces();
+        Assert.Equal(new[] { ResourceType.stone, ResourceType.stone, ResourceType.wood, ResourceType.wood, ResourceType.wood },
+            pieces.Select(p => p.type));
+        Assert.Equal(0, hero.Wood);
+        Assert.Equal(0, hero.Stone);
+        Assert.Equal(0, hero.backpack!.WoodShown + hero.backpack.StonesShown);
+        Assert.False(hero.isInputAvailable);
+        Assert.False(hero.isAnimationComplete);
+        Assert.All(pieces, p => Assert.Equal(Layers.DEFAULT_INT, p.SceneObject.Layer));
+        arena.Seconds(0.1f);
+        Assert.All(pieces, p => Assert.Equal(Layers.DEFAULT_INT, p.SceneObject.Layer));
+        arena.Seconds(0.15f);
+        foreach (var p in pieces)
+        {
+            Assert.Equal(Layers.COLLECTABLE_INT, p.SceneObject.Layer);
+            Assert.Equal(0f, p.Node.Position.Y, 3);
+            Assert.True(new Vector2(p.Node.Position.X, p.Node.Position.Z).Length() <= 3.001f);
+        }
+    }
+
+    [Fact]
+    public void ABumpedHeroWaitsForTheEndOfItsTumble()
+    {
+        using var arena = new Arena();
+        var hero = arena.Hero(Vector3.Zero);
+        var other = arena.Scene.CreateObject("Other");
+        arena.Begin();
+        hero.BampIntoAnotherChar(other.Node);
+        arena.Seconds(0.9f);
+        Assert.False(hero.isInputAvailable);
+        Assert.True(arena.Until(() => hero.isInputAvailable, 0.6f));
+        Assert.True(hero.isAnimationComplete);
+    }
+
+    [Fact]
+    public void TwoCharactersMeetingHeadOnAreBothBumped()
+    {
+        using var arena = new Arena();
+        var hero = arena.Hero(Vector3.Zero, 0f);
+        var rival = arena.Rival(1, new Vector3(0f, 0f, 12f), 180f);
+        arena.Begin();
+        hero.AddResource(ResourceType.wood);
+        rival.AddResource(ResourceType.stone);
+        rival.character.agent!.Warp(new Vector3(0f, 0f, 0.9f));
+        rival.Node.Rotation = Rotations.Euler(0f, 180f, 0f);
+        arena.Step(3);
+        Assert.Equal(0, hero.Wood);
+        Assert.False(hero.isInputAvailable);
+        Assert.Equal(0, rival.Stone);
+        Assert.Equal(EnemyStates.bumping, rival.character.state);
+    }
+
+    [Fact]
+    public void PushingSomeoneAheadKeepsTheLoadAndLocksBumpsForThreeSeconds()
+    {
+        using var arena = new Arena();
+        var hero = arena.Hero(Vector3.Zero, 0f);
+        var rival = arena.Rival(1, new Vector3(0f, 0f, 12f), 0f);
+        arena.Begin();
+        for (int i = 0; i < 4; i++) hero.AddResource(ResourceType.wood);
+        rival.AddResource(ResourceType.stone);
+        rival.character.agent!.Warp(new Vector3(0f, 0f, 1f));
+        rival.Node.Rotation = Quaternion.Identity;
+        arena.Step(3);
+
+        Assert.Equal(4, hero.Wood);
+        Assert.True(hero.isInputAvailable);
+        Assert.True(hero.IsBumpLocked);
+        Assert.Equal(0, rival.Stone);
+        Assert.Equal(EnemyStates.bumping, rival.character.state);
+
+        rival.character.agent.Warp(new Vector3(0f, 0f, 6f));
+        arena.Step(3);
+        rival.character.agent.Warp(new Vector3(0.3f, 0f, -0.8f));
+        arena.Step(3);
+        Assert.Equal(4, hero.Wood);
+        Assert.True(hero.isInputAvailable);
+
+        arena.Seconds(3f);
+        Assert.False(hero.IsBumpLocked);
+    }
+
+    [Fact]
+    public void TheBackpackMeshSwellsWithTheLoadUpToOneHundred()
+    {
+        using var arena = new Arena();
+        var hero = arena.Hero(Vector3.Zero);
+        arena.Begin();
+        hero.woodCount = 70;
+        hero.stoneCount = 50;
+        hero.ScaleBackpack(3f);
+        Assert.Equal(100f, hero.backpackRenderer!.GetBlendShapeWeight(0));
+        hero.woodCount = 2;
+        hero.stoneCount = 1;
+        hero.ScaleBackpack(0f);
+        Assert.Equal(3f, hero.backpackRenderer.GetBlendShapeWeight(0));
+    }
+
+    [Fact]
+    public void ThePickupSweepPullsInWhatLiesWithinReach()
+    {
+        using var arena = new Arena();
+        var hero = arena.Hero(Vector3.Zero);
+        arena.Begin();
+        var collectables = arena.Setup.Collectables;
+        var near = collectables.TakePiece(arena.Setup.Templates.Stone.SceneObject, new Vector3(1.5f, 0f, 0f));
+        var far = collectables.TakePiece(arena.Setup.Templates.Stone.SceneObject, new Vector3(6f, 0f, 0f));
+        near.Layer = far.Layer = Layers.COLLECTABLE_INT;
+        arena.Seconds(0.3f);
+        Assert.Equal(1, hero.Stone);
+        Assert.True(far.ActiveInHierarchy);
+    }
+}

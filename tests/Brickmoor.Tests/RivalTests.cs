@@ -1,0 +1,239 @@
+using System.Numerics;
+using Assets.Brickmoor.Code;
+using Vask.Engine;
+
+namespace Brickmoor.Tests;
+
+public class RivalTests
+{
+    [Theory]
+    [InlineData(0, 0, "Tree")]
+    [InlineData(6, 2, "Rock")]
+    [InlineData(2, 6, "Tree")]
+    [InlineData(6, 5, "Site")]
+    [InlineData(5, 5, "Site")]
+    public void TheLoadDecidesWhereARivalGoes(int wood, int stone, string expected)
+    {
+        using var arena = new Arena();
+        arena.Setup.Tree(new Vector3(4f, 0f, 0f));
+        arena.Setup.Rock(new Vector3(-8f, 0f, 0f));
+        var rival = arena.Rival(1, Vector3.Zero, 0f, woodMax: 5, stoneMax: 5);
+        arena.Begin();
+        rival.character.woodCount = wood;
+        rival.character.stoneCount = stone;
+        rival.character.MoveToNewResource();
+        var target = rival.character.targetPoint!;
+        Assert.StartsWith(expected, target.Name);
+        Assert.Equal(EnemyStates.running, rival.character.state);
+        Assert.True(rival.character.anim!.GetBool("Run"));
+        Assert.Equal(target.Position.X, rival.character.agent!.Destination.X, 3);
+    }
+
+    [Fact]
+    public void ASearchFindsTheNearestOfTheKindAndTiesKeepTheFirstListed()
+    {
+        using var arena = new Arena();
+        var first = arena.Setup.Rock(new Vector3(5f, 0f, 0f));
+        arena.Setup.Rock(new Vector3(-5f, 0f, 0f));
+        var tree = arena.Setup.Tree(new Vector3(0f, 0f, 3f));
+        var rival = arena.Rival(1, Vector3.Zero, 0f);
+        arena.Begin();
+        Assert.Same(first.Node, rival.character.FindClosestResource(ResourceType.stone));
+        Assert.Same(tree.Node, rival.character.FindClosestResource(ResourceType.wood));
+        Assert.Same(tree.Node, rival.character.FindClosestResource(ResourceType.none));
+    }
+
+    [Fact]
+    public void WithNothingWithinReachARivalStaysPut()
+    {
+        using var arena = new Arena();
+        arena.Setup.Tree(new Vector3(0f, 0f, 230f));
+        var rival = arena.Rival(1, Vector3.Zero, 0f);
+        rival.character.state = EnemyStates.chilling;
+        arena.Begin();
+        arena.Seconds(1f);
+        Assert.Null(rival.character.targetPoint);
+        Assert.Equal(EnemyStates.chilling, rival.character.state);
+        Assert.Equal(Vector3.Zero, rival.Node.Position);
+    }
+
+    [Fact]
+    public void ARivalWalksToItsTreeMinesItAndCollectsThePieces()
+    {
+        using var arena = new Arena();
+        var tree = arena.Setup.Tree(new Vector3(0f, 0f, 8f), hits: 1);
+        var rival = arena.Rival(1, Vector3.Zero, 0f, woodMax: 20);
+        arena.Begin();
+        Assert.True(arena.Until(() => rival.character.state == EnemyStates.mining, 5f));
+        Assert.True(Vector3.Distance(rival.Node.Position, tree.Node.Position) < FieldBuilderZone);
+        Assert.True(arena.Until(() => tree.SceneObject.IsDestroyed, 10f));
+        Assert.True(arena.Until(() => rival.Wood >= 12, 5f), $"collected {rival.Wood}");
+        Assert.Equal(Math.Min(11, rival.Wood), rival.backpack!.WoodShown);
+    }
+
+    private const float FieldBuilderZone = 2.4f + 0.6f;
+
+    [Fact]
+    public void ARivalInTwoZonesSwingsOnlyAtTheOneItChose()
+    {
+        using var arena = new Arena();
+        var tree = arena.Setup.Tree(new Vector3(1.7f, 0f, 0f), hits: 10);
+        var rock = arena.Setup.Rock(new Vector3(-1.7f, 0f, 0f), hits: 10);
+        var rival = arena.Rival(1, new Vector3(0f, 0f, -0.2f), 90f);
+        arena.Begin();
+        Assert.Same(tree.Node, rival.character.targetPoint);
+        arena.Seconds(3f);
+        Assert.Contains(rival, rock.CharactersInRange);
+        Assert.True(tree.resource.hitsDone > 0);
+        Assert.Equal(0, rock.resource.hitsDone);
+    }
+
+    [Fact]
+    public void TwoRivalsHeadingForOneTreeBothChooseAgainAfterTheFrameItFalls()
+    {
+        using var arena = new Arena();
+        var tree = arena.Setup.Tree(new Vector3(0f, 0f, 6f), hits: 1);
+        var other = arena.Setup.Tree(new Vector3(0f, 0f, 14f));
+        var a = arena.Rival(1, new Vector3(-1f, 0f, 0f), 0f);
+        var b = arena.Rival(2, new Vector3(1f, 0f, 0f), 0f);
+        arena.Begin();
+        Assert.Same(tree.Node, a.character.targetPoint);
+        Assert.Same(tree.Node, b.character.targetPoint);
+        for (int i = 0; i < 3; i++) tree.resource.Mine(tree.Node);
+        arena.Step();
+        Assert.True(tree.SceneObject.IsDestroyed);
+        arena.Step();
+        Assert.Same(other.Node, a.character.targetPoint);
+        Assert.Same(other.Node, b.character.targetPoint);
+    }
+
+    [Fact]
+    public void AMessageAboutAnotherResourceIsIgnored()
+    {
+        using var arena = new Arena();
+        var tree = arena.Setup.Tree(new Vector3(0f, 0f, 6f));
+        var rock = arena.Setup.Rock(new Vector3(10f, 0f, 6f));
+        var rival = arena.Rival(1, Vector3.Zero, 0f);
+        arena.Begin();
+        rival.character.targetPoint = tree.Node;
+        rival.ChangeResourceIfDestroyed(rock.Node);
+        arena.Step();
+        Assert.Same(tree.Node, rival.character.targetPoint);
+    }
+
+    [Fact]
+    public void ARivalHitFromBehindDropsEverythingAndWaitsForItsTumble()
+    {
+        using var arena = new Arena();
+        var tree = arena.Setup.Tree(new Vector3(0f, 0f, 20f));
+        var rival = arena.Rival(1, Vector3.Zero, 0f);
+        var behind = arena.Scene.CreateObject("Behind");
+        arena.Begin();
+        for (int i = 0; i < 3; i++) rival.AddResource(ResourceType.wood);
+        rival.AddResource(ResourceType.stone);
+
+        rival.BampIntoAnotherChar(behind.Node);
+        Assert.Equal(0, rival.Wood);
+        Assert.Equal(0, rival.Stone);
+        Assert.Equal(4, arena.LoosePieces().Count);
+        Assert.Equal(EnemyStates.bumping, rival.character.state);
+        Assert.False(rival.isInputAvailable);
+        Assert.False(rival.character.agent!.Enabled);
+        var stoppedAt = rival.Node.Position;
+        arena.Seconds(0.9f);
+        Assert.Equal(stoppedAt, rival.Node.Position);
+        Assert.Equal(EnemyStates.bumping, rival.character.state);
+
+        Assert.True(arena.Until(() => rival.isInputAvailable, 0.6f));
+        Assert.Equal(EnemyStates.running, rival.character.state);
+        Assert.True(rival.character.agent.Enabled);
+        Assert.Same(tree.Node, rival.character.targetPoint);
+        arena.Seconds(0.5f);
+        Assert.True(rival.Node.Position.Z > stoppedAt.Z + 0.3f);
+    }
+
+    [Fact]
+    public void ARivalPushingSomeoneAheadKeepsWalkingAndKeepsItsLoad()
+    {
+        using var arena = new Arena();
+        arena.Setup.Tree(new Vector3(0f, 0f, 20f));
+        var rival = arena.Rival(1, Vector3.Zero, 0f);
+        var ahead = arena.Rival(2, new Vector3(0f, 0f, 3f), 0f);
+        var behind = arena.Scene.CreateObject("Behind");
+        arena.Begin();
+        ahead.character.agent!.Enabled = false;
+        ahead.Node.Position = rival.Node.Position + rival.Node.Forward * 3.1f;
+        rival.AddResource(ResourceType.wood);
+        arena.Step();
+
+        rival.BampIntoAnotherChar(behind.Node);
+        Assert.Equal(1, rival.Wood);
+        Assert.True(rival.isInputAvailable);
+        Assert.True(rival.character.agent!.Enabled);
+        Assert.Equal(EnemyStates.running, rival.character.state);
+        Assert.True(rival.IsBumpLocked);
+    }
+
+    [Fact]
+    public void TheBumpLockLastsThreeRealSeconds()
+    {
+        using var arena = new Arena();
+        var rival = arena.Rival(1, Vector3.Zero, 0f);
+        var other = arena.Scene.CreateObject("Other");
+        arena.Begin();
+        rival.BampIntoAnotherChar(other.Node);
+        Assert.True(rival.IsBumpLocked);
+        arena.Scene.Clock.TimeScale = 0.1f;
+        arena.Seconds(2.9f);
+        Assert.True(rival.IsBumpLocked);
+        arena.Seconds(0.2f);
+        Assert.False(rival.IsBumpLocked);
+    }
+
+    [Fact]
+    public void RivalsCarryWhateverTheyPassBeyondTheirMaxima()
+    {
+        using var arena = new Arena();
+        var rival = arena.Rival(1, Vector3.Zero, 0f, woodMax: 1, stoneMax: 1);
+        arena.Begin();
+        var collectables = arena.Setup.Collectables;
+        for (int i = 0; i < 4; i++)
+            collectables.TakePiece(arena.Setup.Templates.Wood.SceneObject, new Vector3(0.5f * i, 0f, 1f)).Layer = Layers.COLLECTABLE_INT;
+        arena.Seconds(0.5f);
+        Assert.Equal(4, rival.Wood);
+    }
+
+    [Fact]
+    public void ABlockedRivalNeitherSweepsNorSwings()
+    {
+        using var arena = new Arena();
+        var tree = arena.Setup.Tree(new Vector3(1.6f, 0f, 0f), hits: 1);
+        var rival = arena.Rival(1, Vector3.Zero, 90f);
+        arena.Begin();
+        rival.BlockMovementForSeconds();
+        rival.isAnimationComplete = true;
+        arena.Collectables().TakePiece(arena.Setup.Templates.Wood.SceneObject, new Vector3(0f, 0f, 1f)).Layer = Layers.COLLECTABLE_INT;
+        arena.Seconds(1f);
+        Assert.Equal(0, rival.Wood);
+        Assert.Equal(0, tree.resource.hitsDone);
+        Assert.Equal(3, tree.resource.parts.Count);
+    }
+
+    [Fact]
+    public void ARivalSubscribesWhileEnabledOnly()
+    {
+        using var arena = new Arena();
+        var tree = arena.Setup.Tree(new Vector3(0f, 0f, 6f));
+        var rival = arena.Rival(1, Vector3.Zero, 0f);
+        arena.Begin();
+        rival.character.targetPoint = null;
+        rival.Enabled = false;
+        Messenger<Node>.Broadcast(Message.ResourceHasBeenDestroyedAI, tree.Node);
+        arena.Step();
+        Assert.Null(rival.character.targetPoint);
+        rival.Enabled = true;
+        Messenger<Node>.Broadcast(Message.ResourceHasBeenDestroyedAI, tree.Node);
+        arena.Step();
+        Assert.Same(tree.Node, rival.character.targetPoint);
+    }
+}

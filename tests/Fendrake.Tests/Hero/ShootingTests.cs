@@ -1,0 +1,126 @@
+using Assets.Fendrake;
+using Fendrake.Tests.Support;
+using Vask.Engine;
+
+namespace Fendrake.Tests.Hero;
+
+public class ShootingTests
+{
+    /// <summary>A hero standing still with a halo that does not spin, so pistol 0 always faces forward.</summary>
+    private static RunnerRig StillHero(int pistols)
+    {
+        var rig = new RunnerRig(forwardSpeed: 0f);
+        rig.Halo.haloSpeed = 0f;
+        rig.GivePistols(pistols);
+        return rig;
+    }
+
+    [Fact]
+    public void With_no_pistol_a_tentacle_straight_ahead_is_never_shot_and_touching_it_kills()
+    {
+        using var rig = new RunnerRig(forwardSpeed: 8f);
+        var tentacle = rig.Tentacle(0f, 16f);
+        using var log = Log.Capture();
+        rig.StepUntil(() => rig.Hero.IsDead, 300);
+
+        Assert.True(rig.Hero.IsDead);
+        Assert.Equal(0, rig.Hero.ShotsFired);
+        Assert.Equal(TentacleStates.active, tentacle.currentState);
+        Assert.Single(log.Lines(LogLevel.Info), l => l == "Player  died");
+        Assert.False(rig.Hero.playerRB!.isKinematic);
+        Assert.Equal(20f, rig.Hero.playerRB.mass);
+        Assert.False(rig.Hero.IsMovementAvailable);
+
+        // Dead, the hero falls under physics and its animator plays the fall.
+        float y = rig.Hero.Node.Position.Y;
+        rig.Step(30);
+        Assert.True(rig.Hero.Node.Position.Y < y - 0.2f);
+        Assert.Equal("Fall", rig.Hero._playerAnim!.CurrentClip);
+    }
+
+    [Fact]
+    public void The_first_attempt_with_lowered_hands_only_raises_them_and_the_shot_follows_the_reload()
+    {
+        using var rig = StillHero(1);
+        rig.Tentacle(0f, 8f);
+        rig.Step();
+        Assert.True(rig.Hero.IsReloading, "the ray saw the tentacle and an attempt began");
+        Assert.True(rig.Hero.IsRigChanging);
+        Assert.InRange(rig.Hero.handRig!.weight, 0.01f, 0.99f);
+        Assert.Equal(0, rig.Hero.ShotsFired);
+
+        // Hands are up after 0.2 s, but the reload of the first attempt runs 0.25 s of real time.
+        int frames = rig.StepUntil(() => rig.Hero.ShotsFired > 0, 60);
+        Assert.Equal(1f, rig.Hero.handRig.weight);
+        Assert.InRange(frames, 14, 17);
+        Assert.Equal(0, rig.Halo.GetPistolsCount());
+    }
+
+    [Fact]
+    public void Each_projectile_costs_one_pistol_so_three_pistols_give_at_most_three_projectiles()
+    {
+        using var rig = StillHero(3);
+        rig.Hero.handRig!.weight = 1f;
+        rig.StandingTarget(0f, 12f);
+        int created = 0, last = rig.Halo.GetPistolsCount();
+        for (int f = 0; f < 180; f++)
+        {
+            int shots = rig.Hero.ShotsFired;
+            rig.Step();
+            int now = rig.Halo.GetPistolsCount();
+            Assert.Equal(last - (rig.Hero.ShotsFired - shots), now);
+            created += rig.Hero.ShotsFired - shots;
+            last = now;
+        }
+        Assert.Equal(3, created);
+        Assert.Equal(0, rig.Halo.GetPistolsCount());
+    }
+
+    [Fact]
+    public void A_projectile_leaves_from_the_forward_pistol_and_flies_along_the_heros_forward()
+    {
+        using var rig = StillHero(2);
+        rig.Hero.handRig!.weight = 1f;
+        rig.Tentacle(0f, 12f);
+        var pistol = rig.Halo.haloElements[0];
+        var muzzle = pistol.Position;
+        rig.StepUntil(() => rig.Hero.ShotsFired == 1, 30);
+        var projectile = rig.Scene.FindAll<RigidBody>().Single(b => b.SceneObject.CompareTag(Tags.PROJECTILE));
+        Assert.True(System.Numerics.Vector3.Distance(muzzle, projectile.Node.Position) < 0.6f);
+        rig.Step(2);
+        var v = projectile.Velocity;
+        Assert.True(v.Y > 20f && MathF.Abs(v.X) < 0.5f && MathF.Abs(v.Z) < 0.5f, $"velocity {v}");
+        Assert.True(rig.Hero.shootingVFX!.ParticleCount > 0 || rig.Hero.shootingVFX.IsPlaying);
+    }
+
+    [Fact]
+    public void The_reload_counts_real_time_so_a_slowed_game_fires_as_often()
+    {
+        int Shots(float timeScale)
+        {
+            using var rig = StillHero(20);
+            rig.Hero.handRig!.weight = 1f;
+            rig.StandingTarget(0f, 12f);
+            rig.Scene.Clock.TimeScale = timeScale;
+            rig.Step(90);
+            return rig.Hero.ShotsFired;
+        }
+        int normal = Shots(1f), slowed = Shots(0.25f);
+        Assert.InRange(normal, 5, 6);
+        Assert.Equal(normal, slowed);
+    }
+
+    [Fact]
+    public void With_no_pistol_in_the_forward_cone_nothing_is_fired_but_the_reload_still_runs()
+    {
+        using var rig = StillHero(1);
+        rig.Hero.handRig!.weight = 1f;
+        rig.Halo.Node.LocalRotation = Rotations.Euler(0f, 90f, 0f);
+        rig.Tentacle(0f, 12f);
+        rig.Step();
+        Assert.True(rig.Hero.IsReloading);
+        rig.Step(60);
+        Assert.Equal(0, rig.Hero.ShotsFired);
+        Assert.Equal(1, rig.Halo.GetPistolsCount());
+    }
+}

@@ -1,0 +1,35 @@
+using Vask.Engine;
+
+namespace Vask.Engine.Tests.Core;
+
+public class AllocationTests
+{
+    private sealed class Marker : Behaviour { }
+
+    [Fact]
+    public void Searching_the_tree_into_a_reused_list_allocates_nothing()
+    {
+        var scene = new Scene();
+        for (int i = 0; i < 20; i++)
+        {
+            var parent = scene.CreateObject("p" + i);
+            for (int j = 0; j < 5; j++) scene.CreateObject("c", parent.Node).AddComponent<Marker>();
+        }
+        var found = new List<Marker>(200);
+        scene.FindAll(found); // warm up
+        found.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 100; k++)
+        {
+            found.Clear();
+            scene.FindAll(found);
+            scene.FindFirst<Marker>();
+            scene.Roots[0].GetComponentsInChildren(found);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(105, found.Count);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Text;
+using Vask.Engine;
+using Vask.Framework.Tests.Support;
+
+namespace Vask.Framework.Tests.Gui;
+
+public class ProgressFlowTests
+{
+    private static PlayerProgress ReadBack() => PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
+
+    private static string[] EventNames() => AppEventsSdk.Events.Select(e => e.Name).ToArray();
+
+    [Fact]
+    public void A_fresh_profile_starts_from_defaults_and_writes_them()
+    {
+        using var rig = new SessionRig();
+        var p = rig.Session.Progress;
+        Assert.Equal((0, 0, 0, false), (p.Level, p.globalLevelDoneCount, p.coins, p.tutorialDone));
+        Assert.True(File.Exists(PlayerProgressHelper.SaveFilePath));
+    }
+
+    [Fact]
+    public void A_win_advances_the_level_adds_the_coins_saves_and_reads_back_the_same()
+    {
+        using var rig = new SessionRig();
+        rig.Session.StartGame(rig.Modes[0]);
+        rig.Step(3);
+        rig.EndMatch(won: true, coins: 12, score: 77);
+
+        var saved = ReadBack();
+        Assert.Equal(1, saved.Level);
+        Assert.Equal(1, saved.globalLevelDoneCount);
+        Assert.Equal(12, saved.coins);
+        Assert.True(saved.tutorialDone);
+        Assert.Equal(1, saved.finishedTutorials);
+        Assert.Equal(PlayerProgressHelper.ToJson(rig.Session.Progress), PlayerProgressHelper.ToJson(saved));
+        Assert.Equal(new GameRecord(77, 1, 1), GameRecords.Get("ashvale"));
+
+        // The next run starts where this one left off.
+        Settings.Reload();
+        using var next = new SessionRig(freshProfile: false);
+        Assert.Equal(2, next.Session.Progress.GUILevel);
+        Assert.Equal(12, next.Session.Progress.coins);
+        next.Session.ShowTitle();
+        next.Tap("Title.Play");
+        next.Step();
+        var stats = next.Gui.Menu!.cards.Single(c => c.gameId == "ashvale").stats!;
+        Assert.Equal("Level 2  ·  Best 77 kills", stats.text);
+        Assert.Equal("Level 2", next.Gui.Menu.level!.text);
+        Assert.Equal("★ 12", next.Gui.Menu.coins!.text);
+    }
+
+    [Fact]
+    public void A_loss_adds_its_coins_but_keeps_the_level()
+    {
+        using var rig = new SessionRig();
+        rig.Session.StartGame(rig.Modes[1]);
+        rig.Step(3);
+        rig.EndMatch(won: false, coins: 3, score: 9);
+        var saved = ReadBack();
+        Assert.Equal((0, 0, 3), (saved.Level, saved.globalLevelDoneCount, saved.coins));
+        Assert.Equal(new GameRecord(9, 0, 1), GameRecords.Get("brickmoor"));
+    }
+
+    [Fact]
+    public void Analytics_get_a_level_on_every_win_and_the_tutorial_once_after_the_first_finished_match()
+    {
+        using var rig = new SessionRig();
+        rig.Session.StartGame(rig.Modes[0]);
+        rig.Step(3);
+        rig.EndMatch(won: false);
+        Assert.Equal(new[] { FacebookManager.TutorialCompletionEvent }, EventNames().Where(n => n.StartsWith("fb_mobile_") && n != AppEventsSdk.ActivateAppEvent));
+
+        rig.Tap("Lose.Retry");
+        rig.Step(3);
+        rig.EndMatch(won: true);
+        rig.Tap("Win.Next");
+        rig.Step(3);
+        rig.EndMatch(won: true);
+
+        var levels = AppEventsSdk.Events.Where(e => e.Name == FacebookManager.LevelAchievedEvent).Select(e => e.Value).ToArray();
+        Assert.Equal(new float?[] { 1f, 2f }, levels);
+        Assert.Single(EventNames(), n => n == FacebookManager.TutorialCompletionEvent);
+    }
+
+    [Fact]
+    public void A_damaged_progress_file_is_kept_aside_and_the_game_starts_from_defaults()
+    {
+        TestDataFolder.Clear();
+        var damaged = Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"Level\":\"lots\"")); // decodes, but is no record
+        File.WriteAllText(PlayerProgressHelper.SaveFilePath, damaged);
+
+        using var log = Log.Capture();
+        using var rig = new SessionRig(freshProfile: false);
+        Assert.Equal(0, rig.Session.Progress.Level);
+        var copy = PlayerProgressHelper.SaveFilePath + "." + ProgressStore.DamagedSuffix;
+        Assert.Equal(damaged, File.ReadAllText(copy));
+        Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains("is damaged") && l.Contains(copy) && l.Contains("starting from defaults"));
+        Assert.Equal(PlayerProgressHelper.ToJson(new PlayerProgress()), PlayerProgressHelper.ToJson(ReadBack()));
+
+        // The session runs normally from there.
+        rig.Session.ShowTitle();
+        rig.Tap("Title.Play");
+        Assert.Equal(GameState.Menu, rig.Flow.State);
+    }
+
+    [Fact]
+    public void A_second_damaged_start_keeps_both_copies()
+    {
+        TestDataFolder.Clear();
+        var damaged = Convert.ToBase64String(Encoding.UTF8.GetBytes("null"));
+        File.WriteAllText(PlayerProgressHelper.SaveFilePath, damaged);
+        using (new SessionRig(freshProfile: false)) { }
+        File.WriteAllText(PlayerProgressHelper.SaveFilePath, damaged);
+        using (new SessionRig(freshProfile: false)) { }
+        Assert.Contains("vaskpp.damaged", TestDataFolder.Files());
+        Assert.Contains("vaskpp.damaged-1", TestDataFolder.Files());
+    }
+
+    [Fact]
+    public void Switches_persist_when_flipped_in_the_settings()
+    {
+        using var rig = new SessionRig();
+        rig.Session.ShowTitle();
+        rig.Tap("Title.Play");
+        rig.Tap("Menu.Settings");
+        rig.Tap("Settings.Sfx");
+        rig.Tap("Settings.Haptic");
+        var saved = ReadBack();
+        Assert.Equal((true, false, false), (saved.musicOn, saved.sfxOn, saved.hapticOn));
+        Assert.False(rig.Gui.Button("Settings.Sfx").GetComponent<GUISwitch>()!.isOn);
+    }
+
+    [Fact]
+    public void Quitting_stamps_the_time_of_leaving()
+    {
+        using var rig = new SessionRig();
+        var before = DateTime.Now;
+        rig.Session.Quit();
+        var saved = ReadBack();
+        saved.FillData();
+        Assert.InRange(saved.appQuitDateTime, before.AddMinutes(-1), DateTime.Now.AddMinutes(1));
+        Assert.True(saved.appQuitTime > 0);
+    }
+
+    [Fact]
+    public void The_player_name_is_typed_on_the_keyboard_and_kept()
+    {
+        using var rig = new SessionRig();
+        rig.Session.ShowTitle();
+        rig.Tap("Title.Play");
+        rig.Tap("Menu.Settings");
+        rig.Tap("Settings.Name");
+        Assert.Same(rig.Gui.KeyboardLabel, rig.Gui.Keyboard!.testTMPTextbox);
+        foreach (var key in new[] { "Key.a", "Key.d", "Key.x", "Key.back", "Key.a", "Key.space", "Key.b" })
+            rig.Tap(key);
+        Assert.Equal("ada b", rig.Gui.KeyboardLabel!.text);
+        rig.Input.TapKey(Key.O); // the computer's keys type as well
+        rig.Step();
+        rig.Tap("Keyboard.Done");
+        Assert.Equal("Ada Bo", GameRecords.PlayerName);
+        rig.Wait(0.8f);
+        Assert.True(rig.Gui.Panel(PanelNameID.Settings)!.isPanelVisible);
+        Assert.Equal("Ada Bo", rig.Gui.Settings!.nameLabel!.text);
+
+        rig.Tap("Settings.Close");
+        rig.Wait(0.8f);
+        Assert.Equal("Hi, Ada Bo!", rig.Gui.Menu!.greeting!.text);
+    }
+
+    [Fact]
+    public void Editing_the_name_starts_from_the_current_one_and_cancel_keeps_it()
+    {
+        using var rig = new SessionRig();
+        GameRecords.PlayerName = "kim";
+        rig.Session.ShowTitle();
+        rig.Tap("Title.Play");
+        rig.Tap("Menu.Settings");
+        rig.Tap("Settings.Name");
+        Assert.Equal("Kim", rig.Gui.Keyboard!.currentText);
+        rig.Tap("Key.back");
+        rig.Tap("Keyboard.Cancel");
+        Assert.Equal("Kim", GameRecords.PlayerName);
+    }
+
+    [Theory]
+    [InlineData("ada", "Ada")]
+    [InlineData("  ada   lovelace ", "Ada Lovelace")]
+    [InlineData("a<br>b", "A B")]
+    [InlineData("abcdefghijklmnopqrst", "Abcdefghijklmnop")]
+    [InlineData("   ", GameRecords.DefaultPlayerName)]
+    [InlineData(null, GameRecords.DefaultPlayerName)]
+    public void Typed_names_are_tidied(string? typed, string name) => Assert.Equal(name, GameRecords.CleanName(typed));
+
+    [Fact]
+    public void Erasing_saved_data_asks_first_then_starts_over()
+    {
+        using var rig = new SessionRig();
+        rig.Session.StartGame(rig.Modes[0]);
+        rig.Step(3);
+        rig.EndMatch(won: true, coins: 30);
+        rig.Tap("Win.Menu");
+        rig.Step();
+        GameRecords.PlayerName = "Zed";
+        rig.Tap("Menu.Settings");
+
+        rig.Tap("Settings.Erase");
+        rig.Tap("Settings.EraseCancel");
+        Assert.Equal(30, rig.Session.Progress.coins);
+        Assert.True(File.Exists(PlayerProgressHelper.SaveFilePath));
+
+        using var log = Log.Capture();
+        rig.Tap("Settings.Erase");
+        rig.Tap("Settings.EraseConfirm");
+        Assert.Contains("All data cleared!", log.Lines(LogLevel.Info));
+        Assert.False(File.Exists(PlayerProgressHelper.SaveFilePath));
+        Assert.Equal(0, rig.Session.Progress.coins);
+        Assert.Equal(GameRecords.DefaultPlayerName, GameRecords.PlayerName);
+        Assert.Equal(new GameRecord(0, 0, 0), GameRecords.Get("ashvale"));
+        Assert.Equal(GameRecords.DefaultPlayerName, rig.Gui.Settings!.nameLabel!.text);
+        Assert.Equal("Saved data erased.", rig.Gui.Menu!.notice!.text);
+    }
+}
