@@ -9,7 +9,7 @@ namespace Ashvale.Tests.Arena;
 public class HudTests
 {
     private readonly AshvaleLevel _level = TestArena.Quiet();
-    private GUIManager Hud => _level.hud;
+    private Ashvale.Code.GUIManager Hud => _level.hud;
     private SceneObject AimObject => Hud.aimCanvas!.SceneObject;
 
     public HudTests()
