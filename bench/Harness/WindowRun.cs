@@ -26,13 +26,26 @@ public static partial class WindowRun
         }
     }
 
+    /// <summary>One of the program's games (or its showcase) in the window.</summary>
     public static Figures? Measure(string game, int frames, bool bot = true)
     {
         EnsureDesktop();
         if (_problem != null) return null;
+        return Run(new[] { _desktopDll!, "--game", game }, game, frames, bot);
+    }
+
+    /// <summary>A load scene of the bench (<see cref="IWindowLoad"/>) in the program's window, through the bench's probe.</summary>
+    public static Figures? MeasureLoad(string load, int frames)
+    {
+        if (Problem != null) return null;
+        return Run(new[] { typeof(WindowRun).Assembly.Location, WindowProbe.Flag, load }, load, frames, bot: true);
+    }
+
+    private static Figures? Run(string[] program, string game, int frames, bool bot)
+    {
         var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", _desktopDll!, "--game", game, "--frames",
-                     frames.ToString(CultureInfo.InvariantCulture), "--fps", "--seed", "1" })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }.Concat(program)
+                     .Concat(new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fps", "--seed", "1" }))
             start.ArgumentList.Add(a);
         if (bot) start.ArgumentList.Add("--bot");
         var env = Path.Combine(Path.GetTempPath(), "vask-bench-profile");
