@@ -36,6 +36,6 @@ public static class WindowProbe
             return 2;
         }
         GameCatalog.Register(new GameEntry(load.Name, load.Title, "bench load", launch => load.Build(launch.Seed), hasBot: true, listed: false));
-        return Program.Main(new[] { "--game", load.Name }.Concat(args.Skip(2)).ToArray());
+        return Vask.Desktop.Program.Main(new[] { "--game", load.Name }.Concat(args.Skip(2)).ToArray());
     }
 }
