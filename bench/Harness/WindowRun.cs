@@ -11,7 +11,12 @@ namespace Vask.Bench;
 /// </summary>
 public static partial class WindowRun
 {
-    public readonly record struct Figures(int Frames, double MeanMs, double MedianMs, double P99Ms, double Fps, double WallSeconds);
+    public readonly record struct Figures(int Frames, double MeanMs, double MedianMs, double P99Ms, double Fps, double WallSeconds,
+        double StepMs, double DrawMs, double PresentMs)
+    {
+        /// <summary>Where the mean frame goes: "step 1.2 + draw 6.0 + present 3.1 ms".</summary>
+        public string Split => $"step {StepMs:0.0} + draw {DrawMs:0.0} + present {PresentMs:0.0} ms";
+    }
 
     private static string? _desktopDll;
     private static string? _problem;
@@ -68,11 +73,17 @@ public static partial class WindowRun
             return null;
         }
         double D(int i) => double.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        return new Figures(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), D(2), D(3), D(4), D(5), wall.Elapsed.TotalSeconds);
+        var split = Split().Match(stdout.Result);
+        double S(int i) => split.Success ? double.Parse(split.Groups[i].Value, CultureInfo.InvariantCulture) : double.NaN;
+        return new Figures(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), D(2), D(3), D(4), D(5), wall.Elapsed.TotalSeconds,
+            S(1), S(2), S(3));
     }
 
     [GeneratedRegex(@"\[fps\] frames (\d+), work per frame: mean ([\d.]+) ms, median ([\d.]+) ms, p99 ([\d.]+) ms \(about (\d+) fps")]
     private static partial Regex Summary();
+
+    [GeneratedRegex(@"mean step ([\d.]+) ms, draw ([\d.]+) ms, present ([\d.]+) ms")]
+    private static partial Regex Split();
 
     private static string Last(string text) => text.Length > 400 ? text[^400..] : text;
 
