@@ -96,9 +96,11 @@ public class CameraManager : SingletonBehaviour<CameraManager>
     public void ZoomCamera(float value, float duration)
     {
         if (currentCam == null) return;
+        // Zooms keep their pace in slow motion: the arena's zoom back in after a force-field release must land after
+        // the zoom out that the finger lift started, not be overtaken by it.
         Tweens.To(() => currentCam != null ? currentCam.fieldOfView : value,
             v => { if (currentCam != null) currentCam.fieldOfView = v; },
-            value, duration);
+            value, duration).SetRealTime();
     }
 
     public void ZoomIn(float value, float duration)

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Vask.Engine;
+
+namespace Ashvale.Code;
+
+/// <summary>
+/// The scripted player: keeps a finger on the screen and slides it so the hero walks loops around the arena centre,
+/// picking each frame the heading that follows the loop best while keeping clear of enemies and rocks (and turning
+/// the loop round when a crowd blocks it), and lifts the finger to release the force field once the charge passes 15.
+/// The walking direction is in the hero's own frame, so the bot turns its wanted world direction into that frame.
+/// </summary>
+public sealed class AshvaleBot : IInputSource
+{
+    /// <summary>Charge above which the bot lets go.</summary>
+    public const float ReleaseCharge = 15f;
+
+    private readonly Scene _scene;
+    private readonly ScriptedInput _finger = new();
+    private readonly Vector2 _anchor;
+    private PlayerController? _hero;
+    private bool _liftedLastFrame, _armed = true;
+    private float _loopSense = 1f, _turnedAt = float.NegativeInfinity;
+    private readonly Collider[] _near = new Collider[256];
+    private static readonly int EnemyMask = LayerMask.GetMask(Layers.ENEMY);
+    private static readonly int ObstacleMask = LayerMask.GetMask(Layers.DEFAULT);
+    private const int Headings = 16;
+
+    /// <summary>Charge above which the bot lets go (15; infinity never releases).</summary>
+    public float ReleaseAt { get; set; } = ReleaseCharge;
+    /// <summary>Radius of the loop around the arena centre.</summary>
+    public float LoopRadius { get; set; } = 13f;
+    /// <summary>How far ahead on the loop the bot aims, in radians.</summary>
+    public float LeadAngle { get; set; } = 0.6f;
+    /// <summary>Enemies closer than this push the walk away from them.</summary>
+    public float DodgeRadius { get; set; } = 9f;
+    /// <summary>How far the finger slides from where it touched, in pixels.</summary>
+    public float SlidePixels { get; set; } = 90f;
+
+    public AshvaleBot(Scene scene)
+    {
+        _scene = scene;
+        _anchor = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.25f);
+    }
+
+    public void Poll(ref InputFrame frame, KeyBoard keys)
+    {
+        Decide();
+        _finger.Poll(ref frame, keys);
+    }
+
+    private void Decide()
+    {
+        var hero = Hero();
+        if (hero?.player == null)
+        {
+            if (!_finger.IsHeld) _finger.Press(_anchor);
+            return;
+        }
+        float charge = hero.player.ForceFieldRadius;
+        if (charge <= ReleaseAt) _armed = true; // one lift per pass over the threshold
+        if (_finger.IsHeld && _armed && charge > ReleaseAt)
+        {
+            _finger.Release();
+            _liftedLastFrame = true;
+            _armed = false;
+            return;
+        }
+        if (!_finger.IsHeld)
+        {
+            if (_liftedLastFrame) { _liftedLastFrame = false; return; } // one frame with the finger up
+            _finger.Press(_anchor);
+            return;
+        }
+        var wanted = WantedWorldDirection(hero.Node);
+        var local = Vector3.Transform(wanted, Quaternion.Inverse(hero.Node.Rotation));
+        var slide = new Vector2(local.X, local.Z).Normalized();
+        _finger.MoveTo(_anchor + slide * SlidePixels);
+    }
+
+    /// <summary>
+    /// Picks among sixteen headings the one that best follows the loop while keeping away from enemies ahead and
+    /// from walls and rocks in the way.
+    /// </summary>
+    private Vector3 WantedWorldDirection(Node hero)
+    {
+        var p = hero.Position;
+        float angle = MathF.Atan2(p.Z, p.X) + LeadAngle * _loopSense;
+        var target = new Vector3(MathF.Cos(angle) * LoopRadius, 0f, MathF.Sin(angle) * LoopRadius);
+        var loop = new Vector3(target.X - p.X, 0f, target.Z - p.Z).Normalized();
+        int n = Physics.OverlapSphere(p, DodgeRadius, _near, EnemyMask);
+
+        var best = loop;
+        float bestScore = float.NegativeInfinity, blockedAhead = 0f;
+        for (int k = 0; k < Headings; k++)
+        {
+            float a = k * MathF.Tau / Headings;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            float danger = 0f;
+            for (int i = 0; i < n; i++)
+            {
+                var to = new Vector3(_near[i].Node.Position.X - p.X, 0f, _near[i].Node.Position.Z - p.Z);
+                float d = to.Length();
+                if (d < 1e-3f) continue;
+                float closeness = 1f - Math.Clamp(d / DodgeRadius, 0f, 1f);
+                float facing = Vector3.Dot(dir, to / d);
+                if (facing > 0f) danger += closeness * closeness * facing;
+            }
+            if (Vector3.Dot(dir, loop) > 0.9f) blockedAhead = Math.Max(blockedAhead, danger);
+            if (Physics.Raycast(p + new Vector3(0f, 0.6f, 0f), dir, out _, 2.5f, ObstacleMask)) danger += 1f;
+            float score = Vector3.Dot(dir, loop) - 3f * danger;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = dir;
+            }
+        }
+        for (int i = 0; i < n; i++) _near[i] = null!;
+
+        // A crowd straight ahead on the loop: run the loop the other way round.
+        if (blockedAhead > 1f && Time.RealTime > _turnedAt + 2f)
+        {
+            _loopSense = -_loopSense;
+            _turnedAt = Time.RealTime;
+        }
+        return best;
+    }
+
+    private PlayerController? Hero()
+    {
+        if (_hero.IsAlive()) return _hero;
+        _hero = _scene.FindFirst<PlayerController>(includeInactive: true);
+        return _hero;
+    }
+}

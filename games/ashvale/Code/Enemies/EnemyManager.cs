@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Numerics;
+using Vask.Engine;
+
+namespace Ashvale.Code;
+
+/// <summary>
+/// Owns the enemy pool, starts waves of 40 at spawn points in range of the hero (each point serves one wave),
+/// counts kills, lets the boss in at 120 kills and answers the hero's query for the closest enemy.
+/// </summary>
+public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource
+{
+    public const int WaveSize = 40;
+    public const float WaveRange = 200f;
+    public const float SpawnInterval = 0.1f;
+    public const int KillsForBoss = 120;
+    /// <summary>Range of the immediate spawn variant.</summary>
+    public const float ImmediateRange = 300f;
+
+    public Node? playerTR;
+    public List<Node> spawns = new();
+    public int enemykilled;
+    public SceneObject? bossGO;
+    [DoNotCopy] public PoolWithSpawnPoints? enemyPool;
+    [DoNotCopy] public RoutineHandle? spawnCor;
+
+    private static readonly int EnemyMask = LayerMask.GetMask(Layers.ENEMY);
+    private readonly Collider[] _hits = new Collider[1024];
+    private readonly List<Node> _inRange = new();
+    private readonly WaitInstruction _spawnGap = Wait.Seconds(SpawnInterval);
+    private bool _bossReleased;
+
+    /// <summary>Whether the boss has entered the arena.</summary>
+    public bool BossReleased => _bossReleased;
+
+    protected override void Start()
+    {
+        var pools = PoolManager.instance.allPools;
+        enemyPool = pools != null && pools.Count > 0 ? pools[0] as PoolWithSpawnPoints : null;
+    }
+
+    protected override void Update()
+    {
+        // The boss enters once; it is inactive again after its death and must not come back.
+        if (!_bossReleased && enemykilled >= KillsForBoss && bossGO != null && !bossGO.ActiveSelf)
+        {
+            _bossReleased = true;
+            bossGO.SetActive(true);
+            GUIManager.instance.ShowProgressBar(false);
+        }
+        RequestInstanciesWithInterval(WaveSize, WaveRange);
+    }
+
+    /// <summary>Starts a wave of <paramref name="number"/> enemies at a random unused spawn point within <paramref name="range"/>, if one may start.</summary>
+    public void RequestInstanciesWithInterval(int number, float range)
+    {
+        var pool = enemyPool;
+        if (pool == null) return;
+        var point = GetRandomSpawnPointInRange(range);
+        if (point == null) return;
+        if (point == pool.SpawnPoint) return;
+        if (pool.GetActiveCount >= pool.numberToSpawn) return;
+        if (spawnCor != null) return;
+        pool.SpawnPoint = point;
+        var handle = StartRoutine(RequestIstance(number));
+        // A wave of none ends in its first step, before the handle exists.
+        spawnCor = handle.IsRunning ? handle : null;
+        spawns.Remove(pool.SpawnPoint);
+    }
+
+    /// <summary>The immediate variant: the whole group appears at once at a point within 300 units.</summary>
+    public void RequestInstancies(int number)
+    {
+        var pool = enemyPool;
+        if (pool == null) return;
+        var point = GetRandomSpawnPointInRange(ImmediateRange);
+        if (point == null || point == pool.SpawnPoint) return;
+        if (pool.GetActiveCount >= pool.numberToSpawn) return;
+        pool.SpawnPoint = point;
+        for (int i = 0; i < number; i++) pool.RequestInstance();
+        spawns.Remove(pool.SpawnPoint);
+    }
+
+    /// <summary>The wave routine: one enemy every 0.1 s of game time, scattered around the spawn point.</summary>
+    public IEnumerator RequestIstance(int number)
+    {
+        int spawned = 0;
+        while (true)
+        {
+            if (spawned == number)
+            {
+                spawnCor = null;
+                yield break;
+            }
+            var instance = enemyPool!.RequestInstance();
+            var r = Rng.InsideUnitSphere * 2f;
+            instance.Node.Position += new Vector3(r.X, 0.25f, r.Z);
+            spawned++;
+            yield return _spawnGap;
+        }
+    }
+
+    /// <summary>Freezes every enemy in use.</summary>
+    public void DisableAllEnemies()
+    {
+        if (enemyPool == null) return;
+        foreach (var p in enemyPool.GetAllActiveInstancies())
+            p.SceneObject.GetComponent<EnemyController>()?.DisableNavMesh();
+    }
+
+    /// <summary>The node of the enemy collider nearest to <paramref name="position"/> within <paramref name="radius"/>; ties keep the one listed first.</summary>
+    public Node? FindClosestEnemy(Vector3 position, float radius)
+    {
+        int n = Physics.OverlapSphere(position, radius, _hits, EnemyMask);
+        if (n == 0) return null;
+        var best = _hits[0];
+        float bestDistance = Vector3.Distance(best.Node.Position, position);
+        for (int i = 1; i < n; i++)
+        {
+            float d = Vector3.Distance(_hits[i].Node.Position, position);
+            if (d < bestDistance)
+            {
+                best = _hits[i];
+                bestDistance = d;
+            }
+        }
+        Array.Clear(_hits, 0, n);
+        return best.Node;
+    }
+
+    public Collider[] GetAllEnemiesInRadius(Vector3 position, float radius) => Physics.OverlapSphere(position, radius, EnemyMask);
+
+    /// <summary>The spawn point nearest to the hero; ties keep the earlier entry. Null without spawn points.</summary>
+    public Node? FindClosestSpawnPoint()
+    {
+        if (spawns.Count == 0) return null;
+        var hero = HeroPosition;
+        var best = spawns[0];
+        float bestDistance = Vector3.Distance(best.Position, hero);
+        for (int i = 1; i < spawns.Count; i++)
+        {
+            float d = Vector3.Distance(spawns[i].Position, hero);
+            if (d < bestDistance)
+            {
+                best = spawns[i];
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A random spawn point strictly within <paramref name="radius"/> of the hero, or null.</summary>
+    public Node? GetRandomSpawnPointInRange(float radius)
+    {
+        _inRange.Clear();
+        var hero = HeroPosition;
+        foreach (var s in spawns)
+            if (Vector3.Distance(s.Position, hero) < radius) _inRange.Add(s);
+        return _inRange.Count == 0 ? null : _inRange.RandomElement();
+    }
+
+    private Vector3 HeroPosition => playerTR != null ? playerTR.Position : Vector3.Zero;
+}

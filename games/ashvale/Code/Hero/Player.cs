@@ -1,0 +1,91 @@
+using System.Numerics;
+using Vask.Engine;
+
+namespace Ashvale.Code;
+
+/// <summary>
+/// The arena hero's movement, aiming and firing state. Walks in its own frame, turns to the aimed enemy (or toward
+/// its walk when that stays close to where it last saw one), and fires one projectile per real-time cooldown,
+/// each shot charging the force field.
+/// </summary>
+public class Player
+{
+    public const float MaxForceField = 20f;
+    /// <summary>Force given to each projectile along the gun's right axis.</summary>
+    public const float ShotForce = 3000f;
+    /// <summary>Charge gained per second of frame time on frames that fire.</summary>
+    public const float ChargePerShotSecond = 10f;
+
+    public Animator? _playerAnim;
+    public Node _playerTR;
+    public Node? _gunTR;
+    public Vector3 _directionXZ;
+    public Vector3 _lastLookDirection;
+    public bool _shootOnCoolDown;
+    public float _forceFieldRadius;
+
+    private readonly Action _endCooldown;
+
+    public Player(Node newTR, Animator? anim, Node? gun)
+    {
+        _playerTR = newTR;
+        _playerAnim = anim;
+        _gunTR = gun;
+        _endCooldown = () => _shootOnCoolDown = false;
+    }
+
+    /// <summary>The force-field charge, kept within 0 to 20; also the release radius in units.</summary>
+    public float ForceFieldRadius
+    {
+        get => _forceFieldRadius;
+        set => _forceFieldRadius = Math.Clamp(value, 0f, MaxForceField);
+    }
+
+    /// <summary>Walks the hero along the joystick direction laid on the ground and turned into the hero's own frame.</summary>
+    public void MovePlayer(Vector2 direction, float speed)
+    {
+        _directionXZ = new Vector3(direction.X, 0f, direction.Y);
+        _playerTR.Position += Vector3.Transform(_directionXZ, _playerTR.Rotation) * speed * Time.DeltaTime;
+        _playerAnim?.SetBool("IsMoving", _directionXZ.Length() > 0f);
+    }
+
+    /// <summary>Aims gun and hero at the enemy's aim point; without one, may turn toward the walking direction.</summary>
+    public void LookAtEnemy(Node? enemyPos)
+    {
+        if (enemyPos != null)
+        {
+            var dir = (enemyPos.Position - _playerTR.Position).Normalized();
+            if (dir == Vector3.Zero) return; // standing inside the aim point: no direction to look along
+            _lastLookDirection = dir;
+            if (_gunTR != null)
+                _gunTR.Rotation = Rotations.LookRotation(dir, Vector3.UnitY) * Rotations.Euler(0f, -90f, 0f);
+            var flat = new Vector3(dir.X, 0f, dir.Z);
+            if (flat.LengthSquared() > 1e-12f) _playerTR.Rotation = Rotations.LookRotation(flat, Vector3.UnitY);
+            return;
+        }
+        if (_directionXZ != Vector3.Zero && Vector3.Dot(_lastLookDirection, _directionXZ) > 0.5f)
+            _playerTR.Rotation = Rotations.LookRotation(_directionXZ, Vector3.UnitY);
+    }
+
+    /// <summary>Fires one projectile along the gun's right axis unless the real-time cooldown still runs.</summary>
+    public void Shoot(RigidBody? projectile, Node? gun, float shootDelay)
+    {
+        if (_shootOnCoolDown) return;
+        _shootOnCoolDown = true;
+        ForceFieldRadius = ForceFieldRadius + Time.DeltaTime * ChargePerShotSecond;
+        if (projectile != null && gun != null)
+        {
+            var shot = SceneObject.Instantiate(projectile, gun.Position, Quaternion.Identity);
+            shot.SceneObject.SetActive(true); // templates are kept inactive
+            shot.AddForce(gun.Right * ShotForce, ForceMode.Force);
+        }
+        Tweens.DelayedCall(shootDelay, _endCooldown, realTime: true);
+    }
+
+    /// <summary>Hides the aim marker and plays the death.</summary>
+    public void Die()
+    {
+        GUIManager.instance.SetActiveAimCanvas(false);
+        _playerAnim?.SetTrigger("DieTrigger");
+    }
+}

@@ -1,0 +1,22 @@
+using Vask.Engine;
+
+namespace Ashvale.Code.Scenes;
+
+/// <summary>The arena shooter as the program starts it.</summary>
+public sealed class AshvaleMode : IGameMode
+{
+    public string Id => "ashvale";
+    public string Title => "Ashvale";
+    public string Tagline => "Arena shooter: slide to walk, the gun fires by itself, lift to release the force field";
+
+    /// <summary>The level built by the last <see cref="CreateScene"/>.</summary>
+    public AshvaleLevel? Level { get; private set; }
+
+    public Scene CreateScene(GameLaunch launch)
+    {
+        Level = AshvaleLevel.Build(launch.Seed);
+        return Level.scene;
+    }
+
+    public IInputSource CreateBot(Scene scene) => new AshvaleBot(scene);
+}

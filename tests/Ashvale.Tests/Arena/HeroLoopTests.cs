@@ -1,0 +1,140 @@
+using System.Numerics;
+using Ashvale.Code;
+using Ashvale.Code.Scenes;
+using Ashvale.Tests.Support;
+using Vask.Engine;
+
+namespace Ashvale.Tests.Arena;
+
+public class HeroLoopTests
+{
+    private readonly ScriptedInput _finger = new();
+    private readonly AshvaleLevel _level;
+    private PlayerController Hero => _level.hero;
+    private CameraManager Cameras => _level.cameras;
+
+    public HeroLoopTests()
+    {
+        _level = TestArena.Quiet(finger: _finger);
+        _level.PinHero(Vector3.Zero);
+        _level.Step();
+    }
+
+    private int Shots => _level.scene.FindAll<ProjectileTrigger>().Count;
+
+    [Fact]
+    public void With_no_enemy_near_the_hero_roams_calmly()
+    {
+        _level.Step(30);
+        Assert.False(Hero._isEnemyInRange);
+        Assert.Same(Cameras.allCams[0], Cameras.currentCam);
+        Assert.Equal(1, Cameras.allCams[0].priority);
+        Assert.Equal(0, Cameras.allCams[1].priority);
+        Assert.Equal(0f, Cameras.currentCam!.noiseAmplitudeGain);
+        Assert.False(Hero.gunFireParticle!.SceneObject.ActiveSelf);
+        Assert.False(_level.hud.aimCanvas!.SceneObject.ActiveSelf);
+        Assert.Equal(0, Shots);
+        Assert.Null(Hero.AimedAt);
+    }
+
+    [Fact]
+    public void An_enemy_exactly_30_units_away_is_not_fired_at_and_brings_camera_1()
+    {
+        _level.Enemy(new Vector3(30, Hero.Node.Position.Y, 0));
+        _level.Step(5);
+        Assert.True(Hero._isEnemyInRange);
+        Assert.Equal(0, Shots);
+        Assert.Same(Cameras.allCams[1], Cameras.currentCam);
+        Assert.False(Hero.forceFieldIndicator!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_enemy_just_inside_30_units_is_fired_at_with_shake_zoom_muzzle_fire_and_aim()
+    {
+        var e = _level.Enemy(new Vector3(29.9f, Hero.Node.Position.Y, 0), maxHealth: 100f);
+        _level.Step();
+        Assert.Equal(1, Shots);
+        Assert.Equal(2f, Cameras.currentCam!.noiseAmplitudeGain);
+        Assert.Equal(1f, Cameras.currentCam.noiseFrequencyGain);
+        Assert.Equal(95f, Cameras.zoomTargetValue);
+        Assert.True(Hero.gunFireParticle!.SceneObject.ActiveSelf);
+        Assert.True(Hero.forceFieldIndicator!.SceneObject.ActiveSelf);
+        Assert.True(Hero.player!.ForceFieldRadius > 0f);
+        Assert.Same(e.lookAtPos, Hero.AimedAt);
+        Assert.True(Vector3.Dot(Hero.Node.Forward, Vector3.UnitX) > 0.99f, "the hero faces the enemy");
+        Assert.True(_level.StepUntil(() => _level.hud.aimCanvas!.SceneObject.ActiveSelf, 40));
+        Assert.True(Hero.aura!.minigun!.material.GetFloat(AuraEffect.BarrelGlow) > 0f);
+    }
+
+    [Fact]
+    public void An_enemy_moving_out_of_fire_range_stops_the_firing_but_not_its_show()
+    {
+        var e = _level.Enemy(new Vector3(20, Hero.Node.Position.Y, 0), maxHealth: 1000f);
+        _level.Step(40);
+        Assert.True(_level.hud.aimCanvas!.SceneObject.ActiveSelf);
+        e.enemyRB!.isKinematic = true;
+        e.Node.Position = new Vector3(40, Hero.Node.Position.Y, 0);
+        _level.Step(30);
+        Assert.False(Hero.player!._shootOnCoolDown, "no shot in the last 0.1 s");
+        Assert.True(Hero.gunFireParticle!.SceneObject.ActiveSelf);
+        Assert.True(_level.hud.aimCanvas.SceneObject.ActiveSelf);
+        Assert.Equal(2f, Cameras.allCams[0].noiseAmplitudeGain);
+        Assert.Same(Cameras.allCams[1], Cameras.currentCam);
+
+        e.Node.Position = new Vector3(150, Hero.Node.Position.Y, 0);
+        _level.Step(2);
+        Assert.False(Hero.gunFireParticle.SceneObject.ActiveSelf);
+        Assert.Same(Cameras.allCams[0], Cameras.currentCam);
+        Assert.Equal(0f, Cameras.currentCam!.noiseAmplitudeGain);
+    }
+
+    [Fact]
+    public void The_hero_stands_still_yet_turns_and_fires_when_the_finger_is_off()
+    {
+        var start = Hero.Node.Position;
+        _level.Enemy(new Vector3(-10, Hero.Node.Position.Y, 10), maxHealth: 100f);
+        _level.Step(20);
+        Assert.Equal(start.X, Hero.Node.Position.X, 4);
+        Assert.Equal(start.Z, Hero.Node.Position.Z, 4);
+        Assert.True(Shots >= 2);
+        Assert.True(Vector3.Dot(Hero.Node.Forward, Vector3.Normalize(new Vector3(-1, 0, 1))) > 0.99f);
+    }
+
+    [Fact]
+    public void Holding_the_finger_with_no_enemy_near_shows_the_charge_but_does_not_raise_it()
+    {
+        Hero.player!.ForceFieldRadius = 4f;
+        _finger.Press(270, 300);
+        _level.Step(30);
+        Assert.Equal(4f, Hero.player.ForceFieldRadius);
+        Assert.Equal(0.2f, _level.hud.powerBar!.Value, 4);
+        Assert.Equal(new Vector3(1f), Hero.forceFieldIndicator!.LocalScale);
+    }
+
+    [Fact]
+    public void The_finger_walks_the_hero_at_full_speed_whatever_the_slide()
+    {
+        Hero.playerRB!.isKinematic = false;
+        _finger.Press(270, 300);
+        _level.Step();
+        _finger.MoveTo(270, 330);
+        _level.Step(60);
+        float walked = Vector3.Distance(Hero.Node.Position.Flat(), Vector3.Zero);
+        Assert.InRange(walked, HeroBuilder.Speed * 0.9f, HeroBuilder.Speed * 1.05f);
+        Assert.True(Hero.animator!.GetBool("IsMoving"));
+        Assert.Equal("Run", Hero.animator.CurrentClip);
+    }
+
+    [Fact]
+    public void The_follow_target_jumps_ten_units_a_frame_toward_the_aim_point()
+    {
+        var e = _level.Enemy(new Vector3(0, Hero.Node.Position.Y, 80), maxHealth: 100f);
+        Hero.followTR!.Position = Vector3.Zero;
+        _level.Step();
+        var aim = e.lookAtPos!.Position;
+        Assert.Equal(10f, Vector3.Distance(Vector3.Zero, Hero.followTR.Position), 3);
+        Assert.True(Vector3.Dot(Vector3.Normalize(Hero.followTR.Position), Vector3.Normalize(aim)) > 0.999f);
+        _level.Step();
+        Assert.Equal(20f, Vector3.Distance(Vector3.Zero, Hero.followTR.Position), 3);
+    }
+}

@@ -1,0 +1,105 @@
+using Ashvale.Code;
+using Ashvale.Code.Scenes;
+using Ashvale.Tests.Support;
+using Vask.Engine;
+
+namespace Ashvale.Tests.Integration;
+
+/// <summary>
+/// A whole match played by the scripted player from a fixed seed, watched frame by frame. The solver's contact
+/// order is not the same from one process to the next, so a seed does not replay exactly across runs; a match in
+/// which the bot falls before the boss comes is played again from the next seed (at most three).
+/// </summary>
+public class SeededMatchTests
+{
+    private static readonly int[] Seeds = { 4, 10, 3 };
+    private const int Minutes = 3;
+
+    [Fact]
+    public void A_bot_match_runs_waves_reuses_enemies_counts_kills_and_coins_lets_the_boss_in_and_ends_on_contact()
+    {
+        foreach (var seed in Seeds)
+        {
+            var reports = new List<MatchResult>();
+            MatchEvents.Ended += reports.Add;
+            try
+            {
+                if (Play(seed, reports)) return;
+            }
+            finally { MatchEvents.Ended -= reports.Add; }
+        }
+        Assert.Fail("In no seeded match did the bot reach the boss.");
+    }
+
+    /// <summary>Plays one match; false when the hero fell before the boss came in.</summary>
+    private static bool Play(int seed, List<MatchResult> reports)
+    {
+        var mode = new AshvaleMode();
+        var scene = mode.CreateScene(new GameLaunch(seed, true));
+        scene.InputSource = mode.CreateBot(scene);
+        var level = mode.Level!;
+        var pool = level.Pool();
+
+        var waveStarts = new List<Node>();
+        var handOuts = new Dictionary<IPoolable, int>();
+        var wasInUse = new HashSet<IPoolable>();
+        bool waveRunning = false;
+        int bossFrame = -1, deathFrame = -1, kills120Frame = -1;
+
+        for (int f = 0; f < Minutes * 60 * 60 && deathFrame < 0; f++)
+        {
+            bool bossBefore = level.boss.SceneObject.ActiveSelf;
+            level.Step();
+
+            if (level.enemies.spawnCor != null && !waveRunning) waveStarts.Add(pool.SpawnPoint!);
+            waveRunning = level.enemies.spawnCor != null;
+
+            foreach (var p in pool.pooledInstances)
+            {
+                bool inUse = p.IsInUsage();
+                if (inUse && wasInUse.Add(p)) handOuts[p] = handOuts.GetValueOrDefault(p) + 1;
+                else if (!inUse) wasInUse.Remove(p);
+            }
+
+            if (!bossBefore && level.boss.SceneObject.ActiveSelf)
+            {
+                bossFrame = f;
+                Assert.True(level.enemies.enemykilled >= EnemyManager.KillsForBoss, $"boss in at {level.enemies.enemykilled} kills");
+            }
+            if (kills120Frame < 0 && level.enemies.enemykilled >= EnemyManager.KillsForBoss) kills120Frame = f;
+            if (!level.hero.IsAlive) deathFrame = f;
+        }
+        if (bossFrame < 0) return false;
+        Assert.InRange(bossFrame - kills120Frame, 0, 1); // the boss comes in the frame after the 120th kill at the latest
+
+        // Waves came from a new spawn point each time, each point used once.
+        Assert.True(waveStarts.Count >= 8, $"{waveStarts.Count} waves");
+        Assert.Equal(waveStarts.Count, waveStarts.Distinct().Count());
+        Assert.All(waveStarts, s => Assert.DoesNotContain(s, level.enemies.spawns));
+
+        // Enemies died, went back to the pool and were handed out again; the pool hardly grew.
+        Assert.Contains(handOuts.Values, n => n >= 2);
+        Assert.True(handOuts.Values.Sum() > pool.pooledInstances.Count);
+        Assert.InRange(pool.pooledInstances.Count, 200, 260);
+
+        // Kills and coins were counted and shown.
+        Assert.True(level.enemies.enemykilled > EnemyManager.KillsForBoss);
+        Assert.True(level.hud.coinsValue > 0);
+        Assert.Equal(level.hud.coinsValue.ToString(), level.hud.coins!.text);
+
+        // If the bot outlived the clock, it stops dodging: the crowd reaches the hero and the touch kills it.
+        if (deathFrame < 0)
+        {
+            scene.InputSource = new ScriptedInput();
+            Assert.True(level.StepUntil(() => !level.hero.IsAlive, 60 * 60), "an enemy's touch kills the hero");
+        }
+        Assert.False(level.hero.Enabled);
+        Assert.Equal("Die", level.hero.animator!.CurrentClip);
+
+        level.Step(120);
+        var result = Assert.Single(reports);
+        Assert.Equal("Ashvale", result.Game);
+        Assert.Equal(result.Won, level.boss.HasDied && level.report.Won);
+        return true;
+    }
+}
