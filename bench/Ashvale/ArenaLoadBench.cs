@@ -18,11 +18,19 @@ public sealed class ArenaLoadBench : IBenchScenario
 
     public void Run()
     {
+        Measure("200 enemies chasing, hero firing", afterRelease: false);
+        // The first release leaves the physics step at 0.01 s for the rest of the match.
+        Measure("the same after a release (0.01 s physics step)", afterRelease: true);
+    }
+
+    private static void Measure(string label, bool afterRelease)
+    {
         var load = Build();
+        if (afterRelease) load.Scene.Clock.FixedDeltaTime = PlayerController.ReleaseTimeScale * 0.1f;
         var r = LoadMeter.Measure(load.Scene, warmup: 600, frames: 3600, beforeFrame: _ => load.Refill());
         int coins = load.Scene.FindAll<CollectableScript>().Count;
-        LoadMeter.Report("Ashvale", $"200 enemies chasing, hero firing, ~{coins} coins", r,
-            note: $"{load.Level.enemies.enemykilled} kills while measured and warmed; budget 1 ms median, 1 KiB/frame");
+        LoadMeter.Report("Ashvale", $"{label}, ~{coins} coins", r,
+            note: $"{load.Level.enemies.enemykilled} kills in the run; budget 1 ms median, 1 KiB/frame");
     }
 
     internal sealed class Load

@@ -14,7 +14,7 @@ internal static class EnemyBuilder
     public const float BossHealth = 40f;
     public const float BossScale = 3.2f;
     public const float BossSpeed = 2.6f;
-    public const float ProjectileSeconds = 2.5f;
+    public const float ProjectileSeconds = 2f;
 
     public static RigidBody Projectile()
     {

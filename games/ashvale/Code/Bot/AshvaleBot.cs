@@ -21,9 +21,12 @@ public sealed class AshvaleBot : IInputSource
     private bool _liftedLastFrame, _armed = true;
     private float _loopSense = 1f, _turnedAt = float.NegativeInfinity;
     private readonly Collider[] _near = new Collider[256];
+    private readonly Vector3[] _nearAt = new Vector3[256];
     private static readonly int EnemyMask = LayerMask.GetMask(Layers.ENEMY);
     private static readonly int ObstacleMask = LayerMask.GetMask(Layers.DEFAULT);
     private const int Headings = 16;
+    private readonly Vector3[] _headings = new Vector3[Headings];
+    private readonly float[] _scores = new float[Headings];
 
     /// <summary>Charge above which the bot lets go (15; infinity never releases).</summary>
     public float ReleaseAt { get; set; } = ReleaseCharge;
@@ -88,9 +91,14 @@ public sealed class AshvaleBot : IInputSource
         var target = new Vector3(MathF.Cos(angle) * LoopRadius, 0f, MathF.Sin(angle) * LoopRadius);
         var loop = new Vector3(target.X - p.X, 0f, target.Z - p.Z).Normalized();
         int n = Physics.OverlapSphere(p, DodgeRadius, _near, EnemyMask);
+        for (int i = 0; i < n; i++)
+        {
+            var q = _near[i].Node.Position;
+            _nearAt[i] = new Vector3(q.X - p.X, 0f, q.Z - p.Z);
+            _near[i] = null!;
+        }
 
-        var best = loop;
-        float bestScore = float.NegativeInfinity, blockedAhead = 0f;
+        float blockedAhead = 0f;
         for (int k = 0; k < Headings; k++)
         {
             float a = k * MathF.Tau / Headings;
@@ -98,7 +106,7 @@ public sealed class AshvaleBot : IInputSource
             float danger = 0f;
             for (int i = 0; i < n; i++)
             {
-                var to = new Vector3(_near[i].Node.Position.X - p.X, 0f, _near[i].Node.Position.Z - p.Z);
+                var to = _nearAt[i];
                 float d = to.Length();
                 if (d < 1e-3f) continue;
                 float closeness = 1f - Math.Clamp(d / DodgeRadius, 0f, 1f);
@@ -106,15 +114,19 @@ public sealed class AshvaleBot : IInputSource
                 if (facing > 0f) danger += closeness * closeness * facing;
             }
             if (Vector3.Dot(dir, loop) > 0.9f) blockedAhead = Math.Max(blockedAhead, danger);
-            if (Physics.Raycast(p + new Vector3(0f, 0.6f, 0f), dir, out _, 2.5f, ObstacleMask)) danger += 1f;
-            float score = Vector3.Dot(dir, loop) - 3f * danger;
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = dir;
-            }
+            _headings[k] = dir;
+            _scores[k] = Vector3.Dot(dir, loop) - 3f * danger;
         }
-        for (int i = 0; i < n; i++) _near[i] = null!;
+        // Rocks and walls: only the best headings are looked along, best first, until one is clear.
+        var best = loop;
+        for (int tries = 0; tries < 4; tries++)
+        {
+            int top = 0;
+            for (int k = 1; k < Headings; k++) if (_scores[k] > _scores[top]) top = k;
+            best = _headings[top];
+            if (!Physics.Raycast(p + new Vector3(0f, 0.6f, 0f), best, out _, 2.5f, ObstacleMask)) break;
+            _scores[top] -= 3f; // blocked: worth less, and the next best is tried
+        }
 
         // A crowd straight ahead on the loop: run the loop the other way round.
         if (blockedAhead > 1f && Time.RealTime > _turnedAt + 2f)
