@@ -15,6 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == StartupProbe.Flag) return StartupProbe.RunInChild(args[1]);
+        if (args.Length >= 2 && args[0] == WindowProbe.Flag) return WindowProbe.RunInChild(args);
         Vask.Engine.Log.Echo = false;
         var scenarios = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchScenario).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)

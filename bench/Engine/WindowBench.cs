@@ -17,7 +17,7 @@ public sealed class WindowBench : IBenchScenario
             if (WindowRun.Measure(scene, 600, bot: false) is not { } w) continue;
             Console.WriteLine($"{"renderer, " + scene,-44} {w.Fps:0} fps uncapped (work per frame median {w.MedianMs:0.00} ms, p99 {w.P99Ms:0.00} ms over {w.Frames} frames)");
             FigureTable.Add(new FigureRow("renderer: " + scene, load, w.MedianMs, w.P99Ms, double.NaN, double.NaN, WindowFps: w.Fps,
-                Note: "window frame: step + draw + present"));
+                Note: "window, mean frame: " + w.Split));
         }
     }
 }

@@ -36,7 +36,7 @@ public sealed class GameMatchBench : IBenchScenario
             if (startup is { } s)
                 Console.WriteLine($"  start-up to the first playable frame: {s.FromProcessStartMs:0} ms from process start ({s.BuildAndFirstFrameMs:0} ms scene build and first frame)");
             if (window is { } w)
-                Console.WriteLine($"  window on the virtual screen: {w.Fps:0} fps uncapped (work per frame median {w.MedianMs:0.00} ms, p99 {w.P99Ms:0.00} ms over {w.Frames} frames)");
+                Console.WriteLine($"  window on the virtual screen: {w.Fps:0} fps uncapped (work per frame median {w.MedianMs:0.00} ms, p99 {w.P99Ms:0.00} ms over {w.Frames} frames; {w.Split})");
             FigureTable.Add(new FigureRow(mode.Title, "bot match to its end", match.Frames.MedianMs, match.Frames.P99Ms,
                 match.Frames.BytesPerFrame, match.Frames.GcPerSimMinute, startup?.FromProcessStartMs, match.SpeedX, window?.Fps, ending));
         }

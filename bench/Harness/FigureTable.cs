@@ -27,7 +27,7 @@ public static class FigureTable
         foreach (var r in Rows.OrderBy(r => IsGame(r) ? 0 : 1))
         {
             o.WriteLine($"| {r.Piece} | {r.Load} | {Ms(r.MedianMs)} | {Ms(r.P99Ms)} | {Bytes(r.BytesPerFrame)} | {Num(r.GcPerSimMinute)} | " +
-                        $"{(r.StartupMs is double s ? Ms(s) : "")} | {(r.SpeedX is double x ? $"{x:0}×" : "")} | " +
+                        $"{(r.StartupMs is double s ? $"{s:0} ms" : "")} | {(r.SpeedX is double x ? $"{x:0}×" : "")} | " +
                         $"{(r.WindowFps is double f ? $"{f:0}" : "")} | {r.Note} |");
         }
     }

@@ -11,7 +11,12 @@ namespace Vask.Bench;
 /// </summary>
 public static partial class WindowRun
 {
-    public readonly record struct Figures(int Frames, double MeanMs, double MedianMs, double P99Ms, double Fps, double WallSeconds);
+    public readonly record struct Figures(int Frames, double MeanMs, double MedianMs, double P99Ms, double Fps, double WallSeconds,
+        double StepMs, double DrawMs, double PresentMs)
+    {
+        /// <summary>Where the mean frame goes: "step 1.2 + draw 6.0 + present 3.1 ms".</summary>
+        public string Split => $"step {StepMs:0.0} + draw {DrawMs:0.0} + present {PresentMs:0.0} ms";
+    }
 
     private static string? _desktopDll;
     private static string? _problem;
@@ -26,13 +31,26 @@ public static partial class WindowRun
         }
     }
 
+    /// <summary>One of the program's games (or its showcase) in the window.</summary>
     public static Figures? Measure(string game, int frames, bool bot = true)
     {
         EnsureDesktop();
         if (_problem != null) return null;
+        return Run(new[] { _desktopDll!, "--game", game }, game, frames, bot);
+    }
+
+    /// <summary>A load scene of the bench (<see cref="IWindowLoad"/>) in the program's window, through the bench's probe.</summary>
+    public static Figures? MeasureLoad(string load, int frames)
+    {
+        if (Problem != null) return null;
+        return Run(new[] { typeof(WindowRun).Assembly.Location, WindowProbe.Flag, load }, load, frames, bot: true);
+    }
+
+    private static Figures? Run(string[] program, string game, int frames, bool bot)
+    {
         var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", _desktopDll!, "--game", game, "--frames",
-                     frames.ToString(CultureInfo.InvariantCulture), "--fps", "--seed", "1" })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }.Concat(program)
+                     .Concat(new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fps", "--seed", "1" }))
             start.ArgumentList.Add(a);
         if (bot) start.ArgumentList.Add("--bot");
         var env = Path.Combine(Path.GetTempPath(), "vask-bench-profile");
@@ -55,11 +73,17 @@ public static partial class WindowRun
             return null;
         }
         double D(int i) => double.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        return new Figures(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), D(2), D(3), D(4), D(5), wall.Elapsed.TotalSeconds);
+        var split = Split().Match(stdout.Result);
+        double S(int i) => split.Success ? double.Parse(split.Groups[i].Value, CultureInfo.InvariantCulture) : double.NaN;
+        return new Figures(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), D(2), D(3), D(4), D(5), wall.Elapsed.TotalSeconds,
+            S(1), S(2), S(3));
     }
 
     [GeneratedRegex(@"\[fps\] frames (\d+), work per frame: mean ([\d.]+) ms, median ([\d.]+) ms, p99 ([\d.]+) ms \(about (\d+) fps")]
     private static partial Regex Summary();
+
+    [GeneratedRegex(@"mean step ([\d.]+) ms, draw ([\d.]+) ms, present ([\d.]+) ms")]
+    private static partial Regex Split();
 
     private static string Last(string text) => text.Length > 400 ? text[^400..] : text;
 
