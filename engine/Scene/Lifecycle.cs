@@ -12,7 +12,7 @@ internal sealed class Lifecycle
     private Component[] _buffer = new Component[64];
     private readonly List<(object target, float at)> _destroyQueue = new();
     private readonly List<DelayedCall> _invokes = new();
-    private readonly List<Component> _scratch = new();
+    private readonly Stack<List<Component>> _lists = new();
 
     private struct DelayedCall
     {
@@ -35,10 +35,24 @@ internal sealed class Lifecycle
     /// <summary>Object became active in the hierarchy: flag the subtree, then wake and enable its components.</summary>
     public void Activate(SceneObject root)
     {
-        _scratch.Clear();
-        MarkActive(root, _scratch);
-        foreach (var c in _scratch.ToArray())
+        var list = RentList();
+        MarkActive(root, list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
             if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy) Wake(c);
+        }
+        ReturnList(list);
+    }
+
+    // A wake or sleep call may activate or deactivate other objects, so each pass walks a list of its own;
+    // the lists are reused so pooled objects going in and out of use allocate nothing here.
+    private List<Component> RentList() => _lists.Count > 0 ? _lists.Pop() : new List<Component>(16);
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _lists.Push(list);
     }
 
     private static void MarkActive(SceneObject obj, List<Component> collect)
@@ -54,9 +68,10 @@ internal sealed class Lifecycle
     /// <summary>Object became inactive in the hierarchy: disable components children-last, stop routines.</summary>
     public void Deactivate(SceneObject root)
     {
-        _scratch.Clear();
-        MarkInactive(root, _scratch);
-        foreach (var c in _scratch.ToArray()) Sleep(c);
+        var list = RentList();
+        MarkInactive(root, list);
+        for (int i = 0; i < list.Count; i++) Sleep(list[i]);
+        ReturnList(list);
     }
 
     private static void MarkInactive(SceneObject obj, List<Component> collect)

@@ -33,3 +33,27 @@ public class AllocationTests
         Assert.Equal(105, found.Count);
     }
 }
+
+public class ActivationAllocationTests
+{
+    private sealed class Quiet : Behaviour { }
+
+    [Fact]
+    public void Parking_and_reusing_an_object_tree_allocates_nothing_in_the_engine()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("enemy");
+        for (int i = 0; i < 4; i++) scene.CreateObject("part", root.Node).AddComponent<Quiet>();
+        root.AddComponent<Quiet>();
+        root.SetActive(false);
+        root.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 100; k++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
