@@ -21,6 +21,7 @@ public class GameSoakTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => SoakDataFolder.Clear();
 
     [Theory]
+    [InlineData("ashvale")]
     [InlineData("brickmoor")]
     [InlineData("fendrake")]
     public void Forty_minutes_of_bot_then_random_play_stay_sound_and_the_game_still_answers_input(string id)

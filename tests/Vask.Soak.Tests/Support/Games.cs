@@ -6,6 +6,9 @@ namespace Vask.Soak.Tests.Support;
 /// <summary>The games as the soak plays them: the mode the program starts, where its hero is and how far a drag moved it.</summary>
 public sealed record SoakGame(IGameMode Mode, Func<Scene, Node?> Hero, Func<Vector3, Vector3, float> Steered)
 {
+    public static readonly SoakGame Ashvale = new(new Ashvale.Code.Scenes.AshvaleMode(),
+        s => s.FindFirst<Ashvale.Code.PlayerController>()?.Node, Flat);
+
     public static readonly SoakGame Brickmoor = new(new Assets.Brickmoor.Code.Scenes.BrickmoorMode(),
         s => s.FindFirst<Assets.Brickmoor.Code.Player>()?.Node, Flat);
 
@@ -15,6 +18,7 @@ public sealed record SoakGame(IGameMode Mode, Func<Scene, Node?> Hero, Func<Vect
 
     public static SoakGame ById(string id) => id switch
     {
+        "ashvale" => Ashvale,
         "brickmoor" => Brickmoor,
         "fendrake" => Fendrake,
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "not a game"),

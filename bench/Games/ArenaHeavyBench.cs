@@ -1,0 +1,101 @@
+using System.Numerics;
+using Ashvale.Code;
+using Vask.Bench.Ashvale;
+using Vask.Engine;
+
+namespace Vask.Bench.Games;
+
+/// <summary>
+/// The arena scenario of <see cref="ArenaLoadBench"/> (hero firing, enemies dying and dropping coins, parked enemies
+/// handed out again at the edge) with 400 enemies in use instead of 200: the pool grows by copies of its template
+/// during the warm-up, then every enemy is a reused one.
+/// </summary>
+public sealed class ArenaHeavyBench : IBenchScenario
+{
+    public string Name => "ashvale-arena-400";
+
+    public void Run()
+    {
+        var load = ArenaLoadBench.Build();
+        var refill = ArenaCrowd.KeepInUse(load, 400);
+        refill();
+        var r = LoadMeter.Measure(load.Scene, warmup: 600, frames: 3600, beforeFrame: _ => refill());
+        var pool = ArenaCrowd.Pool(load);
+        int coins = load.Scene.FindAll<CollectableScript>().Count;
+        LoadMeter.Report("Ashvale", $"{pool.GetActiveCount} enemies chasing, hero firing, ~{coins} coins", r,
+            note: $"{load.Level.enemies.enemykilled} kills while measured and warmed; pool grown to {pool.pooledInstances.Count}");
+    }
+}
+
+/// <summary>Keeps a number of arena enemies in use by handing parked ones out again round the arena's edge.</summary>
+internal static class ArenaCrowd
+{
+    public static PoolWithSpawnPoints Pool(ArenaLoadBench.Load load) => (PoolWithSpawnPoints)load.Level.pools.allPools[0];
+
+    public static Action KeepInUse(ArenaLoadBench.Load load, int enemies)
+    {
+        var pool = Pool(load);
+        var edge = new SceneObject("BenchCrowdRefillPoint").Node;
+        int next = 0;
+        return () =>
+        {
+            while (pool.GetActiveCount < enemies)
+            {
+                float a = next++ * 0.7f + 0.35f;
+                edge.Position = new Vector3(MathF.Cos(a) * 30f, 0f, MathF.Sin(a) * 30f);
+                pool.SpawnPoint = edge;
+                pool.RequestInstance();
+            }
+        };
+    }
+
+    /// <summary>Runs the refill at the start of every frame, for the window, where the bench does not drive the frames.</summary>
+    public sealed class RefillEachFrame : Behaviour
+    {
+        public Action refill = () => { };
+        protected override void Update() => refill();
+    }
+}
+
+/// <summary>The arena crowd in the program's window: 200 and 400 enemies chasing the firing hero.</summary>
+public abstract class ArenaWindowLoad : IWindowLoad
+{
+    protected abstract int Enemies { get; }
+    public string Name => $"ashvale-{Enemies}";
+    public string Title => $"Ashvale, {Enemies} enemies";
+
+    public Scene Build(int seed)
+    {
+        MatchEvents.BeginMatch();
+        var load = ArenaLoadBench.Build();
+        var refill = ArenaCrowd.KeepInUse(load, Enemies);
+        refill();
+        load.Scene.CreateObject("BenchCrowd").AddComponent<ArenaCrowd.RefillEachFrame>().refill = refill;
+        return load.Scene;
+    }
+}
+
+public sealed class Arena200WindowLoad : ArenaWindowLoad { protected override int Enemies => 200; }
+public sealed class Arena400WindowLoad : ArenaWindowLoad { protected override int Enemies => 400; }
+
+/// <summary>The window's frame rate with the arena crowds on screen.</summary>
+public sealed class ArenaWindowBench : IBenchScenario
+{
+    public string Name => "window-ashvale-arena";
+
+    public void Run()
+    {
+        if (WindowRun.Problem is { } problem)
+        {
+            Console.WriteLine($"skipped: {problem}");
+            return;
+        }
+        foreach (var load in new IWindowLoad[] { new Arena200WindowLoad(), new Arena400WindowLoad() })
+        {
+            if (WindowRun.MeasureLoad(load.Name, 1200) is not { } w) continue;
+            Console.WriteLine($"{load.Title + " in the window",-44} {w.Fps:0} fps uncapped (work per frame median {w.MedianMs:0.00} ms, p99 {w.P99Ms:0.00} ms)");
+            FigureTable.Add(new FigureRow("Ashvale", $"window, {load.Title[9..]} chasing the firing hero", w.MedianMs, w.P99Ms,
+                double.NaN, double.NaN, WindowFps: w.Fps, Note: "window, mean frame: " + w.Split));
+        }
+    }
+}
