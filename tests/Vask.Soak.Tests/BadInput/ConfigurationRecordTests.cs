@@ -68,14 +68,14 @@ public class ConfigurationRecordTests
     }
 
     [Fact]
-    public void The_background_load_of_a_broken_record_finishes_with_defaults()
+    public async Task The_background_load_of_a_broken_record_finishes_with_defaults()
     {
         using var res = new TempResources();
         res.Write(GuiPath, "{ nope");
         using var log = Log.Capture();
 
         var request = Configuration.LoadAsync<GUIConfiguration>();
-        var c = request.GetAwaiter().GetResult();
+        var c = await request;
 
         AssertDefaults(c);
         Assert.True(request.IsDone);
