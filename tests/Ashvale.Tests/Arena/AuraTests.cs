@@ -79,16 +79,16 @@ public class AuraTests
     {
         foreach (var r in new[] { Aura.firstStep!, Aura.secondStep!, Aura.thirdStep!, Aura.minigun! })
             r.material.SetFloat(AuraEffect.AuraFade, 0.8f);
-        Aura.minigun.material.SetFloat(AuraEffect.BarrelGlow, 0.7f);
+        Aura.minigun!.material.SetFloat(AuraEffect.BarrelGlow, 0.7f);
 
         Aura.ResetAuras();
-        Assert.Equal(0f, Aura.firstStep.material.GetFloat(AuraEffect.AuraFade));
-        Assert.Equal(0f, Aura.secondStep.material.GetFloat(AuraEffect.AuraFade));
-        Assert.Equal(0f, Aura.thirdStep.material.GetFloat(AuraEffect.AuraFade));
-        Assert.Equal(0.8f, Aura.minigun.material.GetFloat(AuraEffect.AuraFade));
+        Assert.Equal(0f, Aura.firstStep!.material.GetFloat(AuraEffect.AuraFade));
+        Assert.Equal(0f, Aura.secondStep!.material.GetFloat(AuraEffect.AuraFade));
+        Assert.Equal(0f, Aura.thirdStep!.material.GetFloat(AuraEffect.AuraFade));
+        Assert.Equal(0.8f, Aura.minigun!.material.GetFloat(AuraEffect.AuraFade));
 
         Aura.ResetMiniGunGlow();
-        Assert.Equal(0f, Aura.minigun.material.GetFloat(AuraEffect.AuraFade));
+        Assert.Equal(0f, Aura.minigun!.material.GetFloat(AuraEffect.AuraFade));
         Assert.Equal(0.7f, Glow);
     }
 
