@@ -1,5 +1,4 @@
 using Vask.Engine;
-using Vask.Framework.Tests.Support;
 
 namespace Vask.Framework.Tests.Core;
 

@@ -1,6 +1,6 @@
+using Vask.Tests.Shared;
 using System.Numerics;
 using Vask.Engine;
-using Vask.Framework.Tests.Support;
 
 namespace Vask.Framework.Tests.Gui;
 

@@ -1,3 +1,4 @@
+using Vask.Tests.Shared;
 using System.Text;
 using System.Text.Json;
 using Vask.Engine;
@@ -10,7 +11,7 @@ public class ProgressFileTests
 {
     private static string FilePath => PlayerProgressHelper.SaveFilePath;
 
-    public ProgressFileTests() => SoakDataFolder.Clear();
+    public ProgressFileTests() => TestDataFolder.Clear();
 
     private static string SavedText(int coins, int level)
     {
@@ -31,7 +32,7 @@ public class ProgressFileTests
         Assert.Equal((0, 0), (p.Level, p.coins));
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
         Assert.Equal(0, PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>().coins);
-        Assert.DoesNotContain("vaskpp.damaged", SoakDataFolder.Files());
+        Assert.DoesNotContain("vaskpp.damaged", TestDataFolder.Files());
     }
 
     public static TheoryData<string, Func<string, string>> NotBase64 => new()
@@ -62,7 +63,7 @@ public class ProgressFileTests
         using var second = Log.Capture();
         PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
         Assert.Empty(second.Lines(LogLevel.Warning));
-        Assert.DoesNotContain("vaskpp.damaged-1", SoakDataFolder.Files());
+        Assert.DoesNotContain("vaskpp.damaged-1", TestDataFolder.Files());
     }
 
     [Theory]
@@ -83,7 +84,7 @@ public class ProgressFileTests
     public void A_damaged_settings_file_does_not_touch_the_progress()
     {
         SavedText(coins: 75, level: 2);
-        File.WriteAllText(SoakDataFolder.FileIn(Settings.FileName), "{ this is not json");
+        File.WriteAllText(TestDataFolder.FileIn(Settings.FileName), "{ this is not json");
         using var log = Log.Capture();
         Settings.Reload();
 

@@ -1,3 +1,4 @@
+using Vask.Tests.Shared;
 using System.Text;
 using Vask.Engine;
 using Vask.Soak.Tests.Support;
@@ -14,7 +15,7 @@ public class SessionStartTests : IDisposable
 
     public SessionStartTests()
     {
-        SoakDataFolder.Clear();
+        TestDataFolder.Clear();
         GUIConfiguration.instance = null!;
         GameplayConfiguration.instance = null!;
     }
@@ -23,7 +24,7 @@ public class SessionStartTests : IDisposable
     {
         GUIConfiguration.instance = null!;
         GameplayConfiguration.instance = null!;
-        SoakDataFolder.Clear();
+        TestDataFolder.Clear();
     }
 
     private static string Saved(int coins, int level)
@@ -78,7 +79,7 @@ public class SessionStartTests : IDisposable
     public void A_damaged_settings_file_costs_the_settings_but_not_the_progress()
     {
         Saved(coins: 75, level: 2);
-        File.WriteAllText(SoakDataFolder.FileIn(Settings.FileName), "{\"game.quick.best\": {\"int\": ");
+        File.WriteAllText(TestDataFolder.FileIn(Settings.FileName), "{\"game.quick.best\": {\"int\": ");
         using var log = Log.Capture();
         Settings.Reload();
 

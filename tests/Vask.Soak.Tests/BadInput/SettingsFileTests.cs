@@ -1,3 +1,4 @@
+using Vask.Tests.Shared;
 using System.Text;
 using Vask.Engine;
 using Vask.Soak.Tests.Support;
@@ -7,11 +8,11 @@ namespace Vask.Soak.Tests.BadInput;
 /// <summary>An unreadable settings file: a warning that names it, empty settings, and the old bytes kept aside.</summary>
 public class SettingsFileTests : IDisposable
 {
-    private static string FilePath => SoakDataFolder.FileIn(Settings.FileName);
+    private static string FilePath => TestDataFolder.FileIn(Settings.FileName);
 
-    public SettingsFileTests() => SoakDataFolder.Clear();
+    public SettingsFileTests() => TestDataFolder.Clear();
 
-    public void Dispose() => SoakDataFolder.Clear();
+    public void Dispose() => TestDataFolder.Clear();
 
     public static TheoryData<string, byte[]> Damaged => new()
     {

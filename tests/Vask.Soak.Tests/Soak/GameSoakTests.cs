@@ -1,3 +1,4 @@
+using Vask.Tests.Shared;
 using System.Numerics;
 using Vask.Engine;
 using Vask.Soak.Tests.Support;
@@ -18,7 +19,7 @@ public class GameSoakTests(ITestOutputHelper output) : IDisposable
     private const long MemoryBound = 64L * 1024 * 1024;
     private const long MemoryGrowthBound = 32L * 1024 * 1024;
 
-    public void Dispose() => SoakDataFolder.Clear();
+    public void Dispose() => TestDataFolder.Clear();
 
     [Theory]
     [InlineData("ashvale")]
@@ -26,7 +27,7 @@ public class GameSoakTests(ITestOutputHelper output) : IDisposable
     [InlineData("fendrake")]
     public void Forty_minutes_of_bot_then_random_play_stay_sound_and_the_game_still_answers_input(string id)
     {
-        SoakDataFolder.Clear();
+        TestDataFolder.Clear();
         var game = SoakGame.ById(id);
         var r = SessionSoak.Run(game.Mode, BotSeconds, RandomSeconds, Dt, seed: 7);
         output.WriteLine($"{id}: {r}");
