@@ -1,3 +1,4 @@
+using Assets.Brickmoor.Code.Bot;
 using System.Numerics;
 using Assets.Brickmoor.Code;
 using Assets.Brickmoor.Code.Scenes;

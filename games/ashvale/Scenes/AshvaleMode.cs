@@ -1,4 +1,5 @@
 using Vask.Engine;
+using Ashvale.Code.Bot;
 
 namespace Ashvale.Code.Scenes;
 

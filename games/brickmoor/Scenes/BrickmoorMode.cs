@@ -1,4 +1,5 @@
 using Vask.Engine;
+using Assets.Brickmoor.Code.Bot;
 
 namespace Assets.Brickmoor.Code.Scenes;
 

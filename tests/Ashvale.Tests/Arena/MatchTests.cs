@@ -1,3 +1,4 @@
+using Ashvale.Code.Bot;
 using System.Numerics;
 using Ashvale.Code;
 using Ashvale.Code.Scenes;

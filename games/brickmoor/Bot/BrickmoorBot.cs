@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vask.Engine;
+using Assets.Brickmoor.Code.Scenes;
 
-namespace Assets.Brickmoor.Code.Scenes;
+namespace Assets.Brickmoor.Code.Bot;
 
 /// <summary>
 /// A scripted player that plays like a finger: it holds the finger where the hero should walk, lifts it to

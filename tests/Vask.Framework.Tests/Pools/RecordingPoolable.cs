@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vask.Engine;
 
-namespace Ashvale.Tests.Pools;
+namespace Vask.Framework.Tests.Pools;
 
 /// <summary>A poolable that counts as in use only after a positioned hand-out, like the arena enemy, and records calls.</summary>
 public sealed class RecordingPoolable : Behaviour, IPoolable

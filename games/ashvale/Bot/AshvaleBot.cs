@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vask.Engine;
 
-namespace Ashvale.Code;
+namespace Ashvale.Code.Bot;
 
 /// <summary>
 /// The scripted player: keeps a finger on the screen and slides it so the hero walks loops around the arena centre,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vask.Engine;
 
-namespace Ashvale.Tests.Pools;
+namespace Vask.Framework.Tests.Pools;
 
 public class PoolManagerTests
 {
