@@ -14,12 +14,12 @@ public class WindowTests
     private static (int code, string output) RunProgram(params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        if (File.Exists("/usr/bin/xvfb-run"))
+        if (WindowFactAttribute.HasVirtualScreen)
         {
-            start.FileName = "/usr/bin/xvfb-run";
+            start.FileName = WindowFactAttribute.XvfbRun;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramDll }) start.ArgumentList.Add(a);
         }
-        else if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        else if (WindowFactAttribute.HasDisplay)
         {
             start.FileName = "dotnet";
             start.ArgumentList.Add(ProgramDll);
@@ -53,7 +53,7 @@ public class WindowTests
         Assert.True(close, $"{what}: expected about ({r}, {g}, {b}), found ({pixel.r}, {pixel.g}, {pixel.b})");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_showcase_draws_its_world_and_its_HUD()
     {
         var shot = TempPng("showcase");
@@ -112,7 +112,7 @@ public class WindowTests
         File.Delete(shot);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_same_seed_and_frame_count_give_the_same_picture()
     {
         var a = TempPng("replay-a");
@@ -126,7 +126,7 @@ public class WindowTests
         File.Delete(b);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_title_screen_shows_without_a_game_and_the_window_closes_cleanly()
     {
         var shot = TempPng("title");
@@ -139,7 +139,7 @@ public class WindowTests
         File.Delete(shot);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_tap_on_play_leads_from_the_title_to_the_menu_with_a_card_per_game()
     {
         var shot = TempPng("menu");
