@@ -1,4 +1,5 @@
 using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Vask.Engine.Tests.Core;
 
@@ -16,20 +17,13 @@ public class AllocationTests
             for (int j = 0; j < 5; j++) scene.CreateObject("c", parent.Node).AddComponent<Marker>();
         }
         var found = new List<Marker>(200);
-        scene.FindAll(found); // warm up
-        found.Clear();
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 100; k++)
+        Allocations.AssertNone(() =>
         {
             found.Clear();
             scene.FindAll(found);
             scene.FindFirst<Marker>();
             scene.Roots[0].GetComponentsInChildren(found);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        });
         Assert.Equal(105, found.Count);
     }
 }
@@ -45,15 +39,10 @@ public class ActivationAllocationTests
         var root = scene.CreateObject("enemy");
         for (int i = 0; i < 4; i++) scene.CreateObject("part", root.Node).AddComponent<Quiet>();
         root.AddComponent<Quiet>();
-        root.SetActive(false);
-        root.SetActive(true);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 100; k++)
+        Allocations.AssertNone(() =>
         {
             root.SetActive(false);
             root.SetActive(true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vask.Engine;
+using Vask.Tests.Shared;
 using static Vask.Engine.Tests.Physics.PhysicsKit;
 
 namespace Vask.Engine.Tests.Physics;
@@ -123,17 +124,14 @@ public class QueryTests
         for (int i = 0; i < 200; i++) Sphere("S" + i, new Vector3(i % 20, 0, i / 20));
         scene.Steps(1);
         var buffer = new Collider[64];
-        Vask.Engine.Physics.OverlapSphere(new Vector3(10, 0, 5), 4f, buffer);
-        Vask.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 30f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int total = 0;
-        for (int i = 0; i < 100; i++)
+        int k = 0, total = 0;
+        Allocations.AssertNone(() =>
         {
-            total += Vask.Engine.Physics.OverlapSphere(new Vector3(i % 20, 0, 5), 4f, buffer);
-            Vask.Engine.Physics.Raycast(new Vector3(-1, 0, i % 10), Vector3.UnitX, out _, 30f);
-        }
+            total += Vask.Engine.Physics.OverlapSphere(new Vector3(k % 20, 0, 5), 4f, buffer);
+            Vask.Engine.Physics.Raycast(new Vector3(-1, 0, k % 10), Vector3.UnitX, out _, 30f);
+            k++;
+        }, what: "overlap and raycast into a buffer");
         Assert.True(total > 0);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Vask.Engine.Tests.Tweening;
 
@@ -267,11 +268,7 @@ public class TweenControlTests
             }
             scene.Step(Frame, 4); // every tween ends and goes back to the pool
         }
-        Round(); // warm-up: code paths compiled, pool and lists at size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Allocations.AssertNone(Round, times: 3, what: "a round of pooled tweens");
     }
 }
 
