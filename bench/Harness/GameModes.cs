@@ -16,8 +16,7 @@ public static class GameModes
     /// <summary>A fresh scene of the game, played by its scripted player when <paramref name="bot"/> is set.</summary>
     public static Scene Start(IGameMode mode, int seed, bool bot)
     {
-        Rng.Seed(seed);
-        var scene = mode.CreateScene(new GameLaunch(seed, bot));
+        var scene = GameSession.Launch(mode, new GameLaunch(seed));
         if (bot && scene.InputSource is null or ScriptedInput) scene.InputSource = mode.CreateBot(scene);
         return scene;
     }

@@ -127,6 +127,20 @@ public class GameFlowTests
         Assert.Same(rig.Input, rig.Scene.InputSource);
     }
 
+    [Theory]
+    [InlineData(false, false, "window")]
+    [InlineData(false, true, "window")]
+    [InlineData(true, false, "window")]
+    [InlineData(true, true, "bot")]
+    public void The_window_feeds_the_game_unless_its_bot_plays(bool bot, bool gameHasBot, string expected)
+    {
+        using var rig = new SessionRig(bot: bot);
+        rig.Modes[0].HasBot = gameHasBot;
+        rig.Session.StartGame(rig.Modes[0]);
+        if (expected == "bot") Assert.NotSame(rig.Input, rig.Scene.InputSource);
+        else Assert.Same(rig.Input, rig.Scene.InputSource);
+    }
+
     [Fact]
     public void A_second_report_of_the_same_match_changes_nothing()
     {

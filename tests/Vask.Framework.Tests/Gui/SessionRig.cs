@@ -11,9 +11,13 @@ internal sealed class TestMode : IGameMode
     public string Id { get; }
     public string Title { get; }
     public string Tagline => $"The {Title} test game";
+    public Color Accent => Color.FromBytes(72, 160, 220);
+    public string ScoreUnit => "points";
     public int Built { get; private set; }
     public int LastSeed { get; private set; }
     public bool Fail { get; set; }
+    /// <summary>Whether the game has a scripted player.</summary>
+    public bool HasBot { get; set; } = true;
 
     public Scene CreateScene(GameLaunch launch)
     {
@@ -21,13 +25,12 @@ internal sealed class TestMode : IGameMode
         if (Fail) throw new InvalidOperationException("broken level");
         Built++;
         LastSeed = launch.Seed;
-        MatchEvents.BeginMatch();
         var hud = UIBuilder.Canvas("HUD");
         UIBuilder.Text(hud, "Score", Title, 30, new Vector2(200, 40));
         return scene;
     }
 
-    public IInputSource CreateBot(Scene scene) => new ScriptedInput();
+    public IInputSource? CreateBot(Scene scene) => HasBot ? new ScriptedInput() : null;
 }
 
 /// <summary>
