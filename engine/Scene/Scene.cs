@@ -31,8 +31,6 @@ public sealed class Scene
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
     public ListView<SceneObject> Roots => new(_roots);
-    /// <summary>Number of live (awake, enabled, active) components.</summary>
-    public int LiveComponentCount => Lifecycle.LiveCount;
     /// <summary>Number of objects created and not destroyed.</summary>
     public int ObjectCount { get; private set; }
     /// <summary>Maximum physics steps in one frame, so a long hitch cannot snowball.</summary>

@@ -25,7 +25,6 @@ internal sealed class BodyState
 
     // Settings last given to the solver.
     public bool AppliedKinematic;
-    public bool AppliedGravity;
     public float AppliedMass = -1f;
     public float AppliedDrag = -1f, AppliedAngularDrag = -1f, AppliedStep = -1f;
     public RigidBodyConstraints AppliedConstraints = (RigidBodyConstraints)(-1);

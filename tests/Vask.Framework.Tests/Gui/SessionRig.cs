@@ -7,12 +7,12 @@ namespace Vask.Framework.Tests.Gui;
 /// <summary>A stand-in game: an empty world with a small HUD canvas; tests end its match through the real hook.</summary>
 internal sealed class TestMode : IGameMode
 {
-    public TestMode(string id, string title) { Id = id; Title = title; }
+    public TestMode(string id, string title, string scoreUnit = "points") { Id = id; Title = title; ScoreUnit = scoreUnit; }
     public string Id { get; }
     public string Title { get; }
     public string Tagline => $"The {Title} test game";
     public Color Accent => Color.FromBytes(72, 160, 220);
-    public string ScoreUnit => "points";
+    public string ScoreUnit { get; }
     public int Built { get; private set; }
     public int LastSeed { get; private set; }
     public bool Fail { get; set; }
@@ -42,7 +42,7 @@ internal sealed class SessionRig : IDisposable
     public const float Frame = 1f / 30f;
 
     public readonly ScriptedInput Input = new();
-    public readonly TestMode[] Modes = { new("ashvale", "Ashvale"), new("brickmoor", "Brickmoor"), new("fendrake", "Fendrake") };
+    public readonly TestMode[] Modes = { new("ashvale", "Ashvale", "kills"), new("brickmoor", "Brickmoor", "parts built"), new("fendrake", "Fendrake", "pistols left") };
     public readonly GameSession Session;
     public readonly List<(GameState next, GameState previous)> Broadcasts = new();
     private readonly Action<GameState, GameState> _listener;
