@@ -76,8 +76,3 @@ internal sealed class WaitPhysicsStep : WaitInstruction
     internal override bool Done(Clock clock, ref WaitState s) => true;
     internal override WaitPhase Phase => WaitPhase.PhysicsStep;
 }
-
-internal sealed class WaitNextFrame : WaitInstruction
-{
-    internal override bool Done(Clock clock, ref WaitState s) => true;
-}

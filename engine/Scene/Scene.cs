@@ -59,7 +59,6 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) { _roots.Add(o); }
     internal void RemoveRoot(SceneObject o) { _roots.Remove(o); }
-    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
     internal void SetRootIndex(SceneObject o, int index)
     {
         _roots.Remove(o);

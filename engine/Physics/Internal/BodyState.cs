@@ -80,17 +80,6 @@ internal sealed class BodyState
         }
     }
 
-    public void AddAngular(Vector3 t, ForceMode mode, float mass)
-    {
-        switch (mode)
-        {
-            case ForceMode.Force: PendingAngularAccel += t / mass; break;
-            case ForceMode.Acceleration: PendingAngularAccel += t; break;
-            case ForceMode.Impulse: PendingDeltaW += t / mass; break;
-            default: PendingDeltaW += t; break;
-        }
-    }
-
     public void ClearPending()
     {
         PendingDeltaV = PendingAccel = PendingDeltaW = PendingAngularAccel = Vector3.Zero;
