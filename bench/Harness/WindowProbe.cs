@@ -45,7 +45,7 @@ public static class WindowProbe
         public string Id => load.Name;
         public string Title => load.Title;
         public string Tagline => "bench load";
-        public Color Accent => Color.FromBytes(72, 160, 220);
+        public Color Accent => GuiStyle.PlainAccent;
         public string ScoreUnit => "points";
         public Scene CreateScene(GameLaunch launch) => load.Build(launch.Seed);
         public IInputSource? CreateBot(Scene scene) => null;

@@ -8,7 +8,7 @@ public sealed class ShowcaseMode : IGameMode
     public string Id => "showcase";
     public string Title => "Showcase";
     public string Tagline => "Every shape, effect and HUD control";
-    public Color Accent => Color.FromBytes(72, 160, 220);
+    public Color Accent => GuiStyle.PlainAccent;
     public string ScoreUnit => "points";
     public Scene CreateScene(GameLaunch launch) => ShowcaseScene.Build();
     public IInputSource? CreateBot(Scene scene) => null;
@@ -20,7 +20,7 @@ public sealed class StressMode : IGameMode
     public string Id => "stress";
     public string Title => "Stress";
     public string Tagline => "Renderer load: 300 lit shapes, 500 particles and a HUD";
-    public Color Accent => Color.FromBytes(72, 160, 220);
+    public Color Accent => GuiStyle.PlainAccent;
     public string ScoreUnit => "points";
     public Scene CreateScene(GameLaunch launch) => StressScene.Build();
     public IInputSource? CreateBot(Scene scene) => null;

@@ -26,4 +26,6 @@ public static class GuiStyle
     public static readonly Color Key = Color.FromBytes(238, 240, 246);
     public static readonly Color KeyDark = Color.FromBytes(160, 172, 192);
     public static readonly Color Glass = new(1f, 1f, 1f, 0.08f);
+    /// <summary>The accent of a mode that is not one of the games (showcase, stress, bench loads).</summary>
+    public static readonly Color PlainAccent = Color.FromBytes(72, 160, 220);
 }
