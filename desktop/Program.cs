@@ -6,44 +6,37 @@ public static class ExitCodes
     public const int Ok = 0;
     public const int Failed = 1;
     public const int BadArguments = 2;
-    public const int GameNotBuilt = 3;
 }
 
 public static class Program
 {
-    public static int Main(string[] args) =>
-        Run(args, Console.Out, Console.Error, options => new DesktopApp(options).Run());
+    public static int Main(string[] args) => Start(args, GameList.All);
+
+    /// <summary>The program over another list of modes (the bench adds its load scenes this way).</summary>
+    public static int Start(string[] args, IReadOnlyList<IGameMode> modes) =>
+        Run(args, Console.Out, Console.Error, options => new DesktopApp(options, modes).Run(), modes);
 
     /// <summary>
     /// Reads the flags and, when they are sound, hands them to <paramref name="start"/> (which opens the window).
     /// Bad flags print the problem and the usage and return <see cref="ExitCodes.BadArguments"/> without a window.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<LaunchOptions, int> start)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<LaunchOptions, int> start,
+        IReadOnlyList<IGameMode>? modes = null)
     {
-        var parsed = CommandLine.Parse(args);
+        modes ??= GameList.All;
+        var parsed = CommandLine.Parse(args, modes);
         if (!parsed.Ok)
         {
             error.WriteLine($"vask: {parsed.Error}");
             error.WriteLine();
-            error.Write(CommandLine.Usage);
+            error.Write(CommandLine.UsageOf(modes));
             return ExitCodes.BadArguments;
         }
         var options = parsed.Options!;
         if (options.Help)
         {
-            output.Write(CommandLine.Usage);
+            output.Write(CommandLine.UsageOf(modes));
             return ExitCodes.Ok;
-        }
-        if (options.Game != null)
-        {
-            var entry = GameCatalog.Find(options.Game)!;
-            if (!entry.IsBuilt)
-            {
-                error.WriteLine($"vask: {entry.Title} is not built yet. Try --game showcase, or start without --game for the title screen.");
-                return ExitCodes.GameNotBuilt;
-            }
-            if (options.Bot && !entry.HasBot)
-                error.WriteLine($"vask: {entry.Title} has no scripted player yet; you play it yourself.");
         }
         return start(options);
     }

@@ -64,7 +64,9 @@ public sealed class ArenaLoadBench : IBenchScenario
 
     internal static Load Build()
     {
-        var level = AshvaleLevel.Build(seed: 1);
+        Rng.Seed(1);
+        MatchEvents.BeginMatch();
+        var level = AshvaleLevel.Build();
         level.enemies.spawns.Clear(); // the driver keeps the 200 up; no wave is needed
         level.hero.playerRB!.isKinematic = true;
         SceneObject.DestroyImmediate(level.hero.GetComponent<CapsuleCollider>());

@@ -29,7 +29,7 @@ public sealed class BrickmoorMatchBench : IBenchScenario
     private static void Play(int seed, bool bot, bool measure, string label = "warm")
     {
         var mode = new BrickmoorMode();
-        var scene = mode.CreateScene(new GameLaunch(seed, bot));
+        var scene = GameSession.Launch(mode, new GameLaunch(seed));
         if (bot) scene.InputSource = mode.CreateBot(scene);
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -38,8 +38,9 @@ public sealed class BrickmoorRivalsBench : IBenchScenario
 
     private static MatchSetup Build(int rivals, int seed)
     {
+        Rng.Seed(seed);
         MatchEvents.BeginMatch();
-        var setup = new MatchSetup(seed);
+        var setup = new MatchSetup();
         setup.Ground();
         setup.Field();
         for (int i = 0; i < Layout.Sites.Length; i++) setup.Site(i, Layout.Sites[i]);

@@ -15,7 +15,7 @@ public interface IWindowLoad
 
 /// <summary>
 /// The bench started as "--window-probe NAME flags…" becomes the program: it adds the load scene NAME to the
-/// program's catalog (unlisted) and runs the program with "--game NAME flags…", so the window, the renderer and the
+/// program's modes (not on the menu) and runs the program with "--game NAME flags…", so the window, the renderer and the
 /// frame summary are exactly the program's own.
 /// </summary>
 public static class WindowProbe
@@ -35,7 +35,19 @@ public static class WindowProbe
             Console.Error.WriteLine($"no window load \"{args[1]}\"; known: {string.Join(", ", Loads.Select(l => l.Name))}");
             return 2;
         }
-        GameCatalog.Register(new GameEntry(load.Name, load.Title, "bench load", launch => load.Build(launch.Seed), hasBot: true, listed: false));
-        return Vask.Desktop.Program.Main(new[] { "--game", load.Name }.Concat(args.Skip(2)).ToArray());
+        var modes = GameList.All.Append(new LoadMode(load)).ToArray();
+        return Vask.Desktop.Program.Start(new[] { "--game", load.Name }.Concat(args.Skip(2)).ToArray(), modes);
+    }
+
+    /// <summary>A load scene as one more mode of the program; the load sets its own input, so there is no bot.</summary>
+    private sealed class LoadMode(IWindowLoad load) : IGameMode
+    {
+        public string Id => load.Name;
+        public string Title => load.Title;
+        public string Tagline => "bench load";
+        public Color Accent => GuiStyle.PlainAccent;
+        public string ScoreUnit => "points";
+        public Scene CreateScene(GameLaunch launch) => load.Build(launch.Seed);
+        public IInputSource? CreateBot(Scene scene) => null;
     }
 }

@@ -12,8 +12,10 @@ public readonly record struct ParseResult(LaunchOptions? Options, string? Error)
 /// <summary>Reads the program's flags. Nothing here opens a window, so errors are caught before one appears.</summary>
 public static class CommandLine
 {
-    public static ParseResult Parse(IReadOnlyList<string> args)
+    /// <summary>Reads the flags; --game accepts the ids of <paramref name="modes"/> (every mode of the program by default).</summary>
+    public static ParseResult Parse(IReadOnlyList<string> args, IReadOnlyList<IGameMode>? modes = null)
     {
+        modes ??= GameList.All;
         var o = new LaunchOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -57,8 +59,8 @@ public static class CommandLine
                     var v = Value(out err);
                     if (err != null) return Fail(err);
                     var name = v!.Trim().ToLowerInvariant();
-                    if (GameCatalog.Find(name) == null)
-                        return Fail($"Unknown game \"{v}\". Choose one of: {string.Join(", ", GameCatalog.Names)}.");
+                    if (GameList.Find(modes, name) == null)
+                        return Fail($"Unknown game \"{v}\". Choose one of: {string.Join(", ", modes.Select(m => m.Id))}.");
                     o = o with { Game = name };
                     break;
                 }
@@ -112,27 +114,27 @@ public static class CommandLine
 
     private static ParseResult Fail(string message) => new(null, message);
 
-    public static string Usage
+    public static string Usage => UsageOf(GameList.All);
+
+    /// <summary>The help text, naming the ids of <paramref name="modes"/> for --game.</summary>
+    public static string UsageOf(IReadOnlyList<IGameMode> modes)
     {
-        get
-        {
-            var sb = new StringBuilder();
-            sb.AppendLine("Usage: dotnet run --project desktop -- [flags]");
-            sb.AppendLine();
-            sb.AppendLine("Without flags the title opens; PLAY leads to the menu, where you pick a game.");
-            sb.AppendLine();
-            sb.AppendLine("Flags:");
-            sb.AppendLine($"  --game NAME        start a game at once: {string.Join(" | ", GameCatalog.Names)}");
-            sb.AppendLine("  --seed N           seed of the random generator (a run with the same seed replays)");
-            sb.AppendLine("  --frames N         quit after N frames, each a fixed 1/60 s (reproducible runs)");
-            sb.AppendLine("  --screenshot FILE  save the last frame as a PNG picture");
-            sb.AppendLine("  --fps              show frame times and print a summary at exit");
-            sb.AppendLine("  --bot              let the game's scripted player play (needs --game)");
-            sb.AppendLine("  --tap X,Y@FRAME    tap the window at X,Y (pixels from the top-left) in frame FRAME; repeatable");
-            sb.AppendLine("  --help             show this text");
-            sb.AppendLine();
-            sb.AppendLine("Controls: mouse = finger, Escape = back / pause (hold it in a game to return to the menu), 1-5 = cameras, F11 = full screen.");
-            return sb.ToString();
-        }
+        var sb = new StringBuilder();
+        sb.AppendLine("Usage: dotnet run --project desktop -- [flags]");
+        sb.AppendLine();
+        sb.AppendLine("Without flags the title opens; PLAY leads to the menu, where you pick a game.");
+        sb.AppendLine();
+        sb.AppendLine("Flags:");
+        sb.AppendLine($"  --game NAME        start a game at once: {string.Join(" | ", modes.Select(m => m.Id))}");
+        sb.AppendLine("  --seed N           seed of the random generator (a run with the same seed replays)");
+        sb.AppendLine("  --frames N         quit after N frames, each a fixed 1/60 s (reproducible runs)");
+        sb.AppendLine("  --screenshot FILE  save the last frame as a PNG picture");
+        sb.AppendLine("  --fps              show frame times and print a summary at exit");
+        sb.AppendLine("  --bot              let the game's scripted player play (needs --game)");
+        sb.AppendLine("  --tap X,Y@FRAME    tap the window at X,Y (pixels from the top-left) in frame FRAME; repeatable");
+        sb.AppendLine("  --help             show this text");
+        sb.AppendLine();
+        sb.AppendLine("Controls: mouse = finger, Escape = back / pause (hold it in a game to return to the menu), 1-5 = cameras, F11 = full screen.");
+        return sb.ToString();
     }
 }

@@ -31,9 +31,13 @@ public sealed class DesktopApp
     private int _seed;
     private volatile bool _quitRequested;
 
-    public DesktopApp(LaunchOptions options)
+    private readonly IReadOnlyList<IGameMode> _modes;
+
+    /// <param name="modes">Every mode --game may name; the menu offers <see cref="GameList.Games"/>.</param>
+    public DesktopApp(LaunchOptions options, IReadOnlyList<IGameMode>? modes = null)
     {
         _options = options;
+        _modes = modes ?? GameList.All;
         _input = new RaylibInput(_presses);
     }
 
@@ -67,10 +71,10 @@ public sealed class DesktopApp
 
             _taps = _options.Taps.Count > 0 ? new ScriptedTaps(_input, _options.Taps) : null;
             IInputSource player = _taps ?? (IInputSource)_input;
-            _session = new GameSession(CatalogMode.MenuModes(), new SessionOptions { Seed = _seed, Bot = _options.Bot, PlayerInput = player });
+            _session = new GameSession(GameList.Games, new SessionOptions { Seed = _seed, Bot = _options.Bot, PlayerInput = player });
             ExitHooks.Add("progress", _session.Quit);
             if (_options.Game == null) _session.ShowTitle();
-            else if (!_session.StartGame(new CatalogMode(GameCatalog.Find(_options.Game)!)))
+            else if (GameList.Find(_modes, _options.Game) is not { } game || !_session.StartGame(game))
                 return ExitCodes.Failed;
             exit = Loop();
         }
@@ -170,13 +174,6 @@ public sealed class DesktopApp
             }
         }
         else _escapeHeldSince = -1;
-    }
-
-    /// <summary>The window feeds the scene's input, unless a bot plays and the game has set its own source.</summary>
-    public static void UseInput(Scene scene, bool bot, IInputSource window)
-    {
-        if (bot && scene.InputSource != null) return;
-        scene.InputSource = window;
     }
 
     private static bool Capture(string path)

@@ -14,8 +14,6 @@ public sealed class AnimationSystem : ISceneSystem
 
     public int Order => 10;
 
-    public int AnimatorCount => _animators.Count;
-
     void ISceneSystem.Attach(Scene scene) => _scene = scene;
 
     internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }

@@ -63,18 +63,6 @@ public sealed class AnimatorTransition
         return this;
     }
 
-    public AnimatorTransition WhenFloatGreater(string parameter, float threshold)
-    {
-        conditions.Add(new AnimatorCondition(AnimatorConditionKind.FloatGreater, parameter, threshold));
-        return this;
-    }
-
-    public AnimatorTransition WhenFloatLess(string parameter, float threshold)
-    {
-        conditions.Add(new AnimatorCondition(AnimatorConditionKind.FloatLess, parameter, threshold));
-        return this;
-    }
-
     /// <summary>Waits until the clip has played <paramref name="normalizedTime"/> of its pass (1 = its end).</summary>
     public AnimatorTransition AfterExitTime(float normalizedTime = 1f)
     {

@@ -41,7 +41,4 @@ public sealed class ClipMotion
     public static ClipMotion Slide(string path, Vector3 from, Vector3 to, Ease ease = Ease.Linear) =>
         new(path, offset: t => Easing.EasedValue(from, to, t, ease));
 
-    /// <summary>Scale factor 1 + amount × sin(2π(cycles·t + phase)): breathing, a pulse.</summary>
-    public static ClipMotion Pulse(string path, Vector3 amount, float cycles = 1f, float phase = 0f) =>
-        new(path, scale: t => Vector3.One + amount * Wave(t, cycles, phase));
 }

@@ -26,12 +26,6 @@ public sealed class CameraBrain : Component
     /// <summary>The virtual camera shown now (the one being blended to during a blend).</summary>
     public VirtualCamera? LiveCamera => _live;
     public bool IsBlending => _blend < 1f;
-    /// <summary>0 at the start of a blend, 1 when it is done.</summary>
-    public float BlendProgress => _blend;
-    /// <summary>Placement and lens the brain gives this frame before the shake.</summary>
-    public Vector3 OutputPosition => _outPosition;
-    public Quaternion OutputRotation => _outRotation;
-    public float OutputFieldOfView => _outFov;
     /// <summary>The shake added this frame: a shift in the camera's axes and a turn.</summary>
     public Vector3 NoisePositionOffset { get; private set; }
     public Quaternion NoiseRotation { get; private set; } = Quaternion.Identity;

@@ -14,7 +14,6 @@ public sealed class CameraRegistry : ISceneSystem
 
     public int Order => 100;
     public IReadOnlyList<Camera> Cameras => _cameras;
-    public IReadOnlyList<VirtualCamera> VirtualCameras => _virtual;
     public IReadOnlyList<CameraBrain> Brains => _brains;
 
     public static CameraRegistry Of(Scene scene) => scene.GetSystem<CameraRegistry>();

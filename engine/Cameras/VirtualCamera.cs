@@ -87,9 +87,6 @@ public sealed class VirtualCamera : Component
         StateRotation = rot;
     }
 
-    /// <summary>Snaps a damped follow to its target on the next update.</summary>
-    public void ResetDamping() => _placed = false;
-
     protected override void OnEnable() { CameraRegistry.Of(SceneObject.Scene).Add(this); _placed = false; }
     protected override void OnDisable() => CameraRegistry.Of(SceneObject.Scene).Remove(this);
 }

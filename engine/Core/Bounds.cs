@@ -48,8 +48,6 @@ public struct Bounds : IEquatable<Bounds>
         Extents = (max - min) * 0.5f;
     }
 
-    public void Expand(float amount) => Extents += new Vector3(amount * 0.5f);
-
     public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
     public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
     public override readonly int GetHashCode() => HashCode.Combine(Center, Extents);

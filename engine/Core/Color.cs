@@ -18,8 +18,6 @@ public struct Color : IEquatable<Color>
     public static Color Red => new(1, 0, 0, 1);
     public static Color Green => new(0, 1, 0, 1);
     public static Color Blue => new(0, 0, 1, 1);
-    public static Color Yellow => new(1, 0.92f, 0.016f, 1);
-    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1);
 
     /// <summary>Colour from 0..255 bytes.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
@@ -55,7 +53,6 @@ public struct Color : IEquatable<Color>
     public static bool operator ==(Color x, Color y) => x.Equals(y);
     public static bool operator !=(Color x, Color y) => !x.Equals(y);
 
-    public Vector4 ToVector4() => new(r, g, b, a);
     public bool Equals(Color o) => r == o.r && g == o.g && b == o.b && a == o.a;
     public override bool Equals(object? obj) => obj is Color c && Equals(c);
     public override int GetHashCode() => HashCode.Combine(r, g, b, a);

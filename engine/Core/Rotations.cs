@@ -124,12 +124,6 @@ public static class Rotations
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Rad2Deg;
     }
 
-    /// <summary>Signed angle from a to b around axis, in degrees.</summary>
-    public static float SignedAngle(Vector3 a, Vector3 b, Vector3 axis)
-    {
-        float angle = AngleBetween(a, b);
-        return Vector3.Dot(axis, Vector3.Cross(a, b)) < 0 ? -angle : angle;
-    }
 }
 
 /// <summary>Vector helpers with the engine's definitions of unit length and equality.</summary>
@@ -151,9 +145,6 @@ public static class Vectors
     /// <summary>Equal when the squared length of the difference is below 1e-10.</summary>
     public static bool ApproximatelyEquals(this Vector3 a, Vector3 b) => (a - b).LengthSquared() < 1e-10f;
 
-    public static Vector3 WithX(this Vector3 v, float x) => new(x, v.Y, v.Z);
-    public static Vector3 WithY(this Vector3 v, float y) => new(v.X, y, v.Z);
-    public static Vector3 WithZ(this Vector3 v, float z) => new(v.X, v.Y, z);
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
@@ -163,16 +154,4 @@ public static class Vectors
         return current + d / len * maxDistance;
     }
 
-    public static Vector3 ClampMagnitude(Vector3 v, float max)
-    {
-        float l2 = v.LengthSquared();
-        return l2 > max * max ? v / MathF.Sqrt(l2) * max : v;
-    }
-
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
-    {
-        float n2 = normal.LengthSquared();
-        if (n2 < 1e-12f) return v;
-        return v - normal * (Vector3.Dot(v, normal) / n2);
-    }
 }

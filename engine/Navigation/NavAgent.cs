@@ -46,9 +46,6 @@ public sealed class NavAgent : Component
         set => SetDestination(value);
     }
 
-    /// <summary>Whether the agent has a destination.</summary>
-    public bool HasPath => State.HasDestination;
-
     /// <summary>Holds the agent where it is (true) or lets it walk on (false); the destination is kept.</summary>
     public bool IsStopped
     {
@@ -81,14 +78,6 @@ public sealed class NavAgent : Component
         State.Velocity = Vector3.Zero;
         State.ForgetPlan();
         return true;
-    }
-
-    /// <summary>Drops the destination; the agent comes to a stop.</summary>
-    public void ResetPath()
-    {
-        State.HasDestination = false;
-        State.Arrived = false;
-        State.ForgetPlan();
     }
 
     protected override void OnEnable() => SceneObject.Scene.GetSystem<NavigationSystem>().AddAgent(this);

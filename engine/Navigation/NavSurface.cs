@@ -54,14 +54,6 @@ public sealed class NavSurface : Component
         return g != null && g.IsWalkable(point);
     }
 
-    /// <summary>The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/>, on the surface's top.</summary>
-    public bool SamplePosition(Vector3 point, out Vector3 nearest, float maxDistance)
-    {
-        nearest = point;
-        var g = EnsureBuilt();
-        return g != null && g.Nearest(point, maxDistance, out nearest);
-    }
-
     internal NavGrid? EnsureBuilt()
     {
         if (!Registered) return Grid;

@@ -26,8 +26,6 @@ public sealed partial class NavigationSystem : ISceneSystem
 
     public void Attach(Scene scene) => _scene = scene;
 
-    /// <summary>Agents walking now.</summary>
-    public int AgentCount => _agents.Count;
     /// <summary>Distance fields searched so far (one per goal cell a crowd headed for).</summary>
     public int FieldBuilds { get; private set; }
 

@@ -41,9 +41,6 @@ public static class LayerMask
     /// <summary>The number of a named layer, or -1 for an unknown name.</summary>
     public static int NameToLayer(string name) => Numbers.TryGetValue(name, out var n) ? n : -1;
 
-    /// <summary>The name of a layer number, or "" when it has none.</summary>
-    public static string LayerToName(int layer) => (uint)layer < 32 ? Names[layer] ?? "" : "";
-
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)
     {

@@ -44,8 +44,6 @@ public sealed partial class PhysicsSystem : ISceneSystem
     public int ColliderCount => _colliders.Count;
     /// <summary>Rigid bodies in the world now.</summary>
     public int BodyCount => _bodies.Count;
-    /// <summary>Trigger pairs overlapping after the last step.</summary>
-    public int TriggerPairCount => _triggers.PairCount;
 
     internal int NextStamp() => ++_stamp;
 

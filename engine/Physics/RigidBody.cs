@@ -65,13 +65,6 @@ public sealed class RigidBody : Component
         State.AddLinear(force, mode, EffectiveMass);
     }
 
-    /// <summary>Adds a turning force (world axes) for the next physics step, in the same modes as <see cref="AddForce"/> (mass stands in for inertia).</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        if (!IsFinite(torque)) { Log.Warning($"{this}: ignored a torque that is not a finite vector ({torque})."); return; }
-        State.AddAngular(torque, mode, EffectiveMass);
-    }
-
     /// <summary>
     /// Pushes the body away from <paramref name="centre"/>: along the line from the centre to the body, with
     /// <paramref name="force"/> at the centre falling off linearly to nothing at <paramref name="radius"/>; a body
@@ -110,9 +103,6 @@ public sealed class RigidBody : Component
 
     /// <summary>Moves the body to a world position: a kinematic body sweeps there in the next step and pushes what it meets.</summary>
     public void MovePosition(Vector3 position) => Node.Position = position;
-
-    /// <summary>Turns the body to a world rotation in the next step.</summary>
-    public void MoveRotation(Quaternion rotation) => Node.Rotation = rotation;
 
     /// <summary>Whether the solver has put the body to sleep because it came to rest.</summary>
     public bool IsSleeping => State.IsSleeping;

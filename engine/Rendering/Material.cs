@@ -80,8 +80,6 @@ public sealed class Material : ICopyable
         return _colors.TryGetValue(property, out var c) ? c : Color.Clear;
     }
 
-    public bool HasColor(string property) => IsMainColorName(property) || _colors.ContainsKey(property);
-
     private static bool IsMainColorName(string property) => property is "_Color" or "_BaseColor";
 
     // ---- what the renderer shows ----

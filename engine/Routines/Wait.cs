@@ -31,7 +31,6 @@ public static class Wait
     public static readonly WaitInstruction EndOfFrame = new WaitEndOfFrame();
     /// <summary>Resumes right after the next physics step (solver and reports included).</summary>
     public static readonly WaitInstruction PhysicsStep = new WaitPhysicsStep();
-    public static readonly WaitInstruction NextFrame = new WaitNextFrame();
 }
 
 /// <summary>Waits seconds of game time (slowed and paused by the time scale).</summary>
@@ -76,9 +75,4 @@ internal sealed class WaitPhysicsStep : WaitInstruction
 {
     internal override bool Done(Clock clock, ref WaitState s) => true;
     internal override WaitPhase Phase => WaitPhase.PhysicsStep;
-}
-
-internal sealed class WaitNextFrame : WaitInstruction
-{
-    internal override bool Done(Clock clock, ref WaitState s) => true;
 }

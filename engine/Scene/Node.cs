@@ -79,8 +79,6 @@ public sealed class Node
     public Vector3 InverseTransformPoint(Vector3 world) => SafeDivide(Vector3.Transform(world - Position, Quaternion.Inverse(Rotation)), LossyScale);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-    public Vector3 TransformVector(Vector3 local) => Vector3.Transform(local * LossyScale, Rotation);
-    public Vector3 InverseTransformVector(Vector3 world) => SafeDivide(InverseTransformDirection(world), LossyScale);
 
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics: v * M).</summary>
     public Matrix4x4 LocalToWorld
@@ -92,28 +90,12 @@ public sealed class Node
         }
     }
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
-
-    public void Translate(Vector3 delta, bool worldSpace = false) =>
-        Position += worldSpace ? delta : TransformDirection(delta);
-
     /// <summary>Rotates by Euler degrees, about local axes by default or world axes on request.</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
     {
         var q = Rotations.Euler(eulerDegrees);
         if (worldSpace) Rotation = q * Rotation;
         else LocalRotation = _localRotation * q;
-    }
-
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Rotations.Deg2Rad);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
     }
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
@@ -161,8 +143,6 @@ public sealed class Node
         SceneObject.OnHierarchyChanged();
     }
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? SceneObject.Scene.RootIndexOf(SceneObject);
-
     public void SetSiblingIndex(int index)
     {
         var list = _parent?._children;
@@ -172,7 +152,6 @@ public sealed class Node
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
     public Node? Find(string path)
@@ -186,12 +165,6 @@ public sealed class Node
             cur = next;
         }
         return cur;
-    }
-
-    public bool IsChildOf(Node other)
-    {
-        for (var p = this; p != null; p = p._parent) if (p == other) return true;
-        return false;
     }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

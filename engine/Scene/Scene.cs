@@ -31,8 +31,6 @@ public sealed class Scene
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
     public ListView<SceneObject> Roots => new(_roots);
-    /// <summary>Number of live (awake, enabled, active) components.</summary>
-    public int LiveComponentCount => Lifecycle.LiveCount;
     /// <summary>Number of objects created and not destroyed.</summary>
     public int ObjectCount { get; private set; }
     /// <summary>Maximum physics steps in one frame, so a long hitch cannot snowball.</summary>
@@ -61,7 +59,6 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) { _roots.Add(o); }
     internal void RemoveRoot(SceneObject o) { _roots.Remove(o); }
-    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
     internal void SetRootIndex(SceneObject o, int index)
     {
         _roots.Remove(o);

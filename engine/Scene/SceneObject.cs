@@ -71,7 +71,6 @@ public sealed class SceneObject
     }
 
     internal void SetActiveInHierarchyRaw(bool value) => _activeInHierarchy = value;
-    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
     internal List<Component> ComponentList => _components;
 
     // ---- components ----

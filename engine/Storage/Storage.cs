@@ -44,14 +44,6 @@ public static class Storage
         return Path.IsPathRooted(name) ? name : Path.Combine(DataFolder, name);
     }
 
-    /// <summary>Creates the data folder when it does not exist yet and returns it.</summary>
-    public static string EnsureDataFolder()
-    {
-        var folder = DataFolder;
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
-
     public static bool Exists(string name) => File.Exists(PathOf(name));
 
     public static string ReadText(string name) => File.ReadAllText(PathOf(name));

@@ -50,13 +50,6 @@ public sealed class TileGrid : Component
         Include(cell);
     }
 
-    public void ClearAllTiles()
-    {
-        _tiles.Clear();
-        _origin = Vector3Int.Zero;
-        _size = Vector3Int.Zero;
-    }
-
     /// <summary>Shrinks the bounds to the cells that hold tiles (empty bounds when there are none).</summary>
     public void CompressBounds()
     {

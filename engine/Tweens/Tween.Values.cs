@@ -29,7 +29,6 @@ internal sealed partial class Tween
                     Start = new Vector4(Node!.Position, 0);
                     break;
                 case TweenKind.LocalPosition:
-                case TweenKind.LocalJump:
                     Start = new Vector4(Node!.LocalPosition, 0);
                     break;
                 case TweenKind.PositionAxis:
@@ -142,9 +141,6 @@ internal sealed partial class Tween
                     break;
                 case TweenKind.Jump:
                     Node!.Position = JumpAt(p);
-                    break;
-                case TweenKind.LocalJump:
-                    Node!.LocalPosition = JumpAt(p);
                     break;
                 case TweenKind.Fade:
                     Fadeable!.Alpha = Lerp(Start.X, End.X, p);

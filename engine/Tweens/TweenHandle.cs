@@ -66,14 +66,6 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
-    /// <summary>Rounds the written values to whole numbers.</summary>
-    public TweenHandle SetSnapping(bool snapping = true)
-    {
-        var t = Live;
-        if (t != null) t.Snapping = snapping;
-        return this;
-    }
-
     /// <summary>
     /// Ties the tween to an object for <see cref="Tweens.Kill"/>; when the target is a scene object, node or
     /// component, its destruction stops the tween quietly.

@@ -17,7 +17,6 @@ internal enum TweenKind
     Scale,
     ScaleAxis,
     Jump,
-    LocalJump,
     Fade,
     Sequence,
 }

@@ -174,15 +174,9 @@ public static partial class Tweens
     /// Moves the node's world position to <paramref name="end"/> in <paramref name="jumps"/> arcs that rise
     /// <paramref name="power"/> above the straight line between start and end.
     /// </summary>
-    public static TweenHandle Jump(Node node, Vector3 end, float power, int jumps, float duration, bool snapping = false) =>
-        NewJump(TweenKind.Jump, node, end, power, jumps, duration, snapping);
-
-    public static TweenHandle JumpLocal(Node node, Vector3 end, float power, int jumps, float duration, bool snapping = false) =>
-        NewJump(TweenKind.LocalJump, node, end, power, jumps, duration, snapping);
-
-    private static TweenHandle NewJump(TweenKind kind, Node node, Vector3 end, float power, int jumps, float duration, bool snapping)
+    public static TweenHandle Jump(Node node, Vector3 end, float power, int jumps, float duration, bool snapping = false)
     {
-        var t = NewOnNode(kind, node, duration);
+        var t = NewOnNode(TweenKind.Jump, node, duration);
         t.End = new Vector4(end, 0);
         t.JumpPower = power;
         t.Jumps = Math.Max(1, jumps);

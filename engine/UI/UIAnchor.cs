@@ -20,6 +20,4 @@ public readonly record struct UIAnchor(Vector2 Min, Vector2 Max, Vector2 Pivot)
     public static UIAnchor Stretch => new(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
     /// <summary>A band along the parent's top edge, as wide as the parent.</summary>
     public static UIAnchor StretchTop => new(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1));
-    /// <summary>A band along the parent's bottom edge, as wide as the parent.</summary>
-    public static UIAnchor StretchBottom => new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
 }

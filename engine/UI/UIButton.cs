@@ -21,7 +21,6 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     [DoNotCopy] private bool _hovered, _pressed;
     [DoNotCopy] private UIGraphic? _tinted;
 
-    public bool IsHovered => _hovered;
     public bool IsPressed => _pressed;
 
     /// <summary>Interactable itself, in every group above, and active and enabled.</summary>

@@ -20,10 +20,6 @@ public sealed class UIEventDispatcher : Component
     /// <summary>Made by <see cref="UIBuilder.EnsureDispatcher"/> as a stand-in: a dispatcher the scene brings itself replaces it.</summary>
     [DoNotCopy] internal bool AutoCreated;
 
-    /// <summary>The pointer data handlers get; between presses it keeps the last press position.</summary>
-    public PointerEventData PointerData => _data;
-    /// <summary>Whether a press that went down on the UI is still held.</summary>
-    public bool IsPressing => _pressing;
     /// <summary>The object that took the current press, or null.</summary>
     public SceneObject? PressedObject => _pressing ? _data.PressedObject : null;
 

@@ -39,8 +39,5 @@ public abstract class UIGraphic : Component
         }
     }
 
-    /// <summary>Active, enabled and not fully transparent.</summary>
-    public bool IsVisible => IsActiveAndEnabled && DrawColor.a > 0f;
-
     protected override void Awake() => _ = Rect;
 }

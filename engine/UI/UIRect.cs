@@ -168,14 +168,6 @@ public sealed class UIRect : Component
         return p.X >= 0 && p.X < s.X && p.Y >= 0 && p.Y < s.Y;
     }
 
-    /// <summary>A screen point in this rectangle's pivot space; false when the rectangle is scaled to nothing.</summary>
-    public bool ScreenToLocal(Vector2 screenPoint, out Vector2 local)
-    {
-        if (!Matrix3x2.Invert(LocalToScreen, out var inv)) { local = default; return false; }
-        local = Vector2.Transform(screenPoint, inv);
-        return true;
-    }
-
     /// <summary>Makes the rectangle <paramref name="size"/> long on an axis (0 = x, 1 = y), keeping its anchors.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
@@ -183,14 +175,6 @@ public sealed class UIRect : Component
         ParentSpace(out _, out var parentSize, out _);
         float stretched = (Get(anchorMax, axis) - Get(anchorMin, axis)) * Get(parentSize, axis);
         Set(ref sizeDelta, axis, size - stretched);
-    }
-
-    /// <summary>Anchors at one point of the parent (fractions), keeping nothing else: the size becomes <see cref="sizeDelta"/>.</summary>
-    public void SetAnchors(Vector2 min, Vector2 max, Vector2? newPivot = null)
-    {
-        anchorMin = min;
-        anchorMax = max;
-        if (newPivot.HasValue) pivot = newPivot.Value;
     }
 
     /// <summary>Stretches over the whole parent with no margin.</summary>

@@ -43,6 +43,4 @@ public sealed class UIText : UIGraphic
         }
     }
 
-    /// <summary>Sets the text (same as assigning <see cref="text"/>).</summary>
-    public void SetText(string value) => text = value ?? "";
 }

@@ -4,12 +4,14 @@ using Vask.Engine;
 public sealed record GameLaunch(int Seed = 1, bool Bot = false);
 
 /// <summary>
-/// One game of the program. The program lists the modes on its title screen, builds the chosen mode's scene and,
-/// with --bot, feeds the scene from the mode's scripted player instead of the mouse.
+/// One game of the program, and the only description of it: the desktop lists these for --game and --help, the
+/// menu draws a card from each, and the session builds the chosen mode's scene and, with --bot, feeds it from the
+/// mode's scripted player instead of the mouse. A new game is its own folder with one of these plus one line in the
+/// desktop's list.
 /// </summary>
 public interface IGameMode
 {
-    /// <summary>Lower-case id used by --game ("ashvale").</summary>
+    /// <summary>Lower-case id used by --game and the saved records ("ashvale").</summary>
     string Id { get; }
 
     /// <summary>Name shown to the player ("Ashvale").</summary>
@@ -18,9 +20,18 @@ public interface IGameMode
     /// <summary>One line that tells the player what the game is.</summary>
     string Tagline { get; }
 
-    /// <summary>Builds a fresh scene with the level, its cameras and its HUD; the scene is <see cref="Scene.Current"/> afterwards.</summary>
+    /// <summary>The colour of the game's card and title-screen chip.</summary>
+    Color Accent { get; }
+
+    /// <summary>What the game's score counts, for the cards and the result panel ("kills").</summary>
+    string ScoreUnit { get; }
+
+    /// <summary>
+    /// Builds a fresh scene with the level, its cameras and its HUD; the scene is <see cref="Scene.Current"/> afterwards.
+    /// The generator is already seeded and the match begun (<see cref="GameSession.Launch"/>), so a mode does neither.
+    /// </summary>
     Scene CreateScene(GameLaunch launch);
 
-    /// <summary>The scripted player for this scene, an input source that plays by itself.</summary>
-    IInputSource CreateBot(Scene scene);
+    /// <summary>The scripted player for this scene, an input source that plays by itself; null when the game has none.</summary>
+    IInputSource? CreateBot(Scene scene);
 }

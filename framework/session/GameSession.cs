@@ -46,8 +46,24 @@ public sealed class GameSession
     /// <summary>Starts a game at once (the program's --game flag). False when its scene could not be built.</summary>
     public bool StartGame(IGameMode game) => BuildMatch(game, GameState.Menu) == null;
 
-    public IGameMode? FindMode(string id) =>
-        Modes.FirstOrDefault(m => string.Equals(m.Id, id, StringComparison.OrdinalIgnoreCase));
+    /// <summary>
+    /// The one way a match starts: the generator gets the launch's seed, the last match's result is forgotten, the
+    /// game builds its scene and, when asked, its scripted player takes the input. Tests and benches that build a
+    /// game without a menu call this too, so a seed plays the same match everywhere.
+    /// </summary>
+    public static Scene Launch(IGameMode game, GameLaunch launch)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        Rng.Seed(launch.Seed);
+        MatchEvents.BeginMatch();
+        var scene = game.CreateScene(launch);
+        if (launch.Bot)
+        {
+            if (game.CreateBot(scene) is { } bot) scene.InputSource = bot;
+            else Log.Warning($"{game.Title} has no scripted player; you play it yourself.");
+        }
+        return scene;
+    }
 
     // ---- requests from the flow ----
 
@@ -120,22 +136,13 @@ public sealed class GameSession
         Scene scene;
         try
         {
-            Rng.Seed(seed);
-            MatchEvents.BeginMatch();
-            scene = game.CreateScene(launch);
-            if (_options.Bot)
-            {
-                var bot = game.CreateBot(scene);
-                if (bot != null) scene.InputSource = bot;
-            }
+            scene = Launch(game, launch);
             CurrentMode = game;
             Gui = GuiSceneBuilder.BuildMatch(scene, this, game, from);
         }
         catch (Exception e)
         {
-            // A game that is not there yet is no fault; anything else is, with its whole trace.
-            if (e is NotSupportedException) Log.Warning($"Could not start {game.Title}: {e.Message}");
-            else Log.Error($"Could not start {game.Title}: {e}");
+            Log.Error($"Could not start {game.Title}: {e}");
             DropBrokenScene();
             return e.Message;
         }

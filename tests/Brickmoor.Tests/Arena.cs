@@ -20,8 +20,10 @@ internal sealed class Arena : IDisposable
 
     public Arena(int seed = 1)
     {
+        // Built without a session, so the arena seeds and begins the match as a session would.
+        Rng.Seed(seed);
         MatchEvents.BeginMatch();
-        Setup = new MatchSetup(seed, "Test");
+        Setup = new MatchSetup("Test");
         Setup.Ground();
         Scene.InputSource = Input;
     }

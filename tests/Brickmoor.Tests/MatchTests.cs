@@ -23,7 +23,7 @@ public class MatchTests
     private static (BrickmoorLevel level, Watch watch) Play(int seed, bool bot, float maxSeconds = 240f)
     {
         var mode = new BrickmoorMode();
-        var scene = mode.CreateScene(new GameLaunch(seed, bot));
+        var scene = GameSession.Launch(mode, new GameLaunch(seed));
         if (bot) scene.InputSource = mode.CreateBot(scene);
         var level = mode.Level!;
         var watch = new Watch();
@@ -131,7 +131,7 @@ public class MatchTests
         var mode = new BrickmoorMode();
         Assert.Equal("brickmoor", mode.Id);
         Assert.Equal("Brickmoor", mode.Title);
-        var scene = mode.CreateScene(new GameLaunch(3, false));
+        var scene = GameSession.Launch(mode, new GameLaunch(3));
         try
         {
             var level = mode.Level!;
@@ -166,10 +166,10 @@ public class MatchTests
     public void TheBotWalksToATreeOrRockAndLiftsTheFingerToMine()
     {
         var mode = new BrickmoorMode();
-        var scene = mode.CreateScene(new GameLaunch(Seed, true));
+        var scene = GameSession.Launch(mode, new GameLaunch(Seed));
         try
         {
-            var bot = (BrickmoorBot)mode.CreateBot(scene);
+            var bot = (BrickmoorBot)mode.CreateBot(scene)!;
             scene.InputSource = bot;
             var hero = mode.Level!.Hero;
             var seen = new HashSet<string>();

@@ -101,23 +101,18 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_game_that_is_not_built_yet_says_so_instead_of_starting()
+    public void The_help_names_every_mode_from_the_list()
     {
-        GameCatalog.Register(new GameEntry("unbuilt-test", "Unbuilt", "a game without a scene", listed: false));
-        var (code, _, error, started) = Run("--game", "unbuilt-test");
-        Assert.Equal(ExitCodes.GameNotBuilt, code);
-        Assert.Null(started);
-        Assert.Contains("Unbuilt is not built yet", error);
+        var (_, output, _, _) = Run("--help");
+        Assert.Contains("--game NAME        start a game at once: ashvale | brickmoor | fendrake | showcase | stress", output);
     }
 
     [Fact]
-    public void Every_listed_game_either_builds_its_scene_or_says_it_is_not_built()
+    public void Every_mode_builds_its_scene_with_a_camera()
     {
-        foreach (var entry in GameCatalog.All)
+        foreach (var mode in GameList.All)
         {
-            if (!entry.IsBuilt) continue;
-            Vask.Engine.Rng.Seed(1);
-            var scene = entry.Create!(new GameLaunch(1, false));
+            var scene = GameSession.Launch(mode, new GameLaunch(1));
             Assert.NotNull(scene);
             for (int i = 0; i < 30; i++) scene.Step(LaunchOptions.FixedFrameTime);
             Assert.NotNull(Vask.Engine.CameraRegistry.Of(scene).Main);

@@ -50,12 +50,11 @@ public class ScriptedTapTests
     }
 
     [Fact]
-    public void Every_game_of_the_catalog_is_offered_as_a_mode_and_an_unbuilt_one_refuses_with_a_reason()
+    public void The_menu_offers_the_three_games_and_every_mode_has_its_own_id()
     {
-        var modes = CatalogMode.MenuModes();
-        Assert.Equal(new[] { "ashvale", "brickmoor", "fendrake" }, modes.Select(m => m.Id));
-        var unbuilt = new CatalogMode(new GameEntry("later", "Later", "Not yet"));
-        var e = Assert.Throws<NotSupportedException>(() => unbuilt.CreateScene(new global::GameLaunch(1, false)));
-        Assert.Equal("not built yet", e.Message);
+        Assert.Equal(new[] { "ashvale", "brickmoor", "fendrake" }, GameList.Games.Select(m => m.Id));
+        Assert.Equal(new[] { "ashvale", "brickmoor", "fendrake", "showcase", "stress" }, GameList.All.Select(m => m.Id));
+        Assert.Same(GameList.Games[1], GameList.Find(GameList.All, "BrickMoor"));
+        Assert.Null(GameList.Find(GameList.All, "pong"));
     }
 }

@@ -88,21 +88,3 @@ public class ShowcaseTests
         Assert.True(fountain.ParticleCount > 50);
     }
 }
-
-public class InputChoiceTests
-{
-    [Theory]
-    [InlineData(false, false, "window")]
-    [InlineData(false, true, "window")]
-    [InlineData(true, false, "window")]
-    [InlineData(true, true, "bot")]
-    public void The_window_feeds_the_game_unless_its_bot_plays(bool bot, bool gameSetsSource, string expected)
-    {
-        var scene = new Vask.Engine.Scene();
-        var botSource = new Vask.Engine.ScriptedInput();
-        var window = new Vask.Engine.ScriptedInput();
-        if (gameSetsSource) scene.InputSource = botSource;
-        DesktopApp.UseInput(scene, bot, window);
-        Assert.Same(expected == "bot" ? botSource : window, scene.InputSource);
-    }
-}

@@ -82,31 +82,6 @@ internal sealed class NavGrid
 
     private bool Free(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && !Blocked[z * Width + x];
 
-    /// <summary>The nearest walkable cell centre to p within maxDistance (searching rings of cells outward).</summary>
-    public bool Nearest(Vector3 p, float maxDistance, out Vector3 nearest)
-    {
-        nearest = p;
-        int c = CellOf(p);
-        if (Contains(p) && !Blocked[c]) { nearest = new Vector3(p.X, Origin.Y, p.Z); return true; }
-        int cx = c % Width, cz = c / Width;
-        int rings = (int)MathF.Ceiling(MathF.Max(0f, maxDistance) * InvCell) + 1;
-        float best = float.PositiveInfinity;
-        for (int r = 1; r <= rings; r++)
-        {
-            for (int dz = -r; dz <= r; dz++)
-                for (int dx = -r; dx <= r; dx++)
-                {
-                    if (Math.Abs(dx) != r && Math.Abs(dz) != r) continue;
-                    if (!Free(cx + dx, cz + dz)) continue;
-                    var center = CellCenter((cz + dz) * Width + cx + dx, Origin.Y);
-                    float d = Vector2.DistanceSquared(new Vector2(center.X, center.Z), new Vector2(p.X, p.Z));
-                    if (d < best) { best = d; nearest = center; }
-                }
-            if (best < float.PositiveInfinity && MathF.Sqrt(best) <= r * CellSize) break;
-        }
-        return best <= maxDistance * maxDistance + CellSize * CellSize;
-    }
-
     /// <summary>The nearest free cell to a cell (itself when free), or -1 when none lies within a few rings.</summary>
     public int NearestFreeCell(int cell, int maxRings)
     {

@@ -25,7 +25,6 @@ internal sealed class BodyState
 
     // Settings last given to the solver.
     public bool AppliedKinematic;
-    public bool AppliedGravity;
     public float AppliedMass = -1f;
     public float AppliedDrag = -1f, AppliedAngularDrag = -1f, AppliedStep = -1f;
     public RigidBodyConstraints AppliedConstraints = (RigidBodyConstraints)(-1);
@@ -78,17 +77,6 @@ internal sealed class BodyState
             case ForceMode.Acceleration: PendingAccel += f; break;
             case ForceMode.Impulse: PendingDeltaV += f / mass; break;
             default: PendingDeltaV += f; break;
-        }
-    }
-
-    public void AddAngular(Vector3 t, ForceMode mode, float mass)
-    {
-        switch (mode)
-        {
-            case ForceMode.Force: PendingAngularAccel += t / mass; break;
-            case ForceMode.Acceleration: PendingAngularAccel += t; break;
-            case ForceMode.Impulse: PendingDeltaW += t / mass; break;
-            default: PendingDeltaW += t; break;
         }
     }
 

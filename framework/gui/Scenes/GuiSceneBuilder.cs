@@ -31,6 +31,7 @@ public static class GuiSceneBuilder
         var gameplay = GameplayPanelBuilder.Build(root);
         root.Flow.winView = ResultPanelBuilder.Build(root, win: true);
         root.Flow.loseView = ResultPanelBuilder.Build(root, win: false);
+        root.Flow.winView.unit = root.Flow.loseView.unit = mode.ScoreUnit;
         root.Flow.pausePopup = PausePopupBuilder.Build(root, session);
         Finish(root);
         GameplayPanelBuilder.Adopt(scene, gameplay, root.Canvas);

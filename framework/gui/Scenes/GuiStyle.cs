@@ -26,22 +26,6 @@ public static class GuiStyle
     public static readonly Color Key = Color.FromBytes(238, 240, 246);
     public static readonly Color KeyDark = Color.FromBytes(160, 172, 192);
     public static readonly Color Glass = new(1f, 1f, 1f, 0.08f);
-
-    /// <summary>The colour of a game's card, by its id.</summary>
-    public static Color Accent(string gameId) => gameId switch
-    {
-        "ashvale" => Color.FromBytes(236, 94, 62),
-        "brickmoor" => Color.FromBytes(112, 178, 74),
-        "fendrake" => Color.FromBytes(128, 104, 232),
-        _ => Color.FromBytes(72, 160, 220),
-    };
-
-    /// <summary>What a game's score counts, for the cards and the result panel.</summary>
-    public static string ScoreUnit(string gameId) => gameId switch
-    {
-        "ashvale" => "kills",
-        "brickmoor" => "parts built",
-        "fendrake" => "pistols left",
-        _ => "points",
-    };
+    /// <summary>The accent of a mode that is not one of the games (showcase, stress, bench loads).</summary>
+    public static readonly Color PlainAccent = Color.FromBytes(72, 160, 220);
 }

@@ -46,7 +46,7 @@ internal static class MenuPanelBuilder
 
     private static MenuCard Card(GuiRoot root, GUIPanel panel, UIRect column, IGameMode mode)
     {
-        var accent = GuiStyle.Accent(mode.Id);
+        var accent = mode.Accent;
         var cell = UIBuilder.Rect(column, "Card" + mode.Id, new Vector2(496, 180));
         var shadow = UIBuilder.Image(cell, "Shadow", new Vector2(0, 0), new Vector2(0, -7), GuiStyle.Shadow, UIImageShape.RoundedRect, UIAnchor.Stretch);
         shadow.cornerRadius = 26;
@@ -70,6 +70,6 @@ internal static class MenuPanelBuilder
         play.cornerRadius = 32;
         play.raycastTarget = false;
         GuiWidgets.Label(play, "Caption", "PLAY", 24, new Vector2(104, 64), Vector2.Zero, Color.White);
-        return new MenuCard { gameId = mode.Id, stats = stats };
+        return new MenuCard { gameId = mode.Id, scoreUnit = mode.ScoreUnit, stats = stats };
     }
 }

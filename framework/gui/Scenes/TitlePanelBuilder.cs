@@ -24,7 +24,7 @@ internal static class TitlePanelBuilder
         for (int i = 0; i < modes.Count; i++)
         {
             var m = modes[i];
-            var chip = UIBuilder.Image(content, "Chip" + m.Id, new Vector2(84, 84), new Vector2(x0 + spacing * i, 0), GuiStyle.Accent(m.Id), UIImageShape.Circle);
+            var chip = UIBuilder.Image(content, "Chip" + m.Id, new Vector2(84, 84), new Vector2(x0 + spacing * i, 0), m.Accent, UIImageShape.Circle);
             chip.raycastTarget = false;
             GuiWidgets.Label(chip, "Initial", m.Title.Length > 0 ? m.Title[..1] : "?", 44, new Vector2(84, 84), Vector2.Zero, Color.White);
             GuiWidgets.Label(content, "ChipName" + m.Id, m.Title, 22, new Vector2(160, 30), new Vector2(x0 + spacing * i, -66), GuiStyle.Mist);

@@ -4,6 +4,8 @@ using Vask.Engine;
 public sealed class MenuCard
 {
     public string gameId = "";
+    /// <summary>What the game's score counts ("kills"), after the best result.</summary>
+    public string scoreUnit = "";
     public UIText? stats;
 }
 
@@ -39,7 +41,7 @@ public sealed class MenuView : Behaviour
             var record = GameRecords.Get(card.gameId);
             card.stats.text = record.Played == 0
                 ? $"Level {record.Level}  ·  not played yet"
-                : $"Level {record.Level}  ·  Best {record.Best} {GuiStyle.ScoreUnit(card.gameId)}";
+                : $"Level {record.Level}  ·  Best {record.Best} {card.scoreUnit}";
         }
     }
 

@@ -26,11 +26,9 @@ public sealed class AshvaleLevel
     /// hero, HUD and cameras, the enemy manager, and last the pool manager, whose creation generates the 200 parked
     /// enemies around the spawn point nearest the hero.
     /// </summary>
-    public static AshvaleLevel Build(int seed)
+    public static AshvaleLevel Build()
     {
-        Rng.Seed(seed);
         var level = new AshvaleLevel { scene = new Scene(global::Scenes.ASHVALE) };
-        MatchEvents.BeginMatch();
 
         var lighting = Shapes.Object("Lighting", null, Vector3.Zero).AddComponent<SceneLighting>();
         lighting.fogColor = Palette.Sky;

@@ -9,15 +9,17 @@ public sealed class AshvaleMode : IGameMode
     public string Id => "ashvale";
     public string Title => "Ashvale";
     public string Tagline => "Arena shooter: slide to walk, the gun fires by itself, lift to release the force field";
+    public Color Accent => Color.FromBytes(236, 94, 62);
+    public string ScoreUnit => "kills";
 
     /// <summary>The level built by the last <see cref="CreateScene"/>.</summary>
     public AshvaleLevel? Level { get; private set; }
 
     public Scene CreateScene(GameLaunch launch)
     {
-        Level = AshvaleLevel.Build(launch.Seed);
+        Level = AshvaleLevel.Build();
         return Level.scene;
     }
 
-    public IInputSource CreateBot(Scene scene) => new AshvaleBot(scene);
+    public IInputSource? CreateBot(Scene scene) => new AshvaleBot(scene);
 }

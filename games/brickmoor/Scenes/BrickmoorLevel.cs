@@ -23,9 +23,9 @@ public sealed class BrickmoorLevel
     public CollectableManager Collectables { get; private init; } = null!;
 
     /// <summary>A fresh scene with the whole level in it; it is <see cref="Scene.Current"/> afterwards.</summary>
-    public static BrickmoorLevel Build(int seed)
+    public static BrickmoorLevel Build()
     {
-        var setup = new MatchSetup(seed);
+        var setup = new MatchSetup();
         setup.Ground();
         setup.Field();
         for (int i = 0; i < Layout.Sites.Length; i++) setup.Site(i, Layout.Sites[i]);

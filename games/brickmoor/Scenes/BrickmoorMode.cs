@@ -9,18 +9,19 @@ public sealed class BrickmoorMode : IGameMode
     public string Id => "brickmoor";
     public string Title => "Brickmoor";
     public string Tagline => "Chop, mine and build: the first tower standing fires on the rest.";
+    public Color Accent => Color.FromBytes(112, 178, 74);
+    public string ScoreUnit => "parts built";
 
     /// <summary>The level of the scene built last, for the bot.</summary>
     public BrickmoorLevel? Level { get; private set; }
 
     public Scene CreateScene(GameLaunch launch)
     {
-        MatchEvents.BeginMatch();
-        Level = BrickmoorLevel.Build(launch.Seed);
+        Level = BrickmoorLevel.Build();
         return Level.Scene;
     }
 
-    public IInputSource CreateBot(Scene scene)
+    public IInputSource? CreateBot(Scene scene)
     {
         var level = Level != null && Level.Scene == scene ? Level : null;
         return new BrickmoorBot(scene, level?.Hero ?? scene.FindFirst<Player>()!);

@@ -27,9 +27,8 @@ internal sealed class MatchSetup
     public Player? Hero { get; private set; }
     private SceneObject? _resourceHolder;
 
-    public MatchSetup(int seed, string name = "Brickmoor")
+    public MatchSetup(string name = "Brickmoor")
     {
-        Rng.Seed(seed);
         Scene = new Scene(name);
         Templates = Templates.Build(Scene);
         Templates.Wire();

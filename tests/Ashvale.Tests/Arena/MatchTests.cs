@@ -69,7 +69,7 @@ public class MatchTests
     {
         MatchEvents.ReportEnd(new MatchResult("Ashvale", false, 0, 0));
         var mode = new AshvaleMode();
-        var scene = mode.CreateScene(new GameLaunch(3, false));
+        var scene = GameSession.Launch(mode, new GameLaunch(3));
         Assert.False(MatchEvents.MatchOver);
         Assert.Same(Scene.Current, scene);
         Assert.Equal("ashvale", mode.Id);

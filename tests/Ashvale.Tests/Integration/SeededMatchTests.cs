@@ -35,7 +35,7 @@ public class SeededMatchTests
     private static bool Play(int seed, List<MatchResult> reports)
     {
         var mode = new AshvaleMode();
-        var scene = mode.CreateScene(new GameLaunch(seed, true));
+        var scene = GameSession.Launch(mode, new GameLaunch(seed));
         scene.InputSource = mode.CreateBot(scene);
         var level = mode.Level!;
         var pool = level.Pool();

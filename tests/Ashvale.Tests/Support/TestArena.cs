@@ -13,7 +13,7 @@ internal static class TestArena
     /// <summary>The full level, with a scripted finger and every spawn point taken away so no wave starts by itself.</summary>
     public static AshvaleLevel Quiet(int seed = 5, ScriptedInput? finger = null)
     {
-        var level = AshvaleLevel.Build(seed);
+        var level = Launch(seed);
         level.enemies.spawns.Clear();
         level.scene.InputSource = finger ?? new ScriptedInput();
         return level;
@@ -22,9 +22,17 @@ internal static class TestArena
     /// <summary>The full level as the program starts it.</summary>
     public static AshvaleLevel Full(int seed = 5, IInputSource? input = null)
     {
-        var level = AshvaleLevel.Build(seed);
+        var level = Launch(seed);
         level.scene.InputSource = input ?? new ScriptedInput();
         return level;
+    }
+
+    /// <summary>The level built through the session's start path, so a seed gives the same arena as in the program.</summary>
+    private static AshvaleLevel Launch(int seed)
+    {
+        var mode = new AshvaleMode();
+        GameSession.Launch(mode, new GameLaunch(seed));
+        return mode.Level!;
     }
 
     public static void Step(this AshvaleLevel level, int frames = 1) => level.scene.Step(Frame, frames);

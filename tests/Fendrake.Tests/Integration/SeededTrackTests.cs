@@ -12,7 +12,7 @@ public class SeededTrackTests
     [Fact]
     public void The_bot_plays_the_seeded_track_from_the_first_pistol_to_the_landing()
     {
-        var scene = FendrakeMode.Start(1, bot: true);
+        var scene = GameSession.Launch(new FendrakeMode(), new GameLaunch(1, Bot: true));
         var level = FendrakeLevel.Of(scene)!;
         int bossPhase = 0, killBoss = 0, pistolsAtKill = -1;
         Action onPhase = () => bossPhase++;
@@ -74,7 +74,7 @@ public class SeededTrackTests
     [Fact]
     public void A_hero_without_pistols_dies_on_the_first_active_tentacle_of_the_track()
     {
-        var scene = FendrakeMode.Start(1, bot: false);
+        var scene = GameSession.Launch(new FendrakeMode(), new GameLaunch(1));
         var level = FendrakeLevel.Of(scene)!;
         try
         {

@@ -13,7 +13,7 @@ public class ModeTests
         var mode = new FendrakeMode();
         Assert.Equal("fendrake", mode.Id);
         Assert.Equal("Fendrake", mode.Title);
-        var scene = mode.CreateScene(new GameLaunch(5, false));
+        var scene = GameSession.Launch(mode, new GameLaunch(5));
         try
         {
             Assert.Same(scene, Scene.Current);
@@ -44,7 +44,7 @@ public class ModeTests
     {
         static float[] Layout(int seed)
         {
-            var scene = new FendrakeMode().CreateScene(new GameLaunch(seed, false));
+            var scene = GameSession.Launch(new FendrakeMode(), new GameLaunch(seed));
             var level = FendrakeLevel.Of(scene)!;
             var xs = level.Pickups.Select(p => p.Node.Position.X).Concat(level.Tentacles.Select(t => t.Node.Position.X)).ToArray();
             scene.Unload();

@@ -127,6 +127,43 @@ public class GameFlowTests
         Assert.Same(rig.Input, rig.Scene.InputSource);
     }
 
+    [Theory]
+    [InlineData(false, false, "window")]
+    [InlineData(false, true, "window")]
+    [InlineData(true, false, "window")]
+    [InlineData(true, true, "bot")]
+    public void The_window_feeds_the_game_unless_its_bot_plays(bool bot, bool gameHasBot, string expected)
+    {
+        using var rig = new SessionRig(bot: bot);
+        rig.Modes[0].HasBot = gameHasBot;
+        rig.Session.StartGame(rig.Modes[0]);
+        if (expected == "bot") Assert.NotSame(rig.Input, rig.Scene.InputSource);
+        else Assert.Same(rig.Input, rig.Scene.InputSource);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void Launch_seeds_the_generator_forgets_the_last_result_and_puts_the_bot_on_when_asked(bool bot, bool gameHasBot)
+    {
+        using var rig = new SessionRig();
+        var mode = rig.Modes[1];
+        mode.HasBot = gameHasBot;
+        MatchEvents.ReportEnd(new MatchResult("Brickmoor", true, 0, 0));
+        Rng.Seed(123);
+
+        var scene = GameSession.Launch(mode, new GameLaunch(9, bot));
+
+        Assert.Equal(9, Rng.CurrentSeed);
+        Assert.False(MatchEvents.MatchOver);
+        Assert.Same(scene, Scene.Current);
+        Assert.Equal(1, mode.Built);
+        if (bot && gameHasBot) Assert.IsType<ScriptedInput>(scene.InputSource);
+        else Assert.Null(scene.InputSource);
+        scene.Unload();
+    }
+
     [Fact]
     public void A_second_report_of_the_same_match_changes_nothing()
     {

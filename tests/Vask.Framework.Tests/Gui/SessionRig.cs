@@ -7,13 +7,17 @@ namespace Vask.Framework.Tests.Gui;
 /// <summary>A stand-in game: an empty world with a small HUD canvas; tests end its match through the real hook.</summary>
 internal sealed class TestMode : IGameMode
 {
-    public TestMode(string id, string title) { Id = id; Title = title; }
+    public TestMode(string id, string title, string scoreUnit = "points") { Id = id; Title = title; ScoreUnit = scoreUnit; }
     public string Id { get; }
     public string Title { get; }
     public string Tagline => $"The {Title} test game";
+    public Color Accent => Color.FromBytes(72, 160, 220);
+    public string ScoreUnit { get; }
     public int Built { get; private set; }
     public int LastSeed { get; private set; }
     public bool Fail { get; set; }
+    /// <summary>Whether the game has a scripted player.</summary>
+    public bool HasBot { get; set; } = true;
 
     public Scene CreateScene(GameLaunch launch)
     {
@@ -21,13 +25,12 @@ internal sealed class TestMode : IGameMode
         if (Fail) throw new InvalidOperationException("broken level");
         Built++;
         LastSeed = launch.Seed;
-        MatchEvents.BeginMatch();
         var hud = UIBuilder.Canvas("HUD");
         UIBuilder.Text(hud, "Score", Title, 30, new Vector2(200, 40));
         return scene;
     }
 
-    public IInputSource CreateBot(Scene scene) => new ScriptedInput();
+    public IInputSource? CreateBot(Scene scene) => HasBot ? new ScriptedInput() : null;
 }
 
 /// <summary>
@@ -39,7 +42,7 @@ internal sealed class SessionRig : IDisposable
     public const float Frame = 1f / 30f;
 
     public readonly ScriptedInput Input = new();
-    public readonly TestMode[] Modes = { new("ashvale", "Ashvale"), new("brickmoor", "Brickmoor"), new("fendrake", "Fendrake") };
+    public readonly TestMode[] Modes = { new("ashvale", "Ashvale", "kills"), new("brickmoor", "Brickmoor", "parts built"), new("fendrake", "Fendrake", "pistols left") };
     public readonly GameSession Session;
     public readonly List<(GameState next, GameState previous)> Broadcasts = new();
     private readonly Action<GameState, GameState> _listener;

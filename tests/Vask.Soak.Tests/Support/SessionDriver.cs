@@ -9,16 +9,17 @@ public sealed class QuickMode : IGameMode
     public string Id => "quick";
     public string Title => "Quick";
     public string Tagline => "A stand-in game that ends when told";
+    public Color Accent => Color.FromBytes(72, 160, 220);
+    public string ScoreUnit => "points";
 
     public Scene CreateScene(GameLaunch launch)
     {
         var scene = new Scene(Title);
-        MatchEvents.BeginMatch();
         UIBuilder.Text(UIBuilder.Canvas("HUD"), "Score", "0", 30, new Vector2(200, 40));
         return scene;
     }
 
-    public IInputSource CreateBot(Scene scene) => new ScriptedInput();
+    public IInputSource? CreateBot(Scene scene) => new ScriptedInput();
 }
 
 /// <summary>The program's session run headless with a scripted finger; buttons are tapped at their screen rectangles.</summary>
