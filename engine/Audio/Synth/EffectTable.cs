@@ -44,7 +44,7 @@ public static class EffectTable
             Tone(Waveform.Sine, 2600, 2600, 0.16f, Hit(0.15f), 0.3f)),
         SoundCue.PieceThrown => D(cue, 0.2f, 0.5f, Noise(0.2f, Adsr(0.04f, 0.1f, 0.3f, 0.05f), 1f, lp: 800, lpEnd: 3000, hp: 200)),
         SoundCue.PieceCollected => D(cue, 0.1f, 0.5f, Tone(Waveform.Sine, 600, 900, 0.09f, Hit(0.08f))),
-        SoundCue.Delivery => D(cue, 0.3f, 0.6f, Notes(Waveform.Triangle, 0.07f, 0.8f, 523, 659, 784)),
+        SoundCue.Delivery => D(cue, 0.35f, 0.6f, Notes(Waveform.Triangle, 0.07f, 0.8f, 523, 659, 784)),
         SoundCue.TowerPartPlaced => D(cue, 0.25f, 0.75f, Tone(Waveform.Sine, 150, 70, 0.2f, Hit(0.18f)), Noise(0.08f, Hit(0.07f), 0.6f, lp: 1500)),
         SoundCue.TowerFinished => D(cue, 0.8f, 0.7f, Notes(Waveform.Square, 0.1f, 0.6f, 392, 523, 659, 784, 1047)),
         SoundCue.CannonShot => D(cue, 0.4f, 0.85f, Tone(Waveform.Sine, 110, 40, 0.35f, Hit(0.3f)), Noise(0.3f, Hit(0.25f), 0.9f, lp: 1500, lpEnd: 300)),
