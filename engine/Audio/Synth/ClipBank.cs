@@ -20,10 +20,25 @@ public sealed class ClipBank
     public static ClipBank Render(int seed = DefaultSeed)
     {
         var effects = new RenderedClip[SoundCues.All.Length];
-        foreach (var cue in SoundCues.All) effects[(int)cue] = Synthesizer.Render(EffectTable.For(cue), seed + (int)cue);
-        var tunes = new Dictionary<Tune, RenderedClip>();
-        foreach (var tune in SoundCues.Tunes) tunes[tune] = Sequencer.Render(TuneTable.For(tune), seed + 1000 + (int)tune);
-        return new ClipBank(effects, tunes);
+        var tunes = new RenderedClip[SoundCues.Tunes.Length];
+        // Every clip depends only on its design and seed, so they render side by side; the tunes (the longest)
+        // first, so they don't finish last on one core.
+        Parallel.For(0, tunes.Length + effects.Length, i =>
+        {
+            if (i < tunes.Length)
+            {
+                var tune = SoundCues.Tunes[i];
+                tunes[i] = Sequencer.Render(TuneTable.For(tune), seed + 1000 + (int)tune);
+            }
+            else
+            {
+                var cue = SoundCues.All[i - tunes.Length];
+                effects[(int)cue] = Synthesizer.Render(EffectTable.For(cue), seed + (int)cue);
+            }
+        });
+        var byTune = new Dictionary<Tune, RenderedClip>();
+        for (int i = 0; i < tunes.Length; i++) byTune[SoundCues.Tunes[i]] = tunes[i];
+        return new ClipBank(effects, byTune);
     }
 
     public RenderedClip Effect(SoundCue cue) => _effects[(int)cue];

@@ -7,9 +7,9 @@ namespace Vask.Engine.Synth;
 public sealed record Instrument(string Name, Layer Sound, bool Pitched);
 
 /// <summary>
-/// One voice of a tune: an instrument and its pattern, one token per sixteenth step, repeated to fill the tune.
-/// A token is a note ("C4", "F#3", "Bb2", or "x" for drums), optionally with a length in steps ("C4:4"),
-/// or "." for a rest.
+/// One voice of a tune: an instrument and its pattern, repeated to fill the tune. A token is a note ("C4",
+/// "F#3", "Bb2", or "x" for drums) lasting one sixteenth step or the steps given ("C4:4"), or "." for a
+/// one-step rest.
 /// </summary>
 public sealed record Track(Instrument Instrument, string Pattern, float Gain = 1f);
 
@@ -27,35 +27,51 @@ public sealed record TuneDesign(string Name, float Bpm, int Bars, params Track[]
 /// </summary>
 public static class Sequencer
 {
+    // Run once, with long loops: compiled optimised straight away rather than first in the quick tier.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static RenderedClip Render(TuneDesign tune, int seed)
     {
         int length = Math.Max(1, (int)MathF.Round(tune.Seconds * Synthesizer.SampleRate));
         var buffer = new float[length];
         int totalSteps = tune.Bars * TuneDesign.StepsPerBar;
         float step = tune.StepSeconds;
+        var rendered = new Dictionary<(int Track, float Hz, int Steps), float[]>();
         for (int t = 0; t < tune.Tracks.Length; t++)
         {
             var track = tune.Tracks[t];
             var notes = Parse(track.Pattern);
             if (notes.Count == 0) continue;
-            for (int s = 0; s < totalSteps; s++)
+            var sound = track.Instrument.Sound;
+            // The pattern repeats until the tune is full; a note takes its length in steps, a rest one step.
+            for (int s = 0, n = 0; s < totalSteps; n++)
             {
-                var (hz, steps) = notes[s % notes.Count];
-                if (steps == 0) continue;
-                var sound = track.Instrument.Sound;
+                var (hz, steps) = notes[n % notes.Count];
+                if (steps == 0) { s++; continue; }
                 var layer = track.Instrument.Pitched
                     ? sound with { StartHz = hz, EndHz = hz, Seconds = steps * step + sound.Envelope.Release }
                     : sound;
                 layer = layer with { Gain = layer.Gain * track.Gain };
+                // A tune repeats its notes, so each distinct note of a track is rendered once and copied in,
+                // as a sampler would play it; drum hits therefore sound alike, like a drum machine's.
+                if (!rendered.TryGetValue((t, hz, steps), out var note))
+                {
+                    note = new float[Math.Max(1, (int)(layer.Seconds * Synthesizer.SampleRate))];
+                    Synthesizer.AddLayer(layer, note, 0, seed * 7919 + t * 131 + rendered.Count, wrap: false);
+                    rendered[(t, hz, steps)] = note;
+                }
                 int offset = (int)MathF.Round(s * step * Synthesizer.SampleRate);
-                Synthesizer.AddLayer(layer, buffer, offset, seed * 7919 + t * 131 + s, wrap: true);
+                for (int k = 0; k < note.Length; k++) buffer[(offset + k) % length] += note[k];
+                s += steps;
             }
         }
         Synthesizer.Normalise(buffer, 0.7f);
         return new RenderedClip(tune.Name, buffer, Synthesizer.SampleRate, loops: true);
     }
 
-    /// <summary>The pattern's steps: (frequency, length in steps), length 0 for a rest.</summary>
+    /// <summary>How many sixteenth steps one pass of the pattern lasts.</summary>
+    public static int StepCount(string pattern) => Parse(pattern).Sum(n => Math.Max(1, n.Steps));
+
+    /// <summary>The pattern's tokens: (frequency, length in steps), length 0 for a one-step rest.</summary>
     public static List<(float Hz, int Steps)> Parse(string pattern)
     {
         var result = new List<(float, int)>();
@@ -107,26 +123,25 @@ public static class TuneTable
     {
         Tune.Menu => new("Menu", 96, 4,
             new Track(Pad, "C4:16 A3:16 F3:16 G3:16"),
-            new Track(Bell, "E5:2 . G5:2 . C6:4 . . . . G5:2 . E5:2 . . . C5:2 . E5:2 . A5:4 . . . . E5:2 . C5:2 . . ."),
-            new Track(Bass, "C2:4 . . . C2:4 . . . A1:4 . . . A1:4 . . . F1:4 . . . F1:4 . . . G1:4 . . . G1:4 . . ."),
+            new Track(Bell, "E5:2 G5:2 C6:4 G5:2 E5:2 . . . . C5:2 E5:2 A5:4 E5:2 C5:2 . . . ."),
+            new Track(Bass, "C2:6 . . C2:6 . . A1:6 . . A1:6 . . F1:6 . . F1:6 . . G1:6 . . G1:6 . ."),
             new Track(Kick, "x . . . . . . . x . . . . . . ."),
-            new Track(Hat, ". . x . . . x . . . x . . . x ."),
-            new Track(Pad, "E4:16 E4:16 C4:16 D4:16", 0.6f)),
+            new Track(Hat, ". . x . . . x . . . x . . . x .")),
         Tune.Ashvale => new("Ashvale", 132, 4,
             new Track(Bass, "E2 E2 . E2 E2 . E2 G2 E2 E2 . E2 D2 . D2 B1 C2 C2 . C2 C2 . C2 E2 D2 D2 . D2 B1 . B1 D2"),
-            new Track(Lead, "E4:2 . G4:2 . B4:4 . . . A4:2 G4:2 . . F#4:4 . . . E4:2 . G4:2 . C5:4 . . . B4:2 A4:2 . . G4:4 . . ."),
+            new Track(Lead, "E4:2 G4:2 B4:3 . A4:2 G4:2 F#4:3 . E4:2 G4:2 C5:3 . B4:2 A4:2 G4:3 ."),
             new Track(Kick, "x . . . x . . . x . . . x . . ."),
             new Track(Snare, ". . . . x . . . . . . . x . . x"),
             new Track(Hat, "x . x . x . x . x . x . x . x x")),
         Tune.Brickmoor => new("Brickmoor", 112, 4,
-            new Track(Bass, "G2:2 . D3:2 . G2:2 . D3:2 . C3:2 . G3:2 . C3:2 . G3:2 . D3:2 . A2:2 . D3:2 . F#2:2 ."),
-            new Track(Bell, "B4 . D5 . G5 . D5 . B4 . . . A4 . . . C5 . E5 . G5 . E5 . C5 . . . B4 . A4 . D5 . F#5 . A5 . F#5 . D5 . . . C5 . . . G4:4 . . . B4:4 . . . D5:4 . . . . . . ."),
+            new Track(Bass, "G2:3 . D3:3 . G2:3 . D3:3 . C3:3 . G3:3 . C3:3 . G3:3 . D3:3 . A2:3 . D3:3 . F#2:3 . G2:3 . D3:3 . G2:3 . B2:3 ."),
+            new Track(Bell, "B4 . D5 . G5 . D5 . B4 . . . A4 . . . C5 . E5 . G5 . E5 . C5 . . . B4 . . . A4 . D5 . F#5 . A5 . F#5 . D5 . C5 . . . G4:4 B4:4 D5:4 . . . ."),
             new Track(Kick, "x . . . . . x . x . . . . . . ."),
             new Track(Snare, ". . . . x . . . . . . . x . . ."),
             new Track(Hat, ". . x . . . x . . . x . . . x .")),
         Tune.Fendrake => new("Fendrake", 150, 4,
             new Track(Bass, "A1 A2 A1 A2 A1 A2 A1 A2 F1 F2 F1 F2 F1 F2 F1 F2 C2 C3 C2 C3 C2 C3 C2 C3 G1 G2 G1 G2 G1 G2 G1 G2"),
-            new Track(Lead, "A4:3 . . C5:3 . . E5:2 . D5:3 . . C5:3 . . A4:2 . C5:3 . . E5:3 . . G5:2 . B4:3 . . D5:3 . . G4:2 ."),
+            new Track(Lead, "A4:3 C5:3 E5:2 D5:3 C5:3 A4:2 C5:3 E5:3 G5:2 B4:3 D5:3 G4:2"),
             new Track(Kick, "x . . . x . . . x . . . x . . ."),
             new Track(Snare, ". . . . x . . . . . . . x . x ."),
             new Track(Hat, "x x x x x x x x x x x x x x x x")),

@@ -27,6 +27,8 @@ public static class Synthesizer
     /// <paramref name="wrap"/> a tail past the end continues at the start (for seamless loops); without it,
     /// it is cut off.
     /// </summary>
+    // Run once, with long loops: compiled optimised straight away rather than first in the quick tier.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void AddLayer(Layer layer, float[] buffer, int offset, int seed, bool wrap)
     {
         int n = (int)(layer.Seconds * SampleRate);
@@ -36,15 +38,22 @@ public static class Synthesizer
         float lp = 0f, hpIn = 0f, hpOut = 0f, held = 0f;
         float dt = 1f / SampleRate;
         bool exponential = layer.Sweep == Sweep.Exponential && layer.StartHz > 0f && layer.EndHz > 0f;
-        float ratio = exponential ? layer.EndHz / layer.StartHz : 1f;
+        // The sweep advances by a constant factor (or step) per sample, and the low-pass coefficient is worked
+        // out again only every few samples: a per-sample power and exponential would dominate start-up.
+        double hzMul = exponential ? Math.Pow(layer.EndHz / layer.StartHz, 1.0 / n) : 1.0;
+        double hzAdd = exponential ? 0.0 : (layer.EndHz - layer.StartHz) / (double)n;
+        double sweptHz = layer.StartHz;
+        float lpA = 0f;
+        const int CoefficientEvery = 32;
         float hpA = layer.HighPassHz > 0f ? 1f / (1f + 2f * MathF.PI * layer.HighPassHz * dt) : 0f;
         for (int k = 0; k < n; k++)
         {
             float u = k / (float)n;
             float t = k * dt;
-            float hz = exponential ? layer.StartHz * MathF.Pow(ratio, u) : layer.StartHz + (layer.EndHz - layer.StartHz) * u;
+            float hz = Math.Min((float)sweptHz, SampleRate - 1f);
+            sweptHz = exponential ? sweptHz * hzMul : sweptHz + hzAdd;
             if (layer.VibratoDepth > 0f) hz *= 1f + layer.VibratoDepth * MathF.Sin(2f * MathF.PI * layer.VibratoHz * t);
-            hz = Math.Max(0f, hz);
+            hz = Math.Clamp(hz, 0f, SampleRate - 1f);
             float s;
             if (layer.Wave == Waveform.Noise)
             {
@@ -56,14 +65,17 @@ public static class Synthesizer
             else
             {
                 phase += hz * dt;
-                phase -= Math.Floor(phase);
+                if (phase >= 1.0) phase -= 1.0; // hz stays below the sample rate, so one wrap is enough
                 s = Osc(layer.Wave, (float)phase);
             }
             if (layer.LowPassHz > 0f)
             {
-                float cutoff = layer.LowPassEndHz > 0f ? layer.LowPassHz + (layer.LowPassEndHz - layer.LowPassHz) * u : layer.LowPassHz;
-                float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff * dt);
-                lp += a * (s - lp);
+                if (k % CoefficientEvery == 0)
+                {
+                    float cutoff = layer.LowPassEndHz > 0f ? layer.LowPassHz + (layer.LowPassEndHz - layer.LowPassHz) * u : layer.LowPassHz;
+                    lpA = 1f - MathF.Exp(-2f * MathF.PI * cutoff * dt);
+                }
+                lp += lpA * (s - lp);
                 s = lp;
             }
             if (hpA > 0f)
@@ -93,6 +105,8 @@ public static class Synthesizer
     };
 
     /// <summary>Scales the buffer so its peak is <paramref name="level"/> (at most 1); a silent buffer stays silent.</summary>
+    // Run once, with long loops: compiled optimised straight away rather than first in the quick tier.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Normalise(float[] buffer, float level)
     {
         float peak = 0f;

@@ -33,6 +33,8 @@ public class SynthTests
         Assert.True(clip.Loops);
         Assert.Equal((int)MathF.Round(design.Bars * 16 * 15f / design.Bpm * Synthesizer.SampleRate), clip.Samples.Length);
         AssertAudible(clip.Samples);
+        // Every track's pattern fits the tune a whole number of times, so the loop comes round on the beat.
+        Assert.All(design.Tracks, t => Assert.Equal(0, design.Bars * 16 % Sequencer.StepCount(t.Pattern)));
     }
 
     [Fact]
