@@ -30,6 +30,7 @@ public sealed class DesktopApp
     private double _escapeHeldSince = -1;
     private int _seed;
     private volatile bool _quitRequested;
+    private ISoundOutput _sound = SilentSoundOutput.Instance;
 
     private readonly IReadOnlyList<IGameMode> _modes;
 
@@ -66,6 +67,8 @@ public sealed class DesktopApp
             _renderer = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
             _overlay = new Overlay(_fonts);
+            _sound = RaylibSoundOutput.OpenWithRenderedClips();
+            Audio.Mixer.Output = _sound;
             _seed = _options.Seed ?? (Environment.TickCount & 0x7FFFFFFF);
             if (_options.Seed == null) Log.Info($"seed {_seed} (replay with --seed {_seed})");
 
@@ -91,6 +94,8 @@ public sealed class DesktopApp
             _ui?.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();
+            Audio.Mixer.Output = SilentSoundOutput.Instance;
+            (_sound as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
         return exit;
@@ -119,6 +124,8 @@ public sealed class DesktopApp
             HandleWindowKeys();
             DrawFrame(step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
             _stats.EndFrame();
+            Audio.Mixer.Focused = Raylib.IsWindowFocused();
+            (_sound as RaylibSoundOutput)?.Update();
             frame++;
             if (limit.HasValue && frame >= limit.Value) break;
         }

@@ -54,6 +54,18 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Without_a_sound_card_the_program_says_so_once_and_closes_cleanly()
+    {
+        var (code, output) = RunProgram("--game", "ashvale", "--frames", "30");
+        Assert.True(code == 0, output);
+        Assert.Contains($"audio: {Vask.Engine.SoundCues.All.Length} effects and {Vask.Engine.SoundCues.Tunes.Length} tunes rendered", output);
+        // Either a device played the game or the program ran silent and said so exactly once.
+        int silent = output.Split(RaylibSoundOutput.NoDeviceMessage).Length - 1;
+        Assert.True(silent <= 1, output);
+        Assert.DoesNotContain("[error]", output);
+    }
+
+    [WindowFact]
     public void The_showcase_draws_its_world_and_its_HUD()
     {
         var shot = TempPng("showcase");

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RlSound = Raylib_cs.Sound;
+using Vask.Engine;
+using Vask.Engine.Synth;
+
+namespace Vask.Desktop;
+
+/// <summary>
+/// The window library's audio behind <see cref="ISoundOutput"/>. Every effect is one sound made from the
+/// rendered samples plus a few aliases sharing them, so a cue can overlap itself. The music is one stream that
+/// this class fills itself from the rendered tunes, which gives seamless loops, crossfades and smooth ducking
+/// without the library's file-based music. Slow motion sets the stream's pitch. Without a device
+/// <see cref="Open"/> logs once and hands back the silent output; nothing here throws for a missing device.
+/// </summary>
+public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
+{
+    public const string NoDeviceMessage = "audio: no device, running silent";
+    private const int VoicesPerEffect = 4;
+    private const int StreamChunk = 1024;
+
+    private readonly RlSound[][] _voices;
+    private readonly int[] _nextVoice;
+    private readonly ClipBank _bank;
+    private AudioStream _stream;
+    private readonly short[] _chunk = new short[StreamChunk];
+    private bool _disposed, _paused;
+    private float _effectsVolume = 1f, _musicTarget = 0.6f, _musicGain;
+
+    // The stream's mix: the tune coming in and the one going out, each with its position and fade.
+    private RenderedClip? _inTune, _outTune;
+    private int _inPos, _outPos;
+    private float _inFade = 1f, _outFade, _fadeStep = 1f;
+
+    private RaylibSoundOutput(ClipBank bank)
+    {
+        _bank = bank;
+        _voices = new RlSound[SoundCues.All.Length][];
+        _nextVoice = new int[_voices.Length];
+        foreach (var cue in SoundCues.All) _voices[(int)cue] = LoadVoices(bank.Effect(cue));
+        Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+        _stream = Raylib.LoadAudioStream((uint)Synthesizer.SampleRate, 16, 1);
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    public bool IsAudible => !_disposed;
+
+    /// <summary>
+    /// Opens the device and loads every clip of <paramref name="bank"/>; the silent output (logged once) when
+    /// there is no device or the library's audio cannot start.
+    /// </summary>
+    public static ISoundOutput Open(ClipBank bank)
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Info(NoDeviceMessage);
+                return SilentSoundOutput.Instance;
+            }
+            return new RaylibSoundOutput(bank);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            Log.Info($"{NoDeviceMessage} ({e.Message})");
+            return SilentSoundOutput.Instance;
+        }
+    }
+
+    /// <summary>Renders every clip, opens the device and reports what the rendering cost.</summary>
+    public static ISoundOutput OpenWithRenderedClips(int seed = ClipBank.DefaultSeed)
+    {
+        var sw = Stopwatch.StartNew();
+        var bank = ClipBank.Render(seed);
+        Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count()} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms");
+        return Open(bank);
+    }
+
+    private static unsafe RlSound[] LoadVoices(RenderedClip clip)
+    {
+        var pcm = clip.ToPcm16();
+        RlSound sound;
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave); // copies the samples into the device's buffer
+        }
+        var voices = new RlSound[VoicesPerEffect];
+        voices[0] = sound;
+        for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
+        return voices;
+    }
+
+    public void PlayEffect(SoundCue cue, float volume, float pitch)
+    {
+        if (_disposed || _paused || (uint)cue >= (uint)_voices.Length) return;
+        var voices = _voices[(int)cue];
+        // A free voice if there is one, otherwise the one started longest ago.
+        int pick = -1;
+        for (int i = 0; i < voices.Length && pick < 0; i++) if (!Raylib.IsSoundPlaying(voices[i])) pick = i;
+        if (pick < 0) { pick = _nextVoice[(int)cue]; Raylib.StopSound(voices[pick]); }
+        _nextVoice[(int)cue] = (pick + 1) % voices.Length;
+        Raylib.SetSoundVolume(voices[pick], Math.Clamp(volume * _effectsVolume, 0f, 1f));
+        Raylib.SetSoundPitch(voices[pick], pitch);
+        Raylib.PlaySound(voices[pick]);
+    }
+
+    public void PlayMusic(Tune tune, float crossfadeSeconds)
+    {
+        if (_disposed) return;
+        var clip = _bank.Music(tune);
+        if (clip == _inTune) return;
+        StartFade(crossfadeSeconds);
+        _outTune = _inTune; _outPos = _inPos; _outFade = _inTune == null ? 0f : _inFade;
+        _inTune = clip; _inPos = 0; _inFade = crossfadeSeconds > 0f ? 0f : 1f;
+    }
+
+    public void StopMusic(float fadeSeconds)
+    {
+        if (_disposed || _inTune == null) return;
+        StartFade(fadeSeconds);
+        _outTune = _inTune; _outPos = _inPos; _outFade = _inFade;
+        _inTune = null;
+        if (fadeSeconds <= 0f) _outTune = null;
+    }
+
+    private void StartFade(float seconds) => _fadeStep = seconds > 0f ? 1f / (seconds * Synthesizer.SampleRate) : 1f;
+
+    public void SetVolumes(float effects, float music)
+    {
+        if (_disposed) return;
+        _effectsVolume = effects;
+        _musicTarget = music;
+        // Effects switched off are silenced at once, not after the voices playing now end.
+        if (effects <= 0f)
+            foreach (var voices in _voices) foreach (var v in voices) Raylib.StopSound(v);
+    }
+
+    public void SetMusicPitch(float pitch)
+    {
+        if (!_disposed) Raylib.SetAudioStreamPitch(_stream, pitch);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (_disposed || _paused == paused) return;
+        _paused = paused;
+        if (paused) Raylib.PauseAudioStream(_stream); else Raylib.ResumeAudioStream(_stream);
+        foreach (var voices in _voices)
+            foreach (var v in voices)
+            {
+                if (paused && Raylib.IsSoundPlaying(v)) Raylib.PauseSound(v);
+                else if (!paused) Raylib.ResumeSound(v);
+            }
+    }
+
+    /// <summary>Keeps the music stream fed; call once a frame.</summary>
+    public unsafe void Update()
+    {
+        if (_disposed || _paused) return;
+        int guard = 4;
+        while (guard-- > 0 && Raylib.IsAudioStreamProcessed(_stream))
+        {
+            FillChunk();
+            fixed (short* data = _chunk) Raylib.UpdateAudioStream(_stream, data, _chunk.Length);
+        }
+    }
+
+    private void FillChunk()
+    {
+        // The gain follows the wanted music level over about 50 ms, so ducking and the switch never click.
+        const float follow = 1f / (0.05f * Synthesizer.SampleRate);
+        for (int i = 0; i < _chunk.Length; i++)
+        {
+            _musicGain += Math.Clamp(_musicTarget - _musicGain, -follow, follow);
+            float s = 0f;
+            if (_inTune != null)
+            {
+                _inFade = Math.Min(1f, _inFade + _fadeStep);
+                s += _inTune.Samples[_inPos] * _inFade;
+                if (++_inPos >= _inTune.Samples.Length) _inPos = 0;
+            }
+            if (_outTune != null)
+            {
+                _outFade -= _fadeStep;
+                if (_outFade <= 0f) _outTune = null;
+                else
+                {
+                    s += _outTune.Samples[_outPos] * _outFade;
+                    if (++_outPos >= _outTune.Samples.Length) _outPos = 0;
+                }
+            }
+            _chunk[i] = (short)(Math.Clamp(s * _musicGain, -1f, 1f) * 32767f);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Raylib.UnloadAudioStream(_stream);
+        foreach (var voices in _voices)
+        {
+            for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
+            Raylib.UnloadSound(voices[0]);
+        }
+        Raylib.CloseAudioDevice();
+    }
+}
