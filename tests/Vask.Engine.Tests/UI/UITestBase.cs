@@ -4,7 +4,7 @@ using Vask.Engine;
 namespace Vask.Engine.Tests.UITests;
 
 /// <summary>A fresh scene on a 1000 × 800 screen with a scripted pointer; the screen size is put back afterwards.</summary>
-public abstract class UITestBase : IDisposable
+public abstract class UITestBase
 {
     protected const float Frame = 1f / 60f;
     protected readonly Scene scene;
@@ -12,16 +12,9 @@ public abstract class UITestBase : IDisposable
 
     protected UITestBase()
     {
-        Screen.Width = 1000;
-        Screen.Height = 800;
-        scene = new Scene("UI test");
+        // The screen size is the scene's own: nothing to put back afterwards.
+        scene = new Scene("UI test") { ScreenWidth = 1000, ScreenHeight = 800 };
         scene.InputSource = input;
-    }
-
-    public void Dispose()
-    {
-        Screen.Width = 540;
-        Screen.Height = 960;
     }
 
     protected void Step(int frames = 1) => scene.Step(Frame, frames);

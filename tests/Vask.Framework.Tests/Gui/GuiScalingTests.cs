@@ -11,26 +11,18 @@ public class GuiScalingTests
     [InlineData(270, 960, 0.5f)]
     public void The_panels_keep_their_portrait_design_fitted_to_any_window(int width, int height, float scale)
     {
-        Screen.Width = width;
-        Screen.Height = height;
-        try
-        {
-            using var rig = new SessionRig();
-            rig.Session.ShowTitle();
-            rig.Step();
-            var play = rig.Gui.Button("Title.Play").GetComponent<UIRect>()!;
-            Assert.Equal(new Vector2(320, 100) * scale, play.ScreenSize);
-            Assert.Equal(new Vector2(width / 2f, height / 2f - 230 * scale), play.ScreenCenter);
-            rig.Tap("Title.Play");
-            Assert.Equal(GameState.Menu, rig.Flow.State);
-            rig.Tap("Menu.Card.fendrake");
-            rig.Step();
-            Assert.Same(rig.Modes[2], rig.Session.CurrentMode);
-        }
-        finally
-        {
-            Screen.Width = 540;
-            Screen.Height = 960;
-        }
+        // The window's size, as the program sets it on the scene that runs; the session's scenes take it over.
+        _ = new Scene("window") { ScreenWidth = width, ScreenHeight = height };
+        using var rig = new SessionRig();
+        rig.Session.ShowTitle();
+        rig.Step();
+        var play = rig.Gui.Button("Title.Play").GetComponent<UIRect>()!;
+        Assert.Equal(new Vector2(320, 100) * scale, play.ScreenSize);
+        Assert.Equal(new Vector2(width / 2f, height / 2f - 230 * scale), play.ScreenCenter);
+        rig.Tap("Title.Play");
+        Assert.Equal(GameState.Menu, rig.Flow.State);
+        rig.Tap("Menu.Card.fendrake");
+        rig.Step();
+        Assert.Same(rig.Modes[2], rig.Session.CurrentMode);
     }
 }
