@@ -4,7 +4,7 @@ using Vask.Engine;
 namespace Vask.Engine.Tests.UITests;
 
 /// <summary>A fresh scene on a 1000 × 800 screen with a scripted pointer; the screen size is put back afterwards.</summary>
-public abstract class UITestBase
+public abstract class UITestBase : IDisposable
 {
     protected const float Frame = 1f / 60f;
     protected readonly Scene scene;
@@ -12,9 +12,15 @@ public abstract class UITestBase
 
     protected UITestBase()
     {
-        // The screen size is the scene's own: nothing to put back afterwards.
         scene = new Scene("UI test") { ScreenWidth = 1000, ScreenHeight = 800 };
         scene.InputSource = input;
+    }
+
+    // A scene built next on this thread takes the size over (as the program's scenes take the window's): put the phone size back.
+    public void Dispose()
+    {
+        scene.ScreenWidth = 540;
+        scene.ScreenHeight = 960;
     }
 
     protected void Step(int frames = 1) => scene.Step(Frame, frames);

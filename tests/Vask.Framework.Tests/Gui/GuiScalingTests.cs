@@ -14,6 +14,7 @@ public class GuiScalingTests
         // The window's size, as the program sets it on the scene that runs; the session's scenes take it over.
         _ = new Scene("window") { ScreenWidth = width, ScreenHeight = height };
         using var rig = new SessionRig();
+        using var phoneSizeAfter = new PhoneSizeAfter(rig);
         rig.Session.ShowTitle();
         rig.Step();
         var play = rig.Gui.Button("Title.Play").GetComponent<UIRect>()!;
@@ -24,5 +25,14 @@ public class GuiScalingTests
         rig.Tap("Menu.Card.fendrake");
         rig.Step();
         Assert.Same(rig.Modes[2], rig.Session.CurrentMode);
+    }
+
+    /// <summary>Scenes built later on this thread take the size over: the last one goes back to the phone size.</summary>
+    private sealed class PhoneSizeAfter(SessionRig rig) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (rig.Session.Scene is { } s) { s.ScreenWidth = 540; s.ScreenHeight = 960; }
+        }
     }
 }

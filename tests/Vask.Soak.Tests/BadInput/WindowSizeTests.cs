@@ -29,9 +29,7 @@ public class WindowSizeTests : IDisposable
 
     private static World Build()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        var scene = new Scene("window sizes");
+        var scene = new Scene("window sizes") { ScreenWidth = 540, ScreenHeight = 960 };
         var finger = new ScriptedInput();
         scene.InputSource = finger;
 
@@ -160,8 +158,8 @@ public class WindowSizeTests : IDisposable
     [Fact]
     public void The_title_and_the_menu_go_through_minimise_and_restore_and_still_take_taps()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
+        // The window's phone size, which the session's scenes take over.
+        _ = new Scene("window") { ScreenWidth = 540, ScreenHeight = 960 };
         using var log = Log.Capture();
         using var run = new Support.SessionDriver();
         run.Session.ShowTitle();
