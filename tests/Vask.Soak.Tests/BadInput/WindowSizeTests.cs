@@ -12,9 +12,13 @@ namespace Vask.Soak.Tests.BadInput;
 public class WindowSizeTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-    private readonly (int w, int h) _previous = (Screen.Width, Screen.Height);
+    // The size is the current scene's and the next scene on this thread takes it over: leave the one found.
+    private readonly (int w, int h) _previous = (Scene.CurrentOrNull?.ScreenWidth ?? 540, Scene.CurrentOrNull?.ScreenHeight ?? 960);
 
-    public void Dispose() => (Screen.Width, Screen.Height) = _previous;
+    public void Dispose()
+    {
+        if (Scene.CurrentOrNull is { } scene) (scene.ScreenWidth, scene.ScreenHeight) = _previous;
+    }
 
     private sealed class World
     {
