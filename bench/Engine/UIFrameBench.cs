@@ -30,9 +30,7 @@ public sealed class UIFrameBench : IBenchScenario
 
     public void Run()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        var scene = new Scene("bench");
+        var scene = new Scene("bench") { ScreenWidth = 540, ScreenHeight = 960 };
         var input = new ScriptedInput();
         scene.InputSource = input;
         int clicks = 0;

@@ -140,10 +140,14 @@ public sealed class DesktopApp
 
     private void DrawFrame(bool step, bool capture, ref bool saved, ref bool failed)
     {
-        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         float dt = _options.Frames.HasValue ? LaunchOptions.FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         var scene = _session.Scene;
+        if (scene != null)
+        {
+            // Scenes built later take the size over from this one.
+            scene.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            scene.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        }
         _stats.Mark(FramePhase.Start);
         if (step && scene != null) scene.BeginFrame(dt);
         _stats.Mark(FramePhase.Stepped);

@@ -10,7 +10,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// </summary>
 public static class Log
 {
-    private static readonly List<LogCapture> Captures = new();
+    // A capture hears the lines of the flow that made it (its thread, and work that thread starts or awaits), so
+    // captures of code running side by side never collect each other's lines.
+    private static readonly AsyncLocal<List<LogCapture>?> FlowCaptures = new();
 
     /// <summary>Whether lines are printed to the console (tests and benches may turn this off).</summary>
     public static bool Echo { get; set; } = true;
@@ -37,7 +39,8 @@ public static class Log
             if (level == LogLevel.Info) Console.Out.WriteLine(text);
             else Console.Error.WriteLine(text);
         }
-        lock (Captures) foreach (var c in Captures) c.Add(entry);
+        if (FlowCaptures.Value is { } captures)
+            lock (captures) foreach (var c in captures) c.Add(entry);
         LineWritten?.Invoke(entry);
     }
 
@@ -48,17 +51,19 @@ public static class Log
         _ => "error",
     };
 
-    /// <summary>Collects every line written until disposed.</summary>
+    /// <summary>Collects every line written by this flow of work until disposed.</summary>
     public static LogCapture Capture(bool echo = false)
     {
         var c = new LogCapture(echo);
-        lock (Captures) Captures.Add(c);
+        var captures = FlowCaptures.Value ??= new List<LogCapture>();
+        lock (captures) captures.Add(c);
+        c.Owner = captures;
         return c;
     }
 
     internal static void Release(LogCapture c)
     {
-        lock (Captures) Captures.Remove(c);
+        if (c.Owner is { } captures) lock (captures) captures.Remove(c);
     }
 }
 
@@ -66,6 +71,7 @@ public sealed class LogCapture : IDisposable
 {
     private readonly bool _previousEcho;
     private readonly List<LogEntry> _entries = new();
+    internal List<LogCapture>? Owner;
 
     internal LogCapture(bool echo)
     {

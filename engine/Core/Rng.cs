@@ -3,18 +3,45 @@ using System.Numerics;
 namespace Vask.Engine;
 
 /// <summary>
-/// The one shared random generator (xoshiro128**). Every draw of the engine, framework and games goes through it,
-/// so a seed replays a whole match.
+/// The current scene's random generator, for game code. Every draw of the engine, framework and games goes
+/// through it, so a seed replays a whole match.
 /// </summary>
 public static class Rng
 {
-    private static uint _s0, _s1, _s2, _s3;
+    // Before the first scene of a thread exists a seed still has to land somewhere: on the generator that
+    // thread's first scene will take over.
+    [ThreadStatic] private static RandomGenerator? _beforeAnyScene;
 
-    static Rng() => Seed(12345);
+    private static RandomGenerator G => Scene.CurrentOrNull?.Random ?? ThreadGenerator;
 
-    public static int CurrentSeed { get; private set; }
+    /// <summary>The generator a thread's first scene takes over.</summary>
+    internal static RandomGenerator ThreadGenerator => _beforeAnyScene ??= new RandomGenerator(RandomGenerator.DefaultSeed);
 
-    public static void Seed(int seed)
+    public static int CurrentSeed => G.CurrentSeed;
+    public static void Seed(int seed) => G.Seed(seed);
+    public static uint NextUInt() => G.NextUInt();
+    /// <summary>A float in [0, 1).</summary>
+    public static float Value => G.Value;
+    /// <summary>An integer in [min, max); min when max &lt;= min.</summary>
+    public static int Range(int min, int max) => G.Range(min, max);
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => G.Range(min, max);
+    public static Vector3 OnUnitSphere => G.OnUnitSphere;
+    public static Vector3 InsideUnitSphere => G.InsideUnitSphere;
+    public static Vector2 InsideUnitCircle => G.InsideUnitCircle;
+}
+
+/// <summary>A seeded random generator (xoshiro128**); a scene owns one, reached through <see cref="Rng"/>.</summary>
+public sealed class RandomGenerator
+{
+    public const int DefaultSeed = 12345;
+    private uint _s0, _s1, _s2, _s3;
+
+    public RandomGenerator(int seed) => Seed(seed);
+
+    public int CurrentSeed { get; private set; }
+
+    public void Seed(int seed)
     {
         CurrentSeed = seed;
         ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
@@ -30,7 +57,7 @@ public static class Rng
         return z ^ (z >> 31);
     }
 
-    public static uint NextUInt()
+    public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
         uint t = _s1 << 9;
@@ -41,19 +68,19 @@ public static class Rng
     }
 
     /// <summary>A float in [0, 1).</summary>
-    public static float Value => (NextUInt() >> 8) * (1f / 16777216f);
+    public float Value => (NextUInt() >> 8) * (1f / 16777216f);
 
     /// <summary>An integer in [min, max); min when max &lt;= min.</summary>
-    public static int Range(int min, int max)
+    public int Range(int min, int max)
     {
         if (max <= min) return min;
         return min + (int)(NextUInt() % (uint)(max - min));
     }
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => min + (max - min) * Value;
 
-    public static Vector3 OnUnitSphere
+    public Vector3 OnUnitSphere
     {
         get
         {
@@ -65,9 +92,9 @@ public static class Rng
         }
     }
 
-    public static Vector3 InsideUnitSphere => OnUnitSphere * MathF.Cbrt(Value);
+    public Vector3 InsideUnitSphere => OnUnitSphere * MathF.Cbrt(Value);
 
-    public static Vector2 InsideUnitCircle
+    public Vector2 InsideUnitCircle
     {
         get
         {

@@ -3,24 +3,17 @@ using System.Numerics;
 namespace Vask.Engine;
 
 /// <summary>
-/// Queries of the current scene's physics world and its global settings. Every query takes a layer mask
+/// Queries of the current scene's physics world and its settings. Every query takes a layer mask
 /// (<see cref="LayerMask"/>) and sees triggers as well as solid colliders. Results come in a stable order:
 /// ray hits by distance, overlaps in the order the colliders joined the world.
 /// </summary>
 public static class Physics
 {
-    private static Vector3 _gravity = new(0f, -9.81f, 0f);
-
-    /// <summary>The acceleration of falling bodies (default (0, -9.81, 0)).</summary>
+    /// <summary>The acceleration of falling bodies in the current scene (default (0, -9.81, 0)).</summary>
     public static Vector3 Gravity
     {
-        get => _gravity;
-        set
-        {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
-                throw new ArgumentException($"Gravity must be a finite vector, not {value}.", nameof(value));
-            _gravity = value;
-        }
+        get => World.Gravity;
+        set => World.Gravity = value;
     }
 
     private static PhysicsSystem World => Scene.Current.GetSystem<PhysicsSystem>();

@@ -184,7 +184,7 @@ public sealed partial class PhysicsSystem
             if (st.PendingAngularVelocity is { } w) { j.AngularVelocity = w.ToJ(); wake = true; }
             // Gravity is added here rather than by the solver, so that it acts within the very step, like every other push.
             var dv = st.PendingDeltaV + st.PendingAccel * dt;
-            if (rb.useGravity && (j.IsActive || wake || dv != Vector3.Zero)) dv += Physics.Gravity * dt;
+            if (rb.useGravity && (j.IsActive || wake || dv != Vector3.Zero)) dv += _gravity * dt;
             var dw = st.PendingDeltaW + st.PendingAngularAccel * dt;
             if (dv != Vector3.Zero) { j.Velocity = (j.Velocity.ToV() + dv).ToJ(); wake = true; }
             if (dw != Vector3.Zero) { j.AngularVelocity = (j.AngularVelocity.ToV() + dw).ToJ(); wake = true; }

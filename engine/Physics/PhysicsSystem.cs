@@ -41,6 +41,20 @@ public sealed partial class PhysicsSystem : ISceneSystem
 
     internal List<RigidBody> Bodies => _bodies;
     /// <summary>Colliders in the world now.</summary>
+    private System.Numerics.Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>The acceleration of falling bodies in this scene (default (0, -9.81, 0)); finite only.</summary>
+    public System.Numerics.Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentException($"Gravity must be a finite vector, not {value}.", nameof(value));
+            _gravity = value;
+        }
+    }
+
     public int ColliderCount => _colliders.Count;
     /// <summary>Rigid bodies in the world now.</summary>
     public int BodyCount => _bodies.Count;

@@ -2,11 +2,15 @@ namespace Vask.Engine;
 
 /// <summary>
 /// The world that runs: root objects, clocks, input, routines, engine systems and the frame loop.
-/// A new scene becomes <see cref="Current"/>; the static facades (<see cref="Time"/>, <see cref="Input"/>) read the current scene.
+/// A new scene becomes <see cref="Current"/> on its thread; the static facades (<see cref="Time"/>, <see cref="Input"/>,
+/// <see cref="Rng"/>, <see cref="Physics"/>, <see cref="Screen"/>) read the current scene. Everything a match changes lives
+/// here or in one of the scene's <see cref="Context{T}"/> slots, so scenes on different threads never share state.
 /// </summary>
 public sealed class Scene
 {
-    private static Scene? _current;
+    // Per thread: each test (or bench) thread drives its own scene; there is no process-wide world.
+    [ThreadStatic] private static Scene? _current;
+    private readonly Dictionary<Type, object> _contexts = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<ISceneSystem> _systems = new();
     private ISceneSystem[] _systemBuffer = new ISceneSystem[8];
@@ -17,11 +21,47 @@ public sealed class Scene
         Name = name;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
+        // What outlives a scene change in the program is handed on explicitly: the generator keeps running (a
+        // seed set before the next scene is built still drives it) and the window size stays the window's.
+        var previous = _current;
+        Random = previous?.Random ?? Rng.ThreadGenerator;
+        if (previous != null)
+        {
+            ScreenWidth = previous.ScreenWidth; ScreenHeight = previous.ScreenHeight;
+            foreach (var (type, slot) in previous._contexts)
+                if (slot is ICarriedContext) _contexts[type] = slot;
+        }
         _current = this;
     }
 
-    /// <summary>The scene that runs now. There is always one.</summary>
-    public static Scene Current => _current ??= new Scene();
+    /// <summary>The scene that runs now on this thread. Reading it with none throws; nothing is made on read.</summary>
+    public static Scene Current => _current ?? throw new InvalidOperationException(
+        "No scene is current on this thread: create a Scene first (new Scene(...)) or call MakeCurrent on one.");
+
+    /// <summary>The current scene on this thread, or null when there is none.</summary>
+    public static Scene? CurrentOrNull => _current;
+
+    /// <summary>The random generator this scene draws from (handed on from the scene it replaced on its thread).</summary>
+    public RandomGenerator Random { get; }
+
+    /// <summary>The screen (window) size in pixels; the program sets it, tests default to a portrait phone.</summary>
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>
+    /// This scene's instance of <typeparamref name="T"/>, made on first request: the slot where layers above the
+    /// engine keep their per-scene state (message bus, match events...) without the engine knowing their types.
+    /// </summary>
+    public T Context<T>() where T : class, new()
+    {
+        if (_contexts.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = new T();
+        _contexts[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Puts a given instance in the slot of <typeparamref name="T"/> (to carry state from another scene).</summary>
+    public void SetContext<T>(T value) where T : class => _contexts[typeof(T)] = value ?? throw new ArgumentNullException(nameof(value));
 
     public string Name { get; }
     public Clock Clock { get; } = new();
@@ -255,6 +295,12 @@ public sealed class Scene
         catch (Exception e) { Log.Exception(e, null); }
     }
 }
+
+/// <summary>
+/// Marks a <see cref="Scene.Context{T}"/> slot that belongs to the program rather than to one match: a scene built
+/// while another is current on the thread is handed the same instance (the message bus with its long-lived listeners).
+/// </summary>
+public interface ICarriedContext { }
 
 /// <summary>
 /// An engine service that runs inside the frame: physics in each physics step (after the components'

@@ -29,7 +29,16 @@ public sealed class Clock
     internal const float Epsilon = 1e-5f;
     internal float Accumulator;
 
-    /// <summary>How fast game time runs against real time; 0 pauses it. Never negative.</summary>
+    /// <summary>
+    /// Stops game time whatever <see cref="TimeScale"/> says: the effective scale is 0 while paused, so a slow-motion
+    /// tween that keeps writing the scale cannot restart a paused game, and resuming brings back its latest scale.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The scale frames actually run at: 0 while <see cref="Paused"/>, else <see cref="TimeScale"/>.</summary>
+    public float EffectiveTimeScale => Paused ? 0f : _timeScale;
+
+    /// <summary>How fast game time runs against real time; 0 stops it. Never negative.</summary>
     public float TimeScale
     {
         get => _timeScale;
@@ -47,7 +56,7 @@ public sealed class Clock
     {
         FrameSerial++;
         UnscaledDeltaTime = realDelta;
-        FrameDeltaTime = realDelta * _timeScale;
+        FrameDeltaTime = realDelta * EffectiveTimeScale;
         UnscaledTime += realDelta;
         Time += FrameDeltaTime;
     }
@@ -61,6 +70,8 @@ public static class Time
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
     public static float FixedDeltaTime { get => C.FixedDeltaTime; set => C.FixedDeltaTime = value; }
     public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
+    /// <summary>Whether game time is stopped by a pause (independent of <see cref="TimeScale"/>).</summary>
+    public static bool Paused { get => C.Paused; set => C.Paused = value; }
     public static float Now => C.Time;
     public static float RealTime => C.UnscaledTime;
     public static float FixedTime => C.FixedTime;

@@ -10,7 +10,12 @@ namespace Vask.Engine;
 public static partial class Tweens
 {
     /// <summary>The ease of tweens that set none.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    /// <summary>The ease of new tweens in the current scene (OutQuad unless a scene sets another).</summary>
+    public static Ease DefaultEase
+    {
+        get => Scene.CurrentOrNull?.Context<TweenDefaults>().Ease ?? Ease.OutQuad;
+        set => Scene.Current.Context<TweenDefaults>().Ease = value;
+    }
 
     /// <summary>The current scene's tween system.</summary>
     public static TweenSystem System => Scene.Current.GetSystem<TweenSystem>();
@@ -253,4 +258,10 @@ public static partial class Tweens
 
     /// <summary>Running free-standing tweens of the current scene.</summary>
     public static int ActiveCount => System.ActiveCount;
+}
+
+/// <summary>A scene's tween settings (kept in the scene's context slots).</summary>
+public sealed class TweenDefaults
+{
+    public Ease Ease = Ease.OutQuad;
 }

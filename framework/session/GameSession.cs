@@ -169,13 +169,14 @@ public sealed class GameSession
         old.MakeCurrent();
         // Leaving mid-pause or mid-slow-motion must not carry a stopped clock into anything that reads it on the way out.
         old.Clock.TimeScale = 1f;
+        old.Clock.Paused = false;
         old.Unload();
     }
 
     private static void DropBrokenScene()
     {
-        var current = Vask.Engine.Scene.Current;
-        if (!current.IsUnloaded) current.Unload();
+        var current = Vask.Engine.Scene.CurrentOrNull;
+        if (current != null && !current.IsUnloaded) current.Unload();
     }
 
     private readonly record struct Request(IGameMode? Game, GameState From);

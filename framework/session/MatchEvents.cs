@@ -10,24 +10,43 @@ public readonly record struct MatchResult(string Game, bool Won, int CoinsEarned
 /// <summary>
 /// The one hook through which every game tells the program that a match is over. The game flow listens and
 /// turns it into game states and panels. A match reports its end once; later reports of the same match are ignored
-/// until <see cref="BeginMatch"/> starts the next one.
+/// until <see cref="BeginMatch"/> starts the next one. The state belongs to the current scene (a new scene starts
+/// with no result), so matches on different threads never see each other's end.
 /// </summary>
 public static class MatchEvents
 {
-    public static event Action<MatchResult>? Ended;
+    private static MatchState S => Scene.Current.Context<MatchState>();
+
+    public static event Action<MatchResult>? Ended
+    {
+        add => S.Ended += value;
+        remove => S.Ended -= value;
+    }
 
     /// <summary>The result of the match that ended last, if any since the last <see cref="BeginMatch"/>.</summary>
-    public static MatchResult? LastResult { get; private set; }
+    public static MatchResult? LastResult => S.LastResult;
 
-    public static bool MatchOver => LastResult.HasValue;
+    public static bool MatchOver => S.LastResult.HasValue;
 
-    public static void BeginMatch() => LastResult = null;
+    /// <summary>Forgets the last result. With no scene yet there is nothing to forget: a new scene starts with none.</summary>
+    public static void BeginMatch()
+    {
+        if (Scene.CurrentOrNull is { } scene) scene.Context<MatchState>().LastResult = null;
+    }
 
     public static void ReportEnd(MatchResult result)
     {
-        if (LastResult.HasValue) return;
-        LastResult = result;
+        var s = S;
+        if (s.LastResult.HasValue) return;
+        s.LastResult = result;
         Log.Info($"Match over: {result.Game} {(result.Won ? "won" : "lost")}, coins {result.CoinsEarned}, score {result.Score}");
-        Ended?.Invoke(result);
+        s.Ended?.Invoke(result);
     }
+}
+
+/// <summary>A scene's match state: the result reported, and who listens for it.</summary>
+public sealed class MatchState
+{
+    public MatchResult? LastResult;
+    public Action<MatchResult>? Ended;
 }

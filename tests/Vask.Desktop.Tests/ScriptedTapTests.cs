@@ -30,8 +30,7 @@ public class ScriptedTapTests
     [Fact]
     public void A_tap_presses_in_its_frame_and_lifts_in_the_next_over_the_window_input()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
+        _ = new Scene("taps") { ScreenWidth = 540, ScreenHeight = 960 };
         var window = new ScriptedInput();
         window.MoveTo(5, 5);
         var taps = new ScriptedTaps(window, new[] { new ScriptedTap(new Vector2(100, 200), 2) });

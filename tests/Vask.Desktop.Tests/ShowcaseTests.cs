@@ -11,8 +11,8 @@ public class ShowcaseTests
 
     private static (Scene scene, ScriptedInput finger) Start()
     {
-        Screen.Width = DesktopApp.DefaultWidth;
-        Screen.Height = DesktopApp.DefaultHeight;
+        // The window's size, which the showcase scene takes over.
+        _ = new Scene("window") { ScreenWidth = DesktopApp.DefaultWidth, ScreenHeight = DesktopApp.DefaultHeight };
         Rng.Seed(1);
         var scene = ShowcaseScene.Build();
         var finger = new ScriptedInput();

@@ -111,8 +111,7 @@ public class WindowTests
 
         // The world is drawn where the engine's camera says it is: the marker above the hero sits on the
         // screen point that the same scene, stepped the same frames headless, projects it to.
-        Vask.Engine.Screen.Width = DesktopApp.DefaultWidth;
-        Vask.Engine.Screen.Height = DesktopApp.DefaultHeight;
+        _ = new Vask.Engine.Scene("window") { ScreenWidth = DesktopApp.DefaultWidth, ScreenHeight = DesktopApp.DefaultHeight };
         Vask.Engine.Rng.Seed(3);
         var scene = ShowcaseScene.Build();
         scene.Step(LaunchOptions.FixedFrameTime, 60);

@@ -10,7 +10,7 @@ public class FacebookManager : Behaviour
     public const string TutorialCompletionEvent = "fb_mobile_tutorial_completion";
     public const string LevelAchievedEvent = "fb_mobile_level_achieved";
 
-    private static FacebookManager? _instance;
+    private static FacebookManager? _instance { get => SceneSlot<FacebookManager>.Current; set => SceneSlot<FacebookManager>.Current = value; }
 
     /// <summary>The manager in charge; a manager left behind by a destroyed or replaced scene no longer counts.</summary>
     public static FacebookManager? instance

@@ -11,11 +11,13 @@ public enum MessengerMode
 /// The state and rules of the message bus: a table from message name to the multicast list of its listeners.
 /// Every listener of one name has the same delegate type (its signature); mixing signatures is reported as an
 /// error. Listener lists are immutable delegates, so a broadcast works on the list as it was when it began.
-/// Main thread only; there is no lock.
+/// The table is the current scene's <see cref="MessageBusTable"/> slot, handed on from scene to scene on one thread,
+/// so threads never share listeners. One thread per scene; there is no lock.
 /// </summary>
 public static class MessengerInternal
 {
-    public static readonly Dictionary<string, Delegate?> eventTable = new();
+    /// <summary>The current scene's table.</summary>
+    public static Dictionary<string, Delegate?> eventTable => Vask.Engine.Scene.Current.Context<MessageBusTable>().Entries;
 
     /// <summary>The mode of every broadcast that passes none.</summary>
     public static MessengerMode DEFAULT_MODE = MessengerMode.DONT_REQUIRE_LISTENER;
@@ -133,4 +135,14 @@ public static class MessengerInternal
     {
         public ListenerException(string msg) : base(msg) { }
     }
+}
+
+/// <summary>
+/// The message bus of a run of scenes: message name to the multicast list of its listeners. Handed on to the next
+/// scene built on the thread, so a listener outside any scene (the program's, a test's) hears every scene; a
+/// component's listeners leave with it when its scene unloads.
+/// </summary>
+public sealed class MessageBusTable : Vask.Engine.ICarriedContext
+{
+    public readonly Dictionary<string, Delegate?> Entries = new();
 }

@@ -8,8 +8,8 @@ using Vask.Engine;
 /// </summary>
 public static class PlayerProgressHelper
 {
-    /// <summary>The progress file; fixed the first time the class is used.</summary>
-    public static readonly string SaveFilePath = Storage.DataFolder + "/vaskpp";
+    /// <summary>The progress file in the data folder, read at each use (so a test or tool pointing the data folder elsewhere needs no head start).</summary>
+    public static string SaveFilePath => Storage.DataFolder + "/vaskpp";
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = false };
 

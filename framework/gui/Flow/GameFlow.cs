@@ -27,7 +27,6 @@ public sealed class GameFlow : Behaviour
     public ResultView? loseView;
 
     private GameState _state = GameState.SplashScreen;
-    private float _timeScaleBeforePause = 1f;
     private int _framesInState;
 
     public GameState State => _state;
@@ -59,12 +58,6 @@ public sealed class GameFlow : Behaviour
 
     protected override void LateUpdate()
     {
-        // A game's own slow-motion tween keeps writing the time scale; while paused the clock stays stopped.
-        if (_state == GameState.Pause && Time.TimeScale != 0f)
-        {
-            _timeScaleBeforePause = Time.TimeScale;
-            Time.TimeScale = 0f;
-        }
         if (!Input.KeyWentDown(Key.Escape)) return;
         var panels = GUISystem.instance;
         if (panels == null || !panels.PhysicalBackButtonEnabled) return;
@@ -127,15 +120,15 @@ public sealed class GameFlow : Behaviour
     {
         if (_state is not (GameState.Gameplay or GameState.PreGameplay)) return;
         ChangeState(GameState.Pause);
-        _timeScaleBeforePause = Time.TimeScale;
-        Time.TimeScale = 0f;
+        // The clock's pause flag, not the time scale: a game's slow-motion tween keeps writing the scale.
+        Time.Paused = true;
         pausePopup?.OpenPanel(independentTimer: true);
     }
 
     public void Resume()
     {
         if (_state != GameState.Pause) return;
-        Time.TimeScale = _timeScaleBeforePause;
+        Time.Paused = false;
         pausePopup?.ClosePanel();
         ChangeState(GameState.Gameplay);
     }
@@ -169,7 +162,7 @@ public sealed class GameFlow : Behaviour
     private void LeavePause()
     {
         if (_state != GameState.Pause) return;
-        Time.TimeScale = _timeScaleBeforePause;
+        Time.Paused = false;
         pausePopup?.ClosePanelImmediate();
     }
 

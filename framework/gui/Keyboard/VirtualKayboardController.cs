@@ -10,7 +10,7 @@ public class VirtualKayboardController : Behaviour
     public const string LineBreak = "<br>";
     public const string Back = "back";
 
-    private static VirtualKayboardController? _instance;
+    private static VirtualKayboardController? _instance { get => SceneSlot<VirtualKayboardController>.Current; set => SceneSlot<VirtualKayboardController>.Current = value; }
 
     /// <summary>The keyboard of the current scene; one left behind by a finished scene no longer counts.</summary>
     public static VirtualKayboardController? instance

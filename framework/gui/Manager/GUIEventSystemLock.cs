@@ -8,7 +8,7 @@ using Vask.Engine;
 /// </summary>
 public class GUIEventSystemLock : Behaviour
 {
-    private static GUIEventSystemLock? _instance;
+    private static GUIEventSystemLock? _instance { get => SceneSlot<GUIEventSystemLock>.Current; set => SceneSlot<GUIEventSystemLock>.Current = value; }
 
     /// <summary>The lock of the current scene; one left behind by a finished scene no longer counts.</summary>
     public static GUIEventSystemLock? instance

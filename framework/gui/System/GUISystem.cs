@@ -8,7 +8,7 @@ using Vask.Engine;
 /// </summary>
 public class GUISystem : Behaviour
 {
-    private static GUISystem? _instance;
+    private static GUISystem? _instance { get => SceneSlot<GUISystem>.Current; set => SceneSlot<GUISystem>.Current = value; }
 
     /// <summary>The panel system of the current scene; one left behind by a finished scene no longer counts.</summary>
     public static GUISystem? instance

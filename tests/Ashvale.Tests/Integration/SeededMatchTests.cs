@@ -20,13 +20,8 @@ public class SeededMatchTests
     {
         foreach (var seed in Seeds)
         {
-            var reports = new List<MatchResult>();
-            MatchEvents.Ended += reports.Add;
-            try
-            {
-                if (Play(seed, reports)) return;
-            }
-            finally { MatchEvents.Ended -= reports.Add; }
+            // The match's events belong to its scene, so the listener goes away with it.
+            if (Play(seed, new List<MatchResult>())) return;
         }
         Assert.Fail("In no seeded match did the bot reach the boss.");
     }
@@ -36,6 +31,7 @@ public class SeededMatchTests
     {
         var mode = new AshvaleMode();
         var scene = GameSession.Launch(mode, new GameLaunch(seed));
+        MatchEvents.Ended += reports.Add;
         scene.InputSource = mode.CreateBot(scene);
         var level = mode.Level!;
         var pool = level.Pool();

@@ -9,7 +9,6 @@ internal static class NavKit
 
     public static Scene NewScene()
     {
-        Vask.Engine.Physics.Gravity = new Vector3(0, -9.81f, 0);
         return new Scene("navigation test");
     }
 

@@ -10,7 +10,6 @@ internal static class PhysicsKit
 
     public static Scene NewScene()
     {
-        Vask.Engine.Physics.Gravity = new Vector3(0, -9.81f, 0);
         var scene = new Scene("physics test");
         scene.Clock.FixedDeltaTime = Step;
         return scene;

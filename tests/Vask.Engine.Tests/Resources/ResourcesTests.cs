@@ -54,6 +54,7 @@ public abstract class ResourceFolderTest : IDisposable
     }
 }
 
+[Collection(Vask.Engine.Tests.Storage.ProcessWideFiles.Name)]
 public class LoadTests : ResourceFolderTest
 {
     [Fact]
@@ -137,6 +138,7 @@ public class LoadTests : ResourceFolderTest
     }
 }
 
+[Collection(Vask.Engine.Tests.Storage.ProcessWideFiles.Name)]
 public class LoadAllTests : ResourceFolderTest
 {
     [Fact]
@@ -180,6 +182,7 @@ public class LoadAllTests : ResourceFolderTest
     }
 }
 
+[Collection(Vask.Engine.Tests.Storage.ProcessWideFiles.Name)]
 public class LoadAsyncTests : ResourceFolderTest
 {
     private sealed class Loader : Behaviour

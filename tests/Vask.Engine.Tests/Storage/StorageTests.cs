@@ -4,6 +4,7 @@ using Store = Vask.Engine.Storage;
 
 namespace Vask.Engine.Tests.Storage;
 
+[Collection(Vask.Engine.Tests.Storage.ProcessWideFiles.Name)]
 public class DataFolderTests
 {
     [Fact]
@@ -45,6 +46,7 @@ public class DataFolderTests
     }
 }
 
+[Collection(Vask.Engine.Tests.Storage.ProcessWideFiles.Name)]
 public class FileTests
 {
     [Theory]
@@ -92,6 +94,7 @@ public class FileTests
     }
 }
 
+[Collection(Vask.Engine.Tests.Storage.ProcessWideFiles.Name)]
 public class AtomicWriteTests
 {
     [Theory]

@@ -12,16 +12,15 @@ public abstract class UITestBase : IDisposable
 
     protected UITestBase()
     {
-        Screen.Width = 1000;
-        Screen.Height = 800;
-        scene = new Scene("UI test");
+        scene = new Scene("UI test") { ScreenWidth = 1000, ScreenHeight = 800 };
         scene.InputSource = input;
     }
 
+    // A scene built next on this thread takes the size over (as the program's scenes take the window's): put the phone size back.
     public void Dispose()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
+        scene.ScreenWidth = 540;
+        scene.ScreenHeight = 960;
     }
 
     protected void Step(int frames = 1) => scene.Step(Frame, frames);

@@ -4,6 +4,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Core;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class FacebookManagerTests
 {
     public FacebookManagerTests()

@@ -1,5 +1,6 @@
 namespace Vask.Framework.Tests.Core;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class MessengerTests
 {
     private const string Name = "TestMessage";

@@ -5,6 +5,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Core;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class PlayerProgressStoreTests
 {
     private const string DefaultJson =
@@ -161,6 +162,7 @@ public class PlayerProgressStoreTests
     }
 }
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class PlayerProgressRecordTests
 {
     [Theory]
@@ -208,6 +210,7 @@ public class PlayerProgressRecordTests
     }
 }
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class EncryptorTests
 {
     [Theory]

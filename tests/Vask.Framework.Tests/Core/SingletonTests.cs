@@ -2,13 +2,16 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Core;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public sealed class TestCameraManager : SingletonBehaviour<TestCameraManager>
 {
     public float zoom = 3f;
 }
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public sealed class OtherManager : SingletonBehaviour<OtherManager> { }
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class SingletonTests
 {
     [Fact]

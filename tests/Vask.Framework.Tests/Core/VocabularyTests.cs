@@ -2,6 +2,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Core;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class VocabularyTests
 {
     [Theory]

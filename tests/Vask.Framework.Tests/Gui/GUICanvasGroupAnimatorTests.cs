@@ -2,6 +2,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Gui;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class GUICanvasGroupAnimatorTests
 {
     private static GUICanvasGroupAnimator Animator(GuiRig rig)

@@ -2,6 +2,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Gui;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class GUIManagerTests
 {
     /// <summary>The GUI root: the manager on the canvas object, and a lock beside the scene's dispatcher.</summary>

@@ -2,6 +2,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Gui;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class GUIPanelTests
 {
     private sealed class Calls

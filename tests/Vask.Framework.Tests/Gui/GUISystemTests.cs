@@ -3,6 +3,7 @@ using static PanelNameID;
 
 namespace Vask.Framework.Tests.Gui;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class GUISystemTests
 {
     /// <summary>One registered panel per identity, all hidden.</summary>

@@ -2,6 +2,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Gui;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class GameFlowTests
 {
     [Fact]
@@ -186,7 +187,9 @@ public class GameFlowTests
 
         rig.Tap("Hud.Pause");
         Assert.Equal(GameState.Pause, rig.Flow.State);
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Time.Paused);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(0f, rig.Scene.Clock.EffectiveTimeScale);
         rig.Wait(0.8f);
         Assert.True(rig.Gui.Pause!.isPanelVisible);
         Assert.Equal(1f, rig.Gui.Pause.viewCG!.alpha);
@@ -195,6 +198,7 @@ public class GameFlowTests
         Assert.False(rig.Session.Progress.musicOn);
         rig.Tap("Pause.Resume");
         Assert.Equal(GameState.Gameplay, rig.Flow.State);
+        Assert.False(Time.Paused);
         Assert.Equal(0.5f, Time.TimeScale);
         rig.Wait(1.6f); // the close runs on game time, at half speed here
         Assert.False(rig.Gui.Pause.ViewObject!.ActiveSelf);

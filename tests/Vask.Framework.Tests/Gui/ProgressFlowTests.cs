@@ -4,6 +4,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Gui;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class ProgressFlowTests
 {
     private static PlayerProgress ReadBack() => PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();

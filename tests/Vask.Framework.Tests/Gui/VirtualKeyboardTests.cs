@@ -3,6 +3,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Gui;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class VirtualKeyboardTests
 {
     private static (VirtualKayboardController kb, UIText label) Keyboard(GuiRig rig)

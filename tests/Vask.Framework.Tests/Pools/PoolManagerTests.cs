@@ -3,6 +3,7 @@ using Vask.Engine;
 
 namespace Vask.Framework.Tests.Pools;
 
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public class PoolManagerTests
 {
     public PoolManagerTests()

@@ -12,9 +12,13 @@ namespace Vask.Soak.Tests.BadInput;
 public class WindowSizeTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-    private readonly (int w, int h) _previous = (Screen.Width, Screen.Height);
+    // The size is the current scene's and the next scene on this thread takes it over: leave the one found.
+    private readonly (int w, int h) _previous = (Scene.CurrentOrNull?.ScreenWidth ?? 540, Scene.CurrentOrNull?.ScreenHeight ?? 960);
 
-    public void Dispose() => (Screen.Width, Screen.Height) = _previous;
+    public void Dispose()
+    {
+        if (Scene.CurrentOrNull is { } scene) (scene.ScreenWidth, scene.ScreenHeight) = _previous;
+    }
 
     private sealed class World
     {
@@ -29,9 +33,7 @@ public class WindowSizeTests : IDisposable
 
     private static World Build()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        var scene = new Scene("window sizes");
+        var scene = new Scene("window sizes") { ScreenWidth = 540, ScreenHeight = 960 };
         var finger = new ScriptedInput();
         scene.InputSource = finger;
 
@@ -160,8 +162,8 @@ public class WindowSizeTests : IDisposable
     [Fact]
     public void The_title_and_the_menu_go_through_minimise_and_restore_and_still_take_taps()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
+        // The window's phone size, which the session's scenes take over.
+        _ = new Scene("window") { ScreenWidth = 540, ScreenHeight = 960 };
         using var log = Log.Capture();
         using var run = new Support.SessionDriver();
         run.Session.ShowTitle();

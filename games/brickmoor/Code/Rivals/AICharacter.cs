@@ -22,8 +22,9 @@ public class AICharacter : ICopyable
     public int woodMax;
     public int stoneMax;
 
-    // One search at a time on the main thread, so one buffer serves every rival.
-    private static readonly Collider[] SearchBuffer = new Collider[512];
+    // One buffer per thread: scenes stepped side by side (parallel tests) must not fill each other's results.
+    [ThreadStatic] private static Collider[]? _searchBuffer;
+    private static Collider[] SearchBuffer => _searchBuffer ??= new Collider[512];
 
     public void ChangeState(EnemyStates newState)
     {
