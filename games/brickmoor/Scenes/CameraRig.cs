@@ -33,11 +33,11 @@ internal static class CameraRig
         follow.lookAtOffset = new Vector3(0f, 0f, 2.5f);
         follow.followDamping = 0.15f;
 
-        var centre = Shapes.Empty(rig.Node, "FieldCentre", heroSite.Position + new Vector3(-2f, 2f, 15f));
+        var centre = Shapes.Object("FieldCentre", rig.Node, heroSite.Position + new Vector3(-2f, 2f, 15f));
         var heroWins = Virtual(rig.Node, "HeroTowerWins", heroSite.Position + new Vector3(7f, 15f, -12f), 0);
         heroWins.lookAt = centre.Node;
 
-        var overview = Shapes.Empty(rig.Node, "FieldMiddle", Vector3.Zero);
+        var overview = Shapes.Object("FieldMiddle", rig.Node, Vector3.Zero);
         var rivalWins = Virtual(rig.Node, "RivalTowerWins", new Vector3(0f, 66f, -50f), 0);
         rivalWins.lookAt = overview.Node;
 
@@ -50,7 +50,7 @@ internal static class CameraRig
 
     private static VirtualCamera Virtual(Node parent, string name, Vector3 position, int priority)
     {
-        var obj = Shapes.Empty(parent, name, position);
+        var obj = Shapes.Object(name, parent, position);
         var cam = obj.AddComponent<VirtualCamera>();
         cam.priority = priority;
         cam.fieldOfView = FieldOfView;
