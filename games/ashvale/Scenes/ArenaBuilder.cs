@@ -159,19 +159,7 @@ internal static class ArenaBuilder
         var lava = Shapes.Mesh("Lava", pit.Node, Primitive.Disc, new Vector3(0f, 0.04f, 0f), new Vector3(radius * 2f, 1f, radius * 2f), Palette.Lava, shadow: false);
         lava.material.emission = 1f;
 
-        var embers = Shapes.Object("Embers", pit.Node, new Vector3(0f, 0.1f, 0f)).AddComponent<ParticleEffect>();
-        embers.shape = ParticleShape.Sphere;
-        embers.radius = radius * 0.8f;
-        embers.rate = 14f;
-        embers.lifetime = 1.6f;
-        embers.speed = 1.2f;
-        embers.size = 0.18f;
-        embers.endSizeFactor = 0.2f;
-        embers.startColor = new Color(1f, 0.75f, 0.2f, 1f);
-        embers.endColor = new Color(1f, 0.2f, 0.05f, 0f);
-        embers.additive = true;
-        embers.looping = true;
-        embers.playOnAwake = true;
+        Shapes.Object("Embers", pit.Node, new Vector3(0f, 0.1f, 0f)).AddParticles(ParticlePresets.LavaEmbers(radius * 0.8f));
 
         var volume = Shapes.Object("DamageVolume", pit.Node, new Vector3(0f, 1f, 0f));
         volume.Layer = Layers.IGNORE_RAYCAST_INT;

@@ -113,21 +113,7 @@ internal static class EnemyBuilder
         // The hero aims from its feet, so an aim point at foot height keeps the shots level at gun height.
         var aim = Shapes.Object("AimPoint", o.Node, new Vector3(0f, 0f, 0f));
 
-        var burst = Shapes.Object("DieParticle", o.Node, new Vector3(0f, 0.7f, 0f)).AddComponent<ParticleEffect>();
-        burst.shape = ParticleShape.Sphere;
-        burst.radius = 0.3f;
-        burst.looping = false;
-        burst.duration = 0.2f;
-        burst.rate = 0f;
-        burst.burst = 18;
-        burst.lifetime = 0.55f;
-        burst.speed = 4.5f;
-        burst.gravity = 1f;
-        burst.size = 0.22f;
-        burst.endSizeFactor = 0.3f;
-        burst.startColor = healthy;
-        burst.endColor = new Color(hurt.r, hurt.g, hurt.b, 0f);
-        burst.playOnAwake = false;
+        var burst = Shapes.Object("DieParticle", o.Node, new Vector3(0f, 0.7f, 0f)).AddParticles(ParticlePresets.DeathBurst(healthy, hurt));
 
         var animator = o.AddComponent<Animator>();
         animator.definition = EnemyAnimations();

@@ -83,32 +83,10 @@ internal static class HeroBuilder
         Shapes.Mesh("Grip", gun.Node, Primitive.Box, new Vector3(-0.85f, -0.22f, 0f), new Vector3(0.14f, 0.3f, 0.14f), Palette.HeroDark, shadow: false);
 
         var fire = Shapes.Object("MuzzleFire", gun.Node, new Vector3(0.05f, 0f, 0f), active: false);
-        muzzle = fire.AddComponent<ParticleEffect>();
-        muzzle.direction = Vector3.UnitX;
-        muzzle.spreadAngle = 18f;
-        muzzle.rate = 70f;
-        muzzle.lifetime = 0.12f;
-        muzzle.speed = 7f;
-        muzzle.size = 0.32f;
-        muzzle.endSizeFactor = 0.2f;
-        muzzle.startColor = new Color(1f, 0.9f, 0.4f, 1f);
-        muzzle.endColor = new Color(1f, 0.3f, 0.05f, 0f);
-        muzzle.additive = true;
-        muzzle.looping = true;
-        muzzle.playOnAwake = true;
+        muzzle = fire.AddParticles(ParticlePresets.MuzzleFire);
 
         var vapour = Shapes.Object("Steam", gun.Node, new Vector3(-0.4f, 0.15f, 0f));
-        steam = vapour.AddComponent<ParticleEffect>();
-        steam.direction = Vector3.UnitY;
-        steam.spreadAngle = 20f;
-        steam.rate = 24f;
-        steam.lifetime = 1.2f;
-        steam.speed = 0.9f;
-        steam.size = 0.25f;
-        steam.endSizeFactor = 2.6f;
-        steam.startColor = new Color(0.92f, 0.92f, 0.96f, 0.6f);
-        steam.endColor = new Color(0.9f, 0.9f, 0.95f, 0f);
-        steam.playOnAwake = false;
+        steam = vapour.AddParticles(ParticlePresets.GunSteam);
         return gun.Node;
     }
 

@@ -100,20 +100,7 @@ internal static class FieldBuilder
     private static ResourceController Controller(SceneObject root, ResourceType type, List<Node> parts, Node piece, int hits, Color chips)
     {
         var effect = Shapes.Object("Chips", root.Node, new Vector3(0f, 1.2f, 0f));
-        var fx = effect.AddComponent<ParticleEffect>();
-        fx.looping = false;
-        fx.playOnAwake = false;
-        fx.rate = 0f;
-        fx.burst = 10;
-        fx.duration = 0.1f;
-        fx.lifetime = 0.5f;
-        fx.speed = 3.5f;
-        fx.size = 0.18f;
-        fx.gravity = 9f;
-        fx.shape = ParticleShape.Sphere;
-        fx.startColor = chips;
-        fx.endColor = new Color(chips.r, chips.g, chips.b, 0f);
-        fx.maxParticles = 40;
+        var fx = effect.AddParticles(ParticlePresets.HarvestChips(chips));
         var controller = root.AddComponent<ResourceController>();
         controller.type = type;
         controller.harvestParticle = fx;

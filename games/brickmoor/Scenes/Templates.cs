@@ -87,21 +87,7 @@ internal sealed class Templates
     private static SceneObject Burst(Node holder, string name, Color start, Color end, int count, float lifetime, float speed)
     {
         var obj = new SceneObject(name, holder);
-        var fx = obj.AddComponent<ParticleEffect>();
-        fx.looping = false;
-        fx.playOnAwake = true;
-        fx.rate = 0f;
-        fx.burst = count;
-        fx.duration = 0.2f;
-        fx.lifetime = lifetime;
-        fx.speed = speed;
-        fx.size = 0.35f;
-        fx.endSizeFactor = 1.8f;
-        fx.startColor = start;
-        fx.endColor = end;
-        fx.gravity = 2f;
-        fx.shape = ParticleShape.Sphere;
-        fx.maxParticles = count;
+        obj.AddParticles(ParticlePresets.Puff(start, end, count, lifetime, speed));
         return obj;
     }
 

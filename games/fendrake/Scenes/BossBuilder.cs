@@ -25,17 +25,7 @@ internal static class BossBuilder
         Arm(v, "ArmR", new Vector3(5.2f, 14f, 0f));
 
         var bloodObj = Shapes.Object("Blood", v, new Vector3(0f, 11f, 3.5f));
-        var blood = bloodObj.AddComponent<ParticleEffect>();
-        blood.rate = 60f;
-        blood.lifetime = 1.1f;
-        blood.speed = 5f;
-        blood.size = 0.45f;
-        blood.gravity = 9f;
-        blood.direction = Vector3.UnitZ;
-        blood.spreadAngle = 50f;
-        blood.startColor = Palette.Blood;
-        blood.endColor = Palette.Blood.WithAlpha(0f);
-        blood.maxParticles = 150;
+        var blood = bloodObj.AddParticles(ParticlePresets.BossBlood);
 
         var anim = boss.AddComponent<Animator>();
         anim.definition = TrackAnimations.Boss;

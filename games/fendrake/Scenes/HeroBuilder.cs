@@ -37,20 +37,7 @@ internal static class HeroBuilder
             .GetComponent<MeshRenderer>()!.ringInnerRadius = 0.9f;
 
         var muzzle = Shapes.Object("Muzzle", hero.Node, new Vector3(0f, 0.3f, 1.4f));
-        var flash = muzzle.AddComponent<ParticleEffect>();
-        flash.playOnAwake = false;
-        flash.looping = false;
-        flash.duration = 0.1f;
-        flash.rate = 0f;
-        flash.burst = 12;
-        flash.lifetime = 0.25f;
-        flash.speed = 7f;
-        flash.size = 0.14f;
-        flash.direction = Vector3.UnitZ;
-        flash.spreadAngle = 30f;
-        flash.startColor = Palette.Projectile;
-        flash.endColor = Palette.PickupGlow.WithAlpha(0f);
-        flash.additive = true;
+        var flash = muzzle.AddParticles(ParticlePresets.MuzzleFlash);
 
         var rig = hero.AddComponent<Rig>();
         rig.weight = 0f;
