@@ -52,9 +52,8 @@ public static class PlayerProgressHelper
 
     private static void KeepDamagedFile()
     {
-        string kept;
-        try { kept = "the old file is kept as " + Storage.KeepCopy(SaveFilePath, "damaged"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = "no copy could be kept: " + e.Message; }
+        var damaged = DamagedFile.KeepCopy(SaveFilePath);
+        string kept = damaged.Kept ? "the old file is kept as " + damaged.CopyPath : "no copy could be kept: " + damaged.Problem;
         Log.Warning($"Progress file {SaveFilePath} is not readable progress; starting from defaults ({kept}).");
     }
 }
