@@ -142,9 +142,8 @@ public static class Settings
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            string kept;
-            try { kept = "kept as " + Storage.KeepCopy(path, "damaged"); }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException) { kept = "could not keep a copy: " + copyError.Message; }
+            var damaged = DamagedFile.KeepCopy(path);
+            string kept = damaged.Kept ? "kept as " + damaged.CopyPath : "could not keep a copy: " + damaged.Problem;
             Log.Warning($"Settings file {path} is unreadable ({e.Message}); starting with empty settings ({kept}).");
             return new Dictionary<string, Entry>(StringComparer.Ordinal);
         }

@@ -101,6 +101,8 @@ public readonly struct SequenceHandle
     public SequenceHandle OnStart(Action? action) { _handle.OnStart(action); return this; }
     public SequenceHandle OnUpdate(Action? action) { _handle.OnUpdate(action); return this; }
     public SequenceHandle OnComplete(Action? action) { _handle.OnComplete(action); return this; }
+    /// <summary>A completion callback given its target, so no closure is needed.</summary>
+    public SequenceHandle OnComplete<T>(T target, Action<T> callback) where T : class { _handle.OnComplete(target, callback); return this; }
     public void Kill(bool complete = false) => _handle.Kill(complete);
     public void Complete() => _handle.Kill(true);
     /// <summary>Length of one pass of the timeline in seconds.</summary>

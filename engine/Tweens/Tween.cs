@@ -56,6 +56,8 @@ internal sealed partial class Tween
     // Callbacks.
     public Action? Callback;
     public Action? OnStart, OnUpdate, OnComplete;
+    // The same two callbacks given as a target and a callback on it, so callers need no closure.
+    public TargetedCall TargetedCallback, TargetedComplete;
 
     // Sequences.
     public readonly List<SequenceItem> Items = new();
@@ -99,6 +101,7 @@ internal sealed partial class Tween
         RealTime = false;
         Position = 0; Started = false; Stepped = false; Pass = 0;
         Callback = null; OnStart = null; OnUpdate = null; OnComplete = null;
+        TargetedCallback = default; TargetedComplete = default;
         Items.Clear();
         SequenceLength = 0; LastAppendAt = 0;
     }
@@ -114,6 +117,7 @@ internal sealed partial class Tween
         GetVector3 = null; SetVector3 = null; GetColor = null; SetColor = null;
         Fadeable = null;
         Callback = null; OnStart = null; OnUpdate = null; OnComplete = null;
+        TargetedCallback = default; TargetedComplete = default;
         Items.Clear();
     }
 
@@ -209,8 +213,9 @@ internal sealed partial class Tween
     private void Finish()
     {
         State = TweenState.Completed;
-        if (Kind == TweenKind.Delay) Invoke(Callback);
+        if (Kind == TweenKind.Delay) { Invoke(Callback); TargetedCallback.Run(); }
         Invoke(OnComplete);
+        TargetedComplete.Run();
     }
 
     /// <summary>Runs a callback; a faulty one is logged and does not stop the other tweens.</summary>

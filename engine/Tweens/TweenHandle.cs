@@ -100,6 +100,19 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
+    /// <summary>
+    /// Like <see cref="OnComplete(Action?)"/>, with the callback given the target it works on, so no closure is
+    /// needed: <c>OnComplete(piece, static p => p.Land())</c>. Replaces a target callback set before; a plain
+    /// completion callback, if any, runs first.
+    /// </summary>
+    public TweenHandle OnComplete<T>(T target, Action<T> callback) where T : class
+    {
+        var call = TargetedCall.Of(target, callback);
+        var t = Live;
+        if (t != null) t.TargetedComplete = call;
+        return this;
+    }
+
     /// <summary>Length of one pass in seconds, without delay or loops.</summary>
     public float Duration
     {

@@ -229,6 +229,20 @@ public static partial class Tweens
         return new TweenHandle(t);
     }
 
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="target"/> after <paramref name="delay"/> seconds; with a
+    /// static lambda (<c>DelayedCall(0.5f, enemy, static e => e.Park())</c>) this needs no closure per call.
+    /// </summary>
+    public static TweenHandle DelayedCall<T>(float delay, T target, Action<T> action, bool realTime = false) where T : class
+    {
+        var call = TargetedCall.Of(target, action);
+        var t = New(TweenKind.Delay, delay);
+        t.TargetedCallback = call;
+        t.RealTime = realTime;
+        t.Ease = Ease.Linear;
+        return new TweenHandle(t);
+    }
+
     /// <summary>An empty sequence to fill with Append, Join, Insert, intervals and callbacks; it starts on the next tween step.</summary>
     public static SequenceHandle Sequence()
     {

@@ -10,7 +10,7 @@ namespace Vask.Engine;
 /// </summary>
 public sealed class UIEvent : ICopyable
 {
-    private readonly UIEventCore<Action> _core = new();
+    private readonly ListenerList<Action> _core = new(nameof(UIEvent), skipDestroyedPersistent: true);
 
     public int PersistentListenerCount => _core.PersistentCount;
     /// <summary>Number of listeners added in code.</summary>
@@ -35,7 +35,7 @@ public sealed class UIEvent : ICopyable
     public object CopyFor(CopyContext context)
     {
         var copy = new UIEvent();
-        _core.CopyPersistentInto(copy._core, context);
+        _core.CopyInto(copy._core, context, withRuntime: false);
         return copy;
     }
 }
@@ -43,7 +43,7 @@ public sealed class UIEvent : ICopyable
 /// <summary>A UI event that carries a value (a slider's new value). Same rules as <see cref="UIEvent"/>.</summary>
 public sealed class UIEvent<T> : ICopyable
 {
-    private readonly UIEventCore<Action<T>> _core = new();
+    private readonly ListenerList<Action<T>> _core = new(nameof(UIEvent), skipDestroyedPersistent: true);
 
     public int PersistentListenerCount => _core.PersistentCount;
     public int ListenerCount => _core.RuntimeCount;
@@ -62,7 +62,7 @@ public sealed class UIEvent<T> : ICopyable
     public object CopyFor(CopyContext context)
     {
         var copy = new UIEvent<T>();
-        _core.CopyPersistentInto(copy._core, context);
+        _core.CopyInto(copy._core, context, withRuntime: false);
         return copy;
     }
 }

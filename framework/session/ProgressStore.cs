@@ -9,7 +9,7 @@ using Vask.Engine;
 /// </summary>
 public sealed class ProgressStore
 {
-    public const string DamagedSuffix = "damaged";
+    public const string DamagedSuffix = DamagedFile.Suffix;
 
     private ProgressStore(PlayerProgress progress, bool canSave)
     {
@@ -76,14 +76,13 @@ public sealed class ProgressStore
 
     private static ProgressStore StartOver(string path, string reason)
     {
-        string copy;
-        try { copy = Storage.KeepCopy(path, DamagedSuffix); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var damaged = DamagedFile.KeepCopy(path);
+        if (!damaged.Kept)
         {
-            Log.Error($"Progress file {path} is damaged ({reason}) and could not be copied aside ({e.Message}); playing from defaults without saving.");
+            Log.Error($"Progress file {path} is damaged ({reason}) and could not be copied aside ({damaged.Problem}); playing from defaults without saving.");
             return new ProgressStore(new PlayerProgress(), canSave: false);
         }
-        Log.Warning($"Progress file {path} is damaged ({reason}); kept a copy as {copy} and starting from defaults.");
+        Log.Warning($"Progress file {path} is damaged ({reason}); kept a copy as {damaged.CopyPath} and starting from defaults.");
         var store = new ProgressStore(new PlayerProgress(), canSave: true);
         store.Save();
         return store;

@@ -26,7 +26,8 @@ public static class PlayerProgressHelper
 
     /// <summary>
     /// The stored record. No file, an empty file or content that is not Base64 count as no progress: a default
-    /// record is saved and returned (non-empty content is first copied to "vaskpp.damaged", with a warning). Content that decodes but is not a JSON record throws
+    /// record is saved and returned (non-empty content is first copied to "vaskpp.damaged", with a warning; when no copy
+    /// can be made an <see cref="IOException"/> leaves the file as it is). Content that decodes but is not a JSON record throws
     /// <see cref="JsonException"/> and leaves the file as it is.
     /// </summary>
     public static T ReadPlayerProgress<T>() where T : new()
@@ -52,9 +53,10 @@ public static class PlayerProgressHelper
 
     private static void KeepDamagedFile()
     {
-        string kept;
-        try { kept = "the old file is kept as " + Storage.KeepCopy(SaveFilePath, "damaged"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = "no copy could be kept: " + e.Message; }
-        Log.Warning($"Progress file {SaveFilePath} is not readable progress; starting from defaults ({kept}).");
+        var damaged = DamagedFile.KeepCopy(SaveFilePath);
+        // Without a copy, writing the defaults would destroy the player's only bytes: leave the file alone.
+        if (!damaged.Kept)
+            throw new IOException($"it is not readable progress and no copy of it could be kept ({damaged.Problem})");
+        Log.Warning($"Progress file {SaveFilePath} is not readable progress; starting from defaults (the old file is kept as {damaged.CopyPath}).");
     }
 }

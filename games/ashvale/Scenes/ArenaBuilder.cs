@@ -68,7 +68,7 @@ internal static class ArenaBuilder
         foreach (var (name, pos, size) in sides)
         {
             var wall = Shapes.Object(name, parent, pos);
-            Shapes.AddMesh(wall, Primitive.Box, size, Palette.Wall);
+            Shapes.AddMesh(wall, Primitive.Box, size, Palette.Wall, shadow: true);
             Shapes.Box(wall, size);
             wall.AddComponent<NavObstacle>();
             Shapes.Mesh("Cap", wall.Node, Primitive.Box, new Vector3(0f, 0.95f, 0f), new Vector3(size.X + 0.2f, 0.15f, size.Z + 0.2f), Palette.WallTop, shadow: false);
@@ -90,7 +90,7 @@ internal static class ArenaBuilder
             var (pos, size, yaw) = rocks[i];
             var rock = Shapes.Object("Rock" + i, parent, pos + new Vector3(0f, size.Y * 0.5f, 0f));
             rock.Node.EulerAngles = new Vector3(0f, yaw, 0f);
-            Shapes.AddMesh(rock, Primitive.Box, size, Palette.Rock);
+            Shapes.AddMesh(rock, Primitive.Box, size, Palette.Rock, shadow: true);
             Shapes.Box(rock, size);
             rock.AddComponent<NavObstacle>();
         }
@@ -98,10 +98,10 @@ internal static class ArenaBuilder
         for (int i = 0; i < pillars.Length; i++)
         {
             var pillar = Shapes.Object("Pillar" + i, parent, pillars[i] + new Vector3(0f, 1.5f, 0f));
-            Shapes.AddMesh(pillar, Primitive.Cylinder, new Vector3(1.6f, 3f, 1.6f), Palette.Pillar);
+            Shapes.AddMesh(pillar, Primitive.Cylinder, new Vector3(1.6f, 3f, 1.6f), Palette.Pillar, shadow: true);
             Shapes.Capsule(pillar, 0.8f, 3f, Vector3.Zero);
             pillar.AddComponent<NavObstacle>();
-            Shapes.Mesh("Top", pillar.Node, Primitive.Cylinder, new Vector3(0f, 1.6f, 0f), new Vector3(2f, 0.25f, 2f), Palette.WallTop);
+            Shapes.Mesh("Top", pillar.Node, Primitive.Cylinder, new Vector3(0f, 1.6f, 0f), new Vector3(2f, 0.25f, 2f), Palette.WallTop, shadow: true);
         }
     }
 
@@ -115,8 +115,8 @@ internal static class ArenaBuilder
     private static DestroyableTrigger Shrine(Node parent, string name, Vector3 at)
     {
         var root = Shapes.Object(name, parent, at);
-        var pedestal = Shapes.Mesh("Pedestal", root.Node, Primitive.Box, new Vector3(0f, 0.4f, 0f), new Vector3(1.6f, 0.8f, 1.6f), Palette.Shrine);
-        var crystal = Shapes.Mesh("Crystal", root.Node, Primitive.Cone, new Vector3(0f, 1.55f, 0f), new Vector3(0.9f, 1.5f, 0.9f), Palette.Crystal);
+        var pedestal = Shapes.Mesh("Pedestal", root.Node, Primitive.Box, new Vector3(0f, 0.4f, 0f), new Vector3(1.6f, 0.8f, 1.6f), Palette.Shrine, shadow: true);
+        var crystal = Shapes.Mesh("Crystal", root.Node, Primitive.Cone, new Vector3(0f, 1.55f, 0f), new Vector3(0.9f, 1.5f, 0.9f), Palette.Crystal, shadow: true);
         crystal.material.emission = 0.5f;
         crystal.material.transparent = true;
 
@@ -134,7 +134,7 @@ internal static class ArenaBuilder
             var (pos, size, color) = shards[s];
             var shard = Shapes.Object("Shard" + s, broken.Node, pos);
             shard.Node.EulerAngles = new Vector3(s * 17f, s * 41f, s * 23f);
-            var mesh = Shapes.AddMesh(shard, Primitive.Box, size, color);
+            var mesh = Shapes.AddMesh(shard, Primitive.Box, size, color, shadow: true);
             if (color.a < 1f) { mesh.material.transparent = true; mesh.material.emission = 0.5f; }
             Shapes.Box(shard, size);
             var body = shard.AddComponent<RigidBody>();
@@ -159,19 +159,7 @@ internal static class ArenaBuilder
         var lava = Shapes.Mesh("Lava", pit.Node, Primitive.Disc, new Vector3(0f, 0.04f, 0f), new Vector3(radius * 2f, 1f, radius * 2f), Palette.Lava, shadow: false);
         lava.material.emission = 1f;
 
-        var embers = Shapes.Object("Embers", pit.Node, new Vector3(0f, 0.1f, 0f)).AddComponent<ParticleEffect>();
-        embers.shape = ParticleShape.Sphere;
-        embers.radius = radius * 0.8f;
-        embers.rate = 14f;
-        embers.lifetime = 1.6f;
-        embers.speed = 1.2f;
-        embers.size = 0.18f;
-        embers.endSizeFactor = 0.2f;
-        embers.startColor = new Color(1f, 0.75f, 0.2f, 1f);
-        embers.endColor = new Color(1f, 0.2f, 0.05f, 0f);
-        embers.additive = true;
-        embers.looping = true;
-        embers.playOnAwake = true;
+        Shapes.Object("Embers", pit.Node, new Vector3(0f, 0.1f, 0f)).AddParticles(ParticlePresets.LavaEmbers(radius * 0.8f));
 
         var volume = Shapes.Object("DamageVolume", pit.Node, new Vector3(0f, 1f, 0f));
         volume.Layer = Layers.IGNORE_RAYCAST_INT;

@@ -44,7 +44,7 @@ internal static class EnemyBuilder
         coin.AddComponent<CollectableScript>();
         var visual = Shapes.Object("Visual", coin.Node, new Vector3(0f, 0.1f, 0f));
         visual.Node.EulerAngles = new Vector3(90f, 0f, 0f); // standing on its edge; the spin turns it about the world's up
-        var mesh = Shapes.AddMesh(visual, Primitive.Cylinder, new Vector3(0.8f, 0.14f, 0.8f), Palette.Gold);
+        var mesh = Shapes.AddMesh(visual, Primitive.Cylinder, new Vector3(0.8f, 0.14f, 0.8f), Palette.Gold, shadow: true);
         mesh.material.emission = 0.35f;
         visual.AddComponent<Spinner>();
         return coin;
@@ -69,7 +69,7 @@ internal static class EnemyBuilder
         {
             float a = (i - 1) * 0.45f;
             Shapes.Mesh("Crown" + i, visual, Primitive.Cone, new Vector3(MathF.Sin(a) * 0.25f, 1.42f, MathF.Cos(a) * 0.05f),
-                new Vector3(0.16f, 0.3f, 0.16f), Palette.Gold);
+                new Vector3(0.16f, 0.3f, 0.16f), Palette.Gold, shadow: true);
         }
         boss.SetActive(false);
         return controller;
@@ -87,7 +87,7 @@ internal static class EnemyBuilder
         body.mass = mass;
         body.drag = 1f;
         body.constraints = RigidBodyConstraints.FreezeRotation;
-        Shapes.Sphere(o, 0.42f, new Vector3(0f, 0.6f, 0f));
+        Shapes.Sphere(o, 0.42f, center: new Vector3(0f, 0.6f, 0f));
 
         var agent = o.AddComponent<NavAgent>();
         agent.speed = speed;
@@ -106,28 +106,14 @@ internal static class EnemyBuilder
         Shapes.Mesh("HornL", visual.Node, Primitive.Cone, new Vector3(-0.18f, 1.2f, 0f), new Vector3(0.12f, 0.26f, 0.12f), Palette.EnemyDark, shadow: false);
         Shapes.Mesh("HornR", visual.Node, Primitive.Cone, new Vector3(0.18f, 1.2f, 0f), new Vector3(0.12f, 0.26f, 0.12f), Palette.EnemyDark, shadow: false);
         var armL = Shapes.Object("ArmL", visual.Node, new Vector3(-0.4f, 0.8f, 0.05f));
-        Shapes.Mesh("Mesh", armL.Node, Primitive.Capsule, new Vector3(0f, -0.15f, 0.15f), new Vector3(0.18f, 0.45f, 0.18f), Palette.EnemyDark);
+        Shapes.Mesh("Mesh", armL.Node, Primitive.Capsule, new Vector3(0f, -0.15f, 0.15f), new Vector3(0.18f, 0.45f, 0.18f), Palette.EnemyDark, shadow: true);
         var armR = Shapes.Object("ArmR", visual.Node, new Vector3(0.4f, 0.8f, 0.05f));
-        Shapes.Mesh("Mesh", armR.Node, Primitive.Capsule, new Vector3(0f, -0.15f, 0.15f), new Vector3(0.18f, 0.45f, 0.18f), Palette.EnemyDark);
+        Shapes.Mesh("Mesh", armR.Node, Primitive.Capsule, new Vector3(0f, -0.15f, 0.15f), new Vector3(0.18f, 0.45f, 0.18f), Palette.EnemyDark, shadow: true);
 
         // The hero aims from its feet, so an aim point at foot height keeps the shots level at gun height.
         var aim = Shapes.Object("AimPoint", o.Node, new Vector3(0f, 0f, 0f));
 
-        var burst = Shapes.Object("DieParticle", o.Node, new Vector3(0f, 0.7f, 0f)).AddComponent<ParticleEffect>();
-        burst.shape = ParticleShape.Sphere;
-        burst.radius = 0.3f;
-        burst.looping = false;
-        burst.duration = 0.2f;
-        burst.rate = 0f;
-        burst.burst = 18;
-        burst.lifetime = 0.55f;
-        burst.speed = 4.5f;
-        burst.gravity = 1f;
-        burst.size = 0.22f;
-        burst.endSizeFactor = 0.3f;
-        burst.startColor = healthy;
-        burst.endColor = new Color(hurt.r, hurt.g, hurt.b, 0f);
-        burst.playOnAwake = false;
+        var burst = Shapes.Object("DieParticle", o.Node, new Vector3(0f, 0.7f, 0f)).AddParticles(ParticlePresets.DeathBurst(healthy, hurt));
 
         var animator = o.AddComponent<Animator>();
         animator.definition = EnemyAnimations();

@@ -55,17 +55,17 @@ internal static class HeroBuilder
     private static void Figure(Node hero)
     {
         var visual = Shapes.Object("Visual", hero, Vector3.Zero);
-        Shapes.Mesh("Body", visual.Node, Primitive.Capsule, new Vector3(0f, 0.85f, 0f), new Vector3(0.8f, 1.3f, 0.7f), Palette.HeroBody);
+        Shapes.Mesh("Body", visual.Node, Primitive.Capsule, new Vector3(0f, 0.85f, 0f), new Vector3(0.8f, 1.3f, 0.7f), Palette.HeroBody, shadow: true);
         Shapes.Mesh("Belt", visual.Node, Primitive.Cylinder, new Vector3(0f, 0.75f, 0f), new Vector3(0.84f, 0.14f, 0.74f), Palette.HeroDark, shadow: false);
-        Shapes.Mesh("Head", visual.Node, Primitive.Sphere, new Vector3(0f, 1.72f, 0f), new Vector3(0.56f, 0.56f, 0.56f), Palette.HeroSkin);
+        Shapes.Mesh("Head", visual.Node, Primitive.Sphere, new Vector3(0f, 1.72f, 0f), new Vector3(0.56f, 0.56f, 0.56f), Palette.HeroSkin, shadow: true);
         Shapes.Mesh("Visor", visual.Node, Primitive.Box, new Vector3(0f, 1.76f, 0.22f), new Vector3(0.42f, 0.14f, 0.16f), Palette.HeroDark, shadow: false);
-        Shapes.Mesh("Pack", visual.Node, Primitive.Box, new Vector3(0f, 1.05f, -0.4f), new Vector3(0.55f, 0.6f, 0.25f), Palette.HeroDark);
+        Shapes.Mesh("Pack", visual.Node, Primitive.Box, new Vector3(0f, 1.05f, -0.4f), new Vector3(0.55f, 0.6f, 0.25f), Palette.HeroDark, shadow: true);
         var legL = Shapes.Object("LegL", visual.Node, new Vector3(-0.2f, 0.45f, 0f));
-        Shapes.Mesh("Mesh", legL.Node, Primitive.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.26f, 0.55f, 0.26f), Palette.HeroDark);
+        Shapes.Mesh("Mesh", legL.Node, Primitive.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.26f, 0.55f, 0.26f), Palette.HeroDark, shadow: true);
         var legR = Shapes.Object("LegR", visual.Node, new Vector3(0.2f, 0.45f, 0f));
-        Shapes.Mesh("Mesh", legR.Node, Primitive.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.26f, 0.55f, 0.26f), Palette.HeroDark);
+        Shapes.Mesh("Mesh", legR.Node, Primitive.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.26f, 0.55f, 0.26f), Palette.HeroDark, shadow: true);
         var arm = Shapes.Object("ArmL", visual.Node, new Vector3(-0.48f, 1.25f, 0f));
-        Shapes.Mesh("Mesh", arm.Node, Primitive.Capsule, new Vector3(0f, -0.25f, 0f), new Vector3(0.22f, 0.6f, 0.22f), Palette.HeroBody);
+        Shapes.Mesh("Mesh", arm.Node, Primitive.Capsule, new Vector3(0f, -0.25f, 0f), new Vector3(0.22f, 0.6f, 0.22f), Palette.HeroBody, shadow: true);
     }
 
     /// <summary>The gun: its node is the muzzle, its +X the firing line, the barrels trail behind it.</summary>
@@ -75,40 +75,18 @@ internal static class HeroBuilder
         gun.Node.EulerAngles = new Vector3(0f, -90f, 0f); // +X along the hero's forward until it aims
         var barrels = Shapes.Object("Barrels", gun.Node, new Vector3(-0.45f, 0f, 0f));
         barrels.Node.EulerAngles = new Vector3(0f, 0f, 90f);
-        barrel = Shapes.AddMesh(barrels, Primitive.Cylinder, new Vector3(0.3f, 0.9f, 0.3f), Palette.Gun);
+        barrel = Shapes.AddMesh(barrels, Primitive.Cylinder, new Vector3(0.3f, 0.9f, 0.3f), Palette.Gun, shadow: true);
         barrel.material.SetFloat(AuraEffect.BarrelGlow, 0f);
         barrel.material.glowProperty = AuraEffect.BarrelGlow;
         barrel.material.fadeProperty = "_GunFade"; // the gun never fades, whatever aura resets write to it
-        Shapes.Mesh("Housing", gun.Node, Primitive.Box, new Vector3(-0.95f, 0f, 0f), new Vector3(0.45f, 0.38f, 0.34f), Palette.HeroDark);
+        Shapes.Mesh("Housing", gun.Node, Primitive.Box, new Vector3(-0.95f, 0f, 0f), new Vector3(0.45f, 0.38f, 0.34f), Palette.HeroDark, shadow: true);
         Shapes.Mesh("Grip", gun.Node, Primitive.Box, new Vector3(-0.85f, -0.22f, 0f), new Vector3(0.14f, 0.3f, 0.14f), Palette.HeroDark, shadow: false);
 
         var fire = Shapes.Object("MuzzleFire", gun.Node, new Vector3(0.05f, 0f, 0f), active: false);
-        muzzle = fire.AddComponent<ParticleEffect>();
-        muzzle.direction = Vector3.UnitX;
-        muzzle.spreadAngle = 18f;
-        muzzle.rate = 70f;
-        muzzle.lifetime = 0.12f;
-        muzzle.speed = 7f;
-        muzzle.size = 0.32f;
-        muzzle.endSizeFactor = 0.2f;
-        muzzle.startColor = new Color(1f, 0.9f, 0.4f, 1f);
-        muzzle.endColor = new Color(1f, 0.3f, 0.05f, 0f);
-        muzzle.additive = true;
-        muzzle.looping = true;
-        muzzle.playOnAwake = true;
+        muzzle = fire.AddParticles(ParticlePresets.MuzzleFire);
 
         var vapour = Shapes.Object("Steam", gun.Node, new Vector3(-0.4f, 0.15f, 0f));
-        steam = vapour.AddComponent<ParticleEffect>();
-        steam.direction = Vector3.UnitY;
-        steam.spreadAngle = 20f;
-        steam.rate = 24f;
-        steam.lifetime = 1.2f;
-        steam.speed = 0.9f;
-        steam.size = 0.25f;
-        steam.endSizeFactor = 2.6f;
-        steam.startColor = new Color(0.92f, 0.92f, 0.96f, 0.6f);
-        steam.endColor = new Color(0.9f, 0.9f, 0.95f, 0f);
-        steam.playOnAwake = false;
+        steam = vapour.AddParticles(ParticlePresets.GunSteam);
         return gun.Node;
     }
 
@@ -151,7 +129,7 @@ internal static class HeroBuilder
     {
         var wave = Shapes.Mesh("ShockWave", hero, Primitive.Ring, new Vector3(0f, 0.12f, 0f), new Vector3(2f, 1f, 2f), Palette.Wave, shadow: false);
         wave.ringInnerRadius = 0.8f;
-        Shapes.Glow(wave.material, 1f);
+        Shapes.Glow(wave.material, emission: 1f);
         wave.material.SetFloat(PlayerController.ForcefieldFade, 1f);
         wave.material.fadeProperty = PlayerController.ForcefieldFade;
         wave.Node.LocalScale = Vector3.Zero;

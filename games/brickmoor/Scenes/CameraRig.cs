@@ -11,51 +11,30 @@ internal static class CameraRig
 {
     public const float FieldOfView = 55f;
     public static readonly Vector3 FollowOffset = new(0f, 14.5f, -11.5f);
+    private static readonly CameraNoise Noise = new(0.12f, 0.5f);
 
     public static CameraManager Build(Scene scene, Node hero, Node heroSite)
     {
-        var main = scene.CreateObject("Main Camera");
-        main.Tag = Tags.MAIN_CAMERA;
-        main.Node.Position = hero.Position + FollowOffset;
-        var camera = main.AddComponent<Camera>();
-        camera.fieldOfView = FieldOfView;
-        camera.backgroundColor = Palette.Sky;
-        camera.farClip = 400f;
-        main.AddComponent<CameraBrain>().blendTime = 1.2f;
+        CameraRigBuilder.MainCamera(hero.Position + FollowOffset, Palette.Sky, farClip: 400f, blendTime: 1.2f, fieldOfView: FieldOfView);
 
         var rig = scene.CreateObject("Cameras");
         var manager = rig.AddComponent<CameraManager>();
 
-        var follow = Virtual(rig.Node, "FollowHero", hero.Position + FollowOffset, 1);
+        var follow = CameraRigBuilder.Virtual("FollowHero", rig.Node, hero.Position + FollowOffset, 1, FieldOfView, Noise);
         follow.follow = hero;
         follow.lookAt = hero;
         follow.followOffset = FollowOffset;
         follow.lookAtOffset = new Vector3(0f, 0f, 2.5f);
         follow.followDamping = 0.15f;
 
-        var centre = Shapes.Empty(rig.Node, "FieldCentre", heroSite.Position + new Vector3(-2f, 2f, 15f));
-        var heroWins = Virtual(rig.Node, "HeroTowerWins", heroSite.Position + new Vector3(7f, 15f, -12f), 0);
+        var centre = Shapes.Object("FieldCentre", rig.Node, heroSite.Position + new Vector3(-2f, 2f, 15f));
+        var heroWins = CameraRigBuilder.Virtual("HeroTowerWins", rig.Node, heroSite.Position + new Vector3(7f, 15f, -12f), 0, FieldOfView, Noise);
         heroWins.lookAt = centre.Node;
 
-        var overview = Shapes.Empty(rig.Node, "FieldMiddle", Vector3.Zero);
-        var rivalWins = Virtual(rig.Node, "RivalTowerWins", new Vector3(0f, 66f, -50f), 0);
+        var overview = Shapes.Object("FieldMiddle", rig.Node, Vector3.Zero);
+        var rivalWins = CameraRigBuilder.Virtual("RivalTowerWins", rig.Node, new Vector3(0f, 66f, -50f), 0, FieldOfView, Noise);
         rivalWins.lookAt = overview.Node;
 
-        manager.allCams.Add(follow);
-        manager.allCams.Add(heroWins);
-        manager.allCams.Add(rivalWins);
-        manager.currentCam = follow;
-        return manager;
-    }
-
-    private static VirtualCamera Virtual(Node parent, string name, Vector3 position, int priority)
-    {
-        var obj = Shapes.Empty(parent, name, position);
-        var cam = obj.AddComponent<VirtualCamera>();
-        cam.priority = priority;
-        cam.fieldOfView = FieldOfView;
-        cam.noisePositionAmplitude = 0.12f;
-        cam.noiseRotationAmplitude = 0.5f;
-        return cam;
+        return CameraRigBuilder.Fill(manager, follow, heroWins, rivalWins);
     }
 }

@@ -87,18 +87,18 @@ internal static class CharacterBuilder
 
     private static BodyParts Body(SceneObject root, Color shirt)
     {
-        var visual = Shapes.Empty(root.Node, "Visual", Vector3.Zero);
+        var visual = Shapes.Object("Visual", root.Node, Vector3.Zero);
         visual.AddComponent<PlayerAnimEvents>();
-        Shapes.Mesh(visual.Node, "Body", Primitive.Capsule, new Vector3(0.8f, 1.1f, 0.6f), new Vector3(0f, 1.05f, 0f), shirt, shadow: true);
-        Shapes.Mesh(visual.Node, "Head", Primitive.Sphere, new Vector3(0.55f), new Vector3(0f, 1.85f, 0f), Palette.Skin);
-        Shapes.Mesh(visual.Node, "Nose", Primitive.Sphere, new Vector3(0.12f), new Vector3(0f, 1.85f, 0.28f), Palette.Shade(Palette.Skin, 0.9f));
+        Shapes.Mesh("Body", visual.Node, Primitive.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.8f, 1.1f, 0.6f), shirt, shadow: true);
+        Shapes.Mesh("Head", visual.Node, Primitive.Sphere, new Vector3(0f, 1.85f, 0f), new Vector3(0.55f), Palette.Skin);
+        Shapes.Mesh("Nose", visual.Node, Primitive.Sphere, new Vector3(0f, 1.85f, 0.28f), new Vector3(0.12f), Palette.Shade(Palette.Skin, 0.9f));
         Limb(visual.Node, "LegL", new Vector3(-0.2f, 0.55f, 0f), new Vector3(0.24f, 0.55f, 0.26f), Palette.Shade(shirt, 0.45f));
         Limb(visual.Node, "LegR", new Vector3(0.2f, 0.55f, 0f), new Vector3(0.24f, 0.55f, 0.26f), Palette.Shade(shirt, 0.45f));
         Limb(visual.Node, "ArmL", new Vector3(-0.5f, 1.4f, 0f), new Vector3(0.18f, 0.6f, 0.18f), Palette.Shade(shirt, 0.8f));
         var armR = Limb(visual.Node, "ArmR", new Vector3(0.5f, 1.4f, 0f), new Vector3(0.18f, 0.6f, 0.18f), Palette.Shade(shirt, 0.8f));
         var tools = new List<SceneObject> { Axe(armR.Node), Pickaxe(armR.Node) };
 
-        var pack = Shapes.Empty(root.Node, "Backpack", new Vector3(0f, 1.85f, -0.55f));
+        var pack = Shapes.Object("Backpack", root.Node, new Vector3(0f, 1.85f, -0.55f));
         var packMesh = pack.AddComponent<SkinnedMeshRenderer>();
         packMesh.primitive = Primitive.Box;
         packMesh.size = new Vector3(0.6f, 0.7f, 0.3f);
@@ -126,28 +126,28 @@ internal static class CharacterBuilder
     // A limb hangs from its joint, so the animator turns it about the shoulder or the hip.
     private static SceneObject Limb(Node parent, string name, Vector3 joint, Vector3 size, Color color)
     {
-        var limb = Shapes.Empty(parent, name, joint);
-        var mesh = Shapes.Draw(limb, Primitive.Box, size, color);
+        var limb = Shapes.Object(name, parent, joint);
+        var mesh = Shapes.AddMesh(limb, Primitive.Box, size, color);
         mesh.offset = new Vector3(0f, -size.Y * 0.5f, 0f);
         return limb;
     }
 
     private static SceneObject Axe(Node hand)
     {
-        var axe = Shapes.Empty(hand, "Axe", new Vector3(0f, -0.6f, 0.1f));
+        var axe = Shapes.Object("Axe", hand, new Vector3(0f, -0.6f, 0.1f));
         axe.Node.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        Shapes.Mesh(axe.Node, "Handle", Primitive.Cylinder, new Vector3(0.07f, 0.8f, 0.07f), new Vector3(0f, 0.3f, 0f), Palette.Bark);
-        Shapes.Mesh(axe.Node, "Blade", Primitive.Box, new Vector3(0.06f, 0.26f, 0.32f), new Vector3(0f, 0.62f, 0.14f), Palette.Steel);
+        Shapes.Mesh("Handle", axe.Node, Primitive.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.07f, 0.8f, 0.07f), Palette.Bark);
+        Shapes.Mesh("Blade", axe.Node, Primitive.Box, new Vector3(0f, 0.62f, 0.14f), new Vector3(0.06f, 0.26f, 0.32f), Palette.Steel);
         axe.SetActive(false);
         return axe;
     }
 
     private static SceneObject Pickaxe(Node hand)
     {
-        var pick = Shapes.Empty(hand, "Pickaxe", new Vector3(0f, -0.6f, 0.1f));
+        var pick = Shapes.Object("Pickaxe", hand, new Vector3(0f, -0.6f, 0.1f));
         pick.Node.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        Shapes.Mesh(pick.Node, "Handle", Primitive.Cylinder, new Vector3(0.07f, 0.85f, 0.07f), new Vector3(0f, 0.32f, 0f), Palette.Bark);
-        Shapes.Mesh(pick.Node, "Head", Primitive.Box, new Vector3(0.08f, 0.1f, 0.62f), new Vector3(0f, 0.7f, 0f), Palette.Iron);
+        Shapes.Mesh("Handle", pick.Node, Primitive.Cylinder, new Vector3(0f, 0.32f, 0f), new Vector3(0.07f, 0.85f, 0.07f), Palette.Bark);
+        Shapes.Mesh("Head", pick.Node, Primitive.Box, new Vector3(0f, 0.7f, 0f), new Vector3(0.08f, 0.1f, 0.62f), Palette.Iron);
         pick.SetActive(false);
         return pick;
     }

@@ -18,11 +18,11 @@ internal static class FieldBuilder
         var ground = scene.CreateObject("Ground");
         ground.Node.Position = new Vector3(0f, -0.5f, 0f);
         var size = new Vector3(Layout.HalfWidth * 2f, 1f, Layout.HalfLength * 2f);
-        Shapes.Draw(ground, Primitive.Box, size, Palette.Grass);
+        Shapes.AddMesh(ground, Primitive.Box, size, Palette.Grass);
         var nav = ground.AddComponent<NavSurface>();
         nav.size = size;
         // The meadow round the field catches whatever a cannonball blows over the fence.
-        var meadow = Shapes.Mesh(ground.Node, "Meadow", Primitive.Plane, new Vector3(240f, 1f, 240f), new Vector3(0f, 0.45f, 0f), Palette.GrassDark);
+        var meadow = Shapes.Mesh("Meadow", ground.Node, Primitive.Plane, new Vector3(0f, 0.45f, 0f), new Vector3(240f, 1f, 240f), Palette.GrassDark);
         meadow.castShadow = false;
         var floor = ground.AddComponent<BoxCollider>();
         floor.size = new Vector3(240f, 1f, 240f);
@@ -33,7 +33,7 @@ internal static class FieldBuilder
     // Posts and rails along the edge of the field: the visible limit of where the hero can walk.
     private static void Fence(Node ground)
     {
-        var fence = Shapes.Empty(ground, "Fence", new Vector3(0f, 0.5f, 0f));
+        var fence = Shapes.Object("Fence", ground, new Vector3(0f, 0.5f, 0f));
         float w = Layout.HalfWidth, l = Layout.HalfLength;
         for (float x = -w; x <= w + 0.01f; x += 2.3f)
         {
@@ -52,16 +52,16 @@ internal static class FieldBuilder
     }
 
     private static void Post(Node fence, Vector3 at) =>
-        Shapes.Mesh(fence, "Post", Primitive.Box, new Vector3(0.16f, 0.9f, 0.16f), at + new Vector3(0f, 0.45f, 0f), Palette.Fence);
+        Shapes.Mesh("Post", fence, Primitive.Box, at + new Vector3(0f, 0.45f, 0f), new Vector3(0.16f, 0.9f, 0.16f), Palette.Fence);
 
-    private static void Rail(Node fence, Vector3 at, Vector3 size) => Shapes.Mesh(fence, "Rail", Primitive.Box, size, at, Palette.Fence);
+    private static void Rail(Node fence, Vector3 at, Vector3 size) => Shapes.Mesh("Rail", fence, Primitive.Box, at, size, Palette.Fence);
 
     public static ResourceController Tree(Node holder, string name, Vector3 at, Templates templates, int hits = TreeHits)
     {
         var root = Resource(holder, name, at, Layers.WOOD_INT, Tags.TREE);
         float yaw = Rng.Range(0f, 360f);
         root.Node.Rotation = Rotations.Euler(0f, yaw, 0f);
-        Shapes.Mesh(root.Node, "Trunk", Primitive.Cylinder, new Vector3(0.45f, 2.4f, 0.45f), new Vector3(0f, 1.2f, 0f), Palette.Bark, shadow: true);
+        Shapes.Mesh("Trunk", root.Node, Primitive.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(0.45f, 2.4f, 0.45f), Palette.Bark, shadow: true);
         var parts = new List<Node>
         {
             Crown(root.Node, "Crown", new Vector3(0f, 3.15f, 0f), 1.9f, Palette.Leaves),
@@ -92,28 +92,15 @@ internal static class FieldBuilder
         zone.isTrigger = true;
         zone.radius = ZoneRadius;
         zone.center = new Vector3(0f, 1f, 0f);
-        Shapes.Mesh(root.Node, "Zone", Primitive.Ring, new Vector3(ZoneRadius * 2f, 1f, ZoneRadius * 2f), new Vector3(0f, 0.02f, 0f),
+        Shapes.Mesh("Zone", root.Node, Primitive.Ring, new Vector3(0f, 0.02f, 0f), new Vector3(ZoneRadius * 2f, 1f, ZoneRadius * 2f),
             new Color(1f, 1f, 1f, 0.18f)).material.transparent = true;
         return root;
     }
 
     private static ResourceController Controller(SceneObject root, ResourceType type, List<Node> parts, Node piece, int hits, Color chips)
     {
-        var effect = Shapes.Empty(root.Node, "Chips", new Vector3(0f, 1.2f, 0f));
-        var fx = effect.AddComponent<ParticleEffect>();
-        fx.looping = false;
-        fx.playOnAwake = false;
-        fx.rate = 0f;
-        fx.burst = 10;
-        fx.duration = 0.1f;
-        fx.lifetime = 0.5f;
-        fx.speed = 3.5f;
-        fx.size = 0.18f;
-        fx.gravity = 9f;
-        fx.shape = ParticleShape.Sphere;
-        fx.startColor = chips;
-        fx.endColor = new Color(chips.r, chips.g, chips.b, 0f);
-        fx.maxParticles = 40;
+        var effect = Shapes.Object("Chips", root.Node, new Vector3(0f, 1.2f, 0f));
+        var fx = effect.AddParticles(ParticlePresets.HarvestChips(chips));
         var controller = root.AddComponent<ResourceController>();
         controller.type = type;
         controller.harvestParticle = fx;
@@ -125,8 +112,8 @@ internal static class FieldBuilder
     // colliders are smaller than the leaves so the parts of one tree do not touch while they hang.
     private static Node Crown(Node root, string name, Vector3 at, float size, Color color)
     {
-        var part = Shapes.Empty(root, name, at);
-        Shapes.Draw(part, Primitive.Sphere, new Vector3(size), color, shadow: true);
+        var part = Shapes.Object(name, root, at);
+        Shapes.AddMesh(part, Primitive.Sphere, new Vector3(size), color, shadow: true);
         part.AddComponent<SphereCollider>().radius = size * 0.32f;
         var body = part.AddComponent<RigidBody>();
         body.isKinematic = true;
@@ -136,8 +123,8 @@ internal static class FieldBuilder
 
     private static Node Boulder(Node root, string name, Vector3 at, Vector3 size, Color color)
     {
-        var part = Shapes.Empty(root, name, at);
-        Shapes.Draw(part, Primitive.Sphere, size, color, shadow: true);
+        var part = Shapes.Object(name, root, at);
+        Shapes.AddMesh(part, Primitive.Sphere, size, color, shadow: true);
         return part.Node;
     }
 }

@@ -46,14 +46,14 @@ internal sealed class Templates
     {
         var obj = new SceneObject(name, holder) { Layer = Layers.DEFAULT_INT };
         bool log = type == ResourceType.wood;
-        var look = Shapes.Empty(obj.Node, "Look", Vector3.Zero);
+        var look = Shapes.Object("Look", obj.Node, Vector3.Zero);
         var drawSize = size;
         if (log)
         {
             look.Node.LocalRotation = Rotations.Euler(0f, 0f, 90f);
             drawSize = new Vector3(size.Y, size.X, size.Z);
         }
-        Shapes.Draw(look, log ? Primitive.Cylinder : Primitive.Box, drawSize, color, shadow: physical);
+        Shapes.AddMesh(look, log ? Primitive.Cylinder : Primitive.Box, drawSize, color, shadow: physical);
         if (physical)
         {
             var collider = obj.AddComponent<BoxCollider>();
@@ -64,7 +64,7 @@ internal sealed class Templates
         }
         var trigger = obj.AddComponent<CollectableTrigger>();
         trigger.type = type;
-        var rim = Shapes.Mesh(look.Node, "Rim", log ? Primitive.Cylinder : Primitive.Box, drawSize * 1.35f + new Vector3(0.06f), Vector3.Zero, Palette.Rim);
+        var rim = Shapes.Mesh("Rim", look.Node, log ? Primitive.Cylinder : Primitive.Box, Vector3.Zero, drawSize * 1.35f + new Vector3(0.06f), Palette.Rim);
         rim.material.transparent = true;
         rim.material.emission = 1f;
         var outline = obj.AddComponent<Outline>();
@@ -75,7 +75,7 @@ internal sealed class Templates
     private static RigidBody Ball(Node holder)
     {
         var obj = new SceneObject("Cannonball", holder) { Layer = Layers.PROJECTILE_INT };
-        Shapes.Draw(obj, Primitive.Sphere, new Vector3(0.7f), Palette.Iron, shadow: true);
+        Shapes.AddMesh(obj, Primitive.Sphere, new Vector3(0.7f), Palette.Iron, shadow: true);
         obj.AddComponent<SphereCollider>().radius = 0.35f;
         var body = obj.AddComponent<RigidBody>();
         body.mass = 4f;
@@ -87,21 +87,7 @@ internal sealed class Templates
     private static SceneObject Burst(Node holder, string name, Color start, Color end, int count, float lifetime, float speed)
     {
         var obj = new SceneObject(name, holder);
-        var fx = obj.AddComponent<ParticleEffect>();
-        fx.looping = false;
-        fx.playOnAwake = true;
-        fx.rate = 0f;
-        fx.burst = count;
-        fx.duration = 0.2f;
-        fx.lifetime = lifetime;
-        fx.speed = speed;
-        fx.size = 0.35f;
-        fx.endSizeFactor = 1.8f;
-        fx.startColor = start;
-        fx.endColor = end;
-        fx.gravity = 2f;
-        fx.shape = ParticleShape.Sphere;
-        fx.maxParticles = count;
+        obj.AddParticles(ParticlePresets.Puff(start, end, count, lifetime, speed));
         return obj;
     }
 

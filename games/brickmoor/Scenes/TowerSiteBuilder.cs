@@ -28,8 +28,8 @@ internal static class TowerSiteBuilder
         zone.isTrigger = true;
         zone.size = ZoneSize;
         zone.center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f);
-        Shapes.Mesh(root.Node, "Pad", Primitive.Disc, new Vector3(5.4f, 1f, 5.4f), new Vector3(0f, 0.03f, 0f), Palette.Shade(owner, 0.75f));
-        Shapes.Mesh(root.Node, "PadRing", Primitive.Ring, new Vector3(5.8f, 1f, 5.8f), new Vector3(0f, 0.04f, 0f), Palette.White);
+        Shapes.Mesh("Pad", root.Node, Primitive.Disc, new Vector3(0f, 0.03f, 0f), new Vector3(5.4f, 1f, 5.4f), Palette.Shade(owner, 0.75f));
+        Shapes.Mesh("PadRing", root.Node, Primitive.Ring, new Vector3(0f, 0.04f, 0f), new Vector3(5.8f, 1f, 5.8f), Palette.White);
 
         var builder = root.AddComponent<TowerBuilder>();
         builder.towerIndex = index;
@@ -39,7 +39,7 @@ internal static class TowerSiteBuilder
         builder.maxStoneCount = builder.towerParts.Count - builder.maxWoodCount;
         builder.buildParticle = templates.BuildEffect;
 
-        var mount = Shapes.Empty(root.Node, "CannonMount", new Vector3(0f, levels * PartHeight + 0.3f, 0f));
+        var mount = Shapes.Object("CannonMount", root.Node, new Vector3(0f, levels * PartHeight + 0.3f, 0f));
         var controller = mount.AddComponent<TowerController>();
         var cannon = Cannon(mount.Node, out var muzzle, out var flash);
         controller.cannonTR = cannon.Node;
@@ -65,7 +65,7 @@ internal static class TowerSiteBuilder
                 var part = new SceneObject($"Part{parts.Count}", root) { Tag = Tags.DESTROYABLE, Layer = Layers.DESTROYABLE_INT };
                 part.Node.LocalPosition = new Vector3(corner.X, PartHeight * (level + 0.5f), corner.Y);
                 var size = new Vector3(1.08f, PartHeight, 1.08f);
-                Shapes.Draw(part, Primitive.Box, size, Palette.Shade(color, 0.92f + 0.08f * (c % 2)), shadow: c == 0);
+                Shapes.AddMesh(part, Primitive.Box, size, Palette.Shade(color, 0.92f + 0.08f * (c % 2)), shadow: c == 0);
                 part.AddComponent<BoxCollider>().size = size;
                 part.SetActive(false);
                 parts.Add(part.Node);
@@ -79,37 +79,23 @@ internal static class TowerSiteBuilder
     {
         var props = new List<Node>();
         foreach (var (x, z) in new[] { (-1.4f, -1.4f), (1.4f, -1.4f), (1.4f, 1.4f), (-1.4f, 1.4f) })
-            props.Add(Shapes.Mesh(root, "Pole", Primitive.Cylinder, new Vector3(0.12f, 3.2f, 0.12f), new Vector3(x, 1.6f, z), Palette.Fence).Node);
-        props.Add(Shapes.Mesh(root, "Beam", Primitive.Box, new Vector3(2.9f, 0.1f, 0.1f), new Vector3(0f, 3.1f, -1.4f), Palette.Fence).Node);
-        props.Add(Shapes.Mesh(root, "Beam", Primitive.Box, new Vector3(2.9f, 0.1f, 0.1f), new Vector3(0f, 3.1f, 1.4f), Palette.Fence).Node);
-        props.Add(Shapes.Mesh(root, "FlagPole", Primitive.Cylinder, new Vector3(0.08f, 4.2f, 0.08f), new Vector3(1.4f, 2.1f, 1.4f), Palette.White).Node);
-        props.Add(Shapes.Mesh(root, "Flag", Primitive.Box, new Vector3(0.05f, 0.6f, 0.9f), new Vector3(1.4f, 3.85f, 1.85f), owner).Node);
+            props.Add(Shapes.Mesh("Pole", root, Primitive.Cylinder, new Vector3(x, 1.6f, z), new Vector3(0.12f, 3.2f, 0.12f), Palette.Fence).Node);
+        props.Add(Shapes.Mesh("Beam", root, Primitive.Box, new Vector3(0f, 3.1f, -1.4f), new Vector3(2.9f, 0.1f, 0.1f), Palette.Fence).Node);
+        props.Add(Shapes.Mesh("Beam", root, Primitive.Box, new Vector3(0f, 3.1f, 1.4f), new Vector3(2.9f, 0.1f, 0.1f), Palette.Fence).Node);
+        props.Add(Shapes.Mesh("FlagPole", root, Primitive.Cylinder, new Vector3(1.4f, 2.1f, 1.4f), new Vector3(0.08f, 4.2f, 0.08f), Palette.White).Node);
+        props.Add(Shapes.Mesh("Flag", root, Primitive.Box, new Vector3(1.4f, 3.85f, 1.85f), new Vector3(0.05f, 0.6f, 0.9f), owner).Node);
         return props;
     }
 
     private static SceneObject Cannon(Node mount, out Node muzzle, out ParticleEffect flash)
     {
-        var cannon = Shapes.Empty(mount, "Cannon", Vector3.Zero);
-        Shapes.Mesh(cannon.Node, "Base", Primitive.Box, new Vector3(1.2f, 0.5f, 1.2f), new Vector3(0f, 0.25f, 0f), Palette.Fence);
-        var barrel = Shapes.Mesh(cannon.Node, "Barrel", Primitive.Cylinder, new Vector3(0.5f, 1.7f, 0.5f), new Vector3(0f, 0.75f, 0.4f), Palette.Iron);
+        var cannon = Shapes.Object("Cannon", mount, Vector3.Zero);
+        Shapes.Mesh("Base", cannon.Node, Primitive.Box, new Vector3(0f, 0.25f, 0f), new Vector3(1.2f, 0.5f, 1.2f), Palette.Fence);
+        var barrel = Shapes.Mesh("Barrel", cannon.Node, Primitive.Cylinder, new Vector3(0f, 0.75f, 0.4f), new Vector3(0.5f, 1.7f, 0.5f), Palette.Iron);
         barrel.Node.LocalRotation = Rotations.Euler(70f, 0f, 0f);
-        var tip = Shapes.Empty(cannon.Node, "Muzzle", new Vector3(0f, 1.1f, 1.25f));
+        var tip = Shapes.Object("Muzzle", cannon.Node, new Vector3(0f, 1.1f, 1.25f));
         muzzle = tip.Node;
-        var fx = tip.AddComponent<ParticleEffect>();
-        fx.looping = false;
-        fx.playOnAwake = false;
-        fx.rate = 0f;
-        fx.burst = 24;
-        fx.duration = 0.1f;
-        fx.lifetime = 0.6f;
-        fx.speed = 5f;
-        fx.size = 0.45f;
-        fx.endSizeFactor = 2.2f;
-        fx.spreadAngle = 30f;
-        fx.direction = new Vector3(0f, 0.4f, 1f);
-        fx.startColor = Palette.Flame;
-        fx.endColor = Palette.Smoke;
-        fx.maxParticles = 48;
+        var fx = tip.AddParticles(ParticlePresets.CannonFlash);
         flash = fx;
         cannon.Node.LocalScale = Vector3.Zero;
         cannon.SetActive(false);

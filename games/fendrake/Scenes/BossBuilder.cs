@@ -11,31 +11,21 @@ internal static class BossBuilder
         var boss = Shapes.Object("Boss", parent, new Vector3(0f, TrackGeometry.ClimbTop, TrackGeometry.BossZ));
         var visual = Shapes.Object("Visual", boss.Node, Vector3.Zero);
         var v = visual.Node;
-        Shapes.Part("Legs", v, Primitive.Cylinder, new Vector3(0f, 2.5f, 0f), new Vector3(6f, 5f, 5f), Palette.Boss, shadow: true);
-        Shapes.Part("Torso", v, Primitive.Capsule, new Vector3(0f, 10f, 0f), new Vector3(9f, 13f, 7f), Palette.Boss);
-        Shapes.Part("Belly", v, Primitive.Sphere, new Vector3(0f, 9f, 2.2f), new Vector3(6.5f, 8f, 3.5f), Palette.BossBelly);
+        Shapes.Mesh("Legs", v, Primitive.Cylinder, new Vector3(0f, 2.5f, 0f), new Vector3(6f, 5f, 5f), Palette.Boss, shadow: true);
+        Shapes.Mesh("Torso", v, Primitive.Capsule, new Vector3(0f, 10f, 0f), new Vector3(9f, 13f, 7f), Palette.Boss);
+        Shapes.Mesh("Belly", v, Primitive.Sphere, new Vector3(0f, 9f, 2.2f), new Vector3(6.5f, 8f, 3.5f), Palette.BossBelly);
         var head = Shapes.Object("Head", v, new Vector3(0f, 17.5f, 0f));
-        Shapes.Part("Skull", head.Node, Primitive.Sphere, Vector3.Zero, new Vector3(6.5f, 5.5f, 6f), Palette.Boss);
-        Shapes.Part("EyeL", head.Node, Primitive.Sphere, new Vector3(-1.4f, 0.6f, 2.6f), new Vector3(1.4f, 1.4f, 1f), Palette.BossEye, emission: 1f);
-        Shapes.Part("EyeR", head.Node, Primitive.Sphere, new Vector3(1.4f, 0.6f, 2.6f), new Vector3(1.4f, 1.4f, 1f), Palette.BossEye, emission: 1f);
-        Shapes.Part("Jaw", head.Node, Primitive.Box, new Vector3(0f, -1.8f, 2.2f), new Vector3(3.6f, 0.8f, 1.2f), Palette.Stump);
-        Shapes.Part("HornL", head.Node, Primitive.Cone, new Vector3(-2.4f, 3f, 0f), new Vector3(1.2f, 3f, 1.2f), Palette.TentacleTip, euler: new Vector3(0f, 0f, 25f));
-        Shapes.Part("HornR", head.Node, Primitive.Cone, new Vector3(2.4f, 3f, 0f), new Vector3(1.2f, 3f, 1.2f), Palette.TentacleTip, euler: new Vector3(0f, 0f, -25f));
+        Shapes.Mesh("Skull", head.Node, Primitive.Sphere, Vector3.Zero, new Vector3(6.5f, 5.5f, 6f), Palette.Boss);
+        Shapes.Mesh("EyeL", head.Node, Primitive.Sphere, new Vector3(-1.4f, 0.6f, 2.6f), new Vector3(1.4f, 1.4f, 1f), Palette.BossEye, emission: 1f);
+        Shapes.Mesh("EyeR", head.Node, Primitive.Sphere, new Vector3(1.4f, 0.6f, 2.6f), new Vector3(1.4f, 1.4f, 1f), Palette.BossEye, emission: 1f);
+        Shapes.Mesh("Jaw", head.Node, Primitive.Box, new Vector3(0f, -1.8f, 2.2f), new Vector3(3.6f, 0.8f, 1.2f), Palette.Stump);
+        Shapes.Mesh("HornL", head.Node, Primitive.Cone, new Vector3(-2.4f, 3f, 0f), new Vector3(1.2f, 3f, 1.2f), Palette.TentacleTip, euler: new Vector3(0f, 0f, 25f));
+        Shapes.Mesh("HornR", head.Node, Primitive.Cone, new Vector3(2.4f, 3f, 0f), new Vector3(1.2f, 3f, 1.2f), Palette.TentacleTip, euler: new Vector3(0f, 0f, -25f));
         Arm(v, "ArmL", new Vector3(-5.2f, 14f, 0f));
         Arm(v, "ArmR", new Vector3(5.2f, 14f, 0f));
 
         var bloodObj = Shapes.Object("Blood", v, new Vector3(0f, 11f, 3.5f));
-        var blood = bloodObj.AddComponent<ParticleEffect>();
-        blood.rate = 60f;
-        blood.lifetime = 1.1f;
-        blood.speed = 5f;
-        blood.size = 0.45f;
-        blood.gravity = 9f;
-        blood.direction = Vector3.UnitZ;
-        blood.spreadAngle = 50f;
-        blood.startColor = Palette.Blood;
-        blood.endColor = Palette.Blood.WithAlpha(0f);
-        blood.maxParticles = 150;
+        var blood = bloodObj.AddParticles(ParticlePresets.BossBlood);
 
         var anim = boss.AddComponent<Animator>();
         anim.definition = TrackAnimations.Boss;
@@ -53,7 +43,7 @@ internal static class BossBuilder
     private static void Arm(Node parent, string name, Vector3 shoulder)
     {
         var arm = Shapes.Object(name, parent, shoulder);
-        Shapes.Part("Upper", arm.Node, Primitive.Capsule, new Vector3(0f, -3.5f, 0f), new Vector3(2.2f, 8f, 2.2f), Palette.Boss);
-        Shapes.Part("Claw", arm.Node, Primitive.Cone, new Vector3(0f, -8.2f, 0f), new Vector3(2f, 2.2f, 2f), Palette.TentacleTip, euler: new Vector3(180f, 0f, 0f));
+        Shapes.Mesh("Upper", arm.Node, Primitive.Capsule, new Vector3(0f, -3.5f, 0f), new Vector3(2.2f, 8f, 2.2f), Palette.Boss);
+        Shapes.Mesh("Claw", arm.Node, Primitive.Cone, new Vector3(0f, -8.2f, 0f), new Vector3(2f, 2.2f, 2f), Palette.TentacleTip, euler: new Vector3(180f, 0f, 0f));
     }
 }

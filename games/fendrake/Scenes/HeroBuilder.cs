@@ -13,7 +13,7 @@ internal static class HeroBuilder
 {
     public static PlayerController Build(Vector3 start, RigidBody projectileTemplate, Node finish)
     {
-        var hero = Shapes.Object("Hero", null, start, TrackGeometry.OnFaceEuler);
+        var hero = Shapes.Object("Hero", null, start, euler: TrackGeometry.OnFaceEuler);
         hero.Tag = Tags.PLAYER;
         hero.Layer = Layers.PLAYER_INT;
 
@@ -33,24 +33,11 @@ internal static class HeroBuilder
         halo.haloRadius = 1.3f;
         halo.throwPistolForce = 250f;
         // A faint ring shows where the pistols orbit.
-        Shapes.Part("Orbit", haloObj.Node, Primitive.Ring, Vector3.Zero, new Vector3(2.9f, 0.02f, 2.9f), Palette.Pistol.WithAlpha(0.35f), emission: 0.4f)
+        Shapes.Mesh("Orbit", haloObj.Node, Primitive.Ring, Vector3.Zero, new Vector3(2.9f, 0.02f, 2.9f), Palette.Pistol.WithAlpha(0.35f), emission: 0.4f).SceneObject
             .GetComponent<MeshRenderer>()!.ringInnerRadius = 0.9f;
 
         var muzzle = Shapes.Object("Muzzle", hero.Node, new Vector3(0f, 0.3f, 1.4f));
-        var flash = muzzle.AddComponent<ParticleEffect>();
-        flash.playOnAwake = false;
-        flash.looping = false;
-        flash.duration = 0.1f;
-        flash.rate = 0f;
-        flash.burst = 12;
-        flash.lifetime = 0.25f;
-        flash.speed = 7f;
-        flash.size = 0.14f;
-        flash.direction = Vector3.UnitZ;
-        flash.spreadAngle = 30f;
-        flash.startColor = Palette.Projectile;
-        flash.endColor = Palette.PickupGlow.WithAlpha(0f);
-        flash.additive = true;
+        var flash = muzzle.AddParticles(ParticlePresets.MuzzleFlash);
 
         var rig = hero.AddComponent<Rig>();
         rig.weight = 0f;
@@ -90,12 +77,12 @@ internal static class HeroBuilder
     {
         var body = Shapes.Object("Body", visual, Vector3.Zero);
         var b = body.Node;
-        Shapes.Part("Torso", b, Primitive.Capsule, new Vector3(0f, 0.1f, 0f), new Vector3(0.62f, 0.95f, 0.45f), Palette.HeroSuit);
-        Shapes.Part("Belt", b, Primitive.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(0.64f, 0.1f, 0.47f), Palette.HeroDark);
-        Shapes.Part("Head", b, Primitive.Sphere, new Vector3(0f, 0.78f, 0f), new Vector3(0.46f, 0.46f, 0.46f), Palette.Skin);
-        Shapes.Part("Hair", b, Primitive.Sphere, new Vector3(0f, 0.88f, -0.04f), new Vector3(0.48f, 0.3f, 0.48f), Palette.HeroDark);
-        Shapes.Part("Visor", b, Primitive.Box, new Vector3(0f, 0.8f, 0.2f), new Vector3(0.36f, 0.1f, 0.1f), Palette.Visor, emission: 0.5f);
-        Shapes.Part("Cape", b, Primitive.Box, new Vector3(0f, 0.05f, -0.3f), new Vector3(0.5f, 0.8f, 0.05f), Palette.Cape, euler: new Vector3(12f, 0f, 0f));
+        Shapes.Mesh("Torso", b, Primitive.Capsule, new Vector3(0f, 0.1f, 0f), new Vector3(0.62f, 0.95f, 0.45f), Palette.HeroSuit);
+        Shapes.Mesh("Belt", b, Primitive.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(0.64f, 0.1f, 0.47f), Palette.HeroDark);
+        Shapes.Mesh("Head", b, Primitive.Sphere, new Vector3(0f, 0.78f, 0f), new Vector3(0.46f, 0.46f, 0.46f), Palette.Skin);
+        Shapes.Mesh("Hair", b, Primitive.Sphere, new Vector3(0f, 0.88f, -0.04f), new Vector3(0.48f, 0.3f, 0.48f), Palette.HeroDark);
+        Shapes.Mesh("Visor", b, Primitive.Box, new Vector3(0f, 0.8f, 0.2f), new Vector3(0.36f, 0.1f, 0.1f), Palette.Visor, emission: 0.5f);
+        Shapes.Mesh("Cape", b, Primitive.Box, new Vector3(0f, 0.05f, -0.3f), new Vector3(0.5f, 0.8f, 0.05f), Palette.Cape, euler: new Vector3(12f, 0f, 0f));
         armL = Limb("ArmL", b, new Vector3(-0.42f, 0.42f, 0f), 0.66f, 0.16f, Palette.HeroSuit, withGun: true);
         armR = Limb("ArmR", b, new Vector3(0.42f, 0.42f, 0f), 0.66f, 0.16f, Palette.HeroSuit, withGun: true);
         Limb("LegL", b, new Vector3(-0.17f, -0.3f, 0f), 0.62f, 0.2f, Palette.HeroDark, withGun: false);
@@ -107,9 +94,9 @@ internal static class HeroBuilder
     private static Node Limb(string name, Node parent, Vector3 pivot, float length, float thickness, Color color, bool withGun)
     {
         var limb = Shapes.Object(name, parent, pivot);
-        Shapes.Part("Segment", limb.Node, Primitive.Capsule, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness), color);
+        Shapes.Mesh("Segment", limb.Node, Primitive.Capsule, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness), color);
         if (withGun)
-            Shapes.Part("Hand", limb.Node, Primitive.Sphere, new Vector3(0f, -length, 0f), new Vector3(0.17f, 0.17f, 0.17f), Palette.Skin);
+            Shapes.Mesh("Hand", limb.Node, Primitive.Sphere, new Vector3(0f, -length, 0f), new Vector3(0.17f, 0.17f, 0.17f), Palette.Skin);
         return limb.Node;
     }
 }

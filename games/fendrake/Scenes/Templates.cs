@@ -11,7 +11,7 @@ internal static class Templates
         var o = Shapes.Object("Projectile", parent, Vector3.Zero, active: false);
         o.Tag = Tags.PROJECTILE;
         o.Layer = Layers.PROJECTILE_INT;
-        Shapes.Mesh(o, Primitive.Sphere, new Vector3(0.4f), Palette.Projectile, emission: 1f);
+        Shapes.AddMesh(o, Primitive.Sphere, new Vector3(0.4f), Palette.Projectile, emission: 1f);
         Shapes.Sphere(o, 0.2f, trigger: false);
         var body = o.AddComponent<RigidBody>();
         body.useGravity = false;
@@ -24,7 +24,7 @@ internal static class Templates
     public static SceneObject Boulder(Node parent)
     {
         var o = Shapes.Object("Boulder", parent, Vector3.Zero, active: false);
-        Shapes.Mesh(o, Primitive.Sphere, new Vector3(1.3f), Palette.Rock);
+        Shapes.AddMesh(o, Primitive.Sphere, new Vector3(1.3f), Palette.Rock);
         Shapes.Sphere(o, 0.65f, trigger: false);
         var body = o.AddComponent<RigidBody>();
         body.mass = 60f;

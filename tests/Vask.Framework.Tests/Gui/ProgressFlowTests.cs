@@ -106,6 +106,31 @@ public class ProgressFlowTests
     }
 
     [Fact]
+    public void A_scribbled_progress_file_that_cannot_be_copied_aside_is_left_untouched()
+    {
+        TestDataFolder.Clear();
+        const string scribbled = "not progress at all !!";
+        File.WriteAllText(PlayerProgressHelper.SaveFilePath, scribbled);
+        var blocker = PlayerProgressHelper.SaveFilePath + "." + ProgressStore.DamagedSuffix;
+        Directory.CreateDirectory(blocker); // the copy's name is taken by a folder
+        try
+        {
+            using var log = Log.Capture();
+            using (var rig = new SessionRig(freshProfile: false))
+            {
+                Assert.Equal(0, rig.Session.Progress.Level);
+                rig.Session.StartGame(rig.Modes[0]);
+                rig.Step(3);
+                rig.EndMatch(won: true, coins: 5, score: 1);
+            }
+
+            Assert.Equal(scribbled, File.ReadAllText(PlayerProgressHelper.SaveFilePath));
+            Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains("no copy of it could be kept") && l.Contains("stays as it is"));
+        }
+        finally { Directory.Delete(blocker); }
+    }
+
+    [Fact]
     public void A_second_damaged_start_keeps_both_copies()
     {
         TestDataFolder.Clear();

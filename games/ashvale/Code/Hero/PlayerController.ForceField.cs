@@ -83,7 +83,7 @@ public partial class PlayerController
         if (forceFieldWave == null) { EndShockWave(); return; }
         var material = forceFieldWave.SceneObject.GetComponent<MeshRenderer>()?.material;
         float c = player?.ForceFieldRadius ?? 0f;
-        Tweens.Scale(forceFieldWave, new Vector3(c), 0.2f).OnComplete(EndShockWave);
+        Tweens.Scale(forceFieldWave, new Vector3(c), 0.2f).OnComplete(this, static p => p.EndShockWave());
         if (material != null) Tweens.Float(1f, 0f, 0.1f, v => material.SetFloat(ForcefieldFade, v));
     }
 

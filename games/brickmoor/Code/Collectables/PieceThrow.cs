@@ -18,19 +18,14 @@ public static class PieceThrow
     public static void Throw(SceneObject piece, Vector3 target)
     {
         var body = piece.GetComponent<RigidBody>();
-        Tweens.Jump(piece.Node, target, ThrowPower, 1, ThrowSeconds).OnComplete(() =>
-        {
-            if (body.IsAlive()) body!.isKinematic = false;
-        });
+        var jump = Tweens.Jump(piece.Node, target, ThrowPower, 1, ThrowSeconds);
+        if (body != null) jump.OnComplete(body, static b => { if (b.IsAlive()) b.isKinematic = false; });
     }
 
     /// <summary>Moves the piece to layer "Collectable" after <paramref name="realSeconds"/> of real time.</summary>
     public static void BecomeCollectableLater(SceneObject piece, float realSeconds)
     {
-        Tweens.DelayedCall(realSeconds, () =>
-        {
-            if (piece.IsAlive()) piece.Layer = Layers.COLLECTABLE_INT;
-        }, realTime: true).SetTarget(piece);
+        Tweens.DelayedCall(realSeconds, piece, MakeCollectable, realTime: true).SetTarget(piece);
     }
 
     /// <summary>
@@ -62,9 +57,12 @@ public static class PieceThrow
         piece.Layer = Layers.DEFAULT_INT;
         var target = origin + Rng.InsideUnitSphere * DropRadius;
         target.Y = 0f;
-        Tweens.Move(piece.Node, target, DropSeconds).OnComplete(() =>
-        {
-            if (piece.IsAlive()) piece.Layer = Layers.COLLECTABLE_INT;
-        });
+        Tweens.Move(piece.Node, target, DropSeconds).OnComplete(piece, MakeCollectable);
     }
+
+    // Cached once: a piece is thrown or dropped many times a match, and a closure per piece would be garbage.
+    private static readonly Action<SceneObject> MakeCollectable = static piece =>
+    {
+        if (piece.IsAlive()) piece.Layer = Layers.COLLECTABLE_INT;
+    };
 }

@@ -23,7 +23,7 @@ public class Tree : Resource
             if (body != null) body.isKinematic = false;
             parts.RemoveAt(parts.Count - 1);
             var partObject = part.SceneObject;
-            Tweens.DelayedCall(FallenPartLifetime, () => SceneObject.Destroy(partObject), realTime: true);
+            Tweens.DelayedCall(FallenPartLifetime, partObject, static o => Vask.Engine.SceneObject.Destroy(o), realTime: true);
             part.SetParent(null, true);
             if (resourceTR != null) SpawnCollectables(resourceTR);
         }

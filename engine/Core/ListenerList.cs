@@ -12,14 +12,29 @@ internal readonly struct PersistentCall<TDelegate> where TDelegate : Delegate
     public PersistentCall(object target, string method, object? argument) { Listener = null; Target = target; Method = method; Argument = argument; }
 }
 
-/// <summary>The listener lists behind <see cref="UIEvent"/> and <see cref="UIEvent{T}"/>.</summary>
-internal sealed class UIEventCore<TDelegate> where TDelegate : Delegate
+/// <summary>
+/// The listener lists behind <see cref="SceneEvent"/> and <see cref="UIEvent"/> (and their one-value forms):
+/// persistent listeners (scene data) run first, then those added in code, each in the order added. Raising it
+/// allocates nothing once its buffers have grown to the list's size; a listener that throws is logged and the
+/// others still run; listeners may add or remove listeners while it runs (the change counts from the next raise).
+/// </summary>
+internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
 {
+    private readonly string _owner;
+    private readonly bool _skipDestroyedPersistent;
     private readonly List<PersistentCall<TDelegate>> _persistent = new();
     private readonly List<TDelegate> _runtime = new();
     private PersistentCall<TDelegate>[] _persistentBuffer = Array.Empty<PersistentCall<TDelegate>>();
     private TDelegate[] _runtimeBuffer = Array.Empty<TDelegate>();
     private bool _invoking;
+
+    /// <param name="owner">Names the event kind in warnings.</param>
+    /// <param name="skipDestroyedPersistent">Skip persistent listeners whose component has been destroyed.</param>
+    public ListenerList(string owner, bool skipDestroyedPersistent)
+    {
+        _owner = owner;
+        _skipDestroyedPersistent = skipDestroyedPersistent;
+    }
 
     public int PersistentCount => _persistent.Count;
     public int RuntimeCount => _runtime.Count;
@@ -88,13 +103,16 @@ internal sealed class UIEventCore<TDelegate> where TDelegate : Delegate
         }
     }
 
-    public void CopyPersistentInto(UIEventCore<TDelegate> other, CopyContext context)
+    /// <summary>Copies the persistent listeners (and with <paramref name="withRuntime"/> the code-added ones) into another list, rebound for the copy.</summary>
+    public void CopyInto(ListenerList<TDelegate> other, CopyContext context, bool withRuntime)
     {
         foreach (var p in _persistent)
         {
             if (p.Listener != null) other._persistent.Add(new PersistentCall<TDelegate>((TDelegate)context.CopyValue(p.Listener)!));
             else other._persistent.Add(new PersistentCall<TDelegate>(context.Remap(p.Target)!, p.Method!, context.CopyValue(p.Argument)));
         }
+        if (withRuntime)
+            foreach (var r in _runtime) other._runtime.Add((TDelegate)context.CopyValue(r)!);
     }
 
     private static T[] Snapshot<T>(List<T> source, ref T[] buffer, bool useBuffer, out int count)
@@ -112,11 +130,11 @@ internal sealed class UIEventCore<TDelegate> where TDelegate : Delegate
     }
 
     /// <summary>Listeners on destroyed components are skipped instead of reaching into dead objects.</summary>
-    private static bool IsLive(object? target) => target is not Component c || !c.IsDestroyed;
+    private bool IsLive(object? target) => !_skipDestroyedPersistent || target is not Component c || !c.IsDestroyed;
 
-    private static void CallNamed(object target, string method, object? argument)
+    private void CallNamed(object target, string method, object? argument)
     {
         if (!MethodCalls.Call(target, method, argument))
-            Log.Warning($"UIEvent: {target} has no method '{method}'");
+            Log.Warning($"{_owner}: {target} has no method '{method}'");
     }
 }
