@@ -7,7 +7,7 @@ namespace Brickmoor.Tests;
 public class BackpackTests
 {
     [Fact]
-    public void FifteenWoodShowElevenPiecesAndTheCountStaysAuthoritative()
+    public void Fifteen_wood_show_eleven_pieces_and_the_count_stays_authoritative()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -25,7 +25,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void WoodStacksUpwardByItsStep()
+    public void Wood_stacks_upward_by_its_step()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -46,7 +46,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void TheEleventhStoneStartsASecondColumnAndTheThirtyFirstIsNotShown()
+    public void The_eleventh_stone_starts_a_second_column_and_the_thirty_first_is_not_shown()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -70,7 +70,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void RemovingFreesTheTopSlotForTheNextPiece()
+    public void Removing_frees_the_top_slot_for_the_next_piece()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -85,7 +85,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void RemovingFromAnEmptyBackpackDoesNothing()
+    public void Removing_from_an_empty_backpack_does_nothing()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -97,7 +97,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void APieceInFlightIsCountedOnce()
+    public void A_piece_in_flight_is_counted_once()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -112,7 +112,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void APieceCollectedDuringItsThrowLosesTheThrowAndJumpsToTheCollector()
+    public void A_piece_collected_during_its_throw_loses_the_throw_and_jumps_to_the_collector()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(Vector3.Zero, 1);
@@ -133,7 +133,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void APieceDeliveredToATowerAddsNothingAndGoes()
+    public void A_piece_delivered_to_a_tower_adds_nothing_and_goes()
     {
         using var arena = new Arena();
         var site = arena.HeroSite(new Vector3(5f, 0f, 0f));
@@ -150,7 +150,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void AReturnedPieceComesBackLikeANewCopy()
+    public void A_returned_piece_comes_back_like_a_new_copy()
     {
         using var arena = new Arena();
         arena.Begin();

@@ -18,7 +18,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void TheHeroIsTheRememberedInputOfTheInputManager()
+    public void The_hero_is_the_remembered_input_of_the_input_manager()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -33,7 +33,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void ConstructedInCodeTheHeroTakesItsNodePlaneAndSpeed()
+    public void Constructed_in_code_the_hero_takes_its_node_plane_and_speed()
     {
         using var arena = new Arena();
         var node = arena.Scene.CreateObject("Somebody").Node;
@@ -48,7 +48,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void AFingerOnTheScreenStopsSwingingUntilItLifts()
+    public void A_finger_on_the_screen_stops_swinging_until_it_lifts()
     {
         using var arena = new Arena();
         var (hero, tree) = HeroAtTree(arena);
@@ -66,7 +66,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void OneSwingLandsOneHitAtTheStrike()
+    public void One_swing_lands_one_hit_at_the_strike()
     {
         using var arena = new Arena();
         var (hero, tree) = HeroAtTree(arena);
@@ -81,7 +81,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void ASwingThatEndsWithTheResourceBehindMissesButStillEnds()
+    public void A_swing_that_ends_with_the_resource_behind_misses_but_still_ends()
     {
         using var arena = new Arena();
         var (hero, tree) = HeroAtTree(arena);
@@ -93,7 +93,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void AResourceGoneDuringTheSwingTakesNoHitAndFreesTheHero()
+    public void A_resource_gone_during_the_swing_takes_no_hit_and_frees_the_hero()
     {
         using var arena = new Arena();
         var (hero, tree) = HeroAtTree(arena);
@@ -107,7 +107,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void DraggingMovesTheHeroAlongTheGroundAndRunsUntilTheFingerLifts()
+    public void Dragging_moves_the_hero_along_the_ground_and_runs_until_the_finger_lifts()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -126,7 +126,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void ABlockedHeroNeitherMovesNorReactsToTheFinger()
+    public void A_blocked_hero_neither_moves_nor_reacts_to_the_finger()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -150,7 +150,7 @@ public class HeroTests
     [InlineData(6, "0")]
     [InlineData(9, "0")]
     [InlineData(1, "5")]
-    public void TheWoodCounterShowsWhatIsStillToGatherNeverBelowZero(int carried, string shown)
+    public void The_wood_counter_shows_what_is_still_to_gather_never_below_zero(int carried, string shown)
     {
         using var arena = new Arena();
         var site = arena.HeroSite(new Vector3(0f, 0f, -20f), levels: 5);
@@ -168,11 +168,11 @@ public class HeroTests
     [InlineData(4, 10, 2, "0")]
     [InlineData(2, 10, 12, "10")]
     [InlineData(0, 0, 0, "0")]
-    public void TheCounterStaysWithinZeroAndTheFullCost(int carried, int full, int stillNeeded, string shown) =>
+    public void The_counter_stays_within_zero_and_the_full_cost(int carried, int full, int stillNeeded, string shown) =>
         Assert.Equal(shown, Player.StillToGather(carried, full, stillNeeded));
 
     [Fact]
-    public void TheStoneCounterFollowsTheStoneCarried()
+    public void The_stone_counter_follows_the_stone_carried()
     {
         using var arena = new Arena();
         var site = arena.HeroSite(new Vector3(0f, 0f, -20f), levels: 2);
@@ -184,7 +184,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void ABumpDropsTheWholeLoadStonesFirstAndEachPieceLandsCollectable()
+    public void A_bump_drops_the_whole_load_stones_first_and_each_piece_lands_collectable()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -216,7 +216,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void ABumpedHeroWaitsForTheEndOfItsTumble()
+    public void A_bumped_hero_waits_for_the_end_of_its_tumble()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -230,7 +230,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void TwoCharactersMeetingHeadOnAreBothBumped()
+    public void Two_characters_meeting_head_on_are_both_bumped()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero, 0f);
@@ -248,7 +248,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void PushingSomeoneAheadKeepsTheLoadAndLocksBumpsForThreeSeconds()
+    public void Pushing_someone_ahead_keeps_the_load_and_locks_bumps_for_three_seconds()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero, 0f);
@@ -278,7 +278,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void TheBackpackMeshSwellsWithTheLoadUpToOneHundred()
+    public void The_backpack_mesh_swells_with_the_load_up_to_one_hundred()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -294,7 +294,7 @@ public class HeroTests
     }
 
     [Fact]
-    public void ThePickupSweepPullsInWhatLiesWithinReach()
+    public void The_pickup_sweep_pulls_in_what_lies_within_reach()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);

@@ -21,7 +21,7 @@ public class HudTests
     [InlineData(-1f, 0f, 1080, 1920, -540f, 0f, 90f)]
     [InlineData(1f, 0f, 1081, 1920, 540f, 0f, -90f)]
     [InlineData(0.6f, -0.8f, 540, 960, 270f, -480f, -150.64f)]
-    public void TheTowerMarkSitsOnTheBorderAndPointsToTheTower(float dx, float dz, int w, int h, float x, float y, float turn)
+    public void The_tower_mark_sits_on_the_border_and_points_to_the_tower(float dx, float dz, int w, int h, float x, float y, float turn)
     {
         using var arena = new Arena();
         var hud = Hud(arena);
@@ -34,7 +34,7 @@ public class HudTests
     }
 
     [Fact]
-    public void ATowerOffTheScreenShowsTheMarkAndOneInViewHidesIt()
+    public void A_tower_off_the_screen_shows_the_mark_and_one_in_view_hides_it()
     {
         using var arena = new Arena();
         var site = arena.HeroSite(new Vector3(0f, 0f, -30f));
@@ -53,7 +53,7 @@ public class HudTests
     }
 
     [Fact]
-    public void ATowerBehindTheCameraThatProjectsInsideCountsAsVisible()
+    public void A_tower_behind_the_camera_that_projects_inside_counts_as_visible()
     {
         using var arena = new Arena();
         var hud = Hud(arena);
@@ -67,7 +67,7 @@ public class HudTests
     }
 
     [Fact]
-    public void ShowingWhatIsShownChangesNothing()
+    public void Showing_what_is_shown_changes_nothing()
     {
         using var arena = new Arena();
         var hud = Hud(arena);
@@ -84,7 +84,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheAimGlidesInHalfASecondToWhereThePointShows()
+    public void The_aim_glides_in_half_a_second_to_where_the_point_shows()
     {
         using var arena = new Arena();
         var hud = Hud(arena);
@@ -101,7 +101,7 @@ public class HudTests
     }
 
     [Fact]
-    public void DuringTheTurnTheAimSitsUnderTheFinger()
+    public void During_the_turn_the_aim_sits_under_the_finger()
     {
         using var arena = new Arena();
         var hud = Hud(arena);
@@ -116,7 +116,7 @@ public class HudTests
     }
 
     [Fact]
-    public void CountersSlidersAndTheCompassSwitch()
+    public void Counters_sliders_and_the_compass_switch()
     {
         using var arena = new Arena();
         var hud = Hud(arena);
@@ -136,7 +136,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheCountersStartAtTheFullCostOfTheHerosTower()
+    public void The_counters_start_at_the_full_cost_of_the_heros_tower()
     {
         using var arena = new Arena();
         var site = arena.HeroSite(new Vector3(0f, 0f, -20f), levels: 3);
@@ -147,7 +147,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheCollectableManagerWritesBothNumbers()
+    public void The_collectable_manager_writes_both_numbers()
     {
         using var arena = new Arena();
         arena.Begin();

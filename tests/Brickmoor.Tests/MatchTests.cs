@@ -60,7 +60,7 @@ public class MatchTests
     }
 
     [Fact]
-    public void ASeededMatchIsPlayedToItsEnd()
+    public void A_seeded_match_is_played_to_its_end()
     {
         var (level, watch) = Play(Seed, bot: true);
         try
@@ -95,7 +95,7 @@ public class MatchTests
     }
 
     [Fact]
-    public void TheSameSeedPlaysTheSameMatch()
+    public void The_same_seed_plays_the_same_match()
     {
         var (first, a) = Play(Seed, bot: true, maxSeconds: 20f);
         var heroAt = first.Hero.Node.Position;
@@ -111,7 +111,7 @@ public class MatchTests
     }
 
     [Fact]
-    public void WithoutAPlayerARivalWinsAndTheMatchIsLost()
+    public void Without_a_player_a_rival_wins_and_the_match_is_lost()
     {
         var (level, watch) = Play(Seed, bot: false);
         try
@@ -126,7 +126,7 @@ public class MatchTests
     }
 
     [Fact]
-    public void TheModeBuildsTheWholeLevel()
+    public void The_mode_builds_the_whole_level()
     {
         var mode = new BrickmoorMode();
         Assert.Equal("brickmoor", mode.Id);
@@ -163,7 +163,7 @@ public class MatchTests
     }
 
     [Fact]
-    public void TheBotWalksToATreeOrRockAndLiftsTheFingerToMine()
+    public void The_bot_walks_to_a_tree_or_rock_and_lifts_the_finger_to_mine()
     {
         var mode = new BrickmoorMode();
         var scene = GameSession.Launch(mode, new GameLaunch(Seed));

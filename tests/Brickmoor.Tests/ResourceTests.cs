@@ -9,7 +9,7 @@ public class ResourceTests
     private static ResourceController OneTree(Arena arena, int hits) => arena.Setup.Tree(Vector3.Zero, hits);
 
     [Fact]
-    public void TreeOfThreePartsFallsAfterSixHitsPlayingTheEffectEachTimeAndThrowingFifteenPieces()
+    public void Tree_of_three_parts_falls_after_six_hits_playing_the_effect_each_time_and_throwing_fifteen_pieces()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 2);
@@ -37,7 +37,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void EveryHthHitRemovesAPart()
+    public void Every_hth_hit_removes_a_part()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 3);
@@ -55,7 +55,7 @@ public class ResourceTests
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]
-    public void WithNoHitsPerPartEveryHitRemovesAPartAndNoEffectPlays(int hits)
+    public void With_no_hits_per_part_every_hit_removes_a_part_and_no_effect_plays(int hits)
     {
         using var arena = new Arena();
         var rock = arena.Setup.Rock(Vector3.Zero, hits);
@@ -68,7 +68,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void ARockThrowsFivePiecesPerPartWhateverItsSceneRecordSays()
+    public void A_rock_throws_five_pieces_per_part_whatever_its_scene_record_says()
     {
         using var arena = new Arena();
         var rock = arena.Setup.Rock(Vector3.Zero, 1);
@@ -81,7 +81,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void ARockPartShrinksAwayAndStaysUntilTheRockGoes()
+    public void A_rock_part_shrinks_away_and_stays_until_the_rock_goes()
     {
         using var arena = new Arena();
         var rock = arena.Setup.Rock(Vector3.Zero, 1);
@@ -95,7 +95,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void AThrownPieceBecomesCollectableOnlyAfterFourTenthsOfASecond()
+    public void A_thrown_piece_becomes_collectable_only_after_four_tenths_of_a_second()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 1);
@@ -111,7 +111,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void AThrownPieceLandsOneToTwoMetresAwayAndSettlesUnderPhysics()
+    public void A_thrown_piece_lands_one_to_two_metres_away_and_settles_under_physics()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 1);
@@ -130,7 +130,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void APieceLyingAtAHerosFeetWaitsForItsFourTenths()
+    public void A_piece_lying_at_a_heros_feet_waits_for_its_four_tenths()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 1);
@@ -145,7 +145,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void StandingInTheZoneShowsTheToolOfThatKindAndLeavingHidesIt()
+    public void Standing_in_the_zone_shows_the_tool_of_that_kind_and_leaving_hides_it()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(Vector3.Zero);
@@ -171,7 +171,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void AFallenResourceHidesTheToolsOfThoseStillInsideAndTellsTheRivals()
+    public void A_fallen_resource_hides_the_tools_of_those_still_inside_and_tells_the_rivals()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 1);
@@ -189,7 +189,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void APartRemovalWithNothingLeftOnlyDestroysTheResource()
+    public void A_part_removal_with_nothing_left_only_destroys_the_resource()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 1);
@@ -202,7 +202,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void HitsFromTwoCharactersAddUpOnOneCount()
+    public void Hits_from_two_characters_add_up_on_one_count()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 4);
@@ -218,7 +218,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void AFallenTreePartGoesTwoRealSecondsLater()
+    public void A_fallen_tree_part_goes_two_real_seconds_later()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 1);
@@ -233,7 +233,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void CopiesOfAResourceKeepTheirOwnRecords()
+    public void Copies_of_a_resource_keep_their_own_records()
     {
         using var arena = new Arena();
         var tree = OneTree(arena, hits: 2);

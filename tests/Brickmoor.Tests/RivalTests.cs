@@ -12,7 +12,7 @@ public class RivalTests
     [InlineData(2, 6, "Tree")]
     [InlineData(6, 5, "Site")]
     [InlineData(5, 5, "Site")]
-    public void TheLoadDecidesWhereARivalGoes(int wood, int stone, string expected)
+    public void The_load_decides_where_a_rival_goes(int wood, int stone, string expected)
     {
         using var arena = new Arena();
         arena.Setup.Tree(new Vector3(4f, 0f, 0f));
@@ -30,7 +30,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void ASearchFindsTheNearestOfTheKindAndTiesKeepTheFirstListed()
+    public void A_search_finds_the_nearest_of_the_kind_and_ties_keep_the_first_listed()
     {
         using var arena = new Arena();
         var first = arena.Setup.Rock(new Vector3(5f, 0f, 0f));
@@ -44,7 +44,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void WithNothingWithinReachARivalStaysPut()
+    public void With_nothing_within_reach_a_rival_stays_put()
     {
         using var arena = new Arena();
         arena.Setup.Tree(new Vector3(0f, 0f, 230f));
@@ -58,7 +58,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void ARivalWalksToItsTreeMinesItAndCollectsThePieces()
+    public void A_rival_walks_to_its_tree_mines_it_and_collects_the_pieces()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(new Vector3(0f, 0f, 8f), hits: 1);
@@ -74,7 +74,7 @@ public class RivalTests
     private const float FieldBuilderZone = 2.4f + 0.6f;
 
     [Fact]
-    public void ARivalInTwoZonesSwingsOnlyAtTheOneItChose()
+    public void A_rival_in_two_zones_swings_only_at_the_one_it_chose()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(new Vector3(1.7f, 0f, 0f), hits: 10);
@@ -89,7 +89,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void TwoRivalsHeadingForOneTreeBothChooseAgainAfterTheFrameItFalls()
+    public void Two_rivals_heading_for_one_tree_both_choose_again_after_the_frame_it_falls()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(new Vector3(0f, 0f, 6f), hits: 1);
@@ -108,7 +108,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void AMessageAboutAnotherResourceIsIgnored()
+    public void A_message_about_another_resource_is_ignored()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(new Vector3(0f, 0f, 6f));
@@ -122,7 +122,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void ARivalHitFromBehindDropsEverythingAndWaitsForItsTumble()
+    public void A_rival_hit_from_behind_drops_everything_and_waits_for_its_tumble()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(new Vector3(0f, 0f, 20f));
@@ -153,7 +153,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void ARivalPushingSomeoneAheadKeepsWalkingAndKeepsItsLoad()
+    public void A_rival_pushing_someone_ahead_keeps_walking_and_keeps_its_load()
     {
         using var arena = new Arena();
         arena.Setup.Tree(new Vector3(0f, 0f, 20f));
@@ -175,7 +175,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void TheBumpLockLastsThreeRealSeconds()
+    public void The_bump_lock_lasts_three_real_seconds()
     {
         using var arena = new Arena();
         var rival = arena.Rival(1, Vector3.Zero, 0f);
@@ -191,7 +191,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void RivalsCarryWhateverTheyPassBeyondTheirMaxima()
+    public void Rivals_carry_whatever_they_pass_beyond_their_maxima()
     {
         using var arena = new Arena();
         var rival = arena.Rival(1, Vector3.Zero, 0f, woodMax: 1, stoneMax: 1);
@@ -204,7 +204,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void ABlockedRivalNeitherSweepsNorSwings()
+    public void A_blocked_rival_neither_sweeps_nor_swings()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(new Vector3(1.6f, 0f, 0f), hits: 1);
@@ -220,7 +220,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void ARivalSubscribesWhileEnabledOnly()
+    public void A_rival_subscribes_while_enabled_only()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(new Vector3(0f, 0f, 6f));

@@ -10,7 +10,7 @@ public class SharedTypesTests
     [InlineData(ResourceType.wood, 0)]
     [InlineData(ResourceType.stone, 1)]
     [InlineData(ResourceType.none, 2)]
-    public void ResourceTypesHaveTheirNumbers(ResourceType type, int value) => Assert.Equal(value, (int)type);
+    public void Resource_types_have_their_numbers(ResourceType type, int value) => Assert.Equal(value, (int)type);
 
     [Theory]
     [InlineData(EnemyStates.running, 0)]
@@ -18,10 +18,10 @@ public class SharedTypesTests
     [InlineData(EnemyStates.building, 2)]
     [InlineData(EnemyStates.chilling, 3)]
     [InlineData(EnemyStates.bumping, 4)]
-    public void RivalStatesHaveTheirNumbers(EnemyStates state, int value) => Assert.Equal(value, (int)state);
+    public void Rival_states_have_their_numbers(EnemyStates state, int value) => Assert.Equal(value, (int)state);
 
     [Fact]
-    public void ResourceTypeLivesOutsideTheGameNamespace()
+    public void Resource_type_lives_outside_the_game_namespace()
     {
         Assert.Null(typeof(ResourceType).Namespace);
         Assert.Null(typeof(CannonballController).Namespace);
@@ -29,7 +29,7 @@ public class SharedTypesTests
     }
 
     [Fact]
-    public void AnimationEventsOnTheModelReachTheHeroAbove()
+    public void Animation_events_on_the_model_reach_the_hero_above()
     {
         using var arena = new Arena();
         var hero = arena.Hero(Vector3.Zero);
@@ -49,7 +49,7 @@ public class SharedTypesTests
     }
 
     [Fact]
-    public void BumpEventReleasesInputBeforeMarkingTheAnimationComplete()
+    public void Bump_event_releases_input_before_marking_the_animation_complete()
     {
         using var arena = new Arena();
         var character = arena.Scene.CreateObject("Recorder");
@@ -64,7 +64,7 @@ public class SharedTypesTests
     }
 
     [Fact]
-    public void BumpEventSendsARivalToAFreshTarget()
+    public void Bump_event_sends_a_rival_to_a_fresh_target()
     {
         using var arena = new Arena();
         var tree = arena.Setup.Tree(new Vector3(6f, 0f, 0f));

@@ -24,7 +24,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void ASiteTakesStoneFirstOnePiecePerPartAndTheCountersShowNothingLeft()
+    public void A_site_takes_stone_first_one_piece_per_part_and_the_counters_show_nothing_left()
     {
         using var arena = new Arena();
         var site = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 3, wood: 2);
@@ -54,7 +54,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void TheProgressBarShowsThePartsBuiltBeforeEachPiece()
+    public void The_progress_bar_shows_the_parts_built_before_each_piece()
     {
         using var arena = new Arena();
         var site = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 3, wood: 2);
@@ -73,7 +73,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void APartDropsIntoPlaceFromFiveMetresAbove()
+    public void A_part_drops_into_place_from_five_metres_above()
     {
         using var arena = new Arena();
         var site = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 1, wood: 1);
@@ -93,7 +93,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void ARivalWithNothingTheSiteNeedsIsSentBackOut()
+    public void A_rival_with_nothing_the_site_needs_is_sent_back_out()
     {
         using var arena = new Arena();
         arena.Setup.Rock(new Vector3(-10f, 0f, 10f));
@@ -114,7 +114,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void ARivalHomeWithALoadChillsWhileItsSiteTakesIt()
+    public void A_rival_home_with_a_load_chills_while_its_site_takes_it()
     {
         using var arena = new Arena();
         var site = SmallSite(arena, 1, new Vector3(0f, 0f, 10f), stone: 2, wood: 2);
@@ -130,7 +130,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void SomeoneElseStandingOnTheSiteNeitherBuildsNorReleasesAnyone()
+    public void Someone_else_standing_on_the_site_neither_builds_nor_releases_anyone()
     {
         using var arena = new Arena();
         var site = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 2, wood: 2);
@@ -148,7 +148,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void TheOwnerWithAnEmptyBackpackOnlyReleasesTheSite()
+    public void The_owner_with_an_empty_backpack_only_releases_the_site()
     {
         using var arena = new Arena();
         var site = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 2, wood: 2);
@@ -161,7 +161,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void TheHerosTowerWinningSwitchesToItsCameraAndShowsTheAim()
+    public void The_heros_tower_winning_switches_to_its_camera_and_shows_the_aim()
     {
         using var arena = new Arena();
         var site = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 1, wood: 1);
@@ -199,7 +199,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void ARivalsTowerWinningSwitchesToTheOverviewAndHidesTheAim()
+    public void A_rivals_tower_winning_switches_to_the_overview_and_hides_the_aim()
     {
         using var arena = new Arena();
         var heroSite = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 2, wood: 2);
@@ -219,7 +219,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void AfterOneTowerIsCompleteNoOtherSiteTakesAPiece()
+    public void After_one_tower_is_complete_no_other_site_takes_a_piece()
     {
         using var arena = new Arena();
         var heroSite = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 1, wood: 1);
@@ -240,7 +240,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void APartDroppingWhenAnotherTowerWinsDoesNotCount()
+    public void A_part_dropping_when_another_tower_wins_does_not_count()
     {
         using var arena = new Arena();
         var heroSite = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 2, wood: 2);
@@ -258,7 +258,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void ASiteWhoseCostIsBelowItsPartsNeverCompletes()
+    public void A_site_whose_cost_is_below_its_parts_never_completes()
     {
         using var arena = new Arena();
         var site = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 1, wood: 1, parts: 3);
@@ -273,7 +273,7 @@ public class TowerBuildingTests
     }
 
     [Fact]
-    public void ASiteWhoseCostIsAboveItsPartsCompletesWhenThePartsAreUsedUp()
+    public void A_site_whose_cost_is_above_its_parts_completes_when_the_parts_are_used_up()
     {
         using var arena = new Arena();
         var site = SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 3, wood: 3, parts: 2);

@@ -26,7 +26,7 @@ public class TowerShootingTests
     }
 
     [Fact]
-    public void TheWinnerShootsTheNearestTowerFirstFourSecondsEach()
+    public void The_winner_shoots_the_nearest_tower_first_four_seconds_each()
     {
         using var arena = new Arena();
         var a = Build(arena, 0, new Vector3(0f, 0f, 0f), 2);
@@ -48,7 +48,7 @@ public class TowerShootingTests
     }
 
     [Fact]
-    public void TowersAtTheSameDistanceAreShotInListOrder()
+    public void Towers_at_the_same_distance_are_shot_in_list_order()
     {
         using var arena = new Arena();
         var a = Build(arena, 0, new Vector3(0f, 0f, 0f), 2);
@@ -64,7 +64,7 @@ public class TowerShootingTests
     }
 
     [Fact]
-    public void FindClosestTowerLeavesTheAskingTowerOut()
+    public void Find_closest_tower_leaves_the_asking_tower_out()
     {
         using var arena = new Arena();
         arena.Begin();
@@ -84,7 +84,7 @@ public class TowerShootingTests
     }
 
     [Fact]
-    public void TheCannonTurnsToItsTargetAndEachShotShakesTheCamera()
+    public void The_cannon_turns_to_its_target_and_each_shot_shakes_the_camera()
     {
         using var arena = new Arena();
         var a = Build(arena, 0, new Vector3(0f, 0f, 0f), 2);
@@ -104,7 +104,7 @@ public class TowerShootingTests
     }
 
     [Fact]
-    public void ABallExplodesOnceOnABreakablePartAndLoosensThoseWithinFiveMetres()
+    public void A_ball_explodes_once_on_a_breakable_part_and_loosens_those_within_five_metres()
     {
         using var arena = new Arena();
         var site = Build(arena, 1, new Vector3(0f, 0f, 0f), 8);
@@ -125,7 +125,7 @@ public class TowerShootingTests
     }
 
     [Fact]
-    public void APartThatAlreadyHasABodyIsNotPushedAgain()
+    public void A_part_that_already_has_a_body_is_not_pushed_again()
     {
         using var arena = new Arena();
         arena.Begin();
@@ -153,7 +153,7 @@ public class TowerShootingTests
     }
 
     [Fact]
-    public void AFallingBallBreaksAPartItLandsOn()
+    public void A_falling_ball_breaks_a_part_it_lands_on()
     {
         using var arena = new Arena();
         var site = Build(arena, 1, new Vector3(0f, 0f, 0f), 4);
@@ -167,7 +167,7 @@ public class TowerShootingTests
     }
 
     [Fact]
-    public void TheWinnersOwnPartsDoNotBreak()
+    public void The_winners_own_parts_do_not_break()
     {
         using var arena = new Arena();
         var a = Build(arena, 0, new Vector3(0f, 0f, 0f), 2);
@@ -181,7 +181,7 @@ public class TowerShootingTests
     }
 
     [Fact]
-    public void ShootingToEnemiesFromCodeStartsTheSameRoutine()
+    public void Shooting_to_enemies_from_code_starts_the_same_routine()
     {
         using var arena = new Arena();
         var a = Build(arena, 0, new Vector3(0f, 0f, 0f), 2);
