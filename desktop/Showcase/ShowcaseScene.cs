@@ -79,18 +79,7 @@ public static class ShowcaseScene
         barrel.Node.EulerAngles = new Vector3(90f, -30f, 0);
         barrel.castShadow = true;
         barrel.material.SetFloat("_BarrelGlowIntensity", 0f);
-        var steam = new SceneObject("Steam", barrel.Node).AddComponent<ParticleEffect>();
-        steam.Node.LocalPosition = new Vector3(0, 0.9f, 0);
-        steam.rate = 28f;
-        steam.lifetime = 1.4f;
-        steam.speed = 0.9f;
-        steam.size = 0.35f;
-        steam.endSizeFactor = 2.5f;
-        steam.spreadAngle = 20f;
-        steam.direction = new Vector3(0, 0, -1);
-        steam.startColor = new Color(0.92f, 0.92f, 0.95f, 0.6f);
-        steam.endColor = new Color(0.9f, 0.9f, 0.95f, 0f);
-        steam.playOnAwake = false;
+        var steam = Shapes.Object("Steam", barrel.Node, new Vector3(0, 0.9f, 0)).AddParticles(Steam);
         barrel.SceneObject.AddComponent<BarrelHeat>().steam = steam;
 
         // A shock-wave ring that grows and fades away.
@@ -102,19 +91,7 @@ public static class ShowcaseScene
         wave.SceneObject.AddComponent<WavePulse>().ring = wave;
 
         // A fountain of sparks.
-        var fountain = new SceneObject("Fountain").AddComponent<ParticleEffect>();
-        fountain.Node.Position = new Vector3(3.4f, 0.1f, 11f);
-        fountain.rate = 90f;
-        fountain.lifetime = 1.6f;
-        fountain.speed = 6f;
-        fountain.gravity = 0.9f;
-        fountain.spreadAngle = 16f;
-        fountain.size = 0.22f;
-        fountain.endSizeFactor = 0.3f;
-        fountain.startColor = new Color(1f, 0.85f, 0.3f, 1f);
-        fountain.endColor = new Color(1f, 0.25f, 0.1f, 0f);
-        fountain.additive = true;
-        fountain.maxParticles = 300;
+        Shapes.Object("Fountain", null, new Vector3(3.4f, 0.1f, 11f)).AddParticles(Sparks);
 
         // A see-through crystal, to show the sorted pass.
         var glass = Shape("Glass", Primitive.Sphere, new Vector3(-3.4f, 1.1f, 11f), new Vector3(1.8f, 1.8f, 1.8f), new Color(0.6f, 0.9f, 1f, 0.45f));
@@ -125,17 +102,24 @@ public static class ShowcaseScene
         return scene;
     }
 
-    internal static MeshRenderer Shape(string name, Primitive kind, Vector3 position, Vector3 size, Color color)
+    internal static MeshRenderer Shape(string name, Primitive kind, Vector3 position, Vector3 size, Color color) =>
+        Shapes.Mesh(name, null, kind, position, size, color);
+
+    /// <summary>Steam from the barrel while it is hot: it waits for the barrel to start it.</summary>
+    private static readonly ParticlePreset Steam = ParticlePreset.Stream(28f, playOnAwake: false) with
     {
-        var o = new SceneObject(name);
-        o.Node.Position = position;
-        var r = o.AddComponent<MeshRenderer>();
-        r.primitive = kind;
-        r.size = size;
-        r.material.color = color;
-        r.material.name = name;
-        return r;
-    }
+        Lifetime = 1.4f, Speed = 0.9f, Size = 0.35f, EndSizeFactor = 2.5f, SpreadAngle = 20f,
+        Direction = new Vector3(0, 0, -1),
+        StartColor = new Color(0.92f, 0.92f, 0.95f, 0.6f), EndColor = new Color(0.9f, 0.9f, 0.95f, 0f),
+    };
+
+    /// <summary>A fountain of sparks, additive so it glows.</summary>
+    private static readonly ParticlePreset Sparks = ParticlePreset.Stream(90f) with
+    {
+        Lifetime = 1.6f, Speed = 6f, Gravity = 0.9f, SpreadAngle = 16f, Size = 0.22f, EndSizeFactor = 0.3f,
+        StartColor = new Color(1f, 0.85f, 0.3f, 1f), EndColor = new Color(1f, 0.25f, 0.1f, 0f),
+        Additive = true, MaxParticles = 300,
+    };
 
     private static VirtualCamera VirtualCam(string name, int priority, Vector3 position, Node lookAt, float fov)
     {

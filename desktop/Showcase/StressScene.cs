@@ -12,6 +12,13 @@ public static class StressScene
     public const int Shapes = 300;
     public const int Particles = 500;
 
+    /// <summary>Five of these fill the particle budget: each asks for more than its pool holds, so it stays full.</summary>
+    private static readonly ParticlePreset Embers = ParticlePreset.Stream(Particles / 5 / 1.0f) with
+    {
+        MaxParticles = Particles / 5, Lifetime = 1.5f, Randomness = 0f, Speed = 4f, Gravity = 0.6f,
+        StartColor = new Color(1f, 0.8f, 0.3f, 1f), EndColor = new Color(1f, 0.3f, 0.1f, 0.2f),
+    };
+
     public static Scene Build()
     {
         var scene = new Scene("Stress");
@@ -42,16 +49,7 @@ public static class StressScene
         }
         for (int e = 0; e < 5; e++)
         {
-            var fx = new SceneObject($"Effect{e}").AddComponent<ParticleEffect>();
-            fx.Node.Position = new Vector3(-10f + e * 5f, 0.2f, 4f);
-            fx.maxParticles = Particles / 5;
-            fx.lifetime = 1.5f;
-            fx.rate = Particles / 5 / 1.0f; // more than the pool takes: it stays full
-            fx.randomness = 0f;
-            fx.speed = 4f;
-            fx.gravity = 0.6f;
-            fx.startColor = new Color(1f, 0.8f, 0.3f, 1f);
-            fx.endColor = new Color(1f, 0.3f, 0.1f, 0.2f);
+            Vask.Engine.Shapes.Object($"Effect{e}", null, new Vector3(-10f + e * 5f, 0.2f, 4f)).AddParticles(Embers);
         }
         ShowcaseHud.Build();
         return scene;
