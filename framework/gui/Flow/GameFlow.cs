@@ -129,6 +129,7 @@ public sealed class GameFlow : Behaviour
         ChangeState(GameState.Pause);
         _timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
+        Audio.Pause();
         pausePopup?.OpenPanel(independentTimer: true);
     }
 
@@ -136,6 +137,7 @@ public sealed class GameFlow : Behaviour
     {
         if (_state != GameState.Pause) return;
         Time.TimeScale = _timeScaleBeforePause;
+        Audio.Resume();
         pausePopup?.ClosePanel();
         ChangeState(GameState.Gameplay);
     }
@@ -170,6 +172,7 @@ public sealed class GameFlow : Behaviour
     {
         if (_state != GameState.Pause) return;
         Time.TimeScale = _timeScaleBeforePause;
+        Audio.Resume();
         pausePopup?.ClosePanelImmediate();
     }
 
@@ -184,6 +187,7 @@ public sealed class GameFlow : Behaviour
         LastOutcome = outcome;
         var view = result.Won ? winView : loseView;
         view?.Show(outcome);
+        Audio.Play(result.Won ? SoundCue.WinJingle : SoundCue.LoseJingle);
         ChangeState(result.Won ? GameState.PostGameplay : GameState.GameOverLose);
     }
 }
