@@ -69,12 +69,15 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     }
 
     /// <summary>Renders every clip, opens the device and reports what the rendering cost.</summary>
-    public static ISoundOutput OpenWithRenderedClips(int seed = ClipBank.DefaultSeed)
+    public static ISoundOutput OpenWithRenderedClips(int seed = ClipBank.DefaultSeed) => Open(RenderClips(seed));
+
+    /// <summary>Renders every clip and reports what it cost.</summary>
+    public static ClipBank RenderClips(int seed = ClipBank.DefaultSeed)
     {
         var sw = Stopwatch.StartNew();
         var bank = ClipBank.Render(seed);
         Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count()} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms");
-        return Open(bank);
+        return bank;
     }
 
     private static unsafe RlSound[] LoadVoices(RenderedClip clip)

@@ -80,7 +80,9 @@ public sealed class DesktopApp
             _renderer = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
             _overlay = new Overlay(_fonts);
-            _sound = RaylibSoundOutput.OpenWithRenderedClips();
+            var clips = RaylibSoundOutput.RenderClips();
+            AudioConfiguration.instance = AudioConfiguration.FromClips(clips);
+            _sound = RaylibSoundOutput.Open(clips);
             Audio.Mixer.Output = _sound;
             _seed = _options.Seed ?? (Environment.TickCount & 0x7FFFFFFF);
             if (_options.Seed == null) Log.Info($"seed {_seed} (replay with --seed {_seed})");
