@@ -91,6 +91,18 @@ public class SoundTests
     }
 
     [Fact]
+    public void The_release_slows_and_lowers_the_music_until_time_runs_at_full_speed_again()
+    {
+        Hero.player!.ForceFieldRadius = 3f;
+        Hero.ActivateForceField();
+        _level.Step();
+        Assert.InRange(_cues.Mixer.MusicPitch, 0.6f, 0.61f); // a tenth of the speed, held at the lowest pitch
+        _level.StepUntil(() => Time.TimeScale >= 1f, 600);
+        _level.Step();
+        Assert.Equal(1f, _cues.Mixer.MusicPitch);
+    }
+
+    [Fact]
     public void A_release_killing_a_crowd_starts_at_most_the_cap_of_death_voices()
     {
         for (int i = 0; i < 8; i++)
