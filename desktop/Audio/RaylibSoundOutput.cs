@@ -38,6 +38,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         _voices = new RlSound[SoundCues.All.Length][];
         _nextVoice = new int[_voices.Length];
         foreach (var cue in SoundCues.All) _voices[(int)cue] = LoadVoices(bank.Effect(cue));
+        AttachLimiter();
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
         _stream = Raylib.LoadAudioStream((uint)Synthesizer.SampleRate, 16, 1);
         Raylib.PlayAudioStream(_stream);
@@ -69,12 +70,15 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     }
 
     /// <summary>Renders every clip, opens the device and reports what the rendering cost.</summary>
-    public static ISoundOutput OpenWithRenderedClips(int seed = ClipBank.DefaultSeed)
+    public static ISoundOutput OpenWithRenderedClips(int seed = ClipBank.DefaultSeed) => Open(RenderClips(seed));
+
+    /// <summary>Renders every clip and reports what it cost.</summary>
+    public static ClipBank RenderClips(int seed = ClipBank.DefaultSeed)
     {
         var sw = Stopwatch.StartNew();
         var bank = ClipBank.Render(seed);
         Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count()} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms");
-        return Open(bank);
+        return bank;
     }
 
     private static unsafe RlSound[] LoadVoices(RenderedClip clip)
@@ -195,10 +199,40 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         }
     }
 
+    // The device mixes on its own thread as 32-bit float stereo (the library's defaults); its rate is the
+    // device's own, so the limiter's release time is about right rather than exact.
+    private const int DeviceChannels = 2;
+    private const int DeviceSampleRate = 48000;
+    private static readonly MasterLimiter Limiter = new(DeviceSampleRate);
+    private static bool _limiterAttached;
+
+    private static unsafe void AttachLimiter()
+    {
+        if (_limiterAttached) return;
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+        _limiterAttached = true;
+    }
+
+    private static unsafe void DetachLimiter()
+    {
+        if (!_limiterAttached) return;
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        _limiterAttached = false;
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        // Runs on the device's thread, where an exception would end the program: nothing here can throw.
+        if (buffer == null || frames == 0 || frames > int.MaxValue / DeviceChannels) return;
+        Limiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        DetachLimiter();
         Raylib.UnloadAudioStream(_stream);
         foreach (var voices in _voices)
         {

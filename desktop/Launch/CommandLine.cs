@@ -104,6 +104,18 @@ public static class CommandLine
                     o = o with { Taps = o.Taps.Append(tap.Value).ToArray() };
                     break;
                 }
+                case "--cues":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    if (string.IsNullOrWhiteSpace(v)) return Fail("--cues needs a file name.");
+                    var dir = Path.GetDirectoryName(Path.GetFullPath(v!));
+                    if (dir != null && !Directory.Exists(dir))
+                        return Fail($"--cues: the folder \"{dir}\" does not exist.");
+                    if (Directory.Exists(v)) return Fail($"--cues needs a file, not the folder \"{v}\".");
+                    o = o with { Cues = v };
+                    break;
+                }
                 default:
                     return Fail(arg.StartsWith('-') ? $"Unknown flag \"{arg}\"." : $"Unexpected argument \"{arg}\".");
             }
@@ -132,6 +144,7 @@ public static class CommandLine
         sb.AppendLine("  --fps              show frame times and print a summary at exit");
         sb.AppendLine("  --bot              let the game's scripted player play (needs --game)");
         sb.AppendLine("  --tap X,Y@FRAME    tap the window at X,Y (pixels from the top-left) in frame FRAME; repeatable");
+        sb.AppendLine("  --cues FILE        write every sound cue raised to FILE, one \"frame cue\" a line (heard or not)");
         sb.AppendLine("  --help             show this text");
         sb.AppendLine();
         sb.AppendLine("Controls: mouse = finger, Escape = back / pause (hold it in a game to return to the menu), 1-5 = cameras, F11 = full screen.");

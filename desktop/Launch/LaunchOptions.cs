@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     /// <summary>Taps to make at given frames (--tap), over the window's own input.</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = Array.Empty<ScriptedTap>();
+    /// <summary>Write every sound cue raised to this file (--cues), one "frame cue" a line.</summary>
+    public string? Cues { get; init; }
 
     /// <summary>Length of every frame in seconds when the run is reproducible (with --frames).</summary>
     public const float FixedFrameTime = 1f / 60f;

@@ -31,6 +31,7 @@ public sealed class DesktopApp
     private int _seed;
     private volatile bool _quitRequested;
     private ISoundOutput _sound = SilentSoundOutput.Instance;
+    private CueRecorder? _cues;
 
     private readonly IReadOnlyList<IGameMode> _modes;
 
@@ -44,12 +45,24 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        if (_options.Cues != null)
+        {
+            // Before the window: a cue log that cannot be written is a bad argument, not a broken run.
+            _cues = CueRecorder.ToFile(_options.Cues, out var cueError);
+            if (_cues == null)
+            {
+                Console.Error.WriteLine($"vask: {cueError}");
+                return ExitCodes.BadArguments;
+            }
+            Audio.Mixer.Recorder = _cues;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vask");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("vask: could not open a window (is there a display? try xvfb-run).");
+            CloseCueLog();
             return ExitCodes.Failed;
         }
         int exit = ExitCodes.Ok;
@@ -67,7 +80,9 @@ public sealed class DesktopApp
             _renderer = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
             _overlay = new Overlay(_fonts);
-            _sound = RaylibSoundOutput.OpenWithRenderedClips();
+            var clips = RaylibSoundOutput.RenderClips();
+            AudioConfiguration.instance = AudioConfiguration.FromClips(clips);
+            _sound = RaylibSoundOutput.Open(clips);
             Audio.Mixer.Output = _sound;
             _seed = _options.Seed ?? (Environment.TickCount & 0x7FFFFFFF);
             if (_options.Seed == null) Log.Info($"seed {_seed} (replay with --seed {_seed})");
@@ -96,9 +111,18 @@ public sealed class DesktopApp
             _fonts?.Dispose();
             Audio.Mixer.Output = SilentSoundOutput.Instance;
             (_sound as IDisposable)?.Dispose();
+            CloseCueLog();
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    private void CloseCueLog()
+    {
+        if (_cues == null) return;
+        if (Audio.Mixer.Recorder == _cues) Audio.Mixer.Recorder = null;
+        _cues.Dispose();
+        _cues = null;
     }
 
     private int Loop()
@@ -121,6 +145,7 @@ public sealed class DesktopApp
             _stats.BeginFrame();
             _presses.Refresh();
             if (_taps != null) _taps.Frame = frame;
+            if (_cues != null) _cues.Frame = frame;
             HandleWindowKeys();
             DrawFrame(step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
             _stats.EndFrame();

@@ -126,7 +126,8 @@ public sealed class AudioMixer
             if (_duckLeft <= 0f) { _duckLeft = 0f; PushVolumes(); }
         }
         float pitch = timeScale > 0f && timeScale < 1f ? Math.Clamp(MathF.Sqrt(timeScale), 0.6f, 1f) : 1f;
-        if (MathF.Abs(pitch - _musicPitch) > 0.001f)
+        // Small steps are skipped, but the return to full speed always lands exactly on 1.
+        if (pitch != _musicPitch && (MathF.Abs(pitch - _musicPitch) > 0.001f || pitch == 1f))
         {
             _musicPitch = pitch;
             _output.SetMusicPitch(pitch);

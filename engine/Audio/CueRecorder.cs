@@ -54,11 +54,17 @@ public sealed class CueRecorder : IDisposable
     /// <summary>The cues that reached the output.</summary>
     public IEnumerable<SoundCue> Audible => _cues.Where(c => c.Audible).Select(c => c.Cue);
 
+    /// <summary>
+    /// The program's own frame number, when it counts frames across scenes (the window does, so the log lines up
+    /// with scripted taps); when null, the frame of the scene that raised the cue.
+    /// </summary>
+    public int? Frame { get; set; }
+
     public int Count(SoundCue cue, bool audibleOnly = true) => _cues.Count(c => c.Cue == cue && (c.Audible || !audibleOnly));
 
     public void Record(int frame, SoundCue cue, bool audible)
     {
-        var entry = new RecordedCue(frame, cue, audible);
+        var entry = new RecordedCue(Frame ?? frame, cue, audible);
         if (_keep) _cues.Add(entry);
         if (_sink == null) return;
         try { _sink.WriteLine(entry.ToString()); }

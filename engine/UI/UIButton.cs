@@ -17,6 +17,8 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     public Color highlightedColor = new(0.92f, 0.92f, 0.92f, 1f);
     public Color pressedColor = new(0.75f, 0.75f, 0.75f, 1f);
     public Color disabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
+    /// <summary>The sound a click makes; none for a silent button.</summary>
+    public SoundCue? pressCue = SoundCue.ButtonPress;
 
     [DoNotCopy] private bool _hovered, _pressed;
     [DoNotCopy] private UIGraphic? _tinted;
@@ -44,7 +46,9 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Raises the click as a tap would, when the button is interactable.</summary>
     public void Click()
     {
-        if (IsInteractable) onClick.Invoke();
+        if (!IsInteractable) return;
+        if (pressCue is { } cue) Audio.Play(cue);
+        onClick.Invoke();
     }
 
     protected override void Awake()

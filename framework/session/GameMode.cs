@@ -32,6 +32,9 @@ public interface IGameMode
     /// </summary>
     Scene CreateScene(GameLaunch launch);
 
+    /// <summary>The tune that loops while the game plays; none by default.</summary>
+    Tune Music => Tune.None;
+
     /// <summary>The scripted player for this scene, an input source that plays by itself; null when the game has none.</summary>
     IInputSource? CreateBot(Scene scene);
 }

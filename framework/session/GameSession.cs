@@ -18,6 +18,7 @@ public sealed class GameSession
         Modes = modes ?? throw new ArgumentNullException(nameof(modes));
         _options = options ?? new SessionOptions();
         Store = ProgressStore.Load();
+        ApplySoundSwitches();
     }
 
     /// <summary>The games the menu offers, one card each.</summary>
@@ -100,13 +101,25 @@ public sealed class GameSession
     }
 
     /// <summary>Saves a change of the music, sound or vibration switch.</summary>
-    public void SaveSwitches() => Store.Save();
+    public void SaveSwitches()
+    {
+        ApplySoundSwitches();
+        Store.Save();
+    }
+
+    /// <summary>The stored music and sound switches take effect at once.</summary>
+    public void ApplySoundSwitches()
+    {
+        Audio.Mixer.MusicOn = Progress.musicOn;
+        Audio.Mixer.EffectsOn = Progress.sfxOn;
+    }
 
     /// <summary>Wipes the saved progress and settings and starts over from defaults.</summary>
     public void ClearSavedData()
     {
         GameplayConfiguration.instance.ClearAllGameFiles();
         Store.ResetToDefaults();
+        ApplySoundSwitches();
     }
 
     /// <summary>When the window closes: the moment of leaving is stamped and the progress saved.</summary>
@@ -124,7 +137,7 @@ public sealed class GameSession
         CurrentMode = null;
         Gui = GuiSceneBuilder.BuildMenu(scene, this, start, from, showTitle: start == GameState.SplashScreen);
         if (notice != null) Gui.Menu?.ShowNotice(notice);
-        Install(scene);
+        Install(scene, _options.Seed, Tune.Menu);
     }
 
     /// <summary>Builds the game's scene with the GUI in it; null on success, else why it failed.</summary>
@@ -147,14 +160,18 @@ public sealed class GameSession
             return e.Message;
         }
         Log.Info($"Started {game.Title}");
-        Install(scene);
+        Install(scene, seed, game.Music);
         return null;
     }
 
-    private void Install(Scene scene)
+    private void Install(Scene scene, int seed, Tune music)
     {
         if (!_options.Bot || scene.InputSource == null) scene.InputSource = _options.PlayerInput;
         scene.MakeCurrent();
+        // A scene left from the pause pop-up must not keep the sound paused; the new scene crossfades to its tune.
+        Audio.Resume();
+        scene.GetSystem<SoundSystem>().Seed(seed);
+        Audio.PlayMusic(music);
         Scene = scene;
         SceneChanged?.Invoke(scene);
     }

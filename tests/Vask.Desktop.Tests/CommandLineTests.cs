@@ -28,6 +28,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--screenshot", "/no/such/folder/shot.png")]
     [InlineData("--bot")]
+    [InlineData("--cues")]
+    [InlineData("--cues", "/no/such/folder/cues.txt")]
+    [InlineData("--cues", "/")]
     public void Bad_flags_exit_non_zero_with_the_problem_and_the_usage_and_open_no_window(params string[] args)
     {
         var (code, output, error, started) = Run(args);
@@ -79,6 +82,17 @@ public class CommandLineTests
         Assert.Equal(shot, started.Screenshot);
         Assert.True(started.ShowFps);
         Assert.False(started.Bot);
+    }
+
+    [Fact]
+    public void The_cue_log_flag_takes_a_file_in_a_folder_that_exists()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "vask-cues.txt");
+        var (code, output, _, started) = Run("--cues", file);
+        Assert.Equal(0, code);
+        Assert.Equal(file, started!.Cues);
+        Assert.Null(Run().started!.Cues);
+        Assert.Contains("--cues FILE", Run("--help").output);
     }
 
     [Fact]

@@ -66,6 +66,30 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_cue_log_has_a_line_for_every_cue_raised_numbered_by_the_windows_frames()
+    {
+        var log = Path.Combine(Path.GetTempPath(), $"vask-cues-{Environment.ProcessId}.txt");
+        File.Delete(log);
+        var (code, output) = RunProgram("--game", "ashvale", "--bot", "--seed", "4", "--frames", "600", "--cues", log);
+        Assert.True(code == 0, output);
+        var lines = File.ReadAllLines(log);
+        var names = Enum.GetNames<Vask.Engine.SoundCue>();
+        int lastFrame = -1;
+        foreach (var line in lines)
+        {
+            var parts = line.Split(' ');
+            Assert.True(parts.Length == 2 && int.TryParse(parts[0], out int frame) && names.Contains(parts[1]), $"bad line \"{line}\"");
+            frame = int.Parse(parts[0]);
+            Assert.InRange(frame, lastFrame, 599);
+            lastFrame = frame;
+        }
+        // The game panel opens as the match starts; the bot's hero fires and kills.
+        Assert.Contains(lines, l => l.EndsWith(" PanelOpen"));
+        Assert.Contains(lines, l => l.EndsWith(" Shot"));
+        Assert.Contains(lines, l => l.EndsWith(" EnemyDeath"));
+    }
+
+    [WindowFact]
     public void The_showcase_draws_its_world_and_its_HUD()
     {
         var shot = TempPng("showcase");

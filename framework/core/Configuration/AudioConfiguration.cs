@@ -1,3 +1,6 @@
+using Vask.Engine;
+using Vask.Engine.Synth;
+
 /// <summary>Sound clip sets addressed by a sound index from 0 to 19.</summary>
 public sealed class AudioConfiguration : Configuration
 {
@@ -29,6 +32,86 @@ public sealed class AudioConfiguration : Configuration
     public SoundClip[]? _clipsArray_17;
     public SoundClip[]? _clipsArray_18;
     public SoundClip[]? _clipsArray_19;
+
+    /// <summary>
+    /// Which cues each sound index holds, related sounds sharing a set. Indices 0 to 2 are the names of
+    /// <see cref="Sound"/> (none, jump, run): no game jumps or has footsteps, so those sets are empty.
+    /// </summary>
+    public static readonly IReadOnlyList<SoundCue[]> SoundSets = new[]
+    {
+        Array.Empty<SoundCue>(),                                                    // 0 Sound.Null
+        Array.Empty<SoundCue>(),                                                    // 1 Sound.Jump
+        Array.Empty<SoundCue>(),                                                    // 2 Sound.Run
+        new[] { SoundCue.ButtonPress, SoundCue.KeyboardKey },                       // 3 taps
+        new[] { SoundCue.PanelOpen, SoundCue.PanelClose },                          // 4 panels
+        new[] { SoundCue.WinJingle, SoundCue.LoseJingle },                          // 5 jingles
+        new[] { SoundCue.Shot, SoundCue.PistolShot, SoundCue.CannonShot },          // 6 shots
+        new[] { SoundCue.Hit, SoundCue.TentacleHit, SoundCue.BossHit },             // 7 hits
+        new[] { SoundCue.EnemyDeath, SoundCue.TentacleDestroyed, SoundCue.BossDown }, // 8 foes down
+        new[] { SoundCue.HeroDeath, SoundCue.TrapHit },                             // 9 the hero down
+        new[] { SoundCue.CoinPickup, SoundCue.PistolPickup, SoundCue.PieceCollected }, // 10 pick-ups
+        new[] { SoundCue.ChargeFull },                                              // 11 charge
+        new[] { SoundCue.ForceFieldRelease, SoundCue.FinalFlight },                 // 12 whooshes
+        new[] { SoundCue.ShockWave, SoundCue.Explosion },                           // 13 blasts
+        new[] { SoundCue.BossArrival },                                             // 14 the boss
+        new[] { SoundCue.Chop, SoundCue.Mine },                                     // 15 gathering
+        new[] { SoundCue.PieceThrown, SoundCue.Bump },                              // 16 pieces and bumps
+        new[] { SoundCue.Delivery, SoundCue.TowerPartPlaced },                      // 17 building
+        new[] { SoundCue.TowerFinished },                                           // 18 a tower done
+        new[] { SoundCue.GlassShatter },                                            // 19 breaking
+    };
+
+    /// <summary>The sound index whose set holds <paramref name="cue"/>.</summary>
+    public static int SoundIndexOf(SoundCue cue)
+    {
+        for (int i = 0; i < SoundSets.Count; i++)
+            if (Array.IndexOf(SoundSets[i], cue) >= 0) return i;
+        return -1;
+    }
+
+    /// <summary>A record whose clip sets carry the clips the program rendered, each named after its cue.</summary>
+    public static AudioConfiguration FromClips(ClipBank bank)
+    {
+        ArgumentNullException.ThrowIfNull(bank);
+        var record = new AudioConfiguration();
+        for (int i = 0; i < SoundSets.Count; i++)
+        {
+            var set = SoundSets[i];
+            var clips = new SoundClip[set.Length];
+            for (int k = 0; k < set.Length; k++)
+                clips[k] = new SoundClip { name = set[k].ToString(), cue = set[k], samples = bank.Effect(set[k]) };
+            record.SetSoundArray(i, clips);
+        }
+        return record;
+    }
+
+    private void SetSoundArray(int soundIndex, SoundClip[] clips)
+    {
+        switch (soundIndex)
+        {
+            case 0: _clipsArray_0 = clips; break;
+            case 1: _clipsArray_1 = clips; break;
+            case 2: _clipsArray_2 = clips; break;
+            case 3: _clipsArray_3 = clips; break;
+            case 4: _clipsArray_4 = clips; break;
+            case 5: _clipsArray_5 = clips; break;
+            case 6: _clipsArray_6 = clips; break;
+            case 7: _clipsArray_7 = clips; break;
+            case 8: _clipsArray_8 = clips; break;
+            case 9: _clipsArray_9 = clips; break;
+            case 10: _clipsArray_10 = clips; break;
+            case 11: _clipsArray_11 = clips; break;
+            case 12: _clipsArray_12 = clips; break;
+            case 13: _clipsArray_13 = clips; break;
+            case 14: _clipsArray_14 = clips; break;
+            case 15: _clipsArray_15 = clips; break;
+            case 16: _clipsArray_16 = clips; break;
+            case 17: _clipsArray_17 = clips; break;
+            case 18: _clipsArray_18 = clips; break;
+            case 19: _clipsArray_19 = clips; break;
+            default: throw new ArgumentOutOfRangeException(nameof(soundIndex), soundIndex, "sound indices run from 0 to 19");
+        }
+    }
 
     /// <summary>The clip set of a sound index, or null for an index outside 0 to 19.</summary>
     public SoundClip[]? GetSoundArray(int soundIndex) => soundIndex switch

@@ -122,6 +122,7 @@ public sealed class GameFlow : Behaviour
         ChangeState(GameState.Pause);
         // The clock's pause flag, not the time scale: a game's slow-motion tween keeps writing the scale.
         Time.Paused = true;
+        Audio.Pause();
         pausePopup?.OpenPanel(independentTimer: true);
     }
 
@@ -129,6 +130,7 @@ public sealed class GameFlow : Behaviour
     {
         if (_state != GameState.Pause) return;
         Time.Paused = false;
+        Audio.Resume();
         pausePopup?.ClosePanel();
         ChangeState(GameState.Gameplay);
     }
@@ -163,6 +165,7 @@ public sealed class GameFlow : Behaviour
     {
         if (_state != GameState.Pause) return;
         Time.Paused = false;
+        Audio.Resume();
         pausePopup?.ClosePanelImmediate();
     }
 
@@ -177,6 +180,7 @@ public sealed class GameFlow : Behaviour
         LastOutcome = outcome;
         var view = result.Won ? winView : loseView;
         view?.Show(outcome);
+        Audio.Play(result.Won ? SoundCue.WinJingle : SoundCue.LoseJingle);
         ChangeState(result.Won ? GameState.PostGameplay : GameState.GameOverLose);
     }
 }

@@ -15,7 +15,10 @@ public class VirtualKeyboardButton : Behaviour
     protected override void OnEnable()
     {
         keyText = GetComponentInChildren<UIText>();
-        GetComponent<UIButton>()?.onClick.AddListener(OnKeyboardClick);
+        var button = GetComponent<UIButton>();
+        if (button == null) return;
+        button.pressCue = SoundCue.KeyboardKey;
+        button.onClick.AddListener(OnKeyboardClick);
     }
 
     protected override void OnDisable() => GetComponent<UIButton>()?.onClick.RemoveAllListeners();

@@ -85,6 +85,7 @@ public class GUISystem : Behaviour
             var panel = allGuiPanels[i];
             if (!Usable(panel) || panel.nameID != _openPanel) continue;
             Log.Info("Open " + _openPanel);
+            Audio.Play(SoundCue.PanelOpen);
             panel.ShowPanel();
             currentPanel = _openPanel;
             if (closeOtherPanels) ClosePanelBut(_openPanel);
@@ -108,6 +109,7 @@ public class GUISystem : Behaviour
             var panel = allGuiPanels[i];
             if (!Usable(panel) || panel.nameID != _closePanel) continue;
             Log.Info("Close " + _closePanel);
+            Audio.Play(SoundCue.PanelClose);
             panel.HidePanel();
             currentPanel = GetLastFromHistory();
             if (removeFromHistory) RemoveFromHistory(_closePanel);

@@ -10,6 +10,7 @@ public sealed class AshvaleMode : IGameMode
     public string Title => "Ashvale";
     public string Tagline => "Arena shooter: slide to walk, the gun fires by itself, lift to release the force field";
     public Color Accent => Color.FromBytes(236, 94, 62);
+    public Tune Music => Tune.Ashvale;
     public string ScoreUnit => "kills";
 
     /// <summary>The level built by the last <see cref="CreateScene"/>.</summary>

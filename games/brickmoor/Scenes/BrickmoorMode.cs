@@ -10,6 +10,7 @@ public sealed class BrickmoorMode : IGameMode
     public string Title => "Brickmoor";
     public string Tagline => "Chop, mine and build: the first tower standing fires on the rest.";
     public Color Accent => Color.FromBytes(112, 178, 74);
+    public Tune Music => Tune.Brickmoor;
     public string ScoreUnit => "parts built";
 
     /// <summary>The level of the scene built last, for the bot.</summary>

@@ -10,6 +10,7 @@ public sealed class FendrakeMode : IGameMode
     public string Title => "Fendrake";
     public string Tagline => "Climb, grab pistols, blast tentacles, bring down the boss.";
     public Color Accent => Color.FromBytes(128, 104, 232);
+    public Tune Music => Tune.Fendrake;
     public string ScoreUnit => "pistols left";
 
     public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build().Scene;

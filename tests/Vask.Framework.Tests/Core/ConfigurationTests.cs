@@ -78,6 +78,31 @@ public class ConfigurationTests
     }
 
     [Fact]
+    public void The_rendered_clips_fill_the_sound_sets_each_cue_once_named_after_it()
+    {
+        var bank = Vask.Engine.Synth.ClipBank.Render();
+        var audio = AudioConfiguration.FromClips(bank);
+        var seen = new List<SoundCue>();
+        for (int i = 0; i < 20; i++)
+        {
+            var set = audio.GetSoundArray(i)!;
+            Assert.Equal(AudioConfiguration.SoundSets[i], set.Select(c => c.cue!.Value));
+            foreach (var clip in set)
+            {
+                Assert.Equal(clip.cue.ToString(), clip.name);
+                Assert.Same(bank.Effect(clip.cue!.Value), clip.samples);
+                Assert.Equal(i, AudioConfiguration.SoundIndexOf(clip.cue.Value));
+                seen.Add(clip.cue.Value);
+            }
+        }
+        Assert.Equal(SoundCues.All.OrderBy(c => c), seen.OrderBy(c => c));
+        // The declared sounds keep their numbers and their (empty) sets.
+        Assert.Equal((0, 1, 2), ((int)Sound.Null, (int)Sound.Jump, (int)Sound.Run));
+        Assert.Empty(audio.GetSoundArray((int)Sound.Jump)!);
+        Assert.Null(audio.GetSoundArray(20));
+    }
+
+    [Fact]
     public void Changing_GUI_visibility_logs_and_tells_the_listeners()
     {
         int told = 0;

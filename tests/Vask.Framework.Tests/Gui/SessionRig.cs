@@ -13,6 +13,7 @@ internal sealed class TestMode : IGameMode
     public string Tagline => $"The {Title} test game";
     public Color Accent => Color.FromBytes(72, 160, 220);
     public string ScoreUnit { get; }
+    public Tune Music { get; set; } = Tune.Brickmoor;
     public int Built { get; private set; }
     public int LastSeed { get; private set; }
     public bool Fail { get; set; }

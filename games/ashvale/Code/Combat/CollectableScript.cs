@@ -27,6 +27,7 @@ public class CollectableScript : Behaviour
     {
         if (_collected || collision.SceneObject == null || !collision.SceneObject.CompareTag(Tags.PLAYER)) return;
         _collected = true;
+        Audio.Play(SoundCue.CoinPickup);
         GUIManager.instance.UpdateCoinsCounter();
         Destroy(SceneObject);
     }

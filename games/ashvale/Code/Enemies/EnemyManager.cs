@@ -45,6 +45,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource
         if (!_bossReleased && enemykilled >= KillsForBoss && bossGO != null && !bossGO.ActiveSelf)
         {
             _bossReleased = true;
+            Audio.Play(SoundCue.BossArrival);
             bossGO.SetActive(true);
             GUIManager.instance.ShowProgressBar(false);
         }

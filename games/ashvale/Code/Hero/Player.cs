@@ -38,7 +38,12 @@ public class Player
     public float ForceFieldRadius
     {
         get => _forceFieldRadius;
-        set => _forceFieldRadius = Math.Clamp(value, 0f, MaxForceField);
+        set
+        {
+            float before = _forceFieldRadius;
+            _forceFieldRadius = Math.Clamp(value, 0f, MaxForceField);
+            if (before < MaxForceField && _forceFieldRadius >= MaxForceField) Audio.Play(SoundCue.ChargeFull);
+        }
     }
 
     /// <summary>Walks the hero along the joystick direction laid on the ground and turned into the hero's own frame.</summary>
@@ -72,6 +77,7 @@ public class Player
     {
         if (_shootOnCoolDown) return;
         _shootOnCoolDown = true;
+        Audio.Play(SoundCue.Shot);
         ForceFieldRadius = ForceFieldRadius + Time.DeltaTime * ChargePerShotSecond;
         if (projectile != null && gun != null)
         {

@@ -48,6 +48,7 @@ public partial class PlayerController
     {
         var p = player;
         if (p == null) return;
+        Audio.Play(SoundCue.ForceFieldRelease);
         Time.TimeScale = ReleaseTimeScale;
         Time.FixedDeltaTime = Time.TimeScale * 0.1f;
         if (animator != null) animator.Speed = 1f / Time.TimeScale;
@@ -80,6 +81,7 @@ public partial class PlayerController
     /// <summary>Grows the wave ring to the charge radius while its material fades, then ends the release.</summary>
     public void PlayShockWave()
     {
+        Audio.Play(SoundCue.ShockWave);
         if (forceFieldWave == null) { EndShockWave(); return; }
         var material = forceFieldWave.SceneObject.GetComponent<MeshRenderer>()?.material;
         float c = player?.ForceFieldRadius ?? 0f;
@@ -105,6 +107,7 @@ public partial class PlayerController
     {
         if (_dead || !collision.SceneObject.CompareTag(Tags.ENEMY)) return;
         _dead = true;
+        Audio.Play(SoundCue.HeroDeath);
         player?.Die();
         aura?.ResetAuras();
         aura?.ResetMiniGunGlow();

@@ -41,7 +41,11 @@ public sealed class CollectableTrigger : Behaviour
         yield return Tweens.Jump(Node, player.Position, FlightPower, 1, FlightSeconds).WaitForCompletion();
         if (isCharacter)
         {
-            if (player.IsAlive()) player.SceneObject.GetComponentInParent<IChar>()?.AddResource(type);
+            if (player.IsAlive() && player.SceneObject.GetComponentInParent<IChar>() is { } character)
+            {
+                Audio.Play(SoundCue.PieceCollected);
+                character.AddResource(type);
+            }
             isCollected = true;
         }
         isMoving = false;

@@ -11,7 +11,11 @@ public class Stone : Resource
 
     public Stone(List<Node> newParts, Node? collectable, int maxHits) : base(newParts, collectable, maxHits) { }
 
-    public override void Mine(Node resourceTR) => CountHit(resourceTR);
+    public override void Mine(Node resourceTR)
+    {
+        Audio.Play(SoundCue.Mine);
+        CountHit(resourceTR);
+    }
 
     public override void HideRandomPart(SceneObject objectToDestroy)
     {

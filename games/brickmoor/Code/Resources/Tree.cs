@@ -12,7 +12,11 @@ public class Tree : Resource
 
     public Tree(List<Node> newParts, Node? collectable, int maxHits) : base(newParts, collectable, maxHits) { }
 
-    public override void Mine(Node resourceTR) => CountHit(resourceTR);
+    public override void Mine(Node resourceTR)
+    {
+        Audio.Play(SoundCue.Chop);
+        CountHit(resourceTR);
+    }
 
     public override void HideRandomPart(SceneObject objectToDestroy)
     {

@@ -96,6 +96,7 @@ public sealed class TowerBuilder : Behaviour
             character.Wood = character.Wood - 1;
             piece = CollectableManager.instance.SpawnWood(character.transform);
         }
+        Audio.Play(SoundCue.Delivery);
         piece?.MoveToPlayer(Node, false);
         buildCoroutine = StartRoutine(BuildPartCoroutine());
     }
@@ -114,6 +115,7 @@ public sealed class TowerBuilder : Behaviour
         part.Position = p + new Vector3(0f, PartDropHeight, 0f);
         yield return Tweens.Move(part, p, PartDropSeconds).WaitForCompletion();
         if (buildParticle != null) EffectPool.instance.Play(buildParticle, part.Position);
+        Audio.Play(SoundCue.TowerPartPlaced);
         buildIndex++;
         if (buildIndex == towerParts.Count) Complete();
         buildCoroutine = null;
@@ -121,6 +123,7 @@ public sealed class TowerBuilder : Behaviour
 
     private void Complete()
     {
+        Audio.Play(SoundCue.TowerFinished);
         HidePlaceHolder();
         ShowCannon();
         _isBuilded = true;

@@ -26,6 +26,7 @@ public class BossController : Behaviour
 
     public void PlayDeathAnimation()
     {
+        Audio.Play(SoundCue.BossDown);
         bloodParticle?.Stop();
         _bossAnim?.SetTrigger("Death");
     }

@@ -100,6 +100,7 @@ public class HaloController : Behaviour
         trans.SetParent(null, keepWorld: true);
         BodyOf(trans);
         haloElements.Remove(trans);
+        Audio.Play(SoundCue.BossHit);
         if (haloElements.Count == 0)
         {
             Messenger.Broadcast(Message.KillBoss);

@@ -71,6 +71,7 @@ public partial class PlayerController
         var projectile = SceneObject.Instantiate(projectilePrefab, from, Quaternion.Identity);
         projectile.SceneObject.SetActive(true);
         projectile.AddForce(Node.Forward * shootPower);
+        Audio.Play(SoundCue.PistolShot);
         ShotsFired++;
     }
 

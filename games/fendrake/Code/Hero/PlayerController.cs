@@ -93,11 +93,16 @@ public partial class PlayerController : VaskInput
     public override void DragInputWithMouse(Vector3 newPos, InputSpace space = InputSpace.World) => base.DragInputWithMouse(newPos, space);
 
     /// <summary>Hands a picked-up object to the halo as a pistol.</summary>
-    public void CollectPistol(Node transform) => halo?.AddElement(transform);
+    public void CollectPistol(Node transform)
+    {
+        Audio.Play(SoundCue.PistolPickup);
+        halo?.AddElement(transform);
+    }
 
     /// <summary>The hero falls under physics, stops running and lets its pistols fall loose.</summary>
     public void Die()
     {
+        if (!IsDead) Audio.Play(SoundCue.TrapHit);
         IsDead = true;
         if (playerRB != null)
         {

@@ -18,6 +18,7 @@ public class CollectableTrigger : Behaviour
         var hero = HeroContact.HeroOf(other);
         if (hero == null) return;
         isCollected = true;
+        Audio.Play(SoundCue.PistolPickup);
         var mesh = GetComponent<MeshRenderer>();
         if (mesh != null) mesh.Enabled = false;
         hero.halo?.AddElement(Node);

@@ -53,7 +53,12 @@ public class DestroyableObstacle : Behaviour
         SceneObject.Destroy(obj);
         _health--;
         anim?.SetTrigger("Hit");
-        if (_health != 0) return;
+        if (_health != 0)
+        {
+            Audio.Play(SoundCue.TentacleHit);
+            return;
+        }
+        Audio.Play(SoundCue.TentacleDestroyed);
 
         if (Node.ChildCount > 0) Node.GetChild(0).SetParent(null, keepWorld: true);
         currentState = TentacleStates.destroyed;

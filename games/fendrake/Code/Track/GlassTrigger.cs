@@ -14,6 +14,7 @@ public class GlassTrigger : Behaviour
         var other = collision.SceneObject;
         if (!other.CompareTag(Tags.PROJECTILE) && !other.CompareTag(Tags.PLAYER)) return;
 
+        if (!IsBroken) Audio.Play(SoundCue.GlassShatter);
         IsBroken = true;
         var pane = GetComponent<Collider>();
         if (pane != null) pane.Enabled = false;

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Assets.Brickmoor.Code;
+using Vask.Engine;
+
+namespace Brickmoor.Tests;
+
+/// <summary>What gathering and building sound like: the cues of each moment, heard only with effects on, capped per frame.</summary>
+public class SoundTests
+{
+    public static TheoryData<string, SoundCue[]> Moments => new()
+    {
+        { "a tree hit", new[] { SoundCue.Chop, SoundCue.PieceThrown } },
+        { "a rock hit", new[] { SoundCue.Mine, SoundCue.PieceThrown } },
+        { "a piece picked up", new[] { SoundCue.PieceCollected } },
+        { "a bump", new[] { SoundCue.Bump, SoundCue.PieceThrown } },
+        { "a tower built", new[] { SoundCue.Delivery, SoundCue.TowerPartPlaced, SoundCue.TowerFinished } },
+        { "a cannon shot", new[] { SoundCue.CannonShot, SoundCue.Explosion } },
+    };
+
+    /// <summary>Plays the moment in a fresh arena and hands back what the scene raised.</summary>
+    private static SceneCues Play(string moment, bool effectsOn = true)
+    {
+        using var arena = new Arena();
+        var cues = SceneCues.Listen(arena.Scene);
+        cues.Mixer.EffectsOn = effectsOn;
+        switch (moment)
+        {
+            case "a tree hit":
+            case "a rock hit":
+            {
+                var resource = moment == "a tree hit" ? arena.Setup.Tree(Vector3.Zero, 1) : arena.Setup.Rock(Vector3.Zero, 1);
+                arena.Begin();
+                resource.resource.Mine(resource.Node);
+                arena.Step();
+                break;
+            }
+            case "a piece picked up":
+            {
+                var hero = arena.Hero(Vector3.Zero);
+                arena.Begin();
+                var piece = arena.Setup.Collectables.TakePiece(arena.Setup.Templates.Stone.SceneObject, new Vector3(1.5f, 0f, 0f));
+                piece.Layer = Layers.COLLECTABLE_INT;
+                Assert.True(arena.Until(() => hero.Stone == 1, 1f));
+                arena.Step();
+                break;
+            }
+            case "a bump":
+            {
+                var hero = arena.Hero(Vector3.Zero);
+                var other = arena.Scene.CreateObject("Other");
+                arena.Begin();
+                hero.AddResource(ResourceType.stone);
+                hero.AddResource(ResourceType.wood);
+                hero.BampIntoAnotherChar(other.Node);
+                hero.BampIntoAnotherChar(other.Node); // locked: the second touch is no bump
+                arena.Step();
+                break;
+            }
+            case "a tower built":
+            {
+                var site = TowerBuildingTests.SmallSite(arena, 0, new Vector3(0f, 0f, 10f), stone: 1, wood: 1);
+                var hero = arena.Hero(Vector3.Zero, 0f, site);
+                arena.Begin();
+                hero.AddResource(ResourceType.stone);
+                hero.AddResource(ResourceType.wood);
+                hero.Node.Position = site.Node.Position;
+                Assert.True(arena.Until(() => site.IsBuilded, 1f));
+                arena.Step();
+                break;
+            }
+            case "a cannon shot":
+            {
+                var own = TowerBuildingTests.SmallSite(arena, 0, Vector3.Zero, stone: 1, wood: 1);
+                var target = TowerBuildingTests.SmallSite(arena, 1, new Vector3(10f, 0f, 0f), stone: 4, wood: 4);
+                var hero = arena.Hero(new Vector3(0f, 0f, -5f), 0f, own);
+                arena.Begin();
+                foreach (var part in target.towerParts) part.SceneObject.SetActive(true);
+                hero.AddResource(ResourceType.stone);
+                hero.AddResource(ResourceType.wood);
+                hero.Node.Position = own.Node.Position;
+                Assert.True(arena.Until(() => own.controller!.HasFinishedShooting, 12f));
+                var ball = SceneObject.Instantiate(arena.Setup.Templates.Cannonball, target.towerParts[0].Position, Quaternion.Identity);
+                ball.SceneObject.SetActive(true);
+                var controller = ball.GetComponent<CannonballController>()!;
+                controller.Strike(target.towerParts[0].SceneObject);
+                controller.Strike(target.towerParts[1].SceneObject); // a ball explodes once
+                arena.Step();
+                break;
+            }
+        }
+        return cues;
+    }
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void Each_moment_is_heard(string moment, SoundCue[] expected)
+    {
+        var cues = Play(moment);
+        foreach (var cue in expected) Assert.True(cues.Heard(cue) >= 1, $"{moment}: no {cue} in [{cues}]");
+        if (moment == "a bump") Assert.Equal(1, cues.Raised(SoundCue.Bump));
+        if (moment == "a tower built")
+        {
+            Assert.Equal(2, cues.Raised(SoundCue.Delivery));
+            Assert.Equal(2, cues.Raised(SoundCue.TowerPartPlaced));
+            Assert.Equal(1, cues.Raised(SoundCue.TowerFinished));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void With_effects_off_every_moment_is_logged_but_none_is_heard(string moment, SoundCue[] expected)
+    {
+        var cues = Play(moment, effectsOn: false);
+        foreach (var cue in expected) Assert.True(cues.Raised(cue) >= 1, $"{moment}: no {cue} in [{cues}]");
+        Assert.Empty(cues.Recorder.Audible);
+    }
+
+    [Fact]
+    public void A_part_falling_throws_five_pieces_but_only_the_cap_is_heard()
+    {
+        var cues = Play("a tree hit");
+        Assert.Equal(Resource.PiecesPerPart, cues.Raised(SoundCue.PieceThrown));
+        Assert.Equal(SoundSystem.MaxVoicesPerCue, cues.Heard(SoundCue.PieceThrown));
+    }
+}

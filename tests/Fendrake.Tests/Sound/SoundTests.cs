@@ -1,0 +1,123 @@
+using System.Numerics;
+using Assets.Fendrake;
+using Assets.Fendrake.Scenes;
+using Fendrake.Tests.Support;
+using Vask.Engine;
+
+namespace Fendrake.Tests.Sound;
+
+/// <summary>What the run sounds like: the cues of each moment, heard only with effects on, capped per frame.</summary>
+public class SoundTests
+{
+    public static TheoryData<string, SoundCue[]> Moments => new()
+    {
+        { "a pistol picked up", new[] { SoundCue.PistolPickup } },
+        { "a shot", new[] { SoundCue.PistolShot } },
+        { "a tentacle hit twice", new[] { SoundCue.TentacleHit, SoundCue.TentacleDestroyed } },
+        { "a pane run into", new[] { SoundCue.GlassShatter } },
+        { "a wall run into", new[] { SoundCue.TrapHit } },
+        { "the boss shot down", new[] { SoundCue.FinalFlight, SoundCue.BossHit, SoundCue.BossDown } },
+    };
+
+    private static RigidBody Projectile(RunnerRig rig, Vector3 from)
+    {
+        var p = SceneObject.Instantiate(rig.Hero.projectilePrefab!, from, Quaternion.Identity);
+        p.SceneObject.SetActive(true);
+        p.AddForce(new Vector3(0f, 1500f, 0f));
+        return p;
+    }
+
+    /// <summary>Plays the moment on a fresh track and hands back what the scene raised.</summary>
+    private static SceneCues Play(string moment, bool effectsOn = true)
+    {
+        using var rig = new RunnerRig(forwardSpeed: moment is "a pistol picked up" or "a pane run into" or "a wall run into" ? 8f : 0f);
+        var cues = SceneCues.Listen(rig.Scene);
+        cues.Mixer.EffectsOn = effectsOn;
+        switch (moment)
+        {
+            case "a pistol picked up":
+                rig.Pickup(0f, 4f);
+                rig.Step(60);
+                break;
+            case "a shot":
+                rig.Halo.haloSpeed = 0f;
+                rig.GivePistols(2);
+                rig.Hero.handRig!.weight = 1f;
+                rig.StandingTarget(0f, 12f);
+                rig.Step(120);
+                break;
+            case "a tentacle hit twice":
+            {
+                var t = rig.Tentacle(3f, 60f);
+                t._health = 2;
+                rig.Step();
+                t.ShowObstacle();
+                rig.Step(35);
+                Projectile(rig, new Vector3(3f, 55f, -1f));
+                rig.Step(20);
+                Projectile(rig, new Vector3(3f, 55f, -1f));
+                rig.Step(20);
+                break;
+            }
+            case "a pane run into":
+                rig.Glass(0f, 8f);
+                rig.Step(100);
+                break;
+            case "a wall run into":
+                rig.Wall(6f, gapCentre: 5f);
+                rig.Step(120);
+                break;
+            case "the boss shot down":
+                BossBuilder.Build(rig.Track, out _);
+                rig.GivePistols(3);
+                rig.Step();
+                rig.Hero.RotateToFinal();
+                rig.Step(240);
+                break;
+        }
+        return cues;
+    }
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void Each_moment_is_heard(string moment, SoundCue[] expected)
+    {
+        var cues = Play(moment);
+        foreach (var cue in expected) Assert.True(cues.Heard(cue) >= 1, $"{moment}: no {cue} in [{cues}]");
+        switch (moment)
+        {
+            case "a pistol picked up": Assert.Equal(1, cues.Raised(SoundCue.PistolPickup)); break;
+            case "a tentacle hit twice":
+                Assert.Equal(1, cues.Raised(SoundCue.TentacleHit));
+                Assert.Equal(1, cues.Raised(SoundCue.TentacleDestroyed));
+                break;
+            case "a pane run into": Assert.Equal(1, cues.Raised(SoundCue.GlassShatter)); break;
+            case "a wall run into": Assert.Equal(1, cues.Raised(SoundCue.TrapHit)); break; // one death, however often entered
+            case "the boss shot down":
+                Assert.Equal(3, cues.Raised(SoundCue.BossHit));
+                Assert.Equal(1, cues.Raised(SoundCue.BossDown));
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void With_effects_off_every_moment_is_logged_but_none_is_heard(string moment, SoundCue[] expected)
+    {
+        var cues = Play(moment, effectsOn: false);
+        foreach (var cue in expected) Assert.True(cues.Raised(cue) >= 1, $"{moment}: no {cue} in [{cues}]");
+        Assert.Empty(cues.Recorder.Audible);
+    }
+
+    [Fact]
+    public void Many_pickups_in_one_frame_start_at_most_the_cap_of_voices()
+    {
+        using var rig = new RunnerRig(forwardSpeed: 0f);
+        var cues = SceneCues.Listen(rig.Scene);
+        rig.Step();
+        for (int i = 0; i < 6; i++) rig.Hero.CollectPistol(rig.Pickup(0f, -50f).Node);
+        rig.Step();
+        Assert.Equal(6, cues.Raised(SoundCue.PistolPickup));
+        Assert.Equal(SoundSystem.MaxVoicesPerCue, cues.Heard(SoundCue.PistolPickup));
+    }
+}
