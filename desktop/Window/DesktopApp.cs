@@ -46,12 +46,14 @@ public sealed class DesktopApp
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vask");
+        var (width, height) = _options.Size ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, "Vask");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("vask: could not open a window (is there a display? try xvfb-run).");
             return ExitCodes.Failed;
         }
+        FirstFrame.Draw();
         int exit = ExitCodes.Ok;
         // Ctrl+C in the terminal or a polite kill closes the window the normal way, so exit hooks still save.
         using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(

@@ -24,8 +24,12 @@ internal static class HudBuilder
         parts.joystick = Joystick();
 
         var canvas = UIBuilder.Canvas("HUD", sortOrder: 1);
-        var top = UIBuilder.Panel(canvas, "Top", UIAnchor.StretchTop, new Vector2(0f, 150f), background: Palette.Panel);
-        NoPointer(top);
+        // The bar's backdrop reaches the window's edges; the controls keep to the portrait column, at the screen's scale.
+        var band = ScaledFrame.Add(canvas, "Band", ScaledFrame.FrameKind.Band);
+        var back = UIBuilder.Panel(band, "TopBack", UIAnchor.StretchTop, new Vector2(0f, 150f + ScreenColumn.SafeMargin), background: Palette.Panel);
+        NoPointer(back);
+        var column = ScaledFrame.Add(canvas, "Column");
+        var top = UIBuilder.Rect(column, "Top", new Vector2(0f, 150f), Vector2.Zero, UIAnchor.StretchTop);
 
         var hud = canvas.SceneObject.AddComponent<GUIManager>();
         hud.progressBar = UIBuilder.Slider(top, "ProgressBar", new Vector2(330f, 26f), new Vector2(24f, -52f), 0f, Palette.KillFill,
@@ -42,29 +46,30 @@ internal static class HudBuilder
             Palette.BarBack, UIAnchor.TopLeft);
         hud.powerBar.SceneObject.GetComponent<UIRect>()!.pivot = new Vector2(0f, 1f);
 
-        var coinIcon = UIBuilder.Image(top, "CoinIcon", new Vector2(44f, 44f), new Vector2(-120f, -50f), Palette.Gold, UIImageShape.Circle, UIAnchor.TopRight);
+        // Right of the bars, with room for a four-digit count inside the column.
+        var coinIcon = UIBuilder.Image(top, "CoinIcon", new Vector2(40f, 40f), new Vector2(-130f, -50f), Palette.Gold, UIImageShape.Circle, UIAnchor.TopRight);
         coinIcon.raycastTarget = false;
-        hud.coins = UIBuilder.Text(top, "Coins", "0", 40f, new Vector2(90f, 50f), new Vector2(-20f, -48f), UITextAlignment.Left,
+        hud.coins = UIBuilder.Text(top, "Coins", "0", 34f, new Vector2(96f, 48f), new Vector2(-56f, -50f), UITextAlignment.Left,
             Color.White, UIAnchor.TopRight);
 
-        Aim(canvas, hud);
+        Aim(column, hud);
 
-        parts.banner = UIBuilder.Text(canvas, "Banner", "", 54f, new Vector2(500f, 180f), new Vector2(0f, 120f), UITextAlignment.Center,
+        parts.banner = UIBuilder.Text(column, "Banner", "", 54f, new Vector2(500f, 180f), new Vector2(0f, 120f), UITextAlignment.Center,
             new Color(1f, 0.95f, 0.6f), UIAnchor.Center);
         parts.banner.SceneObject.SetActive(false);
         parts.hud = hud;
         return parts;
     }
 
-    /// <summary>The reticle hangs from the bottom-left corner so its position is a screen point; its group starts hidden.</summary>
-    private static void Aim(Canvas canvas, GUIManager hud)
+    /// <summary>The reticle sits in the middle of the column, at the screen's scale; its group starts hidden.</summary>
+    private static void Aim(UIRect column, GUIManager hud)
     {
-        var aimRect = UIBuilder.Rect(canvas, "AimCanvas", Vector2.Zero, Vector2.Zero, UIAnchor.Stretch);
+        var aimRect = UIBuilder.Rect(column, "AimCanvas", Vector2.Zero, Vector2.Zero, UIAnchor.Stretch);
         var group = aimRect.SceneObject.AddComponent<UIGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
-        var reticle = UIBuilder.Image(aimRect, "Aim", new Vector2(220f, 220f), new Vector2(270f, 480f), Palette.Reticle, UIImageShape.Ring,
-            UIAnchor.BottomLeft);
+        var reticle = UIBuilder.Image(aimRect, "Aim", new Vector2(220f, 220f), Vector2.Zero, Palette.Reticle, UIImageShape.Ring,
+            UIAnchor.Center);
         reticle.ringThickness = 14f;
         reticle.raycastTarget = false;
         reticle.Rect.pivot = new Vector2(0.5f, 0.5f);
@@ -92,6 +97,9 @@ internal static class HudBuilder
         rim.raycastTarget = false;
         var knob = UIBuilder.Image(panel, "Knob", new Vector2(96f, 96f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.6f), UIImageShape.Circle);
         knob.raycastTarget = false;
+        // Board and knob follow the finger in screen pixels, at the screen's scale.
+        board.SceneObject.AddComponent<ScreenScaled>();
+        knob.SceneObject.AddComponent<ScreenScaled>();
 
         var joystick = canvas.SceneObject.AddComponent<JoystickController>();
         joystick.boardRT = board.Rect;

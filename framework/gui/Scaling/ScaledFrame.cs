@@ -1,0 +1,63 @@
+using System.Numerics;
+using Vask.Engine;
+
+/// <summary>
+/// A rectangle whose children are laid out in reference units (see <see cref="ScreenColumn"/>) and drawn at the
+/// screen's scale, centred on the screen. A <see cref="FrameKind.Column"/> frame is the portrait column inside its
+/// safe margin, where the controls go; a <see cref="FrameKind.Band"/> frame spans the whole window at the same scale,
+/// for bars whose background should reach the window's edges. It follows the window every frame.
+/// </summary>
+public sealed class ScaledFrame : Behaviour
+{
+    public enum FrameKind { Column, Band }
+
+    public FrameKind kind = FrameKind.Column;
+
+    [DoNotCopy] private Vector2 _appliedFor = new(-1, -1);
+
+    protected override void Awake() => Apply();
+
+    protected override void Update() => Apply();
+
+    /// <summary>Fits the frame to the current screen (cheap when the screen has not changed).</summary>
+    public void Apply()
+    {
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var rect = GetComponent<UIRect>();
+        if (rect == null || screen == _appliedFor) return;
+        _appliedFor = screen;
+        float s = ScreenColumn.ScaleFor(screen.X, screen.Y);
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = kind == FrameKind.Column ? ScreenColumn.FrameSizeFor(screen.X, screen.Y) : ScreenColumn.BandSizeFor(screen.X, screen.Y);
+        Node.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    /// <summary>A frame under <paramref name="parent"/> (a canvas or any UI element that covers the screen).</summary>
+    public static UIRect Add(Component parent, string name, FrameKind kind = FrameKind.Column)
+    {
+        var rect = UIBuilder.Rect(parent, name, new Vector2(ScreenColumn.ReferenceWidth, ScreenColumn.ReferenceHeight));
+        var frame = rect.SceneObject.AddComponent<ScaledFrame>();
+        frame.kind = kind;
+        frame.Apply();
+        return rect;
+    }
+}
+
+/// <summary>
+/// Keeps an element that lives in screen pixels (a marker placed at a screen point, a board under the finger) at the
+/// screen's scale, so it is as large on a big window as on the design's. Its position stays the game's business.
+/// </summary>
+public sealed class ScreenScaled : Behaviour
+{
+    protected override void Awake() => Apply();
+
+    protected override void Update() => Apply();
+
+    public void Apply()
+    {
+        float s = ScreenColumn.Scale;
+        var scale = new Vector3(s, s, 1f);
+        if (Node.LocalScale != scale) Node.LocalScale = scale;
+    }
+}
