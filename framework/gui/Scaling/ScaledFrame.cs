@@ -46,10 +46,14 @@ public sealed class ScaledFrame : Behaviour
 
 /// <summary>
 /// Keeps an element that lives in screen pixels (a marker placed at a screen point, a board under the finger) at the
-/// screen's scale, so it is as large on a big window as on the design's. Its position stays the game's business.
+/// screen's scale, so it is as large on a big window as on the design's. Its position is the game's business; when the
+/// scale changes, the offset it has from its anchor (authored at the reference size) grows or shrinks with it, so a
+/// resting element keeps its place on the screen.
 /// </summary>
 public sealed class ScreenScaled : Behaviour
 {
+    [DoNotCopy] private float _applied = 1f;
+
     protected override void Awake() => Apply();
 
     protected override void Update() => Apply();
@@ -57,7 +61,10 @@ public sealed class ScreenScaled : Behaviour
     public void Apply()
     {
         float s = ScreenColumn.Scale;
-        var scale = new Vector3(s, s, 1f);
-        if (Node.LocalScale != scale) Node.LocalScale = scale;
+        if (s == _applied && Node.LocalScale.X == s) return;
+        var rect = GetComponent<UIRect>();
+        if (rect != null && _applied > 0f) rect.anchoredPosition *= s / _applied;
+        _applied = s;
+        Node.LocalScale = new Vector3(s, s, 1f);
     }
 }

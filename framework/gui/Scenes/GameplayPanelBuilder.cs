@@ -23,6 +23,10 @@ internal static class GameplayPanelBuilder
             bar.cornerRadius = 3;
             bar.raycastTarget = false;
         }
+        // The game's own level, the same figure as on its menu card, beside the pause button.
+        if (flow.mode is { } mode)
+            GuiWidgets.Label(content, "Hud.Level", $"Level {GameRecords.Get(mode.Id).Level}", 22, new Vector2(150, 40), new Vector2(98, -206),
+                Color.White, UITextAlignment.Left, UIAnchor.TopLeft);
         return panel;
     }
 

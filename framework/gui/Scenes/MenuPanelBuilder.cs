@@ -14,12 +14,12 @@ internal static class MenuPanelBuilder
         view.session = session;
         root.Menu = view;
 
-        // Header: the name on the left, level and coins on the right.
+        // Header: the name on the left, wins and coins on the right.
         GuiWidgets.Label(content, "Logo", "VASK", 44, new Vector2(200, 56), new Vector2(28, -34), GuiStyle.Gold, UITextAlignment.Left, UIAnchor.TopLeft);
         var pill = UIBuilder.Image(content, "LevelPill", new Vector2(130, 46), new Vector2(-170, -40), GuiStyle.Glass, UIImageShape.RoundedRect, UIAnchor.TopRight);
         pill.cornerRadius = 23;
         pill.raycastTarget = false;
-        view.level = GuiWidgets.Label(pill, "Level", "Level 1", 22, new Vector2(130, 46), Vector2.Zero, GuiStyle.Mist);
+        view.level = GuiWidgets.Label(pill, "Level", "0 wins", 22, new Vector2(130, 46), Vector2.Zero, GuiStyle.Mist);
         var purse = UIBuilder.Image(content, "CoinPill", new Vector2(130, 46), new Vector2(-24, -40), GuiStyle.Glass, UIImageShape.RoundedRect, UIAnchor.TopRight);
         purse.cornerRadius = 23;
         purse.raycastTarget = false;

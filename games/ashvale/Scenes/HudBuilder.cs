@@ -47,12 +47,12 @@ internal static class HudBuilder
         hud.powerBar.SceneObject.GetComponent<UIRect>()!.pivot = new Vector2(0f, 1f);
 
         // Right of the bars, with room for a four-digit count inside the column.
-        var coinIcon = UIBuilder.Image(top, "CoinIcon", new Vector2(40f, 40f), new Vector2(-130f, -50f), Palette.Gold, UIImageShape.Circle, UIAnchor.TopRight);
+        var coinIcon = UIBuilder.Image(top, "CoinIcon", new Vector2(40f, 40f), new Vector2(-112f, -50f), Palette.Gold, UIImageShape.Circle, UIAnchor.TopRight);
         coinIcon.raycastTarget = false;
-        hud.coins = UIBuilder.Text(top, "Coins", "0", 34f, new Vector2(96f, 48f), new Vector2(-56f, -50f), UITextAlignment.Left,
+        hud.coins = UIBuilder.Text(top, "Coins", "0", 34f, new Vector2(96f, 48f), new Vector2(-4f, -46f), UITextAlignment.Left,
             Color.White, UIAnchor.TopRight);
 
-        Aim(column, hud);
+        Aim(canvas, hud);
 
         parts.banner = UIBuilder.Text(column, "Banner", "", 54f, new Vector2(500f, 180f), new Vector2(0f, 120f), UITextAlignment.Center,
             new Color(1f, 0.95f, 0.6f), UIAnchor.Center);
@@ -61,22 +61,27 @@ internal static class HudBuilder
         return parts;
     }
 
-    /// <summary>The reticle sits in the middle of the column, at the screen's scale; its group starts hidden.</summary>
-    private static void Aim(UIRect column, GUIManager hud)
+    /// <summary>
+    /// The reticle hangs from the bottom-left corner of a pixel rectangle, so its position is a screen point; its
+    /// picture (ring and dot) is a child at the screen's scale, so the bounce of the reticle's own scale and the size
+    /// the window asks for multiply. Its group starts hidden.
+    /// </summary>
+    private static void Aim(Canvas canvas, GUIManager hud)
     {
-        var aimRect = UIBuilder.Rect(column, "AimCanvas", Vector2.Zero, Vector2.Zero, UIAnchor.Stretch);
+        var aimRect = UIBuilder.Rect(canvas, "AimCanvas", Vector2.Zero, Vector2.Zero, UIAnchor.Stretch);
         var group = aimRect.SceneObject.AddComponent<UIGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
-        var reticle = UIBuilder.Image(aimRect, "Aim", new Vector2(220f, 220f), Vector2.Zero, Palette.Reticle, UIImageShape.Ring,
-            UIAnchor.Center);
-        reticle.ringThickness = 14f;
-        reticle.raycastTarget = false;
-        reticle.Rect.pivot = new Vector2(0.5f, 0.5f);
-        var dot = UIBuilder.Image(reticle, "Dot", new Vector2(36f, 36f), Vector2.Zero, Palette.Reticle, UIImageShape.Circle);
+        var reticle = UIBuilder.Rect(aimRect, "Aim", new Vector2(220f, 220f), new Vector2(270f, 480f), UIAnchor.BottomLeft);
+        reticle.pivot = new Vector2(0.5f, 0.5f);
+        var ring = UIBuilder.Image(reticle, "AimRing", new Vector2(220f, 220f), Vector2.Zero, Palette.Reticle, UIImageShape.Ring);
+        ring.ringThickness = 14f;
+        ring.raycastTarget = false;
+        ring.SceneObject.AddComponent<ScreenScaled>();
+        var dot = UIBuilder.Image(ring, "Dot", new Vector2(36f, 36f), Vector2.Zero, Palette.Reticle, UIImageShape.Circle);
         dot.raycastTarget = false;
         reticle.Node.LocalScale = new Vector3(GUIManager.AimHiddenScale);
-        hud.aimGO = reticle.Rect;
+        hud.aimGO = reticle;
         hud.aimCanvas = group;
         aimRect.SceneObject.SetActive(false);
     }

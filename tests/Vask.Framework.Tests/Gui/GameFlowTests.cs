@@ -73,7 +73,8 @@ public class GameFlowTests
         Assert.False(rig.Gui.Panel(PanelNameID.Gameplay)!.IsPanelActiveAndVIsible());
         Assert.Equal("VICTORY!", rig.Gui.Win!.title!.text);
         Assert.Equal("77", rig.Gui.Win.score!.text);
-        Assert.Equal("+12 coins", rig.Gui.Win.coins!.text);
+        Assert.Equal($"+{CoinRule.WinBase + 12} coins", rig.Gui.Win.coins!.text);
+        Assert.Equal($"win {CoinRule.WinBase} + collected 12", rig.Gui.Win.breakdown!.text);
         Assert.Equal("Ashvale  ·  level 1 complete", rig.Gui.Win.subtitle!.text);
 
         int seed = rig.Modes[0].LastSeed;
@@ -173,7 +174,7 @@ public class GameFlowTests
         rig.EndMatch(won: true, coins: 4);
         rig.EndMatch(won: false, coins: 4);
         Assert.Equal(GameState.PostGameplay, rig.Flow.State);
-        Assert.Equal(4, rig.Session.Progress.coins);
+        Assert.Equal(CoinRule.WinBase + 4, rig.Session.Progress.coins);
     }
 
     [Fact]
