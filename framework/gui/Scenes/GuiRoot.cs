@@ -12,6 +12,8 @@ public sealed class GuiRoot
     public GUISystem System { get; internal set; } = null!;
     public GUIEventSystemLock Lock { get; internal set; } = null!;
     public GuiScaler Scaler { get; internal set; } = null!;
+    /// <summary>The cover that fades the scene in.</summary>
+    public SceneFade? Fade { get; internal set; }
 
     public Dictionary<PanelNameID, GUIPanel> Panels { get; } = new();
     public MenuView? Menu { get; internal set; }

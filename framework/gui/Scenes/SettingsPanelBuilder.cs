@@ -39,6 +39,15 @@ internal static class SettingsPanelBuilder
         var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -110),
             view.EditName, GuiStyle.Key, GuiStyle.Ink, 28, shadow: false);
         view.nameLabel = name.GetComponentInChildren<UIText>(includeInactive: true);
+        // The name keeps to the left of the "edit" label: 20 in from the left, clear of the edit label on the right.
+        var nameRect = view.nameLabel!.Rect;
+        nameRect.anchorMin = Vector2.Zero;
+        nameRect.anchorMax = Vector2.One;
+        nameRect.pivot = new Vector2(0f, 0.5f);
+        nameRect.sizeDelta = new Vector2(-124, 0);
+        nameRect.anchoredPosition = new Vector2(20, 0);
+        view.nameLabel.alignment = UITextAlignment.Left;
+        view.nameLabel.wordWrap = false;
         GuiWidgets.Label(name, "Edit", "edit", 18, new Vector2(80, 64), new Vector2(-16, 0), GuiStyle.InkSoft, UITextAlignment.Right, UIAnchor.Right);
 
         GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 96),

@@ -299,9 +299,16 @@ public class GameFlowTests
         rig.Tap("Settings.Name");
         rig.Wait(0.8f);
         Assert.True(rig.Gui.Panel(PanelNameID.KeyboardPanel)!.isPanelVisible);
-        Assert.Equal(new[] { PanelNameID.KeyboardPanel }, rig.Gui.System.panelHistory);
+        Assert.Equal(new[] { PanelNameID.Settings, PanelNameID.KeyboardPanel }, rig.Gui.System.panelHistory);
 
-        rig.Input.TapKey(Key.Escape);   // keyboard → menu
+        rig.Input.TapKey(Key.Escape);   // keyboard → settings
+        rig.Step();
+        Assert.Equal(GameState.Settings, rig.Flow.State);
+        rig.Wait(0.8f);
+        Assert.True(rig.Gui.Panel(PanelNameID.Settings)!.isPanelVisible);
+        Assert.False(rig.Gui.Panel(PanelNameID.KeyboardPanel)!.ViewObject!.ActiveSelf);
+
+        rig.Input.TapKey(Key.Escape);   // settings → menu
         rig.Step();
         Assert.Equal(GameState.Menu, rig.Flow.State);
         rig.Wait(0.8f);

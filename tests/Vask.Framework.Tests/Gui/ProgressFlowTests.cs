@@ -191,7 +191,7 @@ public class ProgressFlowTests
         Assert.Same(rig.Gui.KeyboardLabel, rig.Gui.Keyboard!.testTMPTextbox);
         foreach (var key in new[] { "Key.a", "Key.d", "Key.x", "Key.back", "Key.a", "Key.space", "Key.b" })
             rig.Tap(key);
-        Assert.Equal("ada b", rig.Gui.KeyboardLabel!.text);
+        Assert.Equal("Ada B", rig.Gui.KeyboardLabel!.text); // a capital at each word's start, as the keys showed
         rig.Input.TapKey(Key.O); // the computer's keys type as well
         rig.Step();
         rig.Tap("Keyboard.Done");
@@ -218,6 +218,56 @@ public class ProgressFlowTests
         rig.Tap("Key.back");
         rig.Tap("Keyboard.Cancel");
         Assert.Equal("Kim", GameRecords.PlayerName);
+    }
+
+    [Fact]
+    public void The_keys_show_the_case_they_type_and_the_back_key_returns_to_the_settings()
+    {
+        using var rig = new SessionRig();
+        rig.Session.ShowTitle();
+        rig.Tap("Title.Play");
+        rig.Tap("Menu.Settings");
+        rig.Tap("Settings.Name");
+        string Caption(string key) => rig.Gui.Button(key).GetComponentInChildren<UIText>()!.text;
+        rig.WaitFor("Key.q");
+        Assert.Equal("Q", Caption("Key.q"));
+        rig.Tap("Key.q");
+        Assert.Equal("w", Caption("Key.w"));
+        rig.Tap("Key.w");
+        rig.Tap("Key.space");
+        Assert.Equal("E", Caption("Key.e"));
+        Assert.Equal("Qw ", rig.Gui.KeyboardLabel!.text);
+
+        rig.Input.TapKey(Key.Escape);
+        rig.Wait(0.8f);
+        Assert.True(rig.Gui.Panel(PanelNameID.Settings)!.isPanelVisible);
+        Assert.False(rig.Gui.Panel(PanelNameID.KeyboardPanel)!.isPanelVisible);
+        Assert.False(rig.Gui.Panel(PanelNameID.Menu)!.isPanelVisible);
+        Assert.Equal(GameRecords.DefaultPlayerName, GameRecords.PlayerName); // back drops what was typed
+
+        rig.Input.TapKey(Key.Escape); // and back once more reaches the menu
+        rig.Wait(0.8f);
+        Assert.True(rig.Gui.Panel(PanelNameID.Menu)!.isPanelVisible);
+        Assert.False(rig.Gui.Panel(PanelNameID.Settings)!.isPanelVisible);
+    }
+
+    [Theory]
+    [InlineData("Ada")]
+    [InlineData("Wwwwwww Mmmmmmmm")]
+    public void A_name_of_any_allowed_length_stays_clear_of_the_edit_label(string name)
+    {
+        using var rig = new SessionRig();
+        GameRecords.PlayerName = name;
+        rig.Session.ShowTitle();
+        rig.Tap("Title.Play");
+        rig.Tap("Menu.Settings");
+        rig.Wait(0.5f);
+        var label = rig.Gui.Settings!.nameLabel!;
+        var edit = rig.Gui.Button("Settings.Name").SceneObject.Node.Find("Edit")!.SceneObject.GetComponent<UIText>()!;
+        Assert.Equal(name, label.text);
+        Assert.True(label.Rect.ScreenRect.Right <= edit.Rect.ScreenRect.Left, "the name's box reaches into the edit label");
+        // Generous for capitals: 0.8 of the font size per letter fits the box.
+        Assert.True(label.text.Length * 0.8f * label.fontSize <= label.Rect.Size.X + 0.01f, $"{label.fontSize} is too large for {name}");
     }
 
     [Theory]
