@@ -67,13 +67,27 @@ public class HudLayoutTests : IDisposable
                     problems.Add($"{controls[i].name} {controls[i].box} overlaps {controls[j].name} {controls[j].box}");
         foreach (var t in scene.FindAll<UIText>())
         {
-            if (!t.IsActiveAndEnabled || string.IsNullOrEmpty(t.DisplayText) || UIGroup.AlphaOf(t.SceneObject) <= 0f) continue;
-            var size = t.Rect.Size;
-            float need = TextWidth.Estimate(t.DisplayText, t.fontSize);
-            if (need > size.X + 0.5f || t.fontSize > size.Y + 0.5f)
-                problems.Add($"text \"{t.DisplayText}\" of {t.Name} needs {need:0} × {t.fontSize:0} but its box is {size.X:0} × {size.Y:0}");
+            if (!t.IsActiveAndEnabled || string.IsNullOrEmpty(t.DisplayText)) continue;
+            CheckFits(t, problems);
+        }
+        // Every hint's line fits the hint's box, not only the first one's.
+        var hints = scene.FindFirst<FirstPlayHints>();
+        Assert.NotNull(hints);
+        foreach (var step in hints!.steps)
+        {
+            hints.text!.text = step.Text;
+            CheckFits(hints.text, problems);
         }
         Assert.True(problems.Count == 0, $"{game} at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    private static void CheckFits(UIText t, List<string> problems)
+    {
+        var size = t.Rect.Size;
+        float need = TextWidth.Estimate(t.DisplayText, t.fontSize);
+        float height = t.DisplayText.Split('\n').Length * t.fontSize * 1.15f;
+        if (need > size.X + 0.5f || height > size.Y * 1.15f + 0.5f)
+            problems.Add($"text \"{t.DisplayText}\" of {t.Name} needs {need:0} × {height:0} but its box is {size.X:0} × {size.Y:0}");
     }
 
     [Theory]
@@ -121,7 +135,7 @@ public class HudLayoutTests : IDisposable
             if (DrawnAncestor(g) != null) continue;
             if (InBand(g) || g.color.a <= 0f) continue;
             if (g.Name is "TowerMark" or "Aim" or "AimRing" || g.Name.EndsWith("Shadow", StringComparison.Ordinal)) continue;
-            if (g.Rect.Canvas is { } c && c.sortOrder >= GuiSceneBuilder.SortOrder && g.Name is not ("Hud.Pause" or "Hud.Level")) continue;
+            if (g.Rect.Canvas is { } c && c.sortOrder >= GuiSceneBuilder.SortOrder && g.Name is not ("Hud.Pause" or "Hud.Level" or "Hints.Back")) continue;
             result.Add((g.Name, Union(g)));
         }
         return result;

@@ -8,9 +8,11 @@ using Vask.Engine;
 /// </summary>
 internal static class GameplayPanelBuilder
 {
-    public static GUIPanel Build(GuiRoot root)
+    public static GUIPanel Build(GuiRoot root) => Build(root, out _);
+
+    public static GUIPanel Build(GuiRoot root, out UIRect content)
     {
-        var (panel, content) = GuiWidgets.Panel(root, PanelNameID.Gameplay, visible: true, disableGO: false);
+        (var panel, content) = GuiWidgets.Panel(root, PanelNameID.Gameplay, visible: true, disableGO: false);
         var flow = root.Flow;
         // No input lock on pause: the lock counts game time, which stands still while paused.
         var pause = GuiWidgets.Button(root, panel, content, "Hud.Pause", null!, new Vector2(68, 68), new Vector2(18, -192),

@@ -47,6 +47,19 @@ public sealed class SettingsView : Behaviour
         return MathF.Max(14f, MathF.Min(Usual, width / (name.Length * WidestLetter)));
     }
 
+    /// <summary>Every game shows its first-play hints again on its next play.</summary>
+    public void ReplayHints()
+    {
+        if (session == null) return;
+        HintRecords.ReplayAll(session.Modes.Select(m => m.Id));
+        try { Settings.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings could not be saved: {e.Message}");
+        }
+        menu?.ShowNotice("The hints show again in your next games.");
+    }
+
     public void AskToErase() => confirm?.OpenPanel(independentTimer: true);
 
     public void CancelErase() => confirm?.ClosePanel();

@@ -4,7 +4,7 @@ using Ashvale.Code.Bot;
 namespace Ashvale.Code.Scenes;
 
 /// <summary>The arena shooter as the program starts it.</summary>
-public sealed class AshvaleMode : IGameMode
+public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints
 {
     public string Id => "ashvale";
     public string Title => "Ashvale";
@@ -22,4 +22,11 @@ public sealed class AshvaleMode : IGameMode
     }
 
     public IInputSource? CreateBot(Scene scene) => new AshvaleBot(scene);
+
+    /// <summary>Slide to walk (the gun needs nothing), then lift to let the charge go.</summary>
+    public IReadOnlyList<HintStep> CreateHints(Scene scene) => new[]
+    {
+        new HintStep("Slide anywhere to walk.<br>Your gun fires by itself.", HintGesture.Slide),
+        new HintStep("Lift your finger to release<br>the force field.", HintGesture.Lift),
+    };
 }
