@@ -106,6 +106,11 @@ public class HudLayoutTests : IDisposable
         var rect = column.ScreenRect;
         Assert.Equal(width / 2f, rect.Center.X, 1);
         Assert.True(rect.Width <= ScreenColumn.WidestAspect * height + 0.5f, $"the column {rect} is wider than a portrait column");
+        // The band behind the bars reaches every edge of the window at the same scale.
+        var band = scene.FindAll<ScaledFrame>().First(f => f.kind == ScaledFrame.FrameKind.Band).GetComponent<UIRect>()!;
+        var b = band.ScreenRect;
+        Assert.Equal((0f, 0f, (float)width, (float)height), (MathF.Round(b.X, 2), MathF.Round(b.Y, 2), MathF.Round(b.Width, 2), MathF.Round(b.Height, 2)));
+        Assert.Equal(scale, band.ScreenScale.X, 3);
     }
 
     private static Scene StartMatch(string game, int width, int height)

@@ -14,6 +14,7 @@ public sealed class ScaledFrame : Behaviour
     public FrameKind kind = FrameKind.Column;
 
     [DoNotCopy] private Vector2 _appliedFor = new(-1, -1);
+    [DoNotCopy] private FrameKind _appliedKind;
 
     protected override void Awake() => Apply();
 
@@ -24,8 +25,9 @@ public sealed class ScaledFrame : Behaviour
     {
         var screen = new Vector2(Screen.Width, Screen.Height);
         var rect = GetComponent<UIRect>();
-        if (rect == null || screen == _appliedFor) return;
+        if (rect == null || (screen == _appliedFor && kind == _appliedKind)) return;
         _appliedFor = screen;
+        _appliedKind = kind;
         float s = ScreenColumn.ScaleFor(screen.X, screen.Y);
         rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 0.5f);
         rect.anchoredPosition = Vector2.Zero;
