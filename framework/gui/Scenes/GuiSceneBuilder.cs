@@ -28,6 +28,7 @@ public static class GuiSceneBuilder
     public static GuiRoot BuildMatch(Scene scene, GameSession session, IGameMode mode, GameState from)
     {
         var root = Root(scene, session, GameState.PreGameplay, from, mode);
+        HeroDresser.Dress(scene, mode);
         var gameplay = GameplayPanelBuilder.Build(root, out var gameplayContent);
         HintsBuilder.Build(root, session, mode, gameplay, gameplayContent);
         root.Flow.winView = ResultPanelBuilder.Build(root, win: true);

@@ -40,8 +40,12 @@ internal static class MenuPanelBuilder
 
         view.notice = GuiWidgets.Label(content, "Notice", "", 20, new Vector2(480, 30), new Vector2(0, 120), GuiStyle.Gold, anchor: UIAnchor.Bottom);
         view.notice.SceneObject.AddComponent<UIGroup>().alpha = 0f;
-        GuiWidgets.Button(root, panel, content, "Menu.Settings", "Settings", new Vector2(220, 64), new Vector2(0, 44),
+        GuiWidgets.Button(root, panel, content, "Menu.Settings", "Settings", new Vector2(220, 64), new Vector2(120, 44),
             flow.OpenSettings, GuiStyle.Glass, Color.White, 24, UIAnchor.Bottom, shadow: false);
+        var shop = ShopPanelBuilder.Build(root, session, panel);
+        shop.menu = view;
+        GuiWidgets.Button(root, panel, content, "Menu.Shop", "Shop", new Vector2(220, 64), new Vector2(-120, 44),
+            shop.Open, GuiStyle.Gold, GuiStyle.Ink, 24, UIAnchor.Bottom, shadow: false);
     }
 
     private static MenuCard Card(GuiRoot root, GUIPanel panel, UIRect column, IGameMode mode)

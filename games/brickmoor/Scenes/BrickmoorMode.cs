@@ -4,7 +4,7 @@ using Assets.Brickmoor.Code.Bot;
 namespace Assets.Brickmoor.Code.Scenes;
 
 /// <summary>The gather-and-build game as the program starts it.</summary>
-public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints
+public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 {
     public string Id => "brickmoor";
     public string Title => "Brickmoor";
@@ -20,6 +20,11 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints
         Level = BrickmoorLevel.Build();
         return Level.Scene;
     }
+
+    public Node? HeroOf(Scene scene) => (Level != null && Level.Scene == scene ? Level.Hero : scene.FindFirst<Player>())?.Node;
+
+    /// <summary>The hero's shirt is its owner colour; the rivals keep theirs.</summary>
+    public Color BodyColour => Palette.Owners[0];
 
     /// <summary>Drag to steer, stand still to chop (done when something is in the backpack), bring it home (a part is built).</summary>
     public IReadOnlyList<HintStep> CreateHints(Scene scene)

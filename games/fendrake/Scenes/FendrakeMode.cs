@@ -4,7 +4,7 @@ using Vask.Engine;
 namespace Assets.Fendrake.Scenes;
 
 /// <summary>The runner as one of the program's games.</summary>
-public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints
+public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 {
     public string Id => "fendrake";
     public string Title => "Fendrake";
@@ -13,6 +13,10 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints
     public string ScoreUnit => "pistols left";
 
     public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build().Scene;
+
+    public Node? HeroOf(Scene scene) => FendrakeLevel.Of(scene)?.Hero.Node;
+
+    public Color BodyColour => Palette.HeroSuit;
 
     /// <summary>Drag to steer, then steer into a pistol (done when the halo holds one).</summary>
     public IReadOnlyList<HintStep> CreateHints(Scene scene)
