@@ -22,6 +22,10 @@ internal static class HudBuilder
         back.raycastTarget = false;
         var column = ScaledFrame.Add(canvas, "Column");
         var top = UIBuilder.Rect(column, "Top", new Vector2(0f, 178f), Vector2.Zero, UIAnchor.StretchTop);
+        // Says what the two figures are: what the hero still has to bring home.
+        var caption = UIBuilder.Text(top, "GatherLabel", "Still to<br>gather", 16f, new Vector2(80f, 40f), new Vector2(-190f, -38f),
+            UITextAlignment.Right, Palette.White, UIAnchor.Top);
+        caption.raycastTarget = false;
         hud.woodTMP = Counter(top, "Wood", new Vector2(-110f, -38f), Palette.Wood, woodCost);
         hud.stoneTMP = Counter(top, "Stone", new Vector2(70f, -38f), Palette.StonePiece, stoneCost);
 
@@ -32,7 +36,7 @@ internal static class HudBuilder
                 UITextAlignment.Right, Palette.White, UIAnchor.Top);
             label.raycastTarget = false;
             var slider = UIBuilder.Slider(top, $"Progress{i}", new Vector2(300f, 13f), new Vector2(15f, y), 0f,
-                Palette.Owners[i], new Color(1f, 1f, 1f, 0.18f), UIAnchor.Top);
+                Palette.Owners[i], new Color(1f, 1f, 1f, 0.32f), UIAnchor.Top);
             hud.sliders.Add(slider);
         }
 
