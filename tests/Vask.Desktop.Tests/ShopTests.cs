@@ -52,17 +52,18 @@ public class ShopTests : IDisposable
         shop.Press(Row(shop, "mint"));
         Assert.Equal(60, _session.Progress.coins);
         Assert.False(Shop.Owns("ashvale", Shop.Find("mint")!));
-        Assert.Contains("40 more coins", shop.message!.text);
-        Assert.Equal("100 ★", shop.rows[Row(shop, "mint")].action!.text);
+        int price = Shop.Find("mint")!.Price;
+        Assert.Contains($"{price - 60} more coins", shop.message!.text);
+        Assert.Equal($"{price} ★", shop.rows[Row(shop, "mint")].action!.text);
     }
 
     [Fact]
     public void The_first_item_comes_after_about_three_wins()
     {
-        // Three first-level wins that collected a little each.
-        int threeWins = 3 * CoinRule.For(true, 1, 8).Total;
+        // A new player's first wins (levels 1, 2, 3), each collecting what a good match does.
+        int Wins(int n) => Enumerable.Range(1, n).Sum(level => CoinRule.For(true, level, CoinRule.PerformanceCap).Total);
         int cheapest = Shop.Items.Min(i => i.Price);
-        Assert.InRange(cheapest, 2 * CoinRule.For(true, 1, 8).Total + 1, threeWins + CoinRule.For(true, 1, 8).Total);
+        Assert.InRange(cheapest, Wins(2) + 1, Wins(3));
     }
 
     [Theory]
@@ -76,7 +77,8 @@ public class ShopTests : IDisposable
         shop.ShowGame(GameList.Games.ToList().FindIndex(m => m.Id == game));
         shop.Press(Row(shop, "rose"));
         shop.Press(Row(shop, "crown"));
-        Assert.Equal(1000 - 220 - 400, _session.Progress.coins);
+        int left = 1000 - Shop.Find("rose")!.Price - Shop.Find("crown")!.Price;
+        Assert.Equal(left, _session.Progress.coins);
         Assert.Equal("Take off", shop.rows[Row(shop, "crown")].action!.text);
         // Bought for this game only.
         Assert.Null(Shop.Worn(game == "ashvale" ? "brickmoor" : "ashvale", LookKind.Hat));
@@ -85,7 +87,7 @@ public class ShopTests : IDisposable
         _session.Scene!.Unload();
         Settings.Reload();
         _session = NewSession();
-        Assert.Equal(380, _session.Progress.coins);
+        Assert.Equal(left, _session.Progress.coins);
         var mode = GameList.Find(GameList.Games, game)!;
         Assert.True(_session.StartGame(mode));
         var hero = ((IHasHeroLook)mode).HeroOf(_session.Scene!)!;
@@ -108,7 +110,7 @@ public class ShopTests : IDisposable
         shop.Press(Row(shop, "cap"));
         Assert.Null(Shop.Worn("ashvale", LookKind.Hat));
         Assert.Equal("Wear", shop.rows[Row(shop, "cap")].action!.text);
-        Assert.Equal(360, _session.Progress.coins);
+        Assert.Equal(500 - Shop.Find("cap")!.Price, _session.Progress.coins);
         var json = Encryptor.DecryptBase64(File.ReadAllText(PlayerProgressHelper.SaveFilePath));
         Assert.Equal(PlayerProgressHelper.ToJson(PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>()), json);
         Assert.DoesNotContain("shop", json);

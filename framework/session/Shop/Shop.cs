@@ -12,12 +12,12 @@ public static class Shop
 
     public static readonly IReadOnlyList<ShopItem> Items = new ShopItem[]
     {
-        new("mint", LookKind.Colour, "Mint suit", 100, Color.FromBytes(70, 206, 164)),
-        new("cap", LookKind.Hat, "Red cap", 140, Color.FromBytes(214, 58, 52), HatShape.Cap),
-        new("coal", LookKind.Colour, "Coal suit", 180, Color.FromBytes(58, 62, 72)),
-        new("rose", LookKind.Colour, "Rose suit", 220, Color.FromBytes(238, 128, 170)),
-        new("tophat", LookKind.Hat, "Top hat", 260, Color.FromBytes(34, 34, 40), HatShape.TopHat),
-        new("crown", LookKind.Hat, "Gold crown", 400, Color.FromBytes(255, 200, 60), HatShape.Crown),
+        new("mint", LookKind.Colour, "Mint suit", 150, Color.FromBytes(70, 206, 164)),
+        new("cap", LookKind.Hat, "Red cap", 180, Color.FromBytes(214, 58, 52), HatShape.Cap),
+        new("coal", LookKind.Colour, "Coal suit", 220, Color.FromBytes(58, 62, 72)),
+        new("rose", LookKind.Colour, "Rose suit", 260, Color.FromBytes(238, 128, 170)),
+        new("tophat", LookKind.Hat, "Top hat", 320, Color.FromBytes(34, 34, 40), HatShape.TopHat),
+        new("crown", LookKind.Hat, "Gold crown", 450, Color.FromBytes(255, 200, 60), HatShape.Crown),
     };
 
     public static ShopItem? Find(string itemId) => Items.FirstOrDefault(i => i.Id == itemId);
