@@ -8,8 +8,6 @@ using Vask.Engine;
 /// </summary>
 internal static class GameplayPanelBuilder
 {
-    public static GUIPanel Build(GuiRoot root) => Build(root, out _);
-
     public static GUIPanel Build(GuiRoot root, out UIRect content)
     {
         (var panel, content) = GuiWidgets.Panel(root, PanelNameID.Gameplay, visible: true, disableGO: false);
