@@ -21,7 +21,9 @@ public class ShopTests : IDisposable
         _session = NewSession();
     }
 
-    private static GameSession NewSession() => new(GameList.Games, new SessionOptions { Seed = 4, PlayerInput = new ScriptedInput() });
+    private readonly ScriptedInput _finger = new();
+
+    private GameSession NewSession() => new(GameList.Games, new SessionOptions { Seed = 4, PlayerInput = _finger });
 
     public void Dispose()
     {
@@ -55,6 +57,17 @@ public class ShopTests : IDisposable
         int price = Shop.Find("mint")!.Price;
         Assert.Contains($"{price - 60} more coins", shop.message!.text);
         Assert.Equal($"{price} ★", shop.rows[Row(shop, "mint")].action!.text);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_shop_and_leaves_the_menu()
+    {
+        var shop = OpenShop();
+        _finger.TapKey(Key.Escape);
+        for (int i = 0; i < 90; i++) _session.Step(Dt);
+        Assert.False(shop.IsOpen);
+        Assert.True(_session.Gui!.Panel(PanelNameID.Menu)!.isPanelVisible);
+        Assert.Equal(GameState.Menu, _session.Gui.Flow.State);
     }
 
     [Fact]
