@@ -81,6 +81,48 @@ public class HudLayoutTests : IDisposable
         Assert.True(problems.Count == 0, $"{game} at {width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(270, 480)]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    public void No_two_buttons_of_a_menu_panel_overlap(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        var session = new GameSession(GameList.Games, new SessionOptions { Seed = 3, PlayerInput = new ScriptedInput() });
+        session.ShowTitle();
+        session.Step(1f / 60f);
+        session.Gui!.Flow.OpenMenu(); // the cards are placed by a layout group once the menu is up
+        for (int i = 0; i < 40; i++) session.Step(1f / 60f);
+        var problems = new List<string>();
+        var buttons = session.Scene!.FindAll<UIButton>(includeInactive: true);
+        // Buttons of one panel (or pop-up) share the screen; those of different panels never show together.
+        foreach (var group in buttons.GroupBy(b => Owner(b)))
+        {
+            var list = group.ToList();
+            for (int i = 0; i < list.Count; i++)
+                for (int j = i + 1; j < list.Count; j++)
+                {
+                    var a = list[i].GetComponent<UIRect>()!.ScreenRect;
+                    var b = list[j].GetComponent<UIRect>()!.ScreenRect;
+                    if (Overlap(a, b)) problems.Add($"{list[i].Name} {a} overlaps {list[j].Name} {b}");
+                }
+        }
+        session.Scene.Unload();
+        Assert.True(problems.Count == 0, $"menu at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>The pop-up or panel a button belongs to: the nearest pop-up animator above it, else the nearest panel.</summary>
+    private static object Owner(Component c)
+    {
+        for (var n = c.Node.Parent; n != null; n = n.Parent)
+            if (n.SceneObject.GetComponent<GUICanvasGroupAnimator>() is { } popup) return popup;
+        for (var n = c.Node.Parent; n != null; n = n.Parent)
+            if (n.SceneObject.GetComponent<GUIPanel>() is { } panel) return panel;
+        return c.SceneObject.Scene;
+    }
+
     private static void CheckFits(UIText t, List<string> problems)
     {
         var size = t.Rect.Size;

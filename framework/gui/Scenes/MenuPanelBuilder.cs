@@ -67,7 +67,8 @@ internal static class MenuPanelBuilder
         stripe.raycastTarget = false;
         GuiWidgets.Label(image, "Title", mode.Title, 36, new Vector2(300, 46), new Vector2(50, -16), GuiStyle.Ink, UITextAlignment.Left, UIAnchor.TopLeft);
         GuiWidgets.Label(image, "Tagline", mode.Tagline, 17, new Vector2(300, 64), new Vector2(50, -62), GuiStyle.InkSoft, UITextAlignment.TopLeft, UIAnchor.TopLeft);
-        var stats = GuiWidgets.Label(image, "Stats", "", 17, new Vector2(330, 28), new Vector2(50, 14), accent * 0.8f + GuiStyle.Ink * 0.2f,
+        // Below the PLAY button, so it may run to the card's right edge ("Level 12  ·  Best win 19 pistols left").
+        var stats = GuiWidgets.Label(image, "Stats", "", 17, new Vector2(420, 28), new Vector2(50, 14), accent * 0.8f + GuiStyle.Ink * 0.2f,
             UITextAlignment.Left, UIAnchor.BottomLeft);
 
         var play = UIBuilder.Image(image, "Play", new Vector2(104, 64), new Vector2(-22, 0), accent, UIImageShape.RoundedRect, UIAnchor.Right);
