@@ -35,8 +35,8 @@ internal static class SettingsPanelBuilder
 
         var divider = UIBuilder.Image(card, "Divider", new Vector2(400, 2), new Vector2(0, -10), GuiStyle.PaperShade);
         divider.raycastTarget = false;
-        GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, -50), GuiStyle.Ink, UITextAlignment.Left);
-        var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -110),
+        GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, -42), GuiStyle.Ink, UITextAlignment.Left);
+        var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -102),
             view.EditName, GuiStyle.Key, GuiStyle.Ink, 28, shadow: false);
         view.nameLabel = name.GetComponentInChildren<UIText>(includeInactive: true);
         // The name keeps to the left of the "edit" label: 20 in from the left, clear of the edit label on the right.
@@ -50,7 +50,7 @@ internal static class SettingsPanelBuilder
         view.nameLabel.wordWrap = false;
         GuiWidgets.Label(name, "Edit", "edit", 18, new Vector2(80, 64), new Vector2(-16, 0), GuiStyle.InkSoft, UITextAlignment.Right, UIAnchor.Right);
 
-        GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -168),
+        GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -162),
             view.ReplayHints, GuiStyle.PaperShade, GuiStyle.Ink, 22, shadow: false);
         GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 84),
             view.AskToErase, GuiStyle.PaperShade, GuiStyle.Danger, 24, UIAnchor.Bottom, shadow: false);
