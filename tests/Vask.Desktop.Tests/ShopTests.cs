@@ -60,6 +60,23 @@ public class ShopTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_that_cannot_be_saved_spends_nothing()
+    {
+        _session.Progress.coins = 500;
+        var shop = OpenShop();
+        File.Delete(PlayerProgressHelper.SaveFilePath);
+        Directory.CreateDirectory(PlayerProgressHelper.SaveFilePath); // a folder where the progress file should be
+        try
+        {
+            shop.Press(Row(shop, "mint"));
+            Assert.Equal(500, _session.Progress.coins);
+            Assert.False(Shop.Owns("ashvale", Shop.Find("mint")!));
+            Assert.Contains("could not be saved", shop.message!.text);
+        }
+        finally { Directory.Delete(PlayerProgressHelper.SaveFilePath); }
+    }
+
+    [Fact]
     public void The_back_key_closes_the_shop_and_leaves_the_menu()
     {
         var shop = OpenShop();

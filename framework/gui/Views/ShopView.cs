@@ -71,6 +71,7 @@ public sealed class ShopView : Behaviour
                 {
                     Shop.Outcome.Bought => $"{item.Name}: your hero wears it next match.",
                     Shop.Outcome.NotEnoughCoins => $"{item.Name} needs {item.Price - session.Progress.coins} more coins. Win matches to earn them.",
+                    Shop.Outcome.NotSaved => "The purchase could not be saved, so nothing was spent.",
                     _ => "",
                 };
         }

@@ -8,7 +8,7 @@ using Vask.Engine;
 /// </summary>
 public static class Shop
 {
-    public enum Outcome { Bought, AlreadyOwned, NotEnoughCoins, Unknown }
+    public enum Outcome { Bought, AlreadyOwned, NotEnoughCoins, NotSaved, Unknown }
 
     public static readonly IReadOnlyList<ShopItem> Items = new ShopItem[]
     {
@@ -41,7 +41,12 @@ public static class Shop
         if (Owns(gameId, item)) return Outcome.AlreadyOwned;
         if (store.Progress.coins < item.Price) return Outcome.NotEnoughCoins;
         store.Progress.SpendCoins(item.Price);
-        store.Save();
+        if (!store.Save())
+        {
+            // Nothing is bought that the saved coins would not pay for: the coins come back and the item stays in the shop.
+            store.Progress.AddCoins(item.Price);
+            return Outcome.NotSaved;
+        }
         Settings.SetInt(OwnedKey(gameId, item), 1);
         Settings.SetString(WornKey(gameId, item.Kind), item.Id);
         SaveSettings();
