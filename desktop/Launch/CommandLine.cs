@@ -116,6 +116,15 @@ public static class CommandLine
                     o = o with { Cues = v };
                     break;
                 }
+                case "--size":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    var size = ParseSize(v!, out err);
+                    if (size == null) return Fail(err!);
+                    o = o with { Size = size };
+                    break;
+                }
                 default:
                     return Fail(arg.StartsWith('-') ? $"Unknown flag \"{arg}\"." : $"Unexpected argument \"{arg}\".");
             }
@@ -125,6 +134,26 @@ public static class CommandLine
     }
 
     private static ParseResult Fail(string message) => new(null, message);
+
+    /// <summary>Reads "WxH" (also "W×H"); each side between the window's minimum and 8192 pixels.</summary>
+    public static (int Width, int Height)? ParseSize(string text, out string? error)
+    {
+        error = null;
+        var parts = text.Trim().ToLowerInvariant().Split('x', '×');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w >= DesktopApp.MinWidth && h >= DesktopApp.MinHeight && w <= MaxSide && h <= MaxSide) return (w, h);
+            error = $"--size: {w}x{h} is outside the window sizes this program opens " +
+                    $"({DesktopApp.MinWidth}x{DesktopApp.MinHeight} to {MaxSide}x{MaxSide}).";
+            return null;
+        }
+        error = $"--size needs a width and a height in pixels, as in 540x960, not \"{text}\".";
+        return null;
+    }
+
+    private const int MaxSide = 8192;
 
     public static string Usage => UsageOf(GameList.All);
 
@@ -143,6 +172,7 @@ public static class CommandLine
         sb.AppendLine("  --screenshot FILE  save the last frame as a PNG picture");
         sb.AppendLine("  --fps              show frame times and print a summary at exit");
         sb.AppendLine("  --bot              let the game's scripted player play (needs --game)");
+        sb.AppendLine("  --size WxH         open the window at W x H pixels (for scripts and screenshots)");
         sb.AppendLine("  --tap X,Y@FRAME    tap the window at X,Y (pixels from the top-left) in frame FRAME; repeatable");
         sb.AppendLine("  --cues FILE        write every sound cue raised to FILE, one \"frame cue\" a line (heard or not)");
         sb.AppendLine("  --help             show this text");

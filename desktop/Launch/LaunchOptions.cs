@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     /// <summary>Let the game's scripted player play.</summary>
     public bool Bot { get; init; }
     public bool Help { get; init; }
+    /// <summary>Window size in pixels to start with (--size WxH); null opens the default portrait window.</summary>
+    public (int Width, int Height)? Size { get; init; }
     /// <summary>Taps to make at given frames (--tap), over the window's own input.</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = Array.Empty<ScriptedTap>();
     /// <summary>Write every sound cue raised to this file (--cues), one "frame cue" a line.</summary>

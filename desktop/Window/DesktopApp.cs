@@ -58,13 +58,15 @@ public sealed class DesktopApp
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vask");
+        var (width, height) = _options.Size ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, "Vask");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("vask: could not open a window (is there a display? try xvfb-run).");
             CloseCueLog();
             return ExitCodes.Failed;
         }
+        FirstFrame.Draw();
         int exit = ExitCodes.Ok;
         // Ctrl+C in the terminal or a polite kill closes the window the normal way, so exit hooks still save.
         using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
@@ -190,8 +192,27 @@ public sealed class DesktopApp
         _stats.Mark(FramePhase.Presented);
 
         if (step && scene != null && scene == _session.Scene) scene.EndFrame();
-        // A button pressed in this frame may have asked for another scene: build it now, between frames.
+        // A button pressed in this frame may have asked for another scene: the old one fades out, then the new one
+        // is built, between frames (it fades itself in).
+        if (step && scene != null && _session.HasPendingSwitch) FadeOut(scene);
         if (step) _session.ApplyPendingSwitch();
+    }
+
+    /// <summary>A few pictures of the leaving scene, held still, under a cover in the title's colour that closes.</summary>
+    private void FadeOut(Scene scene)
+    {
+        const int Steps = 8;
+        var c = GuiStyle.Night;
+        for (int i = 1; i <= Steps; i++)
+        {
+            float a = (float)i / Steps;
+            Raylib.BeginDrawing();
+            _renderer.Draw(scene);
+            _ui.Draw(scene);
+            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                new Raylib_cs.Color((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(255f * a * (2f - a))));
+            Raylib.EndDrawing();
+        }
     }
 
     private void HandleWindowKeys()

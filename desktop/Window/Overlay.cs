@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Vask.Desktop;
 
-/// <summary>The --fps read-out in the top-left corner: frame time, frame rate and what was drawn.</summary>
+/// <summary>
+/// The --fps read-out in the bottom-left corner (the HUDs keep their labels at the top): frame time, frame rate and
+/// what was drawn.
+/// </summary>
 public sealed class Overlay
 {
     private readonly FontBook _fonts;
@@ -33,8 +36,9 @@ public sealed class Overlay
         }
         var text = s[..n];
         var size = _fonts.Measure(text, 16f);
-        Raylib.DrawRectangle(4, 4, (int)size.X + 12, (int)size.Y + 6, new Raylib_cs.Color(0, 0, 0, 150));
-        _fonts.Draw(text, new Vector2(10, 7), 16f, new Raylib_cs.Color(140, 255, 140, 255));
+        int top = Raylib.GetScreenHeight() - (int)size.Y - 10;
+        Raylib.DrawRectangle(4, top, (int)size.X + 12, (int)size.Y + 6, new Raylib_cs.Color(0, 0, 0, 150));
+        _fonts.Draw(text, new Vector2(10, top + 3), 16f, new Raylib_cs.Color(140, 255, 140, 255));
     }
 
     private static void Append(Span<char> s, ref int n, ReadOnlySpan<char> text)

@@ -1,6 +1,6 @@
 using Vask.Engine;
 
-/// <summary>What the player has done in one game: best score, wins and matches played.</summary>
+/// <summary>What the player has done in one game: the best score of a won match, wins and matches played.</summary>
 public readonly record struct GameRecord(int Best, int Wins, int Played)
 {
     /// <summary>The game's level shown on its card: one more than the wins there.</summary>
@@ -22,11 +22,12 @@ public static class GameRecords
         Settings.GetInt(Key(gameId, "wins")),
         Settings.GetInt(Key(gameId, "played")));
 
-    /// <summary>Counts a finished match; returns the record before and after.</summary>
+    /// <summary>Counts a finished match (a loss never sets the best); returns the record before and after.</summary>
     public static (GameRecord before, GameRecord after) Record(string gameId, bool won, int score)
     {
         var before = Get(gameId);
-        var after = new GameRecord(Math.Max(before.Best, score), before.Wins + (won ? 1 : 0), before.Played + 1);
+        int best = won ? Math.Max(before.Best, score) : before.Best;
+        var after = new GameRecord(best, before.Wins + (won ? 1 : 0), before.Played + 1);
         Settings.SetInt(Key(gameId, "best"), after.Best);
         Settings.SetInt(Key(gameId, "wins"), after.Wins);
         Settings.SetInt(Key(gameId, "played"), after.Played);

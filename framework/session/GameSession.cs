@@ -39,6 +39,9 @@ public sealed class GameSession
 
     public bool HasPendingSwitch => _pending != null;
 
+    /// <summary>Whether the games' scripted players play (then no first-play hints are shown).</summary>
+    public bool BotPlays => _options.Bot;
+
     // ---- starting ----
 
     /// <summary>The menu scene, opening on the title.</summary>

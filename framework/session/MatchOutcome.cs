@@ -8,10 +8,14 @@
 /// <param name="Before">The game's record before the match.</param>
 /// <param name="After">The game's record after it.</param>
 /// <param name="TutorialCompleted">Whether this was the player's first finished match.</param>
+/// <param name="Coins">The coins the match paid, part by part.</param>
 public sealed record MatchOutcome(
     MatchResult Result, string GameId, string GameTitle, int Level, int NextLevel, int CoinsTotal,
-    GameRecord Before, GameRecord After, bool TutorialCompleted)
+    GameRecord Before, GameRecord After, bool TutorialCompleted, CoinReward Coins = default)
 {
     public bool Won => Result.Won;
-    public bool NewBest => Result.Score > Before.Best;
+    /// <summary>Only a win sets a best result, so a loss never claims one.</summary>
+    public bool NewBest => Result.Won && Result.Score > Before.Best;
+    /// <summary>The game's own level the match was played at, as its menu card showed it.</summary>
+    public int GameLevel => Before.Level;
 }

@@ -1,7 +1,7 @@
 using Vask.Engine;
 
 /// <summary>
-/// Applies a finished match to the progress: the coins collected are added; a win finishes the current level
+/// Applies a finished match to the progress: the coins of <see cref="CoinRule"/> are added; a win finishes the current level
 /// (<see cref="PlayerProgress.Level"/> and <see cref="PlayerProgress.globalLevelDoneCount"/> advance) and is reported
 /// to analytics as a level achieved; the first finished match completes the tutorial, reported once. Then the
 /// progress is saved.
@@ -12,7 +12,8 @@ public static class MatchRewards
     {
         var p = store.Progress;
         int level = p.GUILevel;
-        p.AddCoins(Math.Max(0, result.CoinsEarned));
+        var reward = CoinRule.For(result.Won, GameRecords.Get(mode.Id).Level, result.CoinsEarned);
+        p.AddCoins(reward.Total);
         if (result.Won)
         {
             p.Level++;
@@ -34,6 +35,6 @@ public static class MatchRewards
             if (result.Won) analytics.TutorialDoneEvent(level);
             if (tutorial) analytics.TutorialDoneEvent();
         }
-        return new MatchOutcome(result, mode.Id, mode.Title, level, p.GUILevel, p.coins, before, after, tutorial);
+        return new MatchOutcome(result, mode.Id, mode.Title, level, p.GUILevel, p.coins, before, after, tutorial, reward);
     }
 }

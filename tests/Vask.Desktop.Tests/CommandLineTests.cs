@@ -31,6 +31,11 @@ public class CommandLineTests
     [InlineData("--cues")]
     [InlineData("--cues", "/no/such/folder/cues.txt")]
     [InlineData("--cues", "/")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "540x")]
+    [InlineData("--size", "100x200")]
+    [InlineData("--size", "540x-960")]
+    [InlineData("--size", "99999x960")]
     public void Bad_flags_exit_non_zero_with_the_problem_and_the_usage_and_open_no_window(params string[] args)
     {
         var (code, output, error, started) = Run(args);
@@ -82,6 +87,18 @@ public class CommandLineTests
         Assert.Equal(shot, started.Screenshot);
         Assert.True(started.ShowFps);
         Assert.False(started.Bot);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1080X1920", 1080, 1920)]
+    [InlineData("960×540", 960, 540)]
+    [InlineData(" 2160x3840 ", 2160, 3840)]
+    public void The_window_size_is_read_as_width_by_height(string value, int width, int height)
+    {
+        var r = CommandLine.Parse(new[] { "--size", value });
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal((width, height), r.Options!.Size);
     }
 
     [Fact]

@@ -8,9 +8,9 @@ using Vask.Engine;
 /// </summary>
 internal static class GameplayPanelBuilder
 {
-    public static GUIPanel Build(GuiRoot root)
+    public static GUIPanel Build(GuiRoot root, out UIRect content)
     {
-        var (panel, content) = GuiWidgets.Panel(root, PanelNameID.Gameplay, visible: true, disableGO: false);
+        (var panel, content) = GuiWidgets.Panel(root, PanelNameID.Gameplay, visible: true, disableGO: false);
         var flow = root.Flow;
         // No input lock on pause: the lock counts game time, which stands still while paused.
         var pause = GuiWidgets.Button(root, panel, content, "Hud.Pause", null!, new Vector2(68, 68), new Vector2(18, -192),
@@ -23,6 +23,10 @@ internal static class GameplayPanelBuilder
             bar.cornerRadius = 3;
             bar.raycastTarget = false;
         }
+        // The game's own level, the same figure as on its menu card, beside the pause button.
+        if (flow.mode is { } mode)
+            GuiWidgets.Label(content, "Hud.Level", $"Level {GameRecords.Get(mode.Id).Level}", 22, new Vector2(150, 40), new Vector2(98, -206),
+                Color.White, UITextAlignment.Left, UIAnchor.TopLeft);
         return panel;
     }
 

@@ -12,6 +12,12 @@ public sealed class GuiRoot
     public GUISystem System { get; internal set; } = null!;
     public GUIEventSystemLock Lock { get; internal set; } = null!;
     public GuiScaler Scaler { get; internal set; } = null!;
+    /// <summary>The cover that fades the scene in.</summary>
+    public SceneFade? Fade { get; internal set; }
+    /// <summary>The first-play hints of a match, when the game shows them.</summary>
+    public FirstPlayHints? Hints { get; internal set; }
+    /// <summary>The menu's shop pop-up.</summary>
+    public ShopView? Shop { get; internal set; }
 
     public Dictionary<PanelNameID, GUIPanel> Panels { get; } = new();
     public MenuView? Menu { get; internal set; }

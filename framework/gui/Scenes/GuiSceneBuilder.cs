@@ -28,7 +28,9 @@ public static class GuiSceneBuilder
     public static GuiRoot BuildMatch(Scene scene, GameSession session, IGameMode mode, GameState from)
     {
         var root = Root(scene, session, GameState.PreGameplay, from, mode);
-        var gameplay = GameplayPanelBuilder.Build(root);
+        HeroDresser.Dress(scene, mode);
+        var gameplay = GameplayPanelBuilder.Build(root, out var gameplayContent);
+        HintsBuilder.Build(root, session, mode, gameplay, gameplayContent);
         root.Flow.winView = ResultPanelBuilder.Build(root, win: true);
         root.Flow.loseView = ResultPanelBuilder.Build(root, win: false);
         root.Flow.winView.unit = root.Flow.loseView.unit = mode.ScoreUnit;
@@ -88,8 +90,20 @@ public static class GuiSceneBuilder
         }
     }
 
+    /// <summary>The transition cover: above every panel, in the title's colour, clearing on its own.</summary>
+    private static void Fade(GuiRoot root)
+    {
+        // Nested in the GUI canvas, so a match does not take it for one of the game's HUD canvases.
+        var canvas = UIBuilder.Canvas("Transition", SortOrder + 50, root.Canvas.Node);
+        var cover = UIBuilder.Image(canvas, "Cover", Vector2.Zero, default, GuiStyle.Night, UIImageShape.Rect, UIAnchor.Stretch);
+        cover.raycastTarget = false;
+        root.Fade = canvas.SceneObject.AddComponent<SceneFade>();
+        root.Fade.cover = cover;
+    }
+
     private static GuiRoot Finish(GuiRoot root)
     {
+        Fade(root);
         foreach (var panel in root.Panels.Values) panel.SceneObject.SetActive(true);
         root.System.allGuiPanels.AddRange(root.Panels.Values);
         root.Canvas.SceneObject.SetActive(true);

@@ -40,7 +40,10 @@ internal static class KeyboardPanelBuilder
             float y = top - r * (KeyH + 12);
             foreach (char c in row)
             {
-                Key(root, keyboard, content, "Key." + c, char.ToUpperInvariant(c).ToString(), c.ToString(), new Vector2(KeyW, KeyH), new Vector2(x, y), GuiStyle.Key);
+                // Letters go through the name entry, which picks the case the key shows.
+                var b = Key(root, keyboard, content, "Key." + c, char.ToUpperInvariant(c).ToString(), c.ToString(), new Vector2(KeyW, KeyH),
+                    new Vector2(x, y), GuiStyle.Key, entry);
+                entry.letterCaptions.Add(b.GetComponentInChildren<UIText>(includeInactive: true)!);
                 x += KeyW + Gap;
             }
             if (r == 2)
@@ -55,13 +58,15 @@ internal static class KeyboardPanelBuilder
             entry.Cancel, GuiStyle.KeyDark, GuiStyle.Ink, 34);
     }
 
-    private static void Key(GuiRoot root, VirtualKayboardController keyboard, Component parent, string key, string caption, string types,
-        Vector2 size, Vector2 at, Color fill)
+    private static UIButton Key(GuiRoot root, VirtualKayboardController keyboard, Component parent, string key, string caption, string types,
+        Vector2 size, Vector2 at, Color fill, NameEntry? letters = null)
     {
         var b = UIBuilder.Button(parent, key, caption, size, at, null, fill, null, 28, GuiStyle.Ink);
         ((UIImage)b.targetGraphic!).cornerRadius = 10;
-        b.onClick.AddPersistentCall(keyboard, nameof(VirtualKayboardController.AddToCurrentText), types);
+        if (letters != null) b.onClick.AddPersistentCall(letters, nameof(NameEntry.TypeLetter), types);
+        else b.onClick.AddPersistentCall(keyboard, nameof(VirtualKayboardController.AddToCurrentText), types);
         b.SceneObject.AddComponent<VirtualKeyboardButton>();
         root.Buttons[key] = b;
+        return b;
     }
 }

@@ -14,12 +14,12 @@ internal static class MenuPanelBuilder
         view.session = session;
         root.Menu = view;
 
-        // Header: the name on the left, level and coins on the right.
+        // Header: the name on the left, wins and coins on the right.
         GuiWidgets.Label(content, "Logo", "VASK", 44, new Vector2(200, 56), new Vector2(28, -34), GuiStyle.Gold, UITextAlignment.Left, UIAnchor.TopLeft);
         var pill = UIBuilder.Image(content, "LevelPill", new Vector2(130, 46), new Vector2(-170, -40), GuiStyle.Glass, UIImageShape.RoundedRect, UIAnchor.TopRight);
         pill.cornerRadius = 23;
         pill.raycastTarget = false;
-        view.level = GuiWidgets.Label(pill, "Level", "Level 1", 22, new Vector2(130, 46), Vector2.Zero, GuiStyle.Mist);
+        view.level = GuiWidgets.Label(pill, "Level", "0 wins", 22, new Vector2(130, 46), Vector2.Zero, GuiStyle.Mist);
         var purse = UIBuilder.Image(content, "CoinPill", new Vector2(130, 46), new Vector2(-24, -40), GuiStyle.Glass, UIImageShape.RoundedRect, UIAnchor.TopRight);
         purse.cornerRadius = 23;
         purse.raycastTarget = false;
@@ -40,8 +40,12 @@ internal static class MenuPanelBuilder
 
         view.notice = GuiWidgets.Label(content, "Notice", "", 20, new Vector2(480, 30), new Vector2(0, 120), GuiStyle.Gold, anchor: UIAnchor.Bottom);
         view.notice.SceneObject.AddComponent<UIGroup>().alpha = 0f;
-        GuiWidgets.Button(root, panel, content, "Menu.Settings", "Settings", new Vector2(220, 64), new Vector2(0, 44),
+        GuiWidgets.Button(root, panel, content, "Menu.Settings", "Settings", new Vector2(220, 64), new Vector2(120, 44),
             flow.OpenSettings, GuiStyle.Glass, Color.White, 24, UIAnchor.Bottom, shadow: false);
+        var shop = ShopPanelBuilder.Build(root, session, panel);
+        shop.menu = view;
+        GuiWidgets.Button(root, panel, content, "Menu.Shop", "Shop", new Vector2(220, 64), new Vector2(-120, 44),
+            shop.Open, GuiStyle.Gold, GuiStyle.Ink, 24, UIAnchor.Bottom, shadow: false);
     }
 
     private static MenuCard Card(GuiRoot root, GUIPanel panel, UIRect column, IGameMode mode)
@@ -63,7 +67,8 @@ internal static class MenuPanelBuilder
         stripe.raycastTarget = false;
         GuiWidgets.Label(image, "Title", mode.Title, 36, new Vector2(300, 46), new Vector2(50, -16), GuiStyle.Ink, UITextAlignment.Left, UIAnchor.TopLeft);
         GuiWidgets.Label(image, "Tagline", mode.Tagline, 17, new Vector2(300, 64), new Vector2(50, -62), GuiStyle.InkSoft, UITextAlignment.TopLeft, UIAnchor.TopLeft);
-        var stats = GuiWidgets.Label(image, "Stats", "", 17, new Vector2(330, 28), new Vector2(50, 14), accent * 0.8f + GuiStyle.Ink * 0.2f,
+        // Below the PLAY button, so it may run to the card's right edge ("Level 12  ·  Best win 19 pistols left").
+        var stats = GuiWidgets.Label(image, "Stats", "", 17, new Vector2(420, 28), new Vector2(50, 14), accent * 0.8f + GuiStyle.Ink * 0.2f,
             UITextAlignment.Left, UIAnchor.BottomLeft);
 
         var play = UIBuilder.Image(image, "Play", new Vector2(104, 64), new Vector2(-22, 0), accent, UIImageShape.RoundedRect, UIAnchor.Right);

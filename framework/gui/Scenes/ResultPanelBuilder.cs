@@ -33,6 +33,7 @@ internal static class ResultPanelBuilder
         GuiWidgets.Label(coin, "Star", "★", 28, new Vector2(48, 48), Vector2.Zero, GuiStyle.GoldDark);
         view.coins = GuiWidgets.Label(purse, "Earned", "", 26, new Vector2(220, 40), new Vector2(90, 12), GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
         view.total = GuiWidgets.Label(purse, "Total", "", 19, new Vector2(220, 30), new Vector2(90, -18), GuiStyle.InkSoft, UITextAlignment.Left, UIAnchor.Left);
+        view.breakdown = GuiWidgets.Label(card, "Breakdown", "", 18, new Vector2(420, 28), new Vector2(0, -150), GuiStyle.InkSoft);
 
         // Two buttons side by side, by fractions of the row.
         var row = UIBuilder.Rect(card, "Buttons", new Vector2(420, 76), new Vector2(0, 40), UIAnchor.Bottom);

@@ -3,7 +3,7 @@ using Vask.Engine;
 
 /// <summary>
 /// The settings pop-up: music, sound-effect and vibration switches, the player's name (edited with the on-screen
-/// keyboard), and wiping the saved data after a question.
+/// keyboard), replaying the games' first-play hints, and wiping the saved data after a question.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -35,13 +35,24 @@ internal static class SettingsPanelBuilder
 
         var divider = UIBuilder.Image(card, "Divider", new Vector2(400, 2), new Vector2(0, -10), GuiStyle.PaperShade);
         divider.raycastTarget = false;
-        GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, -50), GuiStyle.Ink, UITextAlignment.Left);
-        var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -110),
+        GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, -42), GuiStyle.Ink, UITextAlignment.Left);
+        var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -102),
             view.EditName, GuiStyle.Key, GuiStyle.Ink, 28, shadow: false);
         view.nameLabel = name.GetComponentInChildren<UIText>(includeInactive: true);
+        // The name keeps to the left of the "edit" label: 20 in from the left, clear of the edit label on the right.
+        var nameRect = view.nameLabel!.Rect;
+        nameRect.anchorMin = Vector2.Zero;
+        nameRect.anchorMax = Vector2.One;
+        nameRect.pivot = new Vector2(0f, 0.5f);
+        nameRect.sizeDelta = new Vector2(-124, 0);
+        nameRect.anchoredPosition = new Vector2(20, 0);
+        view.nameLabel.alignment = UITextAlignment.Left;
+        view.nameLabel.wordWrap = false;
         GuiWidgets.Label(name, "Edit", "edit", 18, new Vector2(80, 64), new Vector2(-16, 0), GuiStyle.InkSoft, UITextAlignment.Right, UIAnchor.Right);
 
-        GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 96),
+        GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -162),
+            view.ReplayHints, GuiStyle.PaperShade, GuiStyle.Ink, 22, shadow: false);
+        GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 84),
             view.AskToErase, GuiStyle.PaperShade, GuiStyle.Danger, 24, UIAnchor.Bottom, shadow: false);
         GuiWidgets.Label(card, "Footer", "Progress is kept on this computer.", 17, new Vector2(400, 30), new Vector2(0, 40),
             GuiStyle.InkSoft, anchor: UIAnchor.Bottom);

@@ -10,7 +10,7 @@ public sealed class MenuCard
 }
 
 /// <summary>
-/// Fills the menu: the greeting with the player's name, the overall level and coins, and on each game's card the
+/// Fills the menu: the greeting with the player's name, the wins over all games and the coins, and on each game's card the
 /// player's level and best result there. Refreshed whenever the menu's view comes up. Also shows short notices.
 /// </summary>
 public sealed class MenuView : Behaviour
@@ -33,7 +33,8 @@ public sealed class MenuView : Behaviour
         if (session == null) return;
         var p = session.Progress;
         if (greeting != null) greeting.text = $"Hi, {GameRecords.PlayerName}!";
-        if (level != null) level.text = $"Level {p.GUILevel}";
+        // Levels are each game's own (on its card); the header counts the wins over all of them.
+        if (level != null) level.text = p.globalLevelDoneCount == 1 ? "1 win" : $"{p.globalLevelDoneCount} wins";
         if (coins != null) coins.text = $"★ {p.coins}";
         foreach (var card in cards)
         {
@@ -41,7 +42,7 @@ public sealed class MenuView : Behaviour
             var record = GameRecords.Get(card.gameId);
             card.stats.text = record.Played == 0
                 ? $"Level {record.Level}  ·  not played yet"
-                : $"Level {record.Level}  ·  Best {record.Best} {card.scoreUnit}";
+                : record.Wins == 0 ? $"Level {record.Level}  ·  no win yet" : $"Level {record.Level}  ·  Best win {record.Best} {card.scoreUnit}";
         }
     }
 

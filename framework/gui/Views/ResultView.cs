@@ -10,17 +10,27 @@ public sealed class ResultView : Behaviour
     public UIText? best;
     public UIText? coins;
     public UIText? total;
+    /// <summary>How the coins add up (win, level, collected).</summary>
+    public UIText? breakdown;
     /// <summary>What the game's score counts ("kills"), set from the game when the panel is built.</summary>
     public string unit = "";
 
     public void Show(MatchOutcome o)
     {
         if (title != null) title.text = o.Won ? "VICTORY!" : "DEFEATED";
-        if (subtitle != null) subtitle.text = o.Won ? $"{o.GameTitle}  ·  level {o.Level} complete" : $"{o.GameTitle}  ·  level {o.Level}";
+        if (subtitle != null) subtitle.text = o.Won ? $"{o.GameTitle}  ·  level {o.GameLevel} complete" : $"{o.GameTitle}  ·  level {o.GameLevel}";
         if (score != null) score.text = o.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (scoreUnit != null) scoreUnit.text = unit;
-        if (best != null) best.text = o.NewBest && o.Result.Score > 0 ? "New best!" : $"Best {o.After.Best}";
-        if (coins != null) coins.text = o.Result.CoinsEarned > 0 ? $"+{o.Result.CoinsEarned} coins" : "no coins this time";
+        if (best != null) best.text = BestLine(o);
+        if (coins != null) coins.text = o.Coins.Total > 0 ? $"+{o.Coins.Total} coins" : "no coins this time";
         if (total != null) total.text = $"{o.CoinsTotal} coins in all";
+        if (breakdown != null) breakdown.text = o.Coins.Breakdown();
+    }
+
+    /// <summary>The best counts won matches only; before the first win there is none to show.</summary>
+    private static string BestLine(MatchOutcome o)
+    {
+        if (o.NewBest && o.Result.Score > 0) return "New best!";
+        return o.After.Wins > 0 ? $"Best win {o.After.Best}" : "Win to set a best";
     }
 }

@@ -18,7 +18,11 @@ public sealed class SettingsView : Behaviour
 
     public void Refresh()
     {
-        if (nameLabel != null) nameLabel.text = GameRecords.PlayerName;
+        if (nameLabel != null)
+        {
+            nameLabel.text = GameRecords.PlayerName;
+            nameLabel.fontSize = NameFontSize(nameLabel.text, nameLabel.Rect.Size.X);
+        }
         switches?.Refresh();
     }
 
@@ -30,7 +34,30 @@ public sealed class SettingsView : Behaviour
         var keyboard = VirtualKayboardController.instance;
         var name = GameRecords.PlayerName;
         if (keyboard != null && name != GameRecords.DefaultPlayerName) keyboard.AddToCurrentText(name);
+        // The settings go into the history beneath the keyboard, so the back key leaves the keyboard for them.
+        GUISystem.instance?.AddToHistory(PanelNameID.Settings);
         Messenger.Broadcast(Message.ActivateKeyboard);
+    }
+
+    /// <summary>The name's size: the button's usual 28, smaller for a long name so it keeps clear of the "edit" label.</summary>
+    public static float NameFontSize(string name, float width)
+    {
+        const float Usual = 28f, WidestLetter = 0.8f; // in font sizes, generous for capitals
+        if (string.IsNullOrEmpty(name) || width <= 0f) return Usual;
+        return MathF.Max(14f, MathF.Min(Usual, width / (name.Length * WidestLetter)));
+    }
+
+    /// <summary>Every game shows its first-play hints again on its next play.</summary>
+    public void ReplayHints()
+    {
+        if (session == null) return;
+        HintRecords.ReplayAll(session.Modes.Select(m => m.Id));
+        try { Settings.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings could not be saved: {e.Message}");
+        }
+        menu?.ShowNotice("The hints show again in your next games.");
     }
 
     public void AskToErase() => confirm?.OpenPanel(independentTimer: true);

@@ -4,7 +4,7 @@ using Ashvale.Code.Bot;
 namespace Ashvale.Code.Scenes;
 
 /// <summary>The arena shooter as the program starts it.</summary>
-public sealed class AshvaleMode : IGameMode
+public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 {
     public string Id => "ashvale";
     public string Title => "Ashvale";
@@ -23,4 +23,15 @@ public sealed class AshvaleMode : IGameMode
     }
 
     public IInputSource? CreateBot(Scene scene) => new AshvaleBot(scene);
+
+    public Node? HeroOf(Scene scene) => Level != null && Level.scene == scene ? Level.hero.Node : scene.FindFirst<PlayerController>()?.Node;
+
+    public Color BodyColour => Palette.HeroBody;
+
+    /// <summary>Slide to walk (the gun needs nothing), then lift to let the charge go.</summary>
+    public IReadOnlyList<HintStep> CreateHints(Scene scene) => new[]
+    {
+        new HintStep("Slide anywhere to walk.<br>Your gun fires by itself.", HintGesture.Slide),
+        new HintStep("Lift your finger to release<br>the force field.", HintGesture.Lift),
+    };
 }

@@ -24,8 +24,12 @@ internal static class HudBuilder
         parts.joystick = Joystick();
 
         var canvas = UIBuilder.Canvas("HUD", sortOrder: 1);
-        var top = UIBuilder.Panel(canvas, "Top", UIAnchor.StretchTop, new Vector2(0f, 150f), background: Palette.Panel);
-        NoPointer(top);
+        // The bar's backdrop reaches the window's edges; the controls keep to the portrait column, at the screen's scale.
+        var band = ScaledFrame.Add(canvas, "Band", ScaledFrame.FrameKind.Band);
+        var back = UIBuilder.Panel(band, "TopBack", UIAnchor.StretchTop, new Vector2(0f, 150f + ScreenColumn.SafeMargin), background: Palette.Panel);
+        NoPointer(back);
+        var column = ScaledFrame.Add(canvas, "Column");
+        var top = UIBuilder.Rect(column, "Top", new Vector2(0f, 150f), Vector2.Zero, UIAnchor.StretchTop);
 
         var hud = canvas.SceneObject.AddComponent<GUIManager>();
         hud.progressBar = UIBuilder.Slider(top, "ProgressBar", new Vector2(330f, 26f), new Vector2(24f, -52f), 0f, Palette.KillFill,
@@ -42,36 +46,42 @@ internal static class HudBuilder
             Palette.BarBack, UIAnchor.TopLeft);
         hud.powerBar.SceneObject.GetComponent<UIRect>()!.pivot = new Vector2(0f, 1f);
 
-        var coinIcon = UIBuilder.Image(top, "CoinIcon", new Vector2(44f, 44f), new Vector2(-120f, -50f), Palette.Gold, UIImageShape.Circle, UIAnchor.TopRight);
+        // Right of the bars, with room for a four-digit count inside the column.
+        var coinIcon = UIBuilder.Image(top, "CoinIcon", new Vector2(40f, 40f), new Vector2(-112f, -50f), Palette.Gold, UIImageShape.Circle, UIAnchor.TopRight);
         coinIcon.raycastTarget = false;
-        hud.coins = UIBuilder.Text(top, "Coins", "0", 40f, new Vector2(90f, 50f), new Vector2(-20f, -48f), UITextAlignment.Left,
+        hud.coins = UIBuilder.Text(top, "Coins", "0", 34f, new Vector2(96f, 48f), new Vector2(-4f, -46f), UITextAlignment.Left,
             Color.White, UIAnchor.TopRight);
 
         Aim(canvas, hud);
 
-        parts.banner = UIBuilder.Text(canvas, "Banner", "", 54f, new Vector2(500f, 180f), new Vector2(0f, 120f), UITextAlignment.Center,
+        parts.banner = UIBuilder.Text(column, "Banner", "", 54f, new Vector2(500f, 180f), new Vector2(0f, 120f), UITextAlignment.Center,
             new Color(1f, 0.95f, 0.6f), UIAnchor.Center);
         parts.banner.SceneObject.SetActive(false);
         parts.hud = hud;
         return parts;
     }
 
-    /// <summary>The reticle hangs from the bottom-left corner so its position is a screen point; its group starts hidden.</summary>
+    /// <summary>
+    /// The reticle hangs from the bottom-left corner of a pixel rectangle, so its position is a screen point; its
+    /// picture (ring and dot) is a child at the screen's scale, so the bounce of the reticle's own scale and the size
+    /// the window asks for multiply. Its group starts hidden.
+    /// </summary>
     private static void Aim(Canvas canvas, GUIManager hud)
     {
         var aimRect = UIBuilder.Rect(canvas, "AimCanvas", Vector2.Zero, Vector2.Zero, UIAnchor.Stretch);
         var group = aimRect.SceneObject.AddComponent<UIGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
-        var reticle = UIBuilder.Image(aimRect, "Aim", new Vector2(220f, 220f), new Vector2(270f, 480f), Palette.Reticle, UIImageShape.Ring,
-            UIAnchor.BottomLeft);
-        reticle.ringThickness = 14f;
-        reticle.raycastTarget = false;
-        reticle.Rect.pivot = new Vector2(0.5f, 0.5f);
-        var dot = UIBuilder.Image(reticle, "Dot", new Vector2(36f, 36f), Vector2.Zero, Palette.Reticle, UIImageShape.Circle);
+        var reticle = UIBuilder.Rect(aimRect, "Aim", new Vector2(220f, 220f), new Vector2(270f, 480f), UIAnchor.BottomLeft);
+        reticle.pivot = new Vector2(0.5f, 0.5f);
+        var ring = UIBuilder.Image(reticle, "AimRing", new Vector2(220f, 220f), Vector2.Zero, Palette.Reticle, UIImageShape.Ring);
+        ring.ringThickness = 14f;
+        ring.raycastTarget = false;
+        ring.SceneObject.AddComponent<ScreenScaled>();
+        var dot = UIBuilder.Image(ring, "Dot", new Vector2(36f, 36f), Vector2.Zero, Palette.Reticle, UIImageShape.Circle);
         dot.raycastTarget = false;
         reticle.Node.LocalScale = new Vector3(GUIManager.AimHiddenScale);
-        hud.aimGO = reticle.Rect;
+        hud.aimGO = reticle;
         hud.aimCanvas = group;
         aimRect.SceneObject.SetActive(false);
     }
@@ -92,6 +102,9 @@ internal static class HudBuilder
         rim.raycastTarget = false;
         var knob = UIBuilder.Image(panel, "Knob", new Vector2(96f, 96f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.6f), UIImageShape.Circle);
         knob.raycastTarget = false;
+        // Board and knob follow the finger in screen pixels, at the screen's scale.
+        board.SceneObject.AddComponent<ScreenScaled>();
+        knob.SceneObject.AddComponent<ScreenScaled>();
 
         var joystick = canvas.SceneObject.AddComponent<JoystickController>();
         joystick.boardRT = board.Rect;

@@ -4,7 +4,7 @@ using Assets.Brickmoor.Code.Bot;
 namespace Assets.Brickmoor.Code.Scenes;
 
 /// <summary>The gather-and-build game as the program starts it.</summary>
-public sealed class BrickmoorMode : IGameMode
+public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 {
     public string Id => "brickmoor";
     public string Title => "Brickmoor";
@@ -20,6 +20,26 @@ public sealed class BrickmoorMode : IGameMode
     {
         Level = BrickmoorLevel.Build();
         return Level.Scene;
+    }
+
+    public Node? HeroOf(Scene scene) => (Level != null && Level.Scene == scene ? Level.Hero : scene.FindFirst<Player>())?.Node;
+
+    /// <summary>The hero's shirt is its owner colour; the rivals keep theirs.</summary>
+    public Color BodyColour => Palette.Owners[0];
+
+    /// <summary>Drag to steer, stand still to chop (done when something is in the backpack), bring it home (a part is built).</summary>
+    public IReadOnlyList<HintStep> CreateHints(Scene scene)
+    {
+        var hero = Level != null && Level.Scene == scene ? Level.Hero : scene.FindFirst<Player>();
+        var match = scene.FindFirst<BrickmoorMatch>();
+        return new[]
+        {
+            new HintStep("Drag to steer your hero.", HintGesture.Drag),
+            new HintStep("Lift your finger by a tree or rock<br>and your hero chops it.", HintGesture.Still,
+                () => hero == null || hero.Wood + hero.Stone > 0 || (match?.heroSite?.buildIndex ?? 0) > 0),
+            new HintStep("Bring the wood and stone home<br>to build your tower.", HintGesture.Drag,
+                () => match?.heroSite == null || match.heroSite.buildIndex > 0),
+        };
     }
 
     public IInputSource? CreateBot(Scene scene)

@@ -15,8 +15,17 @@ internal static class HudBuilder
         var canvas = UIBuilder.Canvas("HUD", 10);
         var hud = canvas.SceneObject.AddComponent<UIMananger>();
 
-        var top = UIBuilder.Image(canvas, "TopBar", new Vector2(0f, 178f), Vector2.Zero, Palette.HudPanel, UIImageShape.Rect, UIAnchor.StretchTop);
-        top.raycastTarget = false;
+        // The bar's backdrop reaches the window's edges; the counters and bars keep to the portrait column, at the screen's scale.
+        var band = ScaledFrame.Add(canvas, "Band", ScaledFrame.FrameKind.Band);
+        var back = UIBuilder.Image(band, "TopBar", new Vector2(0f, 178f + ScreenColumn.SafeMargin), Vector2.Zero, Palette.HudPanel,
+            UIImageShape.Rect, UIAnchor.StretchTop);
+        back.raycastTarget = false;
+        var column = ScaledFrame.Add(canvas, "Column");
+        var top = UIBuilder.Rect(column, "Top", new Vector2(0f, 178f), Vector2.Zero, UIAnchor.StretchTop);
+        // Says what the two figures are: what the hero still has to bring home.
+        var caption = UIBuilder.Text(top, "GatherLabel", "Still to<br>gather", 16f, new Vector2(80f, 40f), new Vector2(-190f, -38f),
+            UITextAlignment.Right, Palette.White, UIAnchor.Top);
+        caption.raycastTarget = false;
         hud.woodTMP = Counter(top, "Wood", new Vector2(-110f, -38f), Palette.Wood, woodCost);
         hud.stoneTMP = Counter(top, "Stone", new Vector2(70f, -38f), Palette.StonePiece, stoneCost);
 
@@ -27,17 +36,20 @@ internal static class HudBuilder
                 UITextAlignment.Right, Palette.White, UIAnchor.Top);
             label.raycastTarget = false;
             var slider = UIBuilder.Slider(top, $"Progress{i}", new Vector2(300f, 13f), new Vector2(15f, y), 0f,
-                Palette.Owners[i], new Color(1f, 1f, 1f, 0.18f), UIAnchor.Top);
+                Palette.Owners[i], new Color(1f, 1f, 1f, 0.32f), UIAnchor.Top);
             hud.sliders.Add(slider);
         }
 
         hud.markRT = Mark(canvas, out var icon);
         hud.markTowerImage = icon;
+        // The mark and the aim marker are placed in screen pixels; only their size follows the screen.
+        hud.markRT.SceneObject.AddComponent<ScreenScaled>();
         hud.markRT.SceneObject.SetActive(false);
         hud.aimRT = Aim(canvas);
+        hud.aimRT.SceneObject.AddComponent<ScreenScaled>();
         hud.aimRT.SceneObject.SetActive(false);
 
-        banner = UIBuilder.Text(canvas, "Banner", "", 30f, new Vector2(520f, 80f), new Vector2(0f, 240f), UITextAlignment.Center, Palette.White);
+        banner = UIBuilder.Text(column, "Banner", "", 30f, new Vector2(520f, 80f), new Vector2(0f, 240f), UITextAlignment.Center, Palette.White);
         return hud;
     }
 

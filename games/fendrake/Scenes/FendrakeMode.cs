@@ -4,7 +4,7 @@ using Vask.Engine;
 namespace Assets.Fendrake.Scenes;
 
 /// <summary>The runner as one of the program's games.</summary>
-public sealed class FendrakeMode : IGameMode
+public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 {
     public string Id => "fendrake";
     public string Title => "Fendrake";
@@ -14,6 +14,22 @@ public sealed class FendrakeMode : IGameMode
     public string ScoreUnit => "pistols left";
 
     public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build().Scene;
+
+    public Node? HeroOf(Scene scene) => FendrakeLevel.Of(scene)?.Hero.Node;
+
+    public Color BodyColour => Palette.HeroSuit;
+
+    /// <summary>Drag to steer, then steer into a pistol (done when the halo holds one).</summary>
+    public IReadOnlyList<HintStep> CreateHints(Scene scene)
+    {
+        var level = FendrakeLevel.Of(scene);
+        return new[]
+        {
+            new HintStep("Your hero runs by itself.<br>Drag sideways to steer.", HintGesture.Drag),
+            new HintStep("Steer into pistols: they shoot<br>what stands in your way.", HintGesture.Drag,
+                () => level == null || level.Halo.GetPistolsCount() > 0),
+        };
+    }
 
     public IInputSource? CreateBot(Scene scene)
     {

@@ -44,6 +44,25 @@ public class MatchTests
     }
 
     [Fact]
+    public void Coins_dropped_out_of_the_heros_reach_still_count()
+    {
+        var level = Level();
+        try
+        {
+            level.Step();
+            level.hud.UpdateCoinsCounter();
+            var coin = level.scene.FindAll<EnemyController>(includeInactive: true).Select(e => e.coinPrefab).First(c => c != null)!;
+            for (int i = 0; i < 3; i++)
+                SceneObject.Instantiate(coin, level.hero.Node.Position + new Vector3(60 + 5 * i, 0.5f, 60), Quaternion.Identity).SetActive(true);
+            level.hero.projectileRB = null;
+            level.Enemy(level.hero.Node.Position + new Vector3(3, 0, 0), frozen: false, maxHealth: 100f);
+            Assert.True(level.StepUntil(() => MatchEvents.MatchOver, 400));
+            Assert.Equal(1 + 3, MatchEvents.LastResult!.Value.CoinsEarned);
+        }
+        finally { MatchEvents.Ended -= _reports.Add; }
+    }
+
+    [Fact]
     public void The_bosss_death_is_a_win()
     {
         var level = Level();

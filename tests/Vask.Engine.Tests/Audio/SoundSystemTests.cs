@@ -158,17 +158,12 @@ public class SoundSystemTests
     [Fact]
     public void Audio_Play_raises_the_cue_in_the_current_scene()
     {
-        var previous = Audio.Mixer;
-        Audio.Mixer = _mixer;
-        try
-        {
-            _scene.MakeCurrent();
-            _sound.Mixer = null!;
-            Audio.Play(SoundCue.ButtonPress);
-            Frame();
-            Assert.Equal(SoundCue.ButtonPress, Assert.Single(_out.Effects).Cue);
-        }
-        finally { Audio.Mixer = previous; }
+        // Through the scene's own mixer: the program's mixer is shared by every test running at the same time.
+        new Scene("another scene");
+        _scene.MakeCurrent();
+        Audio.Play(SoundCue.ButtonPress);
+        Frame();
+        Assert.Equal(SoundCue.ButtonPress, Assert.Single(_out.Effects).Cue);
     }
 
     [Fact]

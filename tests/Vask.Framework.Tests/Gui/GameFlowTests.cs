@@ -74,7 +74,8 @@ public class GameFlowTests
         Assert.False(rig.Gui.Panel(PanelNameID.Gameplay)!.IsPanelActiveAndVIsible());
         Assert.Equal("VICTORY!", rig.Gui.Win!.title!.text);
         Assert.Equal("77", rig.Gui.Win.score!.text);
-        Assert.Equal("+12 coins", rig.Gui.Win.coins!.text);
+        Assert.Equal($"+{CoinRule.WinBase + 12} coins", rig.Gui.Win.coins!.text);
+        Assert.Equal($"win {CoinRule.WinBase} + collected 12", rig.Gui.Win.breakdown!.text);
         Assert.Equal("Ashvale  ·  level 1 complete", rig.Gui.Win.subtitle!.text);
 
         int seed = rig.Modes[0].LastSeed;
@@ -174,7 +175,7 @@ public class GameFlowTests
         rig.EndMatch(won: true, coins: 4);
         rig.EndMatch(won: false, coins: 4);
         Assert.Equal(GameState.PostGameplay, rig.Flow.State);
-        Assert.Equal(4, rig.Session.Progress.coins);
+        Assert.Equal(CoinRule.WinBase + 4, rig.Session.Progress.coins);
     }
 
     [Fact]
@@ -302,9 +303,16 @@ public class GameFlowTests
         rig.Tap("Settings.Name");
         rig.Wait(0.8f);
         Assert.True(rig.Gui.Panel(PanelNameID.KeyboardPanel)!.isPanelVisible);
-        Assert.Equal(new[] { PanelNameID.KeyboardPanel }, rig.Gui.System.panelHistory);
+        Assert.Equal(new[] { PanelNameID.Settings, PanelNameID.KeyboardPanel }, rig.Gui.System.panelHistory);
 
-        rig.Input.TapKey(Key.Escape);   // keyboard → menu
+        rig.Input.TapKey(Key.Escape);   // keyboard → settings
+        rig.Step();
+        Assert.Equal(GameState.Settings, rig.Flow.State);
+        rig.Wait(0.8f);
+        Assert.True(rig.Gui.Panel(PanelNameID.Settings)!.isPanelVisible);
+        Assert.False(rig.Gui.Panel(PanelNameID.KeyboardPanel)!.ViewObject!.ActiveSelf);
+
+        rig.Input.TapKey(Key.Escape);   // settings → menu
         rig.Step();
         Assert.Equal(GameState.Menu, rig.Flow.State);
         rig.Wait(0.8f);

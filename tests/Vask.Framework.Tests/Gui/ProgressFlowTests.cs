@@ -27,11 +27,12 @@ public class ProgressFlowTests
         rig.Session.StartGame(rig.Modes[0]);
         rig.Step(3);
         rig.EndMatch(won: true, coins: 12, score: 77);
+        int paid = CoinRule.WinBase + 12; // a first win: the base and what was collected, no level bonus yet
 
         var saved = ReadBack();
         Assert.Equal(1, saved.Level);
         Assert.Equal(1, saved.globalLevelDoneCount);
-        Assert.Equal(12, saved.coins);
+        Assert.Equal(paid, saved.coins);
         Assert.True(saved.tutorialDone);
         Assert.Equal(1, saved.finishedTutorials);
         Assert.Equal(PlayerProgressHelper.ToJson(rig.Session.Progress), PlayerProgressHelper.ToJson(saved));
@@ -41,18 +42,18 @@ public class ProgressFlowTests
         Settings.Reload();
         using var next = new SessionRig(freshProfile: false);
         Assert.Equal(2, next.Session.Progress.GUILevel);
-        Assert.Equal(12, next.Session.Progress.coins);
+        Assert.Equal(paid, next.Session.Progress.coins);
         next.Session.ShowTitle();
         next.Tap("Title.Play");
         next.Step();
         var stats = next.Gui.Menu!.cards.Single(c => c.gameId == "ashvale").stats!;
-        Assert.Equal("Level 2  ·  Best 77 kills", stats.text);
-        Assert.Equal("Level 2", next.Gui.Menu.level!.text);
-        Assert.Equal("★ 12", next.Gui.Menu.coins!.text);
+        Assert.Equal("Level 2  ·  Best win 77 kills", stats.text);
+        Assert.Equal("1 win", next.Gui.Menu.level!.text);
+        Assert.Equal($"★ {paid}", next.Gui.Menu.coins!.text);
     }
 
     [Fact]
-    public void A_loss_adds_its_coins_but_keeps_the_level()
+    public void A_loss_adds_its_coins_but_keeps_the_level_and_sets_no_best()
     {
         using var rig = new SessionRig();
         rig.Session.StartGame(rig.Modes[1]);
@@ -60,7 +61,43 @@ public class ProgressFlowTests
         rig.EndMatch(won: false, coins: 3, score: 9);
         var saved = ReadBack();
         Assert.Equal((0, 0, 3), (saved.Level, saved.globalLevelDoneCount, saved.coins));
-        Assert.Equal(new GameRecord(9, 0, 1), GameRecords.Get("brickmoor"));
+        Assert.Equal(new GameRecord(0, 0, 1), GameRecords.Get("brickmoor"));
+    }
+
+    [Fact]
+    public void Levels_bests_and_coins_agree_on_the_result_panels_and_the_cards()
+    {
+        using var rig = new SessionRig();
+        rig.Session.StartGame(rig.Modes[2]);
+        rig.Step(3);
+        rig.EndMatch(won: false, coins: 2, score: 9); // a loss with a high score
+        Assert.Equal("Fendrake  ·  level 1", rig.Gui.Lose!.subtitle!.text);
+        Assert.Equal("Win to set a best", rig.Gui.Lose.best!.text);
+        Assert.Equal("+2 coins", rig.Gui.Lose.coins!.text);
+
+        rig.Session.StartGame(rig.Modes[2]);
+        rig.Step(3);
+        rig.EndMatch(won: true, coins: 4, score: 3);
+        Assert.Equal("New best!", rig.Gui.Win!.best!.text);
+        rig.Session.StartGame(rig.Modes[2]);
+        rig.Step(3);
+        rig.EndMatch(won: true, coins: 4, score: 1);
+        Assert.Equal("Fendrake  ·  level 2 complete", rig.Gui.Win!.subtitle!.text);
+        Assert.Equal("Best win 3", rig.Gui.Win.best!.text);
+        Assert.Equal($"+{CoinRule.WinBase + CoinRule.BonusPerLevel + 4} coins", rig.Gui.Win.coins!.text);
+
+        // Another game is still at its own first level, whatever the wins elsewhere.
+        rig.Session.StartGame(rig.Modes[0]);
+        rig.Step(3);
+        rig.EndMatch(won: false, coins: 0, score: 5);
+        Assert.Equal("Ashvale  ·  level 1", rig.Gui.Lose!.subtitle!.text);
+        Assert.Equal(rig.Session.Progress.coins.ToString() + " coins in all", rig.Gui.Lose.total!.text);
+
+        rig.Flow.ReturnToMenu();
+        rig.Step(3);
+        var card = rig.Gui.Menu!.cards.Single(c => c.gameId == "fendrake").stats!;
+        Assert.Equal("Level 3  ·  Best win 3 pistols left", card.text);
+        Assert.Equal("Level 1  ·  no win yet", rig.Gui.Menu.cards.Single(c => c.gameId == "ashvale").stats!.text);
     }
 
     [Fact]
@@ -180,7 +217,7 @@ public class ProgressFlowTests
         Assert.Same(rig.Gui.KeyboardLabel, rig.Gui.Keyboard!.testTMPTextbox);
         foreach (var key in new[] { "Key.a", "Key.d", "Key.x", "Key.back", "Key.a", "Key.space", "Key.b" })
             rig.Tap(key);
-        Assert.Equal("ada b", rig.Gui.KeyboardLabel!.text);
+        Assert.Equal("Ada B", rig.Gui.KeyboardLabel!.text); // a capital at each word's start, as the keys showed
         rig.Input.TapKey(Key.O); // the computer's keys type as well
         rig.Step();
         rig.Tap("Keyboard.Done");
@@ -209,6 +246,56 @@ public class ProgressFlowTests
         Assert.Equal("Kim", GameRecords.PlayerName);
     }
 
+    [Fact]
+    public void The_keys_show_the_case_they_type_and_the_back_key_returns_to_the_settings()
+    {
+        using var rig = new SessionRig();
+        rig.Session.ShowTitle();
+        rig.Tap("Title.Play");
+        rig.Tap("Menu.Settings");
+        rig.Tap("Settings.Name");
+        string Caption(string key) => rig.Gui.Button(key).GetComponentInChildren<UIText>()!.text;
+        rig.WaitFor("Key.q");
+        Assert.Equal("Q", Caption("Key.q"));
+        rig.Tap("Key.q");
+        Assert.Equal("w", Caption("Key.w"));
+        rig.Tap("Key.w");
+        rig.Tap("Key.space");
+        Assert.Equal("E", Caption("Key.e"));
+        Assert.Equal("Qw ", rig.Gui.KeyboardLabel!.text);
+
+        rig.Input.TapKey(Key.Escape);
+        rig.Wait(0.8f);
+        Assert.True(rig.Gui.Panel(PanelNameID.Settings)!.isPanelVisible);
+        Assert.False(rig.Gui.Panel(PanelNameID.KeyboardPanel)!.isPanelVisible);
+        Assert.False(rig.Gui.Panel(PanelNameID.Menu)!.isPanelVisible);
+        Assert.Equal(GameRecords.DefaultPlayerName, GameRecords.PlayerName); // back drops what was typed
+
+        rig.Input.TapKey(Key.Escape); // and back once more reaches the menu
+        rig.Wait(0.8f);
+        Assert.True(rig.Gui.Panel(PanelNameID.Menu)!.isPanelVisible);
+        Assert.False(rig.Gui.Panel(PanelNameID.Settings)!.isPanelVisible);
+    }
+
+    [Theory]
+    [InlineData("Ada")]
+    [InlineData("Wwwwwww Mmmmmmmm")]
+    public void A_name_of_any_allowed_length_stays_clear_of_the_edit_label(string name)
+    {
+        using var rig = new SessionRig();
+        GameRecords.PlayerName = name;
+        rig.Session.ShowTitle();
+        rig.Tap("Title.Play");
+        rig.Tap("Menu.Settings");
+        rig.Wait(0.5f);
+        var label = rig.Gui.Settings!.nameLabel!;
+        var edit = rig.Gui.Button("Settings.Name").SceneObject.Node.Find("Edit")!.SceneObject.GetComponent<UIText>()!;
+        Assert.Equal(name, label.text);
+        Assert.True(label.Rect.ScreenRect.Right <= edit.Rect.ScreenRect.Left, "the name's box reaches into the edit label");
+        // Generous for capitals: 0.8 of the font size per letter fits the box.
+        Assert.True(label.text.Length * 0.8f * label.fontSize <= label.Rect.Size.X + 0.01f, $"{label.fontSize} is too large for {name}");
+    }
+
     [Theory]
     [InlineData("ada", "Ada")]
     [InlineData("  ada   lovelace ", "Ada Lovelace")]
@@ -232,7 +319,7 @@ public class ProgressFlowTests
 
         rig.Tap("Settings.Erase");
         rig.Tap("Settings.EraseCancel");
-        Assert.Equal(30, rig.Session.Progress.coins);
+        Assert.Equal(CoinRule.WinBase + 30, rig.Session.Progress.coins);
         Assert.True(File.Exists(PlayerProgressHelper.SaveFilePath));
 
         using var log = Log.Capture();

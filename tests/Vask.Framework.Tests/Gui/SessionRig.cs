@@ -55,6 +55,8 @@ internal sealed class SessionRig : IDisposable
         GUIConfiguration.instance = new GUIConfiguration();
         GameplayConfiguration.instance = new GameplayConfiguration();
         _listener = (n, p) => Broadcasts.Add((n, p));
+        // The bus belongs to the current scene and is handed on to the session's scenes.
+        if (Scene.CurrentOrNull == null) new Scene("session rig");
         Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, _listener);
         Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = Input, Bot = bot });
     }

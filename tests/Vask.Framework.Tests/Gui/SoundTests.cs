@@ -4,6 +4,7 @@ using Vask.Engine;
 namespace Vask.Framework.Tests.Gui;
 
 /// <summary>The menus' and the session's sound: taps, panels, keys, jingles, the tune of each scene, the switches, pause.</summary>
+[Collection(Vask.Framework.Tests.ProcessWideState.Name)]
 public sealed class SoundTests : IDisposable
 {
     /// <summary>Remembers what reached the device.</summary>

@@ -61,7 +61,7 @@ public class SessionStartTests : IDisposable
         Assert.Contains("vaskpp.damaged", warning);
         Assert.Empty(log.Lines(LogLevel.Error));
         var next = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
-        Assert.Equal((1, 12), (next.Level, next.coins));
+        Assert.Equal((1, CoinRule.WinBase + 12), (next.Level, next.coins)); // a first win: the base and what was collected
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class SessionStartTests : IDisposable
         }
 
         var p = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
-        Assert.Equal((3, 80), (p.Level, p.coins));
+        Assert.Equal((3, 75 + CoinRule.WinBase + 5), (p.Level, p.coins)); // the game's own level is 1 again: no level bonus
         Assert.Single(log.Lines(LogLevel.Warning), l => l.Contains("settings.json"));
         Assert.Empty(log.Lines(LogLevel.Error));
         Settings.Reload();

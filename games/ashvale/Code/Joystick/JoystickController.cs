@@ -9,7 +9,7 @@ namespace Ashvale.Code;
 /// </summary>
 public class JoystickController : SingletonBehaviour<JoystickController>
 {
-    /// <summary>How far the knob may travel from the board's centre, in canvas units.</summary>
+    /// <summary>How far the knob may travel from the board's centre, in reference units (times the screen's scale on the screen).</summary>
     public const float KnobTravel = 110f;
 
     public UIRect? stickRT;
@@ -55,8 +55,9 @@ public class JoystickController : SingletonBehaviour<JoystickController>
         if (stickRT == null || boardRT == null) return;
         var s = stickRT.anchoredPosition;
         var b = boardRT.anchoredPosition;
-        if (Vector2.Distance(s, b) <= KnobTravel) return;
-        var v = Vector2.Normalize(s - b) * KnobTravel;
+        float travel = KnobTravel * ScreenColumn.Scale;
+        if (Vector2.Distance(s, b) <= travel) return;
+        var v = Vector2.Normalize(s - b) * travel;
         boardRT.anchoredPosition = s - v;
     }
 

@@ -36,9 +36,21 @@ public class AshvaleMatchReport : Behaviour
         }
         if (Time.RealTime < _reportAt) return;
         _reported = true;
-        int coins = hud != null ? hud.coinsValue : 0;
+        int coins = (hud != null ? hud.coinsValue : 0) + CoinsStillOnTheWay();
         int kills = enemies != null ? enemies.enemykilled : 0;
         MatchEvents.ReportEnd(new MatchResult(GameName, _won, coins, kills));
+    }
+
+    /// <summary>
+    /// Coins dropped in this match that never reached the hero (out of its pull, or still flying at the end): they
+    /// were earned by the kills, so they count.
+    /// </summary>
+    private int CoinsStillOnTheWay()
+    {
+        int n = 0;
+        foreach (var coin in SceneObject.Scene.FindAll<CollectableScript>())
+            if (coin.IsActiveAndEnabled) n++;
+        return n;
     }
 
     private bool BossDefeated() => boss != null && boss.isBoss && boss.HasDied;

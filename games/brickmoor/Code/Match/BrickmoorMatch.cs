@@ -16,8 +16,8 @@ public sealed class BrickmoorMatch : Behaviour
     /// <summary>Shows the outcome on the HUD; optional.</summary>
     public UIText? banner;
     public List<string> ownerNames = new();
-    public int coinsPerPart = 2;
-    public int winBonus = 50;
+    /// <summary>Coins the match counts as collected per part of the hero's tower (the program's coin rule pays the win itself).</summary>
+    public int coinsPerPart = 1;
 
     [DoNotCopy] private TowerBuilder? _winner;
     [DoNotCopy] private bool _reported;
@@ -59,7 +59,7 @@ public sealed class BrickmoorMatch : Behaviour
         _reported = true;
         int parts = heroSite?.buildIndex ?? 0;
         bool won = HeroWon;
-        int coins = parts * coinsPerPart + (won ? winBonus : 0);
+        int coins = parts * coinsPerPart;
         if (banner != null) banner.text = won ? "You win!" : "You lose";
         MatchEvents.ReportEnd(new MatchResult(GameName, won, coins, parts));
     }

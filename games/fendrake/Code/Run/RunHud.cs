@@ -17,8 +17,8 @@ public class RunHud : Behaviour
     protected override void Update()
     {
         if (hero == null) return;
+        // The halo's own count, also after a death: the pistols still orbit the fallen hero, so the figure agrees with the picture.
         int count = hero.halo?.GetPistolsCount() ?? 0;
-        if (hero.IsDead) count = 0;
         if (count != _shownCount && pistolLabel != null)
         {
             _shownCount = count;

@@ -1,0 +1,48 @@
+using Vask.Engine;
+
+/// <summary>The gesture a hint's hand shows, and (for the first three) the doing that dismisses it.</summary>
+public enum HintGesture
+{
+    /// <summary>Press and slide a little: done once the finger has slid far enough while held.</summary>
+    Slide,
+    /// <summary>Press, hold and lift: done when a held finger lifts.</summary>
+    Lift,
+    /// <summary>Press and sway sideways: done once the finger has dragged far enough while held.</summary>
+    Drag,
+    /// <summary>The hand rests, lifted: done only by the step's own condition (the game saw it happen).</summary>
+    Still,
+}
+
+/// <summary>One hint: what it says, the gesture the hand shows, and optionally what in the game dismisses it.</summary>
+/// <param name="Text">The line shown over the world.</param>
+/// <param name="Gesture">What the hand shows; for Slide, Lift and Drag also what dismisses the hint.</param>
+/// <param name="Done">The game's own sign that the player did it; when given it alone dismisses the hint.</param>
+public sealed record HintStep(string Text, HintGesture Gesture, Func<bool>? Done = null);
+
+/// <summary>A game that shows hints on its first play; the steps are made for the scene just built.</summary>
+public interface IHasFirstPlayHints
+{
+    IReadOnlyList<HintStep> CreateHints(Scene scene);
+}
+
+/// <summary>Which games' hints the player has finished, kept with the player's settings ("game.&lt;id&gt;.hints").</summary>
+public static class HintRecords
+{
+    public static bool Done(string gameId) => Settings.GetInt(Key(gameId)) == 1;
+
+    /// <summary>Marks a game's hints done; false when they already were.</summary>
+    public static bool MarkDone(string gameId)
+    {
+        if (Done(gameId)) return false;
+        Settings.SetInt(Key(gameId), 1);
+        return true;
+    }
+
+    /// <summary>Every game shows its hints again on its next play (the settings' replay button).</summary>
+    public static void ReplayAll(IEnumerable<string> gameIds)
+    {
+        foreach (var id in gameIds) Settings.SetInt(Key(id), 0);
+    }
+
+    private static string Key(string gameId) => $"game.{gameId}.hints";
+}
