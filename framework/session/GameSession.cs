@@ -12,6 +12,8 @@ public sealed class GameSession
     private readonly SessionOptions _options;
     private Request? _pending;
     private int _matches;
+    // The level each game played in this run is at; looked up by id only, never walked.
+    private readonly Dictionary<string, int> _levels = new();
 
     public GameSession(IReadOnlyList<IGameMode> modes, SessionOptions? options = null)
     {
@@ -32,6 +34,19 @@ public sealed class GameSession
     public GameFlow? Flow => Gui?.Flow;
     /// <summary>The game of the current scene; null in the menu.</summary>
     public IGameMode? CurrentMode { get; private set; }
+    /// <summary>The level the current match is played at (0 in the menu).</summary>
+    public int CurrentLevel { get; private set; }
+
+    /// <summary>
+    /// The level <paramref name="game"/> is at in this run: the --level given for the run, else the game's record,
+    /// then one more after each win. A retry or a loss keeps it, so the same layout comes back.
+    /// </summary>
+    public int LevelOf(IGameMode game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (_levels.TryGetValue(game.Id, out int level)) return level;
+        return Math.Max(1, _options.Level ?? GameRecords.Get(game.Id).Level);
+    }
 
     /// <summary>Raised after each switch with the new scene.</summary>
     public event Action<Scene>? SceneChanged;
@@ -96,7 +111,9 @@ public sealed class GameSession
     {
         // Once a scripted player's match is over, the person takes the pointer to pick what comes next.
         if (_options.Bot && Scene != null && _options.PlayerInput != null) Scene.InputSource = _options.PlayerInput;
-        return MatchRewards.Apply(Store, game, result);
+        int level = CurrentMode == game && CurrentLevel > 0 ? CurrentLevel : LevelOf(game);
+        _levels[game.Id] = result.Won ? level + 1 : level;
+        return MatchRewards.Apply(Store, game, result, level);
     }
 
     /// <summary>Saves a change of the music, sound or vibration switch.</summary>
@@ -132,12 +149,13 @@ public sealed class GameSession
     {
         Unload();
         int seed = _options.Seed + _matches++;
-        var launch = new GameLaunch(seed, _options.Bot);
+        var launch = new GameLaunch(seed, _options.Bot, LevelOf(game));
         Scene scene;
         try
         {
             scene = Launch(game, launch);
             CurrentMode = game;
+            CurrentLevel = launch.LevelNumber;
             Gui = GuiSceneBuilder.BuildMatch(scene, this, game, from);
         }
         catch (Exception e)
@@ -146,7 +164,7 @@ public sealed class GameSession
             DropBrokenScene();
             return e.Message;
         }
-        Log.Info($"Started {game.Title}");
+        Log.Info($"Started {game.Title} at level {launch.LevelNumber}");
         Install(scene);
         return null;
     }
@@ -165,6 +183,7 @@ public sealed class GameSession
         Scene = null;
         Gui = null;
         CurrentMode = null;
+        CurrentLevel = 0;
         if (old == null || old.IsUnloaded) return;
         old.MakeCurrent();
         // Leaving mid-pause or mid-slow-motion must not carry a stopped clock into anything that reads it on the way out.

@@ -8,10 +8,12 @@ using Vask.Engine;
 /// </summary>
 public static class MatchRewards
 {
-    public static MatchOutcome Apply(ProgressStore store, IGameMode mode, MatchResult result)
+    /// <param name="gameLevel">The game's level the match was played at; null takes the game's record.</param>
+    public static MatchOutcome Apply(ProgressStore store, IGameMode mode, MatchResult result, int? gameLevel = null)
     {
         var p = store.Progress;
         int level = p.GUILevel;
+        int played = Math.Max(1, gameLevel ?? GameRecords.Get(mode.Id).Level);
         p.AddCoins(Math.Max(0, result.CoinsEarned));
         if (result.Won)
         {
@@ -34,6 +36,6 @@ public static class MatchRewards
             if (result.Won) analytics.TutorialDoneEvent(level);
             if (tutorial) analytics.TutorialDoneEvent();
         }
-        return new MatchOutcome(result, mode.Id, mode.Title, level, p.GUILevel, p.coins, before, after, tutorial);
+        return new MatchOutcome(result, mode.Id, mode.Title, played, result.Won ? played + 1 : played, p.coins, before, after, tutorial);
     }
 }

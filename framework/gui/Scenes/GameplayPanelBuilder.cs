@@ -8,7 +8,7 @@ using Vask.Engine;
 /// </summary>
 internal static class GameplayPanelBuilder
 {
-    public static GUIPanel Build(GuiRoot root)
+    public static GUIPanel Build(GuiRoot root, int level = 0)
     {
         var (panel, content) = GuiWidgets.Panel(root, PanelNameID.Gameplay, visible: true, disableGO: false);
         var flow = root.Flow;
@@ -22,6 +22,14 @@ internal static class GameplayPanelBuilder
             var bar = UIBuilder.Image(image, "Bar", new Vector2(10, 30), new Vector2(x, 0), Color.White, UIImageShape.RoundedRect);
             bar.cornerRadius = 3;
             bar.raycastTarget = false;
+        }
+        // The game's level, under the pause button: every game shows it in the same corner.
+        if (level > 0)
+        {
+            var label = GuiWidgets.Label(content, "Hud.Level", $"Level {level}", 22, new Vector2(140, 30), new Vector2(18, -268),
+                Color.White, UITextAlignment.Left, UIAnchor.TopLeft);
+            label.raycastTarget = false;
+            root.HudLevel = label;
         }
         return panel;
     }

@@ -28,7 +28,7 @@ public static class GuiSceneBuilder
     public static GuiRoot BuildMatch(Scene scene, GameSession session, IGameMode mode, GameState from)
     {
         var root = Root(scene, session, GameState.PreGameplay, from, mode);
-        var gameplay = GameplayPanelBuilder.Build(root);
+        var gameplay = GameplayPanelBuilder.Build(root, session.CurrentLevel);
         root.Flow.winView = ResultPanelBuilder.Build(root, win: true);
         root.Flow.loseView = ResultPanelBuilder.Build(root, win: false);
         root.Flow.winView.unit = root.Flow.loseView.unit = mode.ScoreUnit;
