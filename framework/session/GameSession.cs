@@ -11,7 +11,6 @@ public sealed class GameSession
 {
     private readonly SessionOptions _options;
     private Request? _pending;
-    private int _matches;
     // The level each game played in this run is at; looked up by id only, never walked.
     private readonly Dictionary<string, int> _levels = new();
 
@@ -148,8 +147,10 @@ public sealed class GameSession
     private string? BuildMatch(IGameMode game, GameState from)
     {
         Unload();
-        int seed = _options.Seed + _matches++;
-        var launch = new GameLaunch(seed, _options.Bot, LevelOf(game));
+        // The seed follows the level, not the count of matches: a retry replays its match as it was, a win moves on.
+        int level = LevelOf(game);
+        int seed = unchecked(_options.Seed + (level - 1));
+        var launch = new GameLaunch(seed, _options.Bot, level);
         Scene scene;
         try
         {

@@ -17,7 +17,7 @@ public sealed class AshvaleMode : IGameMode
 
     public Scene CreateScene(GameLaunch launch)
     {
-        Level = AshvaleLevel.Build();
+        Level = AshvaleLevel.Build(launch.LevelNumber);
         return Level.scene;
     }
 

@@ -17,7 +17,7 @@ public sealed class BrickmoorMode : IGameMode
 
     public Scene CreateScene(GameLaunch launch)
     {
-        Level = BrickmoorLevel.Build();
+        Level = BrickmoorLevel.Build(launch.LevelNumber);
         return Level.Scene;
     }
 

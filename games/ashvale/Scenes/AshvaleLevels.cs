@@ -1,0 +1,106 @@
+using System.Numerics;
+using Vask.Engine;
+
+namespace Ashvale.Code.Scenes;
+
+/// <summary>A rock of the arena: where it stands on the ground, its size and its turn about the vertical.</summary>
+public readonly record struct RockPlace(Vector3 Position, Vector3 Size, float Yaw);
+
+/// <summary>
+/// What one level of the arena is: how many spawn points the enemies come from (the ring at the edge plus an inner
+/// ring that brings them closer), their speed, the wave size, the kills before the boss, its health, and where the
+/// rocks, pillars and shrines stand. Only scene data; the rules of the fight are the same at every level.
+/// </summary>
+public sealed record ArenaLevel(
+    int Number, int SpawnsOnRing, int InnerSpawns, float EnemySpeed, int WaveSize, int KillsForBoss, float BossHealth,
+    IReadOnlyList<RockPlace> Rocks, IReadOnlyList<Vector3> Pillars, IReadOnlyList<Vector3> Shrines)
+{
+    public int SpawnPoints => SpawnsOnRing + InnerSpawns + ArenaBuilder.CornerSpawns;
+}
+
+/// <summary>
+/// The arena's difficulty curve, in one place. Level 1 is the hand-made arena; every knob then grows along its
+/// <see cref="LevelCurve"/> (start, cap, level at which half the way is gone) and stops at its cap, so level 1,000
+/// is as hard as the arena gets and no harder. Rocks, pillars and shrines of later levels are placed from the
+/// level's own seed, clear of the hero's start, the lava pit, the boss's gate and one another.
+/// </summary>
+public static class AshvaleLevels
+{
+    public const string GameId = "ashvale";
+
+    // knob                                    level 1                         cap     half-way level
+    public static readonly LevelCurve EnemySpeed = new(EnemyBuilder.EnemySpeed, 5.2f, 20f);
+    public static readonly LevelCurve WaveSize = new(EnemyManager.WaveSize, 64f, 25f);
+    public static readonly LevelCurve KillsForBoss = new(EnemyManager.KillsForBoss, 300f, 30f);
+    public static readonly LevelCurve BossHealth = new(EnemyBuilder.BossHealth, 160f, 20f);
+    public static readonly LevelCurve InnerSpawns = new(0f, 16f, 10f);
+    public static readonly LevelCurve RockCount = new(ArenaBuilder.Rocks.Length, 10f, 20f);
+    public static readonly LevelCurve PillarCount = new(ArenaBuilder.Pillars.Length, 9f, 20f);
+    public static readonly LevelCurve ShrineCount = new(ArenaBuilder.Shrines.Length, 6f, 25f);
+
+    /// <summary>Room kept free round the hero's start, the lava pit and the boss's gate.</summary>
+    public const float StartClearance = 7f;
+    public const float LavaClearance = 6f;
+    public const float BossClearance = 6f;
+    /// <summary>Closest two pieces may stand (centre to centre), so agents always find a way between them.</summary>
+    public const float Spacing = 6.5f;
+    /// <summary>Pieces stay this far inside the spawn ring, so no wave starts inside a rock.</summary>
+    public const float PlacementRadius = ArenaBuilder.SpawnRing - 5f;
+
+    public static ArenaLevel For(int level)
+    {
+        level = Math.Max(1, level);
+        var (rocks, pillars, shrines) = level == 1
+            ? ((IReadOnlyList<RockPlace>)ArenaBuilder.Rocks, (IReadOnlyList<Vector3>)ArenaBuilder.Pillars, (IReadOnlyList<Vector3>)ArenaBuilder.Shrines)
+            : Place(level);
+        return new ArenaLevel(level, ArenaBuilder.SpawnsOnRing, InnerSpawns.Whole(level), EnemySpeed.At(level),
+            WaveSize.Whole(level), KillsForBoss.Whole(level), MathF.Round(BossHealth.At(level)), rocks, pillars, shrines);
+    }
+
+    private static (IReadOnlyList<RockPlace>, IReadOnlyList<Vector3>, IReadOnlyList<Vector3>) Place(int level)
+    {
+        var random = LevelSeeds.Generator(GameId, level);
+        var taken = new List<Vector3>();
+        var rocks = new List<RockPlace>();
+        var pillars = new List<Vector3>();
+        var shrines = new List<Vector3>();
+        int rockCount = RockCount.Whole(level), pillarCount = PillarCount.Whole(level), shrineCount = ShrineCount.Whole(level);
+        for (int i = 0; i < rockCount; i++)
+            if (FreeSpot(random, taken, out var at))
+                rocks.Add(new RockPlace(at, new Vector3(random.Range(3f, 6f), random.Range(1.6f, 2.2f), random.Range(2.5f, 4.5f)), random.Range(-45f, 45f)));
+        for (int i = 0; i < pillarCount; i++)
+            if (FreeSpot(random, taken, out var at)) pillars.Add(at);
+        for (int i = 0; i < shrineCount; i++)
+            if (FreeSpot(random, taken, out var at)) shrines.Add(at);
+        return (rocks, pillars, shrines);
+    }
+
+    // Tries a fixed number of draws, so a crowded level still ends; a piece with no room is left out.
+    private static bool FreeSpot(RandomGenerator random, List<Vector3> taken, out Vector3 at)
+    {
+        for (int attempt = 0; attempt < 64; attempt++)
+        {
+            float angle = random.Range(0f, MathF.Tau);
+            float r = MathF.Sqrt(random.Value) * PlacementRadius;
+            at = new Vector3(MathF.Round(MathF.Cos(angle) * r, 1), 0f, MathF.Round(MathF.Sin(angle) * r, 1));
+            if (IsFree(at, taken))
+            {
+                taken.Add(at);
+                return true;
+            }
+        }
+        at = default;
+        return false;
+    }
+
+    /// <summary>Whether a piece may stand at <paramref name="at"/> given the pieces already placed.</summary>
+    public static bool IsFree(Vector3 at, IReadOnlyList<Vector3> taken)
+    {
+        if (at.Length() < StartClearance) return false;
+        if (Vector3.Distance(at, ArenaBuilder.LavaAt) < LavaClearance) return false;
+        if (Vector3.Distance(at, ArenaBuilder.BossGate) < BossClearance) return false;
+        foreach (var other in taken)
+            if (Vector3.Distance(at, other) < Spacing) return false;
+        return true;
+    }
+}
