@@ -12,7 +12,7 @@ public sealed class FendrakeMode : IGameMode
     public Color Accent => Color.FromBytes(128, 104, 232);
     public string ScoreUnit => "pistols left";
 
-    public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build().Scene;
+    public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build(FendrakeLevels.For(launch.LevelNumber)).Scene;
 
     public IInputSource? CreateBot(Scene scene)
     {
