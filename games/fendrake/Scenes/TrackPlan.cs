@@ -47,13 +47,14 @@ public static class TrackPlan
 
     public static IReadOnlyList<TrackPiece> Generate(RunnerLevel level, RandomGenerator random)
     {
-        for (int attempt = 0; attempt < Attempts; attempt++)
+        // The first draw passes in every case the tests try; the later ones, at the hand-written track's roomier
+        // spacing, and at last a climb of pickups alone, are there so that no seed can ever give a closed track.
+        for (int attempt = 0; attempt < 2 * Attempts; attempt++)
         {
-            var track = Draw(level, random, level.Spacing);
+            var track = Draw(level, random, attempt < Attempts ? level.Spacing : 1f);
             if (IsPassable(track) && HasEnoughPistols(track)) return track;
         }
-        // Drawn at the hand-written track's spacing, the rules alone always leave a way through.
-        return Draw(level, random, 1f);
+        return Draw(level with { Challenges = 0 }, random, 1f);
     }
 
     /// <summary>Pickups on the track against one per tentacle plus the boss's reserve.</summary>
@@ -83,8 +84,14 @@ public static class TrackPlan
         const float step = LaneWidth;
         int spread = Math.Max(1, (int)MathF.Floor(SteerPerClimb * step / LaneWidth + 1e-4f));
         var blocks = Blocks(track);
+        blocks.Sort((a, b) => a.Y0.CompareTo(b.Y0));
+        var active = new List<Box>();
+        int nextBlock = 0;
         for (float y = TrackGeometry.StartY; y <= TrackGeometry.FinishY; y += step)
         {
+            // Only the pieces level with this step can block it: walk the sorted list as the climb goes up.
+            while (nextBlock < blocks.Count && blocks[nextBlock].Y0 < y) active.Add(blocks[nextBlock++]);
+            active.RemoveAll(b => b.Y1 <= y);
             bool any = false;
             for (int i = 0; i < lanes; i++)
             {
@@ -95,7 +102,7 @@ public static class TrackPlan
                     can = from >= 0 && from < lanes && reach[from];
                 }
                 float x = -HeroReach + i * LaneWidth;
-                next[i] = can && !Blocked(blocks, x, y);
+                next[i] = can && !Blocked(active, x, y);
                 any |= next[i];
             }
             if (!any) return false;
