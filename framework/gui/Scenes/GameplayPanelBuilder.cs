@@ -26,8 +26,12 @@ internal static class GameplayPanelBuilder
         // The game's level, under the pause button: every game shows it in the same corner.
         if (level > 0)
         {
-            var label = GuiWidgets.Label(content, "Hud.Level", $"Level {level}", 22, new Vector2(140, 30), new Vector2(18, -268),
-                Color.White, UITextAlignment.Left, UIAnchor.TopLeft);
+            // A dark chip behind the text keeps it readable over a bright field.
+            var chip = UIBuilder.Image(content, "Hud.LevelChip", new Vector2(124, 34), new Vector2(18, -270),
+                new Color(0.08f, 0.1f, 0.16f, 0.55f), UIImageShape.RoundedRect, UIAnchor.TopLeft);
+            chip.cornerRadius = 17;
+            chip.raycastTarget = false;
+            var label = GuiWidgets.Label(chip, "Hud.Level", $"Level {level}", 21, new Vector2(124, 34), Vector2.Zero, Color.White);
             label.raycastTarget = false;
             root.HudLevel = label;
         }
