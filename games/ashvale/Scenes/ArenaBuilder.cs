@@ -193,12 +193,8 @@ internal static class ArenaBuilder
         float c = HalfSize - 4f;
         foreach (var corner in new[] { new Vector3(c, 0, c), new Vector3(-c, 0, c), new Vector3(c, 0, -c), new Vector3(-c, 0, -c) })
             spawns.Add(Shapes.Object("SpawnCorner", holder.Node, corner).Node);
-        // Later levels add a ring nearer the middle, half a step turned, so waves start closer to the hero.
-        for (int i = 0; i < level.InnerSpawns; i++)
-        {
-            float a = (i + 0.5f) * MathF.Tau / level.InnerSpawns;
-            var p = new Vector3(MathF.Cos(a) * InnerSpawnRing, 0f, MathF.Sin(a) * InnerSpawnRing);
-            spawns.Add(Shapes.Object("SpawnInner" + i, holder.Node, p).Node);
-        }
+        // Later levels add a ring nearer the middle, so waves start closer to the hero.
+        for (int i = 0; i < level.InnerSpawnPoints.Count; i++)
+            spawns.Add(Shapes.Object("SpawnInner" + i, holder.Node, level.InnerSpawnPoints[i]).Node);
     }
 }

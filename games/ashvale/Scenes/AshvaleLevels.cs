@@ -13,9 +13,11 @@ public readonly record struct RockPlace(Vector3 Position, Vector3 Size, float Ya
 /// </summary>
 public sealed record ArenaLevel(
     int Number, int SpawnsOnRing, int InnerSpawns, float EnemySpeed, int WaveSize, int KillsForBoss, float BossHealth,
-    IReadOnlyList<RockPlace> Rocks, IReadOnlyList<Vector3> Pillars, IReadOnlyList<Vector3> Shrines)
+    IReadOnlyList<RockPlace> Rocks, IReadOnlyList<Vector3> Pillars, IReadOnlyList<Vector3> Shrines,
+    IReadOnlyList<Vector3> InnerSpawnPoints)
 {
-    public int SpawnPoints => SpawnsOnRing + InnerSpawns + ArenaBuilder.CornerSpawns;
+    /// <summary>Every spawn point of the level: the edge ring, the corners and the inner points that found room.</summary>
+    public int SpawnPoints => SpawnsOnRing + ArenaBuilder.CornerSpawns + InnerSpawnPoints.Count;
 }
 
 /// <summary>
@@ -53,8 +55,47 @@ public static class AshvaleLevels
         var (rocks, pillars, shrines) = level == 1
             ? ((IReadOnlyList<RockPlace>)ArenaBuilder.Rocks, (IReadOnlyList<Vector3>)ArenaBuilder.Pillars, (IReadOnlyList<Vector3>)ArenaBuilder.Shrines)
             : Place(level);
-        return new ArenaLevel(level, ArenaBuilder.SpawnsOnRing, InnerSpawns.Whole(level), EnemySpeed.At(level),
-            WaveSize.Whole(level), KillsForBoss.Whole(level), MathF.Round(BossHealth.At(level)), rocks, pillars, shrines);
+        int inner = InnerSpawns.Whole(level);
+        return new ArenaLevel(level, ArenaBuilder.SpawnsOnRing, inner, EnemySpeed.At(level),
+            WaveSize.Whole(level), KillsForBoss.Whole(level), MathF.Round(BossHealth.At(level)), rocks, pillars, shrines,
+            InnerRing(inner, rocks, pillars, shrines));
+    }
+
+    /// <summary>Room kept between an inner spawn point and any rock, pillar or shrine, so no wave starts inside one.</summary>
+    public const float SpawnClearance = 5f;
+    private static readonly float[] InnerRadii = { ArenaBuilder.InnerSpawnRing, ArenaBuilder.InnerSpawnRing - 3f, ArenaBuilder.InnerSpawnRing + 3f };
+
+    // The inner points sit evenly round their ring, half a step turned from the edge ring's. One that lands on a
+    // piece slides along the ring (up to half a step either way), then tries a little in or out; one that still
+    // finds no room is left out.
+    private static IReadOnlyList<Vector3> InnerRing(int count, IReadOnlyList<RockPlace> rocks, IReadOnlyList<Vector3> pillars, IReadOnlyList<Vector3> shrines)
+    {
+        var points = new List<Vector3>(count);
+        if (count == 0) return points;
+        var pieces = new List<Vector3>();
+        foreach (var r in rocks) pieces.Add(r.Position);
+        pieces.AddRange(pillars);
+        pieces.AddRange(shrines);
+        float slot = MathF.Tau / count;
+        for (int i = 0; i < count; i++)
+        {
+            bool placed = false;
+            foreach (float radius in InnerRadii)
+            {
+                for (int nudge = 0; nudge <= 16 && !placed; nudge++)
+                {
+                    float offset = (nudge % 2 == 0 ? 1f : -1f) * ((nudge + 1) / 2) * slot / 16f;
+                    float a = (i + 0.5f) * slot + offset;
+                    var p = new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
+                    if (!pieces.TrueForAll(q => Vector3.Distance(p, q) >= SpawnClearance)) continue;
+                    if (points.Exists(q => Vector3.Distance(p, q) < SpawnClearance)) continue;
+                    points.Add(p);
+                    placed = true;
+                }
+                if (placed) break;
+            }
+        }
+        return points;
     }
 
     private static (IReadOnlyList<RockPlace>, IReadOnlyList<Vector3>, IReadOnlyList<Vector3>) Place(int level)

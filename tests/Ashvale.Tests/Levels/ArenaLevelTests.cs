@@ -16,7 +16,7 @@ public class ArenaLevelTests
         { "wave size", d => d.WaveSize, EnemyManager.WaveSize, 64f },
         { "kills before the boss", d => d.KillsForBoss, EnemyManager.KillsForBoss, 300f },
         { "boss health", d => d.BossHealth, EnemyBuilder.BossHealth, 160f },
-        { "spawn points", d => d.SpawnPoints, ArenaBuilder.SpawnsOnRing + ArenaBuilder.CornerSpawns, ArenaBuilder.SpawnsOnRing + ArenaBuilder.CornerSpawns + 16f },
+        { "inner spawn points", d => d.InnerSpawns, 0f, 16f },
         { "rocks", d => d.Rocks.Count, 5f, 10f },
         { "pillars", d => d.Pillars.Count, 4f, 9f },
     };
@@ -53,6 +53,11 @@ public class ArenaLevelTests
             for (int j = 0; j < i; j++) Assert.True(Vector3.Distance(all[i], all[j]) >= AshvaleLevels.Spacing);
         }
         Assert.NotEmpty(d.Shrines);
+        // No wave starts inside a piece, and most of the inner ring finds room.
+        foreach (var spawn in d.InnerSpawnPoints)
+            Assert.All(all, piece => Assert.True(Vector3.Distance(spawn, piece) >= AshvaleLevels.SpawnClearance));
+        Assert.True(d.InnerSpawnPoints.Count >= d.InnerSpawns / 2, $"{d.InnerSpawnPoints.Count} of {d.InnerSpawns} inner spawn points");
+        Assert.Equal(ArenaBuilder.SpawnsOnRing + ArenaBuilder.CornerSpawns + d.InnerSpawnPoints.Count, d.SpawnPoints);
     }
 
     [Fact]
