@@ -111,7 +111,7 @@ public sealed class GameSession
         // Once a scripted player's match is over, the person takes the pointer to pick what comes next.
         if (_options.Bot && Scene != null && _options.PlayerInput != null) Scene.InputSource = _options.PlayerInput;
         int level = CurrentMode == game && CurrentLevel > 0 ? CurrentLevel : LevelOf(game);
-        _levels[game.Id] = result.Won ? level + 1 : level;
+        _levels[game.Id] = result.Won && level < int.MaxValue ? level + 1 : level;
         return MatchRewards.Apply(Store, game, result, level);
     }
 

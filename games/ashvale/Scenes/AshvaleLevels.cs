@@ -31,11 +31,11 @@ public static class AshvaleLevels
     public const string GameId = "ashvale";
 
     // knob                                    level 1                         cap     half-way level
-    public static readonly LevelCurve EnemySpeed = new(EnemyBuilder.EnemySpeed, 5.2f, 20f);
+    public static readonly LevelCurve EnemySpeed = new(EnemyBuilder.EnemySpeed, 4.5f, 30f);
     public static readonly LevelCurve WaveSize = new(EnemyManager.WaveSize, 64f, 25f);
     public static readonly LevelCurve KillsForBoss = new(EnemyManager.KillsForBoss, 300f, 30f);
     public static readonly LevelCurve BossHealth = new(EnemyBuilder.BossHealth, 160f, 20f);
-    public static readonly LevelCurve InnerSpawns = new(0f, 16f, 10f);
+    public static readonly LevelCurve InnerSpawns = new(0f, 12f, 30f);
     public static readonly LevelCurve RockCount = new(ArenaBuilder.Rocks.Length, 10f, 20f);
     public static readonly LevelCurve PillarCount = new(ArenaBuilder.Pillars.Length, 9f, 20f);
     public static readonly LevelCurve ShrineCount = new(ArenaBuilder.Shrines.Length, 6f, 25f);

@@ -12,11 +12,11 @@ public class ArenaLevelTests
     public static TheoryData<string, Func<ArenaLevel, float>, float, float> Knobs => new()
     {
         // knob, value, level 1 (today's match), cap
-        { "enemy speed", d => d.EnemySpeed, EnemyBuilder.EnemySpeed, 5.2f },
+        { "enemy speed", d => d.EnemySpeed, EnemyBuilder.EnemySpeed, 4.5f },
         { "wave size", d => d.WaveSize, EnemyManager.WaveSize, 64f },
         { "kills before the boss", d => d.KillsForBoss, EnemyManager.KillsForBoss, 300f },
         { "boss health", d => d.BossHealth, EnemyBuilder.BossHealth, 160f },
-        { "inner spawn points", d => d.InnerSpawns, 0f, 16f },
+        { "inner spawn points", d => d.InnerSpawns, 0f, 12f },
         { "rocks", d => d.Rocks.Count, 5f, 10f },
         { "pillars", d => d.Pillars.Count, 4f, 9f },
     };
