@@ -43,19 +43,24 @@ public class ArenaLevelTests
     public void Later_arenas_keep_the_start_lava_and_boss_gate_clear_and_their_pieces_apart(int level)
     {
         var d = AshvaleLevels.For(level);
-        var all = d.Rocks.Select(r => r.Position).Concat(d.Pillars).Concat(d.Shrines).ToList();
-        for (int i = 0; i < all.Count; i++)
+        var pieces = d.Rocks.Select(r => (at: r.Position, radius: AshvaleLevels.RockRadius(r.Size)))
+            .Concat(d.Pillars.Select(p => (at: p, radius: AshvaleLevels.PillarRadius)))
+            .Concat(d.Shrines.Select(s => (at: s, radius: AshvaleLevels.ShrineRadius))).ToList();
+        for (int i = 0; i < pieces.Count; i++)
         {
-            Assert.True(all[i].Length() >= AshvaleLevels.StartClearance);
-            Assert.True(all[i].Length() <= AshvaleLevels.PlacementRadius + 0.1f);
-            Assert.True(Vector3.Distance(all[i], ArenaBuilder.LavaAt) >= AshvaleLevels.LavaClearance);
-            Assert.True(Vector3.Distance(all[i], ArenaBuilder.BossGate) >= AshvaleLevels.BossClearance);
-            for (int j = 0; j < i; j++) Assert.True(Vector3.Distance(all[i], all[j]) >= AshvaleLevels.Spacing);
+            var (at, radius) = pieces[i];
+            Assert.True(at.Length() - radius >= AshvaleLevels.StartClearance);
+            Assert.True(at.Length() + radius <= AshvaleLevels.PlacementRadius + 0.1f);
+            Assert.True(Vector3.Distance(at, ArenaBuilder.LavaAt) - radius >= AshvaleLevels.LavaClearance);
+            Assert.True(Vector3.Distance(at, ArenaBuilder.BossGate) - radius >= AshvaleLevels.BossClearance);
+            for (int j = 0; j < i; j++)
+                Assert.True(Vector3.Distance(at, pieces[j].at) - radius - pieces[j].radius >= AshvaleLevels.Gap,
+                    $"pieces {i} and {j} stand closer than a lane");
         }
         Assert.NotEmpty(d.Shrines);
         // No wave starts inside a piece, and most of the inner ring finds room.
         foreach (var spawn in d.InnerSpawnPoints)
-            Assert.All(all, piece => Assert.True(Vector3.Distance(spawn, piece) >= AshvaleLevels.SpawnClearance));
+            Assert.All(pieces, piece => Assert.True(Vector3.Distance(spawn, piece.at) - piece.radius >= AshvaleLevels.SpawnClearance));
         Assert.True(d.InnerSpawnPoints.Count >= d.InnerSpawns / 2, $"{d.InnerSpawnPoints.Count} of {d.InnerSpawns} inner spawn points");
         Assert.Equal(ArenaBuilder.SpawnsOnRing + ArenaBuilder.CornerSpawns + d.InnerSpawnPoints.Count, d.SpawnPoints);
     }
