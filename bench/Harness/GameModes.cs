@@ -11,9 +11,9 @@ public static class GameModes
         All.FirstOrDefault(m => string.Equals(m.Id, id, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>A fresh scene of the game, played by its scripted player when <paramref name="bot"/> is set.</summary>
-    public static Scene Start(IGameMode mode, int seed, bool bot)
+    public static Scene Start(IGameMode mode, int seed, bool bot, int level = 1)
     {
-        var scene = GameSession.Launch(mode, new GameLaunch(seed));
+        var scene = GameSession.Launch(mode, new GameLaunch(seed, Level: level));
         if (bot && scene.InputSource is null or ScriptedInput) scene.InputSource = mode.CreateBot(scene);
         return scene;
     }

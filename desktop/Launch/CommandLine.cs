@@ -95,6 +95,15 @@ public static class CommandLine
                     o = o with { Screenshot = v };
                     break;
                 }
+                case "--level":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1 || level > LaunchOptions.MaxLevel)
+                        return Fail($"--level needs a whole number from 1 to {LaunchOptions.MaxLevel}, not \"{v}\".");
+                    o = o with { Level = level };
+                    break;
+                }
                 case "--tap":
                 {
                     var v = Value(out err);
@@ -130,6 +139,7 @@ public static class CommandLine
             }
         }
         if (o.Bot && o.Game == null) return Fail("--bot needs --game: say which game the scripted player plays.");
+        if (o.Level != null && o.Game == null) return Fail("--level needs --game: say which game starts at that level.");
         return new ParseResult(o, null);
     }
 
@@ -173,6 +183,7 @@ public static class CommandLine
         sb.AppendLine("  --fps              show frame times and print a summary at exit");
         sb.AppendLine("  --bot              let the game's scripted player play (needs --game)");
         sb.AppendLine("  --size WxH         open the window at W x H pixels (for scripts and screenshots)");
+        sb.AppendLine("  --level N          start the game at level N (needs --game; a win goes on to N+1)");
         sb.AppendLine("  --tap X,Y@FRAME    tap the window at X,Y (pixels from the top-left) in frame FRAME; repeatable");
         sb.AppendLine("  --cues FILE        write every sound cue raised to FILE, one \"frame cue\" a line (heard or not)");
         sb.AppendLine("  --help             show this text");

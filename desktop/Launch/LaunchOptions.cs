@@ -15,6 +15,10 @@ public sealed record LaunchOptions
     public bool ShowFps { get; init; }
     /// <summary>Let the game's scripted player play.</summary>
     public bool Bot { get; init; }
+    /// <summary>Level the game starts at (with --game); null plays the level the game's record says.</summary>
+    public int? Level { get; init; }
+    /// <summary>Highest level --level accepts; the games' curves are flat long before it.</summary>
+    public const int MaxLevel = 1_000_000;
     public bool Help { get; init; }
     /// <summary>Window size in pixels to start with (--size WxH); null opens the default portrait window.</summary>
     public (int Width, int Height)? Size { get; init; }

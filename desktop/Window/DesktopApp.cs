@@ -91,7 +91,7 @@ public sealed class DesktopApp
 
             _taps = _options.Taps.Count > 0 ? new ScriptedTaps(_input, _options.Taps) : null;
             IInputSource player = _taps ?? (IInputSource)_input;
-            _session = new GameSession(GameList.Games, new SessionOptions { Seed = _seed, Bot = _options.Bot, PlayerInput = player });
+            _session = new GameSession(GameList.Games, new SessionOptions { Seed = _seed, Bot = _options.Bot, PlayerInput = player, Level = _options.Level });
             ExitHooks.Add("progress", _session.Quit);
             if (_options.Game == null) _session.ShowTitle();
             else if (GameList.Find(_modes, _options.Game) is not { } game || !_session.StartGame(game))

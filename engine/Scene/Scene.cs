@@ -31,6 +31,7 @@ public sealed class Scene
             foreach (var (type, slot) in previous._contexts)
                 if (slot is ICarriedContext) _contexts[type] = slot;
         }
+        else (ScreenWidth, ScreenHeight) = Screen.BeforeAnyScene;
         _current = this;
     }
 

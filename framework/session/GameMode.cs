@@ -1,7 +1,14 @@
 using Vask.Engine;
 
-/// <summary>How the program starts a game: the seed of the shared generator and whether the scripted player plays.</summary>
-public sealed record GameLaunch(int Seed = 1, bool Bot = false);
+/// <summary>
+/// How the program starts a game: the seed of the shared generator, whether the scripted player plays, and the
+/// game's level (counted from 1; level 1 is the hand-made match, later ones grow from it).
+/// </summary>
+public sealed record GameLaunch(int Seed = 1, bool Bot = false, int Level = 1)
+{
+    /// <summary>The level to build: never below 1.</summary>
+    public int LevelNumber => Math.Max(1, Level);
+}
 
 /// <summary>
 /// One game of the program, and the only description of it: the desktop lists these for --game and --help, the

@@ -11,7 +11,8 @@ public sealed class GameSession
 {
     private readonly SessionOptions _options;
     private Request? _pending;
-    private int _matches;
+    // The level each game played in this run is at; looked up by id only, never walked.
+    private readonly Dictionary<string, int> _levels = new();
 
     public GameSession(IReadOnlyList<IGameMode> modes, SessionOptions? options = null)
     {
@@ -33,6 +34,19 @@ public sealed class GameSession
     public GameFlow? Flow => Gui?.Flow;
     /// <summary>The game of the current scene; null in the menu.</summary>
     public IGameMode? CurrentMode { get; private set; }
+    /// <summary>The level the current match is played at (0 in the menu).</summary>
+    public int CurrentLevel { get; private set; }
+
+    /// <summary>
+    /// The level <paramref name="game"/> is at in this run: the --level given for the run, else the game's record,
+    /// then one more after each win. A retry or a loss keeps it, so the same layout comes back.
+    /// </summary>
+    public int LevelOf(IGameMode game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (_levels.TryGetValue(game.Id, out int level)) return level;
+        return Math.Max(1, _options.Level ?? GameRecords.Get(game.Id).Level);
+    }
 
     /// <summary>Raised after each switch with the new scene.</summary>
     public event Action<Scene>? SceneChanged;
@@ -100,7 +114,9 @@ public sealed class GameSession
     {
         // Once a scripted player's match is over, the person takes the pointer to pick what comes next.
         if (_options.Bot && Scene != null && _options.PlayerInput != null) Scene.InputSource = _options.PlayerInput;
-        return MatchRewards.Apply(Store, game, result);
+        int level = CurrentMode == game && CurrentLevel > 0 ? CurrentLevel : LevelOf(game);
+        _levels[game.Id] = result.Won && level < int.MaxValue ? level + 1 : level;
+        return MatchRewards.Apply(Store, game, result, level);
     }
 
     /// <summary>Saves a change of the music, sound or vibration switch.</summary>
@@ -147,13 +163,16 @@ public sealed class GameSession
     private string? BuildMatch(IGameMode game, GameState from)
     {
         Unload();
-        int seed = _options.Seed + _matches++;
-        var launch = new GameLaunch(seed, _options.Bot);
+        // The seed follows the level, not the count of matches: a retry replays its match as it was, a win moves on.
+        int level = LevelOf(game);
+        int seed = unchecked(_options.Seed + (level - 1));
+        var launch = new GameLaunch(seed, _options.Bot, level);
         Scene scene;
         try
         {
             scene = Launch(game, launch);
             CurrentMode = game;
+            CurrentLevel = launch.LevelNumber;
             Gui = GuiSceneBuilder.BuildMatch(scene, this, game, from);
         }
         catch (Exception e)
@@ -162,7 +181,7 @@ public sealed class GameSession
             DropBrokenScene();
             return e.Message;
         }
-        Log.Info($"Started {game.Title}");
+        Log.Info($"Started {game.Title} at level {launch.LevelNumber}");
         Install(scene, seed, game.Music);
         return null;
     }
@@ -185,6 +204,7 @@ public sealed class GameSession
         Scene = null;
         Gui = null;
         CurrentMode = null;
+        CurrentLevel = 0;
         if (old == null || old.IsUnloaded) return;
         old.MakeCurrent();
         // Leaving mid-pause or mid-slow-motion must not carry a stopped clock into anything that reads it on the way out.

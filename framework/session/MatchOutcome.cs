@@ -2,8 +2,8 @@
 /// <param name="Result">The game's report.</param>
 /// <param name="GameId">The game's id ("ashvale").</param>
 /// <param name="GameTitle">The game's name as shown.</param>
-/// <param name="Level">The player's level number (shown, counted from 1) that the match was played at.</param>
-/// <param name="NextLevel">The level number after the match: one more after a win.</param>
+/// <param name="Level">The game's level (counted from 1) that the match was played at.</param>
+/// <param name="NextLevel">The game's level the next match is played at: one more after a win, the same after a loss.</param>
 /// <param name="CoinsTotal">Coins owned after the match's coins were added.</param>
 /// <param name="Before">The game's record before the match.</param>
 /// <param name="After">The game's record after it.</param>
@@ -17,5 +17,5 @@ public sealed record MatchOutcome(
     /// <summary>Only a win sets a best result, so a loss never claims one.</summary>
     public bool NewBest => Result.Won && Result.Score > Before.Best;
     /// <summary>The game's own level the match was played at, as its menu card showed it.</summary>
-    public int GameLevel => Before.Level;
+    public int GameLevel => Level;
 }

@@ -8,11 +8,13 @@ using Vask.Engine;
 /// </summary>
 public static class MatchRewards
 {
-    public static MatchOutcome Apply(ProgressStore store, IGameMode mode, MatchResult result)
+    /// <param name="gameLevel">The game's level the match was played at; null takes the game's record.</param>
+    public static MatchOutcome Apply(ProgressStore store, IGameMode mode, MatchResult result, int? gameLevel = null)
     {
         var p = store.Progress;
         int level = p.GUILevel;
-        var reward = CoinRule.For(result.Won, GameRecords.Get(mode.Id).Level, result.CoinsEarned);
+        int played = Math.Max(1, gameLevel ?? GameRecords.Get(mode.Id).Level);
+        var reward = CoinRule.For(result.Won, played, result.CoinsEarned);
         p.AddCoins(reward.Total);
         if (result.Won)
         {
@@ -35,6 +37,6 @@ public static class MatchRewards
             if (result.Won) analytics.TutorialDoneEvent(level);
             if (tutorial) analytics.TutorialDoneEvent();
         }
-        return new MatchOutcome(result, mode.Id, mode.Title, level, p.GUILevel, p.coins, before, after, tutorial, reward);
+        return new MatchOutcome(result, mode.Id, mode.Title, played, result.Won && played < int.MaxValue ? played + 1 : played, p.coins, before, after, tutorial, reward);
     }
 }

@@ -7,6 +7,8 @@ public sealed class SessionOptions
     public int Seed { get; init; } = 1;
     /// <summary>Whether the games' scripted players play instead of the person.</summary>
     public bool Bot { get; init; }
+    /// <summary>The level each game starts at in this run (the program's --level); null takes the game's record.</summary>
+    public int? Level { get; init; }
     /// <summary>The person's pointer and keys (the window in the program, a script in tests).</summary>
     public IInputSource? PlayerInput { get; init; }
 }

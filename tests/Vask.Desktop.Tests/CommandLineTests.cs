@@ -36,6 +36,11 @@ public class CommandLineTests
     [InlineData("--size", "100x200")]
     [InlineData("--size", "540x-960")]
     [InlineData("--size", "99999x960")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "two")]
+    [InlineData("--level", "1000001")]
+    [InlineData("--level", "5")]
+    [InlineData("--game", "fendrake", "--level")]
     public void Bad_flags_exit_non_zero_with_the_problem_and_the_usage_and_open_no_window(params string[] args)
     {
         var (code, output, error, started) = Run(args);
@@ -120,6 +125,17 @@ public class CommandLineTests
         Assert.Equal("showcase", started!.Game);
         Assert.Equal(-7, started.Seed);
         Assert.Equal(5, started.Frames);
+    }
+
+    [Theory]
+    [InlineData("--level", "20")]
+    [InlineData("--level=20")]
+    public void A_level_with_a_game_reaches_the_program(params string[] level)
+    {
+        var (code, _, error, started) = Run(new[] { "--game", "fendrake" }.Concat(level).ToArray());
+        Assert.Equal((0, ""), (code, error));
+        Assert.Equal(20, started!.Level);
+        Assert.Null(Run("--game", "fendrake").started!.Level);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ using Vask.Engine;
 /// </summary>
 internal static class GameplayPanelBuilder
 {
-    public static GUIPanel Build(GuiRoot root, out UIRect content)
+    public static GUIPanel Build(GuiRoot root, int level, out UIRect content)
     {
         (var panel, content) = GuiWidgets.Panel(root, PanelNameID.Gameplay, visible: true, disableGO: false);
         var flow = root.Flow;
@@ -23,10 +23,18 @@ internal static class GameplayPanelBuilder
             bar.cornerRadius = 3;
             bar.raycastTarget = false;
         }
-        // The game's own level, the same figure as on its menu card, beside the pause button.
-        if (flow.mode is { } mode)
-            GuiWidgets.Label(content, "Hud.Level", $"Level {GameRecords.Get(mode.Id).Level}", 22, new Vector2(150, 40), new Vector2(98, -206),
-                Color.White, UITextAlignment.Left, UIAnchor.TopLeft);
+        // The game's level, the same figure as on its menu card, beside the pause button in every game.
+        if (level > 0)
+        {
+            // A dark chip behind the text keeps it readable over a bright field.
+            var chip = UIBuilder.Image(content, "Hud.LevelChip", new Vector2(124, 34), new Vector2(98, -209),
+                new Color(0.08f, 0.1f, 0.16f, 0.55f), UIImageShape.RoundedRect, UIAnchor.TopLeft);
+            chip.cornerRadius = 17;
+            chip.raycastTarget = false;
+            var label = GuiWidgets.Label(chip, "Hud.Level", $"Level {level}", 21, new Vector2(124, 34), Vector2.Zero, Color.White);
+            label.raycastTarget = false;
+            root.HudLevel = label;
+        }
         return panel;
     }
 

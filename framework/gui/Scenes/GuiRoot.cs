@@ -28,6 +28,8 @@ public sealed class GuiRoot
     public GUICanvasGroupAnimator? EraseQuestion { get; internal set; }
     public ResultView? Win { get; internal set; }
     public ResultView? Lose { get; internal set; }
+    /// <summary>The match HUD's "Level N" label (none in the menu).</summary>
+    public UIText? HudLevel { get; internal set; }
 
     /// <summary>Every button by a stable name ("Title.Play", "Menu.Card.ashvale", "Win.Next", "Key.a", ...).</summary>
     public Dictionary<string, UIButton> Buttons { get; } = new();

@@ -29,7 +29,7 @@ public static class GuiSceneBuilder
     {
         var root = Root(scene, session, GameState.PreGameplay, from, mode);
         HeroDresser.Dress(scene, mode);
-        var gameplay = GameplayPanelBuilder.Build(root, out var gameplayContent);
+        var gameplay = GameplayPanelBuilder.Build(root, session.CurrentLevel, out var gameplayContent);
         HintsBuilder.Build(root, session, mode, gameplay, gameplayContent);
         root.Flow.winView = ResultPanelBuilder.Build(root, win: true);
         root.Flow.loseView = ResultPanelBuilder.Build(root, win: false);

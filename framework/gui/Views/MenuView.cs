@@ -40,10 +40,20 @@ public sealed class MenuView : Behaviour
         {
             if (card.stats == null) continue;
             var record = GameRecords.Get(card.gameId);
+            int gameLevel = LevelOf(card.gameId, record);
             card.stats.text = record.Played == 0
-                ? $"Level {record.Level}  ·  not played yet"
-                : record.Wins == 0 ? $"Level {record.Level}  ·  no win yet" : $"Level {record.Level}  ·  Best win {record.Best} {card.scoreUnit}";
+                ? $"Level {gameLevel}  ·  not played yet"
+                : record.Wins == 0 ? $"Level {gameLevel}  ·  no win yet" : $"Level {gameLevel}  ·  Best win {record.Best} {card.scoreUnit}";
         }
+    }
+
+    // The level the card's game starts at next: the run's level once played (or --level), else the record's.
+    private int LevelOf(string gameId, GameRecord record)
+    {
+        if (session == null) return record.Level;
+        foreach (var mode in session.Modes)
+            if (mode.Id == gameId) return session.LevelOf(mode);
+        return record.Level;
     }
 
     /// <summary>A line under the cards for a few seconds (a game that could not start, saved data erased).</summary>

@@ -21,17 +21,37 @@ internal static class ArenaBuilder
     public const float HalfSize = 36f;
     public const float SpawnRing = 32f;
     public const int SpawnsOnRing = 40;
+    public const int CornerSpawns = 4;
+    /// <summary>Radius of the ring of spawn points that later levels add inside the outer one.</summary>
+    public const float InnerSpawnRing = 21f;
+    public static readonly Vector3 LavaAt = new(11f, 0f, -9f);
+    /// <summary>Where the boss waits for its entrance.</summary>
+    public static readonly Vector3 BossGate = new(0f, 0f, HalfSize - 4f);
 
-    public static ArenaParts Build()
+    /// <summary>The hand-placed rocks, pillars and shrines of the first level.</summary>
+    internal static readonly RockPlace[] Rocks =
+    {
+        new(new Vector3(-14f, 0f, 12f), new Vector3(5f, 2.2f, 3f), 20f),
+        new(new Vector3(16f, 0f, 15f), new Vector3(3.5f, 1.8f, 4.5f), -35f),
+        new(new Vector3(-18f, 0f, -14f), new Vector3(4f, 2f, 4f), 45f),
+        new(new Vector3(3f, 0f, 22f), new Vector3(6f, 1.6f, 2.5f), 0f),
+        new(new Vector3(-3f, 0f, -22f), new Vector3(6f, 1.6f, 2.5f), 10f),
+    };
+    internal static readonly Vector3[] Pillars = { new(8f, 0f, 6f), new(-8f, 0f, 5f), new(24f, 0f, -4f), new(-25f, 0f, 2f) };
+    internal static readonly Vector3[] Shrines = { new(-10f, 0f, -4f), new(20f, 0f, 4f), new(-4f, 0f, 14f) };
+
+    public static ArenaParts Build() => Build(AshvaleLevels.For(1));
+
+    public static ArenaParts Build(ArenaLevel level)
     {
         var parts = new ArenaParts();
         var root = Shapes.Object("Arena", null, Vector3.Zero);
         Ground(root.Node);
         Walls(root.Node);
-        Obstacles(root.Node);
-        Breakables(root.Node, parts);
-        parts.lava = LavaPit(root.Node, new Vector3(11f, 0f, -9f), 3f);
-        SpawnPoints(root.Node, parts.spawns);
+        Obstacles(root.Node, level);
+        Breakables(root.Node, parts, level);
+        parts.lava = LavaPit(root.Node, LavaAt, 3f);
+        SpawnPoints(root.Node, parts.spawns, level);
         return parts;
     }
 
@@ -75,17 +95,10 @@ internal static class ArenaBuilder
         }
     }
 
-    private static void Obstacles(Node parent)
+    private static void Obstacles(Node parent, ArenaLevel level)
     {
-        var rocks = new (Vector3 pos, Vector3 size, float yaw)[]
-        {
-            (new Vector3(-14f, 0f, 12f), new Vector3(5f, 2.2f, 3f), 20f),
-            (new Vector3(16f, 0f, 15f), new Vector3(3.5f, 1.8f, 4.5f), -35f),
-            (new Vector3(-18f, 0f, -14f), new Vector3(4f, 2f, 4f), 45f),
-            (new Vector3(3f, 0f, 22f), new Vector3(6f, 1.6f, 2.5f), 0f),
-            (new Vector3(-3f, 0f, -22f), new Vector3(6f, 1.6f, 2.5f), 10f),
-        };
-        for (int i = 0; i < rocks.Length; i++)
+        var rocks = level.Rocks;
+        for (int i = 0; i < rocks.Count; i++)
         {
             var (pos, size, yaw) = rocks[i];
             var rock = Shapes.Object("Rock" + i, parent, pos + new Vector3(0f, size.Y * 0.5f, 0f));
@@ -94,8 +107,8 @@ internal static class ArenaBuilder
             Shapes.Box(rock, size);
             rock.AddComponent<NavObstacle>();
         }
-        var pillars = new[] { new Vector3(8f, 0f, 6f), new Vector3(-8f, 0f, 5f), new Vector3(24f, 0f, -4f), new Vector3(-25f, 0f, 2f) };
-        for (int i = 0; i < pillars.Length; i++)
+        var pillars = level.Pillars;
+        for (int i = 0; i < pillars.Count; i++)
         {
             var pillar = Shapes.Object("Pillar" + i, parent, pillars[i] + new Vector3(0f, 1.5f, 0f));
             Shapes.AddMesh(pillar, Primitive.Cylinder, new Vector3(1.6f, 3f, 1.6f), Palette.Pillar, shadow: true);
@@ -105,10 +118,10 @@ internal static class ArenaBuilder
         }
     }
 
-    private static void Breakables(Node parent, ArenaParts parts)
+    private static void Breakables(Node parent, ArenaParts parts, ArenaLevel level)
     {
-        var places = new[] { new Vector3(-10f, 0f, -4f), new Vector3(20f, 0f, 4f), new Vector3(-4f, 0f, 14f) };
-        for (int i = 0; i < places.Length; i++) parts.breakables.Add(Shrine(parent, "Shrine" + i, places[i]));
+        var places = level.Shrines;
+        for (int i = 0; i < places.Count; i++) parts.breakables.Add(Shrine(parent, "Shrine" + i, places[i]));
     }
 
     /// <summary>A pedestal with a crystal on it; enemies that come near stop to smash it, and it falls apart.</summary>
@@ -168,17 +181,20 @@ internal static class ArenaBuilder
     }
 
     /// <summary>Spawn points all along the edge and in the corners; each serves one wave, so there are plenty.</summary>
-    private static void SpawnPoints(Node parent, List<Node> spawns)
+    private static void SpawnPoints(Node parent, List<Node> spawns, ArenaLevel level)
     {
         var holder = Shapes.Object("SpawnPoints", parent, Vector3.Zero);
-        for (int i = 0; i < SpawnsOnRing; i++)
+        for (int i = 0; i < level.SpawnsOnRing; i++)
         {
-            float a = i * MathF.Tau / SpawnsOnRing;
+            float a = i * MathF.Tau / level.SpawnsOnRing;
             var p = new Vector3(MathF.Cos(a) * SpawnRing, 0f, MathF.Sin(a) * SpawnRing);
             spawns.Add(Shapes.Object("Spawn" + i, holder.Node, p).Node);
         }
         float c = HalfSize - 4f;
         foreach (var corner in new[] { new Vector3(c, 0, c), new Vector3(-c, 0, c), new Vector3(c, 0, -c), new Vector3(-c, 0, -c) })
             spawns.Add(Shapes.Object("SpawnCorner", holder.Node, corner).Node);
+        // Later levels add a ring nearer the middle, so waves start closer to the hero.
+        for (int i = 0; i < level.InnerSpawnPoints.Count; i++)
+            spawns.Add(Shapes.Object("SpawnInner" + i, holder.Node, level.InnerSpawnPoints[i]).Node);
     }
 }

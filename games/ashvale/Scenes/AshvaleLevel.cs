@@ -20,15 +20,21 @@ public sealed class AshvaleLevel
     public List<DestroyableTrigger> breakables = new();
     public ForceField lava = null!;
     public AshvaleMatchReport report = null!;
+    /// <summary>The level's description the scene was built from.</summary>
+    public ArenaLevel description = null!;
 
     /// <summary>
     /// Builds the whole arena in a new scene, in the order its parts need one another: the arena and templates, the
     /// hero, HUD and cameras, the enemy manager, and last the pool manager, whose creation generates the 200 parked
     /// enemies around the spawn point nearest the hero.
     /// </summary>
-    public static AshvaleLevel Build()
+    public static AshvaleLevel Build() => Build(1);
+
+    /// <summary>The arena of level <paramref name="number"/> (see <see cref="AshvaleLevels"/>).</summary>
+    public static AshvaleLevel Build(int number)
     {
-        var level = new AshvaleLevel { scene = new Scene(global::Scenes.ASHVALE) };
+        var description = AshvaleLevels.For(number);
+        var level = new AshvaleLevel { scene = new Scene(global::Scenes.ASHVALE), description = description };
 
         var lighting = Shapes.Object("Lighting", null, Vector3.Zero).AddComponent<SceneLighting>();
         lighting.fogColor = Palette.Sky;
@@ -36,14 +42,15 @@ public sealed class AshvaleLevel
         lighting.fogEnd = 110f;
         lighting.lightDirection = new Vector3(-0.4f, -1f, 0.35f);
 
-        var arena = ArenaBuilder.Build();
+        var arena = ArenaBuilder.Build(description);
         level.breakables = arena.breakables;
         level.lava = arena.lava!;
 
         level.projectileTemplate = EnemyBuilder.Projectile();
         level.coinTemplate = EnemyBuilder.Coin();
         level.enemyTemplate = EnemyBuilder.EnemyTemplate(level.coinTemplate);
-        level.boss = EnemyBuilder.Boss(level.coinTemplate, new Vector3(0f, 0f, ArenaBuilder.HalfSize - 4f));
+        level.boss = EnemyBuilder.Boss(level.coinTemplate, ArenaBuilder.BossGate);
+        LevelHooks(level, description);
 
         level.hero = HeroBuilder.Build(level.projectileTemplate, Vector3.Zero);
         var hudParts = HudBuilder.Build();
@@ -56,6 +63,8 @@ public sealed class AshvaleLevel
         level.enemies.playerTR = level.hero.Node;
         level.enemies.spawns.AddRange(arena.spawns);
         level.enemies.bossGO = level.boss.SceneObject;
+        level.enemies.waveSize = description.WaveSize;
+        level.enemies.killsForBoss = description.KillsForBoss;
 
         var poolHolder = Shapes.Object("PoolManager", null, Vector3.Zero, active: false);
         level.pools = poolHolder.AddComponent<PoolManager>();
@@ -75,5 +84,12 @@ public sealed class AshvaleLevel
 
         level.hero.SceneObject.SetActive(true);
         return level;
+    }
+
+    // The level's enemy speed and boss health go onto the templates before any copy is made of them.
+    private static void LevelHooks(AshvaleLevel level, ArenaLevel description)
+    {
+        if (level.enemyTemplate.GetComponent<NavAgent>() is { } agent) agent.speed = description.EnemySpeed;
+        level.boss.maxHealth = description.BossHealth;
     }
 }

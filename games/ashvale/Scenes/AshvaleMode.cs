@@ -18,7 +18,7 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public Scene CreateScene(GameLaunch launch)
     {
-        Level = AshvaleLevel.Build();
+        Level = AshvaleLevel.Build(launch.LevelNumber);
         return Level.scene;
     }
 

@@ -21,19 +21,33 @@ public sealed class BrickmoorLevel
     public CameraManager Cameras { get; private init; } = null!;
     public BrickmoorMatch Match { get; private init; } = null!;
     public CollectableManager Collectables { get; private init; } = null!;
+    /// <summary>The level's description the scene was built from.</summary>
+    public FieldLevel Description { get; private init; } = null!;
 
     /// <summary>A fresh scene with the whole level in it; it is <see cref="Scene.Current"/> afterwards.</summary>
-    public static BrickmoorLevel Build()
+    public static BrickmoorLevel Build() => Build(1);
+
+    /// <summary>The match of level <paramref name="number"/> (see <see cref="BrickmoorLevels"/>).</summary>
+    public static BrickmoorLevel Build(int number)
     {
+        var description = BrickmoorLevels.For(number);
         var setup = new MatchSetup();
         setup.Ground();
-        setup.Field();
-        for (int i = 0; i < Layout.Sites.Length; i++) setup.Site(i, Layout.Sites[i]);
+        if (description.Field is { } field) setup.Field(field); else setup.Field();
+        // The hero's site and one per rival; sites nobody plays for are left off the field.
+        for (int i = 0; i <= description.RivalCount; i++) setup.Site(i, Layout.Sites[i], description.TowerLevels);
         var hero = setup.AddHero(Layout.SpawnFor(0), Layout.YawFor(0), setup.Sites[0]);
         for (int i = 1; i < setup.Sites.Count; i++)
         {
             var (wood, stone) = RivalMaxima[(i - 1) % RivalMaxima.Length];
-            setup.AddRival(i, Layout.SpawnFor(i), Layout.YawFor(i), setup.Sites[i], wood, stone);
+            var rival = setup.AddRival(i, Layout.SpawnFor(i), Layout.YawFor(i), setup.Sites[i], wood, stone);
+            var agent = rival.character.agent;
+            if (agent != null)
+            {
+                agent.speed = description.RivalSpeed;
+                agent.acceleration = description.RivalAcceleration;
+                agent.angularSpeed = description.RivalTurnSpeed;
+            }
         }
         setup.HudAndCameras();
         return new BrickmoorLevel
@@ -48,6 +62,7 @@ public sealed class BrickmoorLevel
             Cameras = setup.Cameras,
             Match = setup.Match,
             Collectables = setup.Collectables,
+            Description = description,
         };
     }
 }

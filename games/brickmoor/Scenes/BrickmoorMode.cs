@@ -18,7 +18,7 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public Scene CreateScene(GameLaunch launch)
     {
-        Level = BrickmoorLevel.Build();
+        Level = BrickmoorLevel.Build(launch.LevelNumber);
         return Level.Scene;
     }
 

@@ -13,6 +13,8 @@ internal static class CharacterBuilder
 {
     public const float HeroSpeed = 5f;
     public const float RivalSpeed = 3.4f;
+    public const float RivalAcceleration = 14f;
+    public const float RivalTurnSpeed = 540f;
     public const float CollectionRadius = 2.6f;
 
     public static Player Hero(Scene scene, Vector3 position, float yaw, Templates templates, TowerBuilder site)
@@ -47,8 +49,8 @@ internal static class CharacterBuilder
         var parts = Body(root, Palette.Owners[index]);
         var agent = root.AddComponent<NavAgent>();
         agent.speed = RivalSpeed;
-        agent.acceleration = 14f;
-        agent.angularSpeed = 540f;
+        agent.acceleration = RivalAcceleration;
+        agent.angularSpeed = RivalTurnSpeed;
         agent.stoppingDistance = 1.3f;
         agent.radius = 0.45f;
         var ai = root.AddComponent<AIController>();

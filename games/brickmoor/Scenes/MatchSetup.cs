@@ -53,6 +53,13 @@ internal sealed class MatchSetup
     public ResourceController Rock(Vector3 at, int hits = FieldBuilder.RockHits) =>
         Add(FieldBuilder.Rock(ResourceHolder(), $"Rock{Resources.Count + 1}", at, Templates, hits));
 
+    /// <summary>The trees and rocks of a later level, as its description lays them out.</summary>
+    public void Field(IReadOnlyList<FieldSpot> spots)
+    {
+        foreach (var spot in spots)
+            if (spot.Tree) Tree(spot.Position); else Rock(spot.Position);
+    }
+
     public void Field()
     {
         foreach (var (cell, isTree) in Layout.ResourceCells())

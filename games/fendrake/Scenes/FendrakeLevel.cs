@@ -17,6 +17,8 @@ public sealed class FendrakeLevel
     public InputManager Input { get; internal set; } = null!;
     public TrapManager TrapManager { get; internal set; } = null!;
     public RunReport Report { get; internal set; } = null!;
+    /// <summary>The level's description the run was built from.</summary>
+    public RunnerLevel Description { get; internal set; } = null!;
 
     public List<CollectableTrigger> Pickups { get; } = new();
     public List<DestroyableObstacle> Tentacles { get; } = new();

@@ -13,7 +13,7 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public Tune Music => Tune.Fendrake;
     public string ScoreUnit => "pistols left";
 
-    public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build().Scene;
+    public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build(FendrakeLevels.For(launch.LevelNumber)).Scene;
 
     public Node? HeroOf(Scene scene) => FendrakeLevel.Of(scene)?.Hero.Node;
 

@@ -8,9 +8,12 @@ namespace Assets.Fendrake.Scenes;
 public static class FendrakeScene
 {
     /// <summary>A new scene (now <see cref="Scene.Current"/>) with the level laid out from the shared generator's current seed.</summary>
-    public static FendrakeLevel Build()
+    public static FendrakeLevel Build() => Build(FendrakeLevels.For(1));
+
+    /// <summary>The run of a level's description: level 1's hand-written track, or the level's generated one.</summary>
+    public static FendrakeLevel Build(RunnerLevel description)
     {
-        var level = new FendrakeLevel { Scene = new Scene("Fendrake") };
+        var level = new FendrakeLevel { Scene = new Scene("Fendrake"), Description = description };
         var world = Shapes.Object("World", null, Vector3.Zero).Node;
         var track = Shapes.Object("Track", null, Vector3.Zero).Node;
         var templates = Shapes.Object("Templates", null, Vector3.Zero).Node;
@@ -24,7 +27,8 @@ public static class FendrakeScene
 
         var projectile = Templates.Projectile(templates);
         level.Hero = HeroBuilder.Build(TrackGeometry.OnTrack(0f, TrackGeometry.StartY), projectile, level.LandingPoint);
-        TrackLayout.Build(track, level);
+        if (description.Track is { } plan) TrackPlan.Build(track, level, plan);
+        else TrackLayout.Build(track, level);
 
         level.TrapManager = BuildTrapManager(level.Hero, templates, spawning: true);
 

@@ -95,6 +95,21 @@ public class SceneStateTests
         Assert.Equal(expected, drawn);
     }
 
+    [Fact]
+    public void A_window_size_set_before_any_scene_is_the_first_scenes_and_the_next_ones()
+    {
+        var sizes = OnFreshThread(() =>
+        {
+            var unset = (Screen.Width, Screen.Height);
+            Screen.Width = 1080;
+            Screen.Height = 1920;
+            var first = new Scene("first");
+            var second = new Scene("second");
+            return (unset, (first.ScreenWidth, first.ScreenHeight), (second.ScreenWidth, second.ScreenHeight));
+        });
+        Assert.Equal(((540, 960), (1080, 1920), (1080, 1920)), sizes);
+    }
+
     private sealed class PerMatch { public int Value; }
     private sealed class PerProgram : ICarriedContext { public int Value; }
 

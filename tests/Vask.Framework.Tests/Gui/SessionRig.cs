@@ -16,6 +16,7 @@ internal sealed class TestMode : IGameMode
     public Tune Music { get; set; } = Tune.Brickmoor;
     public int Built { get; private set; }
     public int LastSeed { get; private set; }
+    public int LastLevel { get; private set; }
     public bool Fail { get; set; }
     /// <summary>Whether the game has a scripted player.</summary>
     public bool HasBot { get; set; } = true;
@@ -26,6 +27,7 @@ internal sealed class TestMode : IGameMode
         if (Fail) throw new InvalidOperationException("broken level");
         Built++;
         LastSeed = launch.Seed;
+        LastLevel = launch.Level;
         var hud = UIBuilder.Canvas("HUD");
         UIBuilder.Text(hud, "Score", Title, 30, new Vector2(200, 40));
         return scene;
@@ -48,7 +50,7 @@ internal sealed class SessionRig : IDisposable
     public readonly List<(GameState next, GameState previous)> Broadcasts = new();
     private readonly Action<GameState, GameState> _listener;
 
-    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false)
+    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false, int? level = null)
     {
         if (freshProfile) TestDataFolder.Clear();
         AppEventsSdk.Reset();
@@ -58,7 +60,7 @@ internal sealed class SessionRig : IDisposable
         // The bus belongs to the current scene and is handed on to the session's scenes.
         if (Scene.CurrentOrNull == null) new Scene("session rig");
         Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, _listener);
-        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = Input, Bot = bot });
+        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = Input, Bot = bot, Level = level });
     }
 
     public GuiRoot Gui => Session.Gui!;

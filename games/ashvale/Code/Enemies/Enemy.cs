@@ -39,7 +39,7 @@ public class Enemy : ICopyable
     {
         var manager = EnemyManager.instance;
         manager.enemykilled += 1;
-        GUIManager.instance.UpdateProgressBar(manager.enemykilled, 0f, KillsForBoss);
+        GUIManager.instance.UpdateProgressBar(manager.enemykilled, 0f, manager.killsForBoss);
         var carrier = _agent?.SceneObject ?? _enemyTR?.SceneObject;
         if (carrier == null) return;
         carrier.Layer = Layers.DEFAULT_INT;

@@ -21,6 +21,9 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource
     public List<Node> spawns = new();
     public int enemykilled;
     public SceneObject? bossGO;
+    /// <summary>Enemies per wave and kills before the boss enters: scene data, so each level can set its own.</summary>
+    public int waveSize = WaveSize;
+    public int killsForBoss = KillsForBoss;
     [DoNotCopy] public PoolWithSpawnPoints? enemyPool;
     [DoNotCopy] public RoutineHandle? spawnCor;
 
@@ -42,14 +45,14 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource
     protected override void Update()
     {
         // The boss enters once; it is inactive again after its death and must not come back.
-        if (!_bossReleased && enemykilled >= KillsForBoss && bossGO != null && !bossGO.ActiveSelf)
+        if (!_bossReleased && enemykilled >= killsForBoss && bossGO != null && !bossGO.ActiveSelf)
         {
             _bossReleased = true;
             Audio.Play(SoundCue.BossArrival);
             bossGO.SetActive(true);
             GUIManager.instance.ShowProgressBar(false);
         }
-        RequestInstanciesWithInterval(WaveSize, WaveRange);
+        RequestInstanciesWithInterval(waveSize, WaveRange);
     }
 
     /// <summary>Starts a wave of <paramref name="number"/> enemies at a random unused spawn point within <paramref name="range"/>, if one may start.</summary>

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Vask.Engine;
+
+namespace Assets.Brickmoor.Code.Scenes;
+
+/// <summary>A tree or rock of the field: where it stands and which it is.</summary>
+public readonly record struct FieldSpot(Vector3 Position, bool Tree);
+
+/// <summary>
+/// What one level of the gather-and-build match is: the rivals' running speed and how quickly they turn and get
+/// going (their reaction), how many rivals play, the field's trees and rocks, and how many storeys every tower
+/// has. Only scene data; the rules of gathering, bumping and building are the same at every level.
+/// </summary>
+public sealed record FieldLevel(
+    int Number, float RivalSpeed, float RivalAcceleration, float RivalTurnSpeed, int RivalCount, int TowerLevels,
+    IReadOnlyList<FieldSpot>? Field)
+{
+    /// <summary>Parts of one tower (four per storey); half wood, half stone.</summary>
+    public int TowerParts => TowerLevels * TowerSiteBuilder.PartsPerLevel;
+}
+
+/// <summary>
+/// Brickmoor's difficulty curve, in one place. Level 1 is the hand-made match: the chessboard of trees and rocks
+/// jittered from the match's seed, rivals at today's speed, towers of twelve storeys. Later levels grow every knob
+/// along its <see cref="LevelCurve"/> up to its cap, and lay the field out from the level's own seed: the same
+/// grid of cells, trees and rocks shuffled (as many of each as on level 1) and pushed further off their cells.
+/// </summary>
+public static class BrickmoorLevels
+{
+    public const string GameId = "brickmoor";
+    /// <summary>Rivals never outnumber the sites left once the hero has one.</summary>
+    public static int MaxRivals => Layout.Sites.Length - 1;
+
+    // knob                                          level 1                         cap     half-way level
+    public static readonly LevelCurve RivalSpeed = new(CharacterBuilder.RivalSpeed, 5.2f, 20f);
+    public static readonly LevelCurve RivalAcceleration = new(CharacterBuilder.RivalAcceleration, 30f, 15f);
+    public static readonly LevelCurve RivalTurnSpeed = new(CharacterBuilder.RivalTurnSpeed, 900f, 15f);
+    public static readonly LevelCurve RivalCount = new(3f, 3f, 1f);
+    // A tower of 16 storeys takes 32 wood and 32 stone; four of them still fit in the field's 225 of each.
+    public static readonly LevelCurve TowerLevels = new(TowerSiteBuilder.Levels, 16f, 30f);
+    public static readonly LevelCurve Jitter = new(Layout.GridJitter, 1.3f, 15f);
+
+    public static FieldLevel For(int level)
+    {
+        level = Math.Max(1, level);
+        return new FieldLevel(level, RivalSpeed.At(level), RivalAcceleration.At(level), RivalTurnSpeed.At(level),
+            Math.Min(MaxRivals, RivalCount.Whole(level)), TowerLevels.Whole(level), level == 1 ? null : Field(level));
+    }
+
+    private static IReadOnlyList<FieldSpot> Field(int level)
+    {
+        var random = LevelSeeds.Generator(GameId, level);
+        var cells = new List<(Vector3 point, bool tree)>(Layout.ResourceCells());
+        // Shuffle which cells hold trees, keeping the count of each (Fisher–Yates on the kinds).
+        var kinds = new bool[cells.Count];
+        for (int i = 0; i < kinds.Length; i++) kinds[i] = cells[i].tree;
+        for (int i = kinds.Length - 1; i > 0; i--)
+        {
+            int j = random.Range(0, i + 1);
+            (kinds[i], kinds[j]) = (kinds[j], kinds[i]);
+        }
+        float jitter = Jitter.At(level);
+        var spots = new List<FieldSpot>(cells.Count);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var offset = new Vector3(random.Range(-jitter, jitter), 0f, random.Range(-jitter, jitter));
+            spots.Add(new FieldSpot(cells[i].point + offset, kinds[i]));
+        }
+        return spots;
+    }
+}

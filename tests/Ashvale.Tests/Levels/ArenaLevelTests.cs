@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ashvale.Code;
+using Ashvale.Code.Scenes;
+using Vask.Engine;
+
+namespace Ashvale.Tests.Levels;
+
+public class ArenaLevelTests
+{
+    private static readonly int[] Rising = { 1, 2, 3, 5, 10, 20, 50, 100, 1000, int.MaxValue };
+
+    public static TheoryData<string, Func<ArenaLevel, float>, float, float> Knobs => new()
+    {
+        // knob, value, level 1 (today's match), cap
+        { "enemy speed", d => d.EnemySpeed, EnemyBuilder.EnemySpeed, 4.5f },
+        { "wave size", d => d.WaveSize, EnemyManager.WaveSize, 64f },
+        { "kills before the boss", d => d.KillsForBoss, EnemyManager.KillsForBoss, 300f },
+        { "boss health", d => d.BossHealth, EnemyBuilder.BossHealth, 160f },
+        { "inner spawn points", d => d.InnerSpawns, 0f, 12f },
+        { "rocks", d => d.Rocks.Count, 5f, 10f },
+        { "pillars", d => d.Pillars.Count, 4f, 9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Knobs))]
+    public void Each_knob_starts_at_todays_match_never_falls_and_stays_within_its_cap(string knob, Func<ArenaLevel, float> value, float atOne, float cap)
+    {
+        Assert.Equal(atOne, value(AshvaleLevels.For(1)));
+        float previous = atOne;
+        foreach (int level in Rising)
+        {
+            float v = value(AshvaleLevels.For(level));
+            Assert.True(v >= previous - 1e-4f, $"{knob} falls at level {level}: {v} after {previous}");
+            Assert.True(v <= cap + 1e-4f, $"{knob} is past its cap at level {level}: {v}");
+            previous = v;
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    [InlineData(1000)]
+    public void Later_arenas_keep_the_start_lava_and_boss_gate_clear_and_their_pieces_apart(int level)
+    {
+        var d = AshvaleLevels.For(level);
+        var pieces = d.Rocks.Select(r => (at: r.Position, radius: AshvaleLevels.RockRadius(r.Size)))
+            .Concat(d.Pillars.Select(p => (at: p, radius: AshvaleLevels.PillarRadius)))
+            .Concat(d.Shrines.Select(s => (at: s, radius: AshvaleLevels.ShrineRadius))).ToList();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var (at, radius) = pieces[i];
+            Assert.True(at.Length() - radius >= AshvaleLevels.StartClearance);
+            Assert.True(at.Length() + radius <= AshvaleLevels.PlacementRadius + 0.1f);
+            Assert.True(Vector3.Distance(at, ArenaBuilder.LavaAt) - radius >= AshvaleLevels.LavaClearance);
+            Assert.True(Vector3.Distance(at, ArenaBuilder.BossGate) - radius >= AshvaleLevels.BossClearance);
+            for (int j = 0; j < i; j++)
+                Assert.True(Vector3.Distance(at, pieces[j].at) - radius - pieces[j].radius >= AshvaleLevels.Gap,
+                    $"pieces {i} and {j} stand closer than a lane");
+        }
+        Assert.NotEmpty(d.Shrines);
+        // No wave starts inside a piece, and most of the inner ring finds room.
+        foreach (var spawn in d.InnerSpawnPoints)
+            Assert.All(pieces, piece => Assert.True(Vector3.Distance(spawn, piece.at) - piece.radius >= AshvaleLevels.SpawnClearance));
+        Assert.True(d.InnerSpawnPoints.Count >= d.InnerSpawns / 2, $"{d.InnerSpawnPoints.Count} of {d.InnerSpawns} inner spawn points");
+        Assert.Equal(ArenaBuilder.SpawnsOnRing + ArenaBuilder.CornerSpawns + d.InnerSpawnPoints.Count, d.SpawnPoints);
+    }
+
+    [Fact]
+    public void A_level_always_gets_the_same_arena_and_the_next_level_another()
+    {
+        Assert.Equal(AshvaleLevels.For(9).Rocks, AshvaleLevels.For(9).Rocks);
+        Assert.Equal(AshvaleLevels.For(9).Pillars, AshvaleLevels.For(9).Pillars);
+        Assert.NotEqual(AshvaleLevels.For(9).Rocks, AshvaleLevels.For(10).Rocks);
+        Assert.Same(ArenaBuilder.Rocks, AshvaleLevels.For(1).Rocks);
+    }
+
+    [Fact]
+    public void A_launch_at_a_level_builds_its_arena_waves_enemies_and_boss()
+    {
+        var scene = GameSession.Launch(new AshvaleMode(), new GameLaunch(4, Level: 30));
+        var d = AshvaleLevels.For(30);
+        var level = scene.FindFirst<AshvaleMatchReport>()!;
+        Assert.Equal(d.WaveSize, level.enemies!.waveSize);
+        Assert.Equal(d.KillsForBoss, level.enemies.killsForBoss);
+        Assert.Equal(d.SpawnPoints, level.enemies.spawns.Count);
+        Assert.Equal(d.BossHealth, level.boss!.maxHealth);
+        // Four walls, then every rock and pillar stands in the agents' way.
+        Assert.Equal(4 + d.Rocks.Count + d.Pillars.Count, scene.FindAll<NavObstacle>().Count);
+        Assert.Equal(d.Shrines.Count, scene.FindAll<DestroyableTrigger>().Count);
+        var template = scene.FindAll<EnemyController>(includeInactive: true).First(e => !e.isBoss);
+        Assert.Equal(d.EnemySpeed, template.GetComponent<NavAgent>()!.speed);
+        for (int i = 0; i < 30; i++) scene.Step(1f / 60f);
+        Assert.True(level.hero!.IsAlive);
+    }
+}

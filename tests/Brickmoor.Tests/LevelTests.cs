@@ -1,0 +1,79 @@
+using Assets.Brickmoor.Code;
+using Assets.Brickmoor.Code.Scenes;
+using Vask.Engine;
+
+namespace Brickmoor.Tests;
+
+public class LevelTests
+{
+    private static readonly int[] Rising = { 1, 2, 3, 5, 10, 20, 50, 100, 1000, int.MaxValue };
+
+    public static TheoryData<string, Func<FieldLevel, float>, float, float> Knobs => new()
+    {
+        // knob, value, level 1 (today's match), cap
+        { "rival speed", d => d.RivalSpeed, CharacterBuilder.RivalSpeed, 5.2f },
+        { "rival acceleration", d => d.RivalAcceleration, CharacterBuilder.RivalAcceleration, 30f },
+        { "rival turning", d => d.RivalTurnSpeed, CharacterBuilder.RivalTurnSpeed, 900f },
+        { "tower storeys", d => d.TowerLevels, TowerSiteBuilder.Levels, 16f },
+        { "rivals", d => d.RivalCount, 3f, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Knobs))]
+    public void Each_knob_starts_at_todays_match_never_falls_and_stays_within_its_cap(string knob, Func<FieldLevel, float> value, float atOne, float cap)
+    {
+        Assert.Equal(atOne, value(BrickmoorLevels.For(1)));
+        float previous = atOne;
+        foreach (int level in Rising)
+        {
+            float v = value(BrickmoorLevels.For(level));
+            Assert.True(v >= previous - 1e-4f, $"{knob} falls at level {level}: {v} after {previous}");
+            Assert.True(v <= cap + 1e-4f, $"{knob} is past its cap at level {level}: {v}");
+            previous = v;
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(50)]
+    [InlineData(1000)]
+    public void Later_fields_keep_as_many_trees_and_rocks_inside_the_fence_and_enough_for_every_tower(int level)
+    {
+        var d = BrickmoorLevels.For(level);
+        var field = d.Field!;
+        Assert.Equal(Layout.GridColumns * Layout.GridRows, field.Count);
+        Assert.Equal(Layout.ResourceCells().Count(c => c.tree), field.Count(s => s.Tree));
+        foreach (var spot in field)
+        {
+            Assert.InRange(spot.Position.X, -Layout.HalfWidth + 2f, Layout.HalfWidth - 2f);
+            Assert.InRange(spot.Position.Z, -Layout.HalfLength + 2f, Layout.HalfLength - 2f);
+        }
+        // Every tower can be finished from the field's wood and stone (three parts of five pieces per resource).
+        int woodOnField = field.Count(s => s.Tree) * 3 * Resource.PiecesPerPart;
+        Assert.True(woodOnField >= (d.RivalCount + 1) * d.TowerParts / 2, $"{woodOnField} wood for {d.RivalCount + 1} towers of {d.TowerParts}");
+    }
+
+    [Fact]
+    public void A_level_always_gets_the_same_field_and_the_next_level_another()
+    {
+        Assert.Equal(BrickmoorLevels.For(6).Field, BrickmoorLevels.For(6).Field);
+        Assert.NotEqual(BrickmoorLevels.For(6).Field, BrickmoorLevels.For(7).Field);
+        Assert.Null(BrickmoorLevels.For(1).Field); // level 1 is the hand-laid chessboard
+    }
+
+    [Fact]
+    public void A_launch_at_a_level_builds_its_field_rivals_and_towers()
+    {
+        var mode = new BrickmoorMode();
+        GameSession.Launch(mode, new GameLaunch(2, Level: 40));
+        var level = mode.Level!;
+        var d = BrickmoorLevels.For(40);
+        Assert.Equal(d.Number, level.Description.Number);
+        Assert.Equal(d.RivalCount, level.Rivals.Count);
+        Assert.All(level.Rivals, r => Assert.Equal(d.RivalSpeed, r.character.agent!.speed));
+        Assert.All(level.Sites, s => Assert.Equal(d.TowerParts, s.towerParts.Count));
+        Assert.Equal(d.Field!.Select(s => s.Position), level.Resources.Select(r => r.Node.Position));
+        Assert.Equal(d.TowerParts / 2, level.Sites[0].maxWoodCount);
+        for (int i = 0; i < 30; i++) level.Scene.Step(1f / 60f);
+    }
+}
