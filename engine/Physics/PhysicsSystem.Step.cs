@@ -13,7 +13,7 @@ public sealed partial class PhysicsSystem
     /// <summary>How near (beyond this step's travel) a dynamic body must come for kinematic bodies to enter the solver, and how long they stay.</summary>
     private const float NearMargin = 1.5f;
     private const int KinematicLeaveSteps = 25;
-    /// <summary>Room round a fast small body's path for the kinematic bodies' own motion meanwhile.</summary>
+    /// <summary>Room round a fast small body's path, besides the kinematic bodies' own motion meanwhile.</summary>
     private const float FastBodyMargin = 0.3f;
     private readonly List<Collider> _near = new();
 
@@ -276,6 +276,14 @@ public sealed partial class PhysicsSystem
     private void BringKinematicsNearDynamics(float dt)
     {
         long step = StepCount;
+        // How far any kinematic body may come toward a fast body meanwhile (from how fast they moved last step).
+        float kinematicReach = 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.isKinematic) kinematicReach = MathF.Max(kinematicReach, rb.State.KinematicVelocity.Length());
+        }
+        kinematicReach = FastBodyMargin + kinematicReach * dt * 2f;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -288,8 +296,8 @@ public sealed partial class PhysicsSystem
             // A fast small body (a shot) can only touch what lies along its path in the next two steps: a box round
             // that path, not a wide zone round the body, so a shot flying through a crowd brings in only the few it
             // may hit instead of everyone it passes.
-            bool fast = bst.MinExtent > 0f && travel.Length() > bst.MinExtent;
-            float reach = fast ? FastBodyMargin : NearMargin + travel.Length();
+            bool fast = bst.MinExtent > 0f && travel.Length() > bst.MinExtent * 0.5f;
+            float reach = fast ? kinematicReach : NearMargin + travel.Length();
             var colliders = bst.Colliders;
             for (int k = 0; k < colliders.Count; k++)
             {

@@ -49,6 +49,17 @@ public sealed partial class PhysicsSystem : ISceneSystem
 
     internal int NextStamp() => ++_stamp;
 
+    /// <summary>Kinematic bodies whose shapes are in the solver now (brought in by a dynamic body near them).</summary>
+    internal int KinematicsInSolver
+    {
+        get
+        {
+            int n = 0;
+            foreach (var rb in _bodies) if (rb.isKinematic && rb.State.InSolver) n++;
+            return n;
+        }
+    }
+
     internal World World
     {
         get
