@@ -93,6 +93,7 @@ public sealed partial class PhysicsSystem
     private bool SyncCollider(Collider c)
     {
         var st = c.State;
+        if (st.AwaitingBody) return false; // its body never joined: join again as what it is now
         if (c.isTrigger != st.IsTrigger) return false;
         var local = c.GetLocalShape();
         if (st.Body != null && st.Body.SceneObject == c.SceneObject)

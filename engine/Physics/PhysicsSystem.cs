@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vask.Engine;
@@ -88,7 +89,11 @@ public sealed partial class PhysicsSystem : ISceneSystem
         st.PoseStamp = PoseStamp(c.Node);
         AllGrid.Insert(c);
         if (st.IsTrigger) TriggerGrid.Insert(c);
-        AttachTo(c, FindLiveBody(c, null));
+        var body = FindLiveBody(c, null);
+        // An object coming into play wakes its collider before its body: wait for the body rather than make a static
+        // solver body for a moment and throw it away.
+        if (body == null && !st.IsTrigger && HasBodyAboutToJoin(c)) st.AwaitingBody = true;
+        else AttachTo(c, body);
         _fresh.Add(c);
     }
 
@@ -107,6 +112,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private void AttachTo(Collider c, RigidBody? body)
     {
         var st = c.State;
+        st.AwaitingBody = false;
         st.Body = body;
         if (body != null)
         {
@@ -129,6 +135,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private void Detach(Collider c)
     {
         var st = c.State;
+        st.AwaitingBody = false;
         RemoveSolverShape(c);
         if (st.Body != null)
         {
@@ -237,6 +244,19 @@ public sealed partial class PhysicsSystem : ISceneSystem
         rotation = Quaternion.Normalize(inv * c.Node.Rotation);
     }
 
+    /// <summary>Whether the nearest rigid body above the collider is switched on and in play but not yet in the world.</summary>
+    private static bool HasBodyAboutToJoin(Collider c)
+    {
+        for (var n = c.Node; n != null; n = n.Parent)
+        {
+            var comps = n.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && !rb.IsDestroyed)
+                    return !rb.State.Registered && rb.Enabled && rb.SceneObject.ActiveInHierarchy;
+        }
+        return false;
+    }
+
     /// <summary>The nearest rigid body in the world on the collider's object or its ancestors, other than <paramref name="except"/>.</summary>
     private static RigidBody? FindLiveBody(Collider c, RigidBody? except)
     {
@@ -266,7 +286,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         if (st.Registered || rb.IsDestroyed) return;
         if (st.Id == 0) st.Id = _nextBodyId++;
         st.Registered = true;
-        var j = World.CreateRigidBody();
+        var j = TakeSpareBody(st) ?? World.CreateRigidBody();
         j.Tag = rb;
         j.AffectedByGravity = false; // added by the step itself
         j.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed);
@@ -317,7 +337,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         {
             st.J.BeginCollide -= _onBeginCollide;
             st.J.EndCollide -= _onEndCollide;
-            if (st.J.IsValid) RemoveFromWorld(st.J);
+            if (st.J.IsValid) ParkOrRemove(st);
             st.J = null;
         }
         st.ClearPending();
@@ -335,6 +355,52 @@ public sealed partial class PhysicsSystem : ISceneSystem
     }
 
     private Clock? Clock => _scene?.Clock;
+
+    /// <summary>
+    /// A body switched off (a pooled enemy or shot parked) keeps its solver body, emptied and set still, so that
+    /// switching it on again makes nothing new; one with joints still on it leaves the world as before.
+    /// </summary>
+    private void ParkOrRemove(BodyState st)
+    {
+        var j = st.J!;
+        if (j.Shapes.Count != 0 || j.Constraints.Count != 0)
+        {
+            RemoveFromWorld(j);
+            return;
+        }
+        _wake.Clear();
+        foreach (var other in j.Connections) _wake.Add(other);
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        j.EnableCcd = false;
+        j.MotionType = MotionType.Static;
+        j.Tag = null;
+        foreach (var other in _wake)
+            if (other.IsValid && other.MotionType != MotionType.Static) other.SetActivationState(true);
+        _wake.Clear();
+        st.SpareJ = j;
+    }
+
+    /// <summary>The parked solver body, made again what a new one is: moving, awake, at rest.</summary>
+    private static JBody? TakeSpareBody(BodyState st)
+    {
+        var j = st.SpareJ;
+        st.SpareJ = null;
+        if (j == null || !j.IsValid || j.Shapes.Count != 0) return null;
+        j.MotionType = MotionType.Dynamic;
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        j.SetActivationState(true);
+        return j;
+    }
+
+    /// <summary>A destroyed body gives its parked solver body back to the world.</summary>
+    internal void ForgetBody(RigidBody rb)
+    {
+        var st = rb.State;
+        if (st.SpareJ is { IsValid: true } j) _world?.Remove(j);
+        st.SpareJ = null;
+    }
 
     /// <summary>Removes a solver body and wakes what rested on it or hung from it, so that nothing floats on in its sleep.</summary>
     private void RemoveFromWorld(JBody j)
