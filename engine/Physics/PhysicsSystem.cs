@@ -189,15 +189,17 @@ public sealed partial class PhysicsSystem : ISceneSystem
     }
 
     /// <summary>
-    /// The collider's last solver shape when it fits again (same size and placement): kinematic bodies going in and
-    /// out of the solver and pooled objects switched on and off then make no new shapes.
+    /// The collider's last solver shape when it fits again (same size and placement), or that shape resized and moved:
+    /// kinematic bodies going in and out of the solver, pooled objects switched on and off and colliders that grow or
+    /// shrink then make no new shapes.
     /// </summary>
     private static RigidBodyShape? TakeSpare(ColliderState st, Vector3 size, Vector3 position, Quaternion rotation)
     {
         var spare = st.SpareShape;
         st.SpareShape = null;
-        if (spare == null || spare.RigidBody != null || st.SpareSize != size) return null;
-        if (Vector3.DistanceSquared(st.SparePosition, position) > 1e-8f || MathF.Abs(Quaternion.Dot(st.SpareRotation, rotation)) < 1f - 1e-7f) return null;
+        if (spare == null || spare.RigidBody != null) return null;
+        if (st.SpareSize != size || Vector3.DistanceSquared(st.SparePosition, position) > 1e-8f || MathF.Abs(Quaternion.Dot(st.SpareRotation, rotation)) < 1f - 1e-7f)
+            return SolverShapes.Reshape(spare, st.Shape, position, rotation);
         return spare;
     }
 

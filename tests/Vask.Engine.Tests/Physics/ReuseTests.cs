@@ -68,3 +68,32 @@ public class ReuseTests
         Assert.Equal(before - 10, world.RigidBodies.Count);
     }
 }
+
+/// <summary>A body whose collider shrinks step by step (a dying enemy) keeps one solver shape, resized, and rests on what it lies on.</summary>
+public class ShrinkTests
+{
+    [Theory]
+    [InlineData(0f)]    // centred on its object
+    [InlineData(0.6f)]  // raised above the object's origin, as the enemies' are
+    public void A_shrinking_ball_settles_lower_as_it_shrinks_and_allocates_nothing_for_it(float raised)
+    {
+        var scene = NewScene();
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var ball = Sphere("Ball", new Vector3(0, 0.5f, 0), 0.5f);
+        ball.center = new Vector3(0, raised, 0);
+        ball.Node.Position = new Vector3(0, 0.5f - raised, 0);
+        Body(ball);
+        scene.Steps(30);
+        float scale = 1f;
+        Allocations.AssertNone(() =>
+        {
+            scale *= 0.995f;
+            ball.Node.LocalScale = new Vector3(scale);
+            scene.Steps(1);
+        }, 100, "a collider resized every step");
+        scene.Steps(30);
+        float bottom = ball.Node.Position.Y + (raised - 0.5f) * scale;
+        Assert.InRange(bottom, -0.03f, 0.03f);
+        Assert.InRange(scale, 0.55f, 0.65f);
+    }
+}
