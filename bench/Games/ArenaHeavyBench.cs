@@ -7,8 +7,8 @@ namespace Vask.Bench.Games;
 
 /// <summary>
 /// The arena scenario of <see cref="ArenaLoadBench"/> (hero firing, enemies dying and dropping coins, parked enemies
-/// handed out again at the edge) with 400 enemies in use instead of 200: the pool grows by copies of its template
-/// during the warm-up, then every enemy is a reused one.
+/// handed out again at the edge) with 400 and 800 enemies in use instead of 200: the pool grows by copies of its
+/// template during the warm-up, then every enemy is a reused one.
 /// </summary>
 public sealed class ArenaHeavyBench : IBenchScenario
 {
@@ -16,8 +16,15 @@ public sealed class ArenaHeavyBench : IBenchScenario
 
     public void Run()
     {
+        // Each doubling of the crowd should cost at most about twice as much.
+        Measure(400);
+        Measure(800);
+    }
+
+    private static void Measure(int enemies)
+    {
         var load = ArenaLoadBench.Build();
-        var refill = ArenaCrowd.KeepInUse(load, 400);
+        var refill = ArenaCrowd.KeepInUse(load, enemies);
         refill();
         var r = LoadMeter.Measure(load.Scene, warmup: 600, frames: 3600, beforeFrame: _ => refill());
         var pool = ArenaCrowd.Pool(load);
