@@ -134,7 +134,7 @@ public sealed class SceneRenderer : IDisposable
         if (material.IsTransparent) PushSorted(new SortedItem { Depth = view.DepthOf(centre), MeshKey = key, Model = model });
         else BatchFor(key).Add(model);
 
-        if (castShadow) AddShadow(centre, size * worldScale, shown.a, light);
+        if (castShadow) AddShadow(centre, size * worldScale, shown.a, light, view);
     }
 
     /// <summary>Shapes smaller than this on the screen (radius in pixels) are drawn with their coarse mesh.</summary>
@@ -148,7 +148,13 @@ public sealed class SceneRenderer : IDisposable
         return radius / (depth * view.TanHalfFov) * (Screen.Height * 0.5f);
     }
 
-    private void AddShadow(Vector3 centre, Vector3 worldSize, float opacity, SceneLighting light)
+    /// <summary>
+    /// Shadows smaller than this on the screen (radius in pixels) are not drawn: a limb's shadow that size lies within
+    /// its body's and only costs a blended disc (a crowd of 200 has some 400 of them).
+    /// </summary>
+    private const float ShadowBelowPixels = 6f;
+
+    private void AddShadow(Vector3 centre, Vector3 worldSize, float opacity, SceneLighting light, in DrawView view)
     {
         float ground = light.shadowGroundHeight;
         float bottom = centre.Y - MathF.Abs(worldSize.Y) * 0.5f;
@@ -157,6 +163,7 @@ public sealed class SceneRenderer : IDisposable
         float fade = Math.Clamp(1f - height / 8f, 0f, 1f);
         if (fade <= 0f) return;
         float radius = MathF.Max(MathF.Abs(worldSize.X), MathF.Abs(worldSize.Z)) * (0.75f + 0.05f * MathF.Max(0f, height));
+        if (ScreenRadius(new Vector3(centre.X, ground, centre.Z), new Vector3(radius * 2f), view) < ShadowBelowPixels) return;
         var engineModel = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(centre.X, ground + 0.02f, centre.Z);
         var model = GlSpace.Model(engineModel);
         LitShader.Pack(ref model, Vector3.Zero, Math.Clamp(light.shadowStrength, 0f, 1f) * fade * opacity, 0f);
