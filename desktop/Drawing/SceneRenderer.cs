@@ -24,6 +24,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer _particles = new();
     private readonly SpriteDrawer _sprites = new();
 
+    /// <summary>When set, the next frame's 3D draws are also written into it (for the bench's bare replay).</summary>
+    public DrawRecording? Recording;
+
     /// <summary>Counts of the last frame, for the frame-time overlay.</summary>
     public int LastInstanceCount { get; private set; }
     public int LastDrawCalls { get; private set; }
@@ -52,6 +55,16 @@ public sealed class SceneRenderer : IDisposable
 
         _shader.SetScene(GlSpace.Direction(-light.lightDirection), Rgb(light.lightColor), Rgb(light.skyAmbient), Rgb(light.groundAmbient),
             eye, Rgb(light.fogColor), new Vector2(light.fogStart, light.fogEnd));
+        if (Recording is { } rec)
+        {
+            rec.Eye = eye; rec.Target = cam3.Target; rec.Up = cam3.Up;
+            rec.FieldOfView = view.FieldOfView; rec.Near = view.Near; rec.Far = view.Far;
+            var bg = camera.backgroundColor;
+            rec.Clear = new Vector4(bg.r, bg.g, bg.b, bg.a);
+            rec.TowardLight = GlSpace.Direction(-light.lightDirection); rec.LightColor = Rgb(light.lightColor);
+            rec.Sky = Rgb(light.skyAmbient); rec.Ground = Rgb(light.groundAmbient); rec.Fog = Rgb(light.fogColor);
+            rec.FogRange = new Vector2(light.fogStart, light.fogEnd);
+        }
 
         int draws = 0, instances = 0;
         foreach (var batch in _batches)
@@ -61,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
             if (flat) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMeshInstanced(_meshes.Get(batch.MeshKey), _shader.Material, batch.Items, batch.Count);
             if (flat) Rlgl.EnableBackfaceCulling();
+            Recording?.Add(batch.MeshKey, flat ? DrawRecording.DrawState.NoCulling : DrawRecording.DrawState.None, batch.Items, batch.Count);
             draws++;
             instances += batch.Count;
         }
@@ -71,6 +85,7 @@ public sealed class SceneRenderer : IDisposable
             _shader.SetSoftDisc(true);
             Raylib.DrawMeshInstanced(_meshes.Get(_shadows.MeshKey), _shader.Material, _shadows.Items, _shadows.Count);
             _shader.SetSoftDisc(false);
+            Recording?.Add(_shadows.MeshKey, DrawRecording.DrawState.NoDepthWrite | DrawRecording.DrawState.SoftDisc, _shadows.Items, _shadows.Count);
             Rlgl.EnableDepthMask();
             draws++;
         }
@@ -189,6 +204,7 @@ public sealed class SceneRenderer : IDisposable
             _single[0] = item.Model;
             Raylib.DrawMeshInstanced(_meshes.Get(item.MeshKey), _shader.Material, _single, 1);
             if (solid) Rlgl.DisableBackfaceCulling();
+            Recording?.Add(item.MeshKey, DrawRecording.DrawState.NoDepthWrite | (solid ? DrawRecording.DrawState.None : DrawRecording.DrawState.NoCulling), _single, 1);
             draws++;
             instances++;
         }

@@ -186,12 +186,14 @@ public class CopyTests
         Assert.Equal(12.5, copy.anything);
     }
 
+#pragma warning disable CS0649 // the fields are only there to be copied
     private sealed class FewValues : Component { public float a; }
 
     private sealed class ManyValues : Component
     {
         public float a, b, c, d, e, f, g, h, i, j, k, l, m, n, o, p;
     }
+#pragma warning restore CS0649
 
     private static long BytesPerCopy(SceneObject template)
     {
