@@ -31,7 +31,7 @@ public sealed class ArenaLoadBench : IBenchScenario
         var r = LoadMeter.Measure(load.Scene, warmup: 600, frames: 3600, beforeFrame: _ => load.Refill());
         int coins = load.Scene.FindAll<CollectableScript>().Count;
         LoadMeter.Report("Ashvale", $"{label}, ~{coins} coins", r,
-            note: $"{load.Level.enemies.enemykilled} kills in the run; budget 1 ms median, 1 KiB/frame");
+            note: $"{load.Level.enemies.enemykilled} kills in the run; budget 0.5 ms median, p99 1.5 ms, 256 B/frame");
     }
 
     internal sealed class Load

@@ -7,8 +7,8 @@ namespace Vask.Bench.Games;
 
 /// <summary>
 /// The arena scenario of <see cref="ArenaLoadBench"/> (hero firing, enemies dying and dropping coins, parked enemies
-/// handed out again at the edge) with 400 enemies in use instead of 200: the pool grows by copies of its template
-/// during the warm-up, then every enemy is a reused one.
+/// handed out again at the edge) with 400 and 800 enemies in use instead of 200: the pool grows by copies of its
+/// template during the warm-up, then every enemy is a reused one.
 /// </summary>
 public sealed class ArenaHeavyBench : IBenchScenario
 {
@@ -16,8 +16,15 @@ public sealed class ArenaHeavyBench : IBenchScenario
 
     public void Run()
     {
+        // Each doubling of the crowd should cost at most about twice as much.
+        Measure(400);
+        Measure(800);
+    }
+
+    private static void Measure(int enemies)
+    {
         var load = ArenaLoadBench.Build();
-        var refill = ArenaCrowd.KeepInUse(load, 400);
+        var refill = ArenaCrowd.KeepInUse(load, enemies);
         refill();
         var r = LoadMeter.Measure(load.Scene, warmup: 600, frames: 3600, beforeFrame: _ => refill());
         var pool = ArenaCrowd.Pool(load);
@@ -96,6 +103,26 @@ public sealed class ArenaWindowBench : IBenchScenario
             Console.WriteLine($"{load.Title + " in the window",-44} {w.Fps:0} fps uncapped (work per frame median {w.MedianMs:0.00} ms, p99 {w.P99Ms:0.00} ms)");
             FigureTable.Add(new FigureRow("Ashvale", $"window, {load.Title[9..]} chasing the firing hero", w.MedianMs, w.P99Ms,
                 double.NaN, double.NaN, WindowFps: w.Fps, Note: "window, mean frame: " + w.Split));
+            if (load is Arena200WindowLoad) BareAnchor(load, w);
         }
+    }
+
+    /// <summary>
+    /// The anchor: the same load's 3D draws (every tenth frame of a second run, recorded) replayed by a bare Raylib
+    /// program, and the window's mean frame over the replay's. The replay leaves out the UI and the particles.
+    /// </summary>
+    private static void BareAnchor(IWindowLoad load, WindowRun.Figures window)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"vask-bench-draws-{Environment.ProcessId}.bin");
+        try
+        {
+            if (WindowRun.MeasureLoad(load.Name, 1200, recordDrawsTo: file) is null || !File.Exists(file)) return;
+            if (WindowRun.BareReplayMeanMs(file, 1200) is not { } bare) return;
+            double ratio = window.MeanMs / bare;
+            Console.WriteLine($"{"the same 3D draws replayed bare",-44} {1000 / bare:0} fps uncapped (mean {bare:0.00} ms); window / bare replay {ratio:0.00}");
+            FigureTable.Add(new FigureRow("Ashvale", $"bare replay of the window's 3D draws (mean frame), {load.Title[9..]}", bare, double.NaN,
+                double.NaN, double.NaN, WindowFps: 1000 / bare, Note: $"window / bare replay {ratio:0.00} (budget 1.1); no UI, no particles"));
+        }
+        finally { File.Delete(file); }
     }
 }

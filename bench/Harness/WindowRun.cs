@@ -40,15 +40,47 @@ public static partial class WindowRun
     }
 
     /// <summary>A load scene of the bench (<see cref="IWindowLoad"/>) in the program's window, through the bench's probe.</summary>
-    public static Figures? MeasureLoad(string load, int frames)
+    public static Figures? MeasureLoad(string load, int frames, string? recordDrawsTo = null)
     {
         if (Problem != null) return null;
-        return Run(new[] { typeof(WindowRun).Assembly.Location, WindowProbe.Flag, load }, load, frames, bot: true);
+        return Run(new[] { typeof(WindowRun).Assembly.Location, WindowProbe.Flag, load }, load, frames, bot: true, recordDrawsTo);
     }
 
-    private static Figures? Run(string[] program, string game, int frames, bool bot)
+    /// <summary>
+    /// The bare replay (<see cref="BareReplay"/>) of draws recorded by a window run: mean work per frame in ms, or
+    /// null when it could not run.
+    /// </summary>
+    public static double? BareReplayMeanMs(string recording, int frames)
+    {
+        if (Problem != null) return null;
+        var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", typeof(WindowRun).Assembly.Location, BareReplay.Flag, recording,
+                     frames.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(600_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return null;
+        }
+        var m = BareSummary().Match(stdout.Result);
+        if (!m.Success)
+        {
+            Console.WriteLine($"  bare replay printed no summary (exit {p.ExitCode}): {Last(stderr.Result + stdout.Result)}");
+            return null;
+        }
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    [GeneratedRegex(@"\[bare\] .* work per frame: mean ([\d.]+) ms")]
+    private static partial Regex BareSummary();
+
+    private static Figures? Run(string[] program, string game, int frames, bool bot, string? recordDrawsTo = null)
     {
         var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true };
+        if (recordDrawsTo != null) start.Environment["VASK_RECORD_DRAWS"] = recordDrawsTo;
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }.Concat(program)
                      .Concat(new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fps", "--seed", "1" }))
             start.ArgumentList.Add(a);

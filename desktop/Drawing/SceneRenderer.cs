@@ -24,6 +24,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer _particles = new();
     private readonly SpriteDrawer _sprites = new();
 
+    /// <summary>When set, the next frame's 3D draws are also written into it (for the bench's bare replay).</summary>
+    public DrawRecording? Recording;
+
     /// <summary>Counts of the last frame, for the frame-time overlay.</summary>
     public int LastInstanceCount { get; private set; }
     public int LastDrawCalls { get; private set; }
@@ -52,6 +55,16 @@ public sealed class SceneRenderer : IDisposable
 
         _shader.SetScene(GlSpace.Direction(-light.lightDirection), Rgb(light.lightColor), Rgb(light.skyAmbient), Rgb(light.groundAmbient),
             eye, Rgb(light.fogColor), new Vector2(light.fogStart, light.fogEnd));
+        if (Recording is { } rec)
+        {
+            rec.Eye = eye; rec.Target = cam3.Target; rec.Up = cam3.Up;
+            rec.FieldOfView = view.FieldOfView; rec.Near = view.Near; rec.Far = view.Far;
+            var bg = camera.backgroundColor;
+            rec.Clear = new Vector4(bg.r, bg.g, bg.b, bg.a);
+            rec.TowardLight = GlSpace.Direction(-light.lightDirection); rec.LightColor = Rgb(light.lightColor);
+            rec.Sky = Rgb(light.skyAmbient); rec.Ground = Rgb(light.groundAmbient); rec.Fog = Rgb(light.fogColor);
+            rec.FogRange = new Vector2(light.fogStart, light.fogEnd);
+        }
 
         int draws = 0, instances = 0;
         foreach (var batch in _batches)
@@ -61,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
             if (flat) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMeshInstanced(_meshes.Get(batch.MeshKey), _shader.Material, batch.Items, batch.Count);
             if (flat) Rlgl.EnableBackfaceCulling();
+            Recording?.Add(batch.MeshKey, flat ? DrawRecording.DrawState.NoCulling : DrawRecording.DrawState.None, batch.Items, batch.Count);
             draws++;
             instances += batch.Count;
         }
@@ -71,6 +85,7 @@ public sealed class SceneRenderer : IDisposable
             _shader.SetSoftDisc(true);
             Raylib.DrawMeshInstanced(_meshes.Get(_shadows.MeshKey), _shader.Material, _shadows.Items, _shadows.Count);
             _shader.SetSoftDisc(false);
+            Recording?.Add(_shadows.MeshKey, DrawRecording.DrawState.NoDepthWrite | DrawRecording.DrawState.SoftDisc, _shadows.Items, _shadows.Count);
             Rlgl.EnableDepthMask();
             draws++;
         }
@@ -134,7 +149,7 @@ public sealed class SceneRenderer : IDisposable
         if (material.IsTransparent) PushSorted(new SortedItem { Depth = view.DepthOf(centre), MeshKey = key, Model = model });
         else BatchFor(key).Add(model);
 
-        if (castShadow) AddShadow(centre, size * worldScale, shown.a, light);
+        if (castShadow) AddShadow(centre, size * worldScale, shown.a, light, view);
     }
 
     /// <summary>Shapes smaller than this on the screen (radius in pixels) are drawn with their coarse mesh.</summary>
@@ -148,7 +163,13 @@ public sealed class SceneRenderer : IDisposable
         return radius / (depth * view.TanHalfFov) * (Screen.Height * 0.5f);
     }
 
-    private void AddShadow(Vector3 centre, Vector3 worldSize, float opacity, SceneLighting light)
+    /// <summary>
+    /// Shadows smaller than this on the screen (radius in pixels) are not drawn: a limb's shadow that size lies within
+    /// its body's and only costs a blended disc (a crowd of 200 has some 400 of them).
+    /// </summary>
+    private const float ShadowBelowPixels = 6f;
+
+    private void AddShadow(Vector3 centre, Vector3 worldSize, float opacity, SceneLighting light, in DrawView view)
     {
         float ground = light.shadowGroundHeight;
         float bottom = centre.Y - MathF.Abs(worldSize.Y) * 0.5f;
@@ -157,6 +178,7 @@ public sealed class SceneRenderer : IDisposable
         float fade = Math.Clamp(1f - height / 8f, 0f, 1f);
         if (fade <= 0f) return;
         float radius = MathF.Max(MathF.Abs(worldSize.X), MathF.Abs(worldSize.Z)) * (0.75f + 0.05f * MathF.Max(0f, height));
+        if (ScreenRadius(new Vector3(centre.X, ground, centre.Z), new Vector3(radius * 2f), view) < ShadowBelowPixels) return;
         var engineModel = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(centre.X, ground + 0.02f, centre.Z);
         var model = GlSpace.Model(engineModel);
         LitShader.Pack(ref model, Vector3.Zero, Math.Clamp(light.shadowStrength, 0f, 1f) * fade * opacity, 0f);
@@ -182,6 +204,7 @@ public sealed class SceneRenderer : IDisposable
             _single[0] = item.Model;
             Raylib.DrawMeshInstanced(_meshes.Get(item.MeshKey), _shader.Material, _single, 1);
             if (solid) Rlgl.DisableBackfaceCulling();
+            Recording?.Add(item.MeshKey, DrawRecording.DrawState.NoDepthWrite | (solid ? DrawRecording.DrawState.None : DrawRecording.DrawState.NoCulling), _single, 1);
             draws++;
             instances++;
         }

@@ -149,7 +149,16 @@ public sealed class DesktopApp
             if (_taps != null) _taps.Frame = frame;
             if (_cues != null) _cues.Frame = frame;
             HandleWindowKeys();
+            // The bench's bare replay: every tenth frame's 3D draws, written where VASK_RECORD_DRAWS says.
+            var recordTo = frame % 10 == 0 ? RecordDrawsTo : null;
+            if (recordTo != null) _renderer.Recording = new DrawRecording();
             DrawFrame(step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
+            if (_renderer.Recording is { } recording)
+            {
+                _renderer.Recording = null;
+                try { recording.Save(recordTo!, append: frame > 0); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"draws not recorded to {recordTo}: {e.Message}"); }
+            }
             _stats.EndFrame();
             Audio.Mixer.Focused = Raylib.IsWindowFocused();
             (_sound as RaylibSoundOutput)?.Update();
@@ -158,6 +167,8 @@ public sealed class DesktopApp
         }
         return screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok;
     }
+
+    private static readonly string? RecordDrawsTo = Environment.GetEnvironmentVariable("VASK_RECORD_DRAWS") is { Length: > 0 } p ? p : null;
 
     private void RequestQuit(System.Runtime.InteropServices.PosixSignalContext context)
     {

@@ -13,6 +13,8 @@ public sealed partial class PhysicsSystem
     /// <summary>How near (beyond this step's travel) a dynamic body must come for kinematic bodies to enter the solver, and how long they stay.</summary>
     private const float NearMargin = 1.5f;
     private const int KinematicLeaveSteps = 25;
+    /// <summary>Room round a fast small body's path, besides the kinematic bodies' own motion meanwhile.</summary>
+    private const float FastBodyMargin = 0.3f;
     private readonly List<Collider> _near = new();
 
     private readonly List<Collider> _reRegister = new();
@@ -91,6 +93,7 @@ public sealed partial class PhysicsSystem
     private bool SyncCollider(Collider c)
     {
         var st = c.State;
+        if (st.AwaitingBody) return false; // its body never joined: join again as what it is now
         if (c.isTrigger != st.IsTrigger) return false;
         var local = c.GetLocalShape();
         if (st.Body != null && st.Body.SceneObject == c.SceneObject)
@@ -128,13 +131,20 @@ public sealed partial class PhysicsSystem
         if (st.StaticBody != null)
         {
             if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
-            else
-            {
-                st.StaticBody.Position = st.Shape.Center.ToJ();
-                st.StaticBody.Orientation = SolverShapes.ShapeRotation(st.Shape).ToJ();
-            }
+            else SetPose(st.StaticBody, st.Shape.Center, SolverShapes.ShapeRotation(st.Shape));
         }
         return true;
+    }
+
+    /// <summary>
+    /// Places a solver body, writing only the parts of the pose that changed: every write re-inserts the body in the
+    /// solver's broad phase, so a collider that only slides (a coin in flight) pays for one update, and one that did
+    /// not move at all (its node was touched but left where it was) pays for none.
+    /// </summary>
+    private static void SetPose(Jitter2.Dynamics.RigidBody j, Vector3 position, Quaternion rotation)
+    {
+        if (j.Position.ToV() != position) j.Position = position.ToJ();
+        if (j.Orientation.ToQ() != rotation) j.Orientation = rotation.ToJ();
     }
 
     private static bool NeedsNewPlacement(Collider c)
@@ -175,10 +185,7 @@ public sealed partial class PhysicsSystem
             }
             // Moved by code since the physics last wrote the node: take the new pose.
             if (Vector3.DistanceSquared(pos, st.WrittenPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, st.WrittenRotation)) < 1f - 1e-8f)
-            {
-                j.Position = pos.ToJ();
-                j.Orientation = rot.ToJ();
-            }
+                SetPose(j, pos, rot);
             bool wake = false;
             if (st.PendingVelocity is { } v) { j.Velocity = v.ToJ(); wake = true; }
             if (st.PendingAngularVelocity is { } w) { j.AngularVelocity = w.ToJ(); wake = true; }
@@ -270,18 +277,39 @@ public sealed partial class PhysicsSystem
     private void BringKinematicsNearDynamics(float dt)
     {
         long step = StepCount;
+        // How far any kinematic body may come toward a fast body meanwhile (from how fast they moved last step).
+        float kinematicReach = 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.isKinematic) kinematicReach = MathF.Max(kinematicReach, rb.State.KinematicVelocity.Length());
+        }
+        kinematicReach = FastBodyMargin + kinematicReach * dt * 2f;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.isKinematic) continue;
-            var j = rb.State.J!;
-            float reach = NearMargin + j.Velocity.ToV().Length() * dt * 2f;
-            var colliders = rb.State.Colliders;
+            var bst = rb.State;
+            var j = bst.J!;
+            // The velocity this step will have: what the solver has, with the pushes given since the last step.
+            var v = (bst.PendingVelocity ?? j.Velocity.ToV()) + bst.PendingDeltaV + bst.PendingAccel * dt;
+            var travel = v * dt * 2f;
+            // A fast small body (a shot) can only touch what lies along its path in the next two steps: a box round
+            // that path, not a wide zone round the body, so a shot flying through a crowd brings in only the few it
+            // may hit instead of everyone it passes.
+            bool fast = bst.MinExtent > 0f && travel.Length() > bst.MinExtent * 0.5f;
+            float reach = fast ? kinematicReach : NearMargin + travel.Length();
+            var colliders = bst.Colliders;
             for (int k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
                 if (c.State.IsTrigger) continue;
                 var b = c.State.Shape.Bounds;
+                if (fast)
+                {
+                    var centre = b.Center + travel * 0.5f;
+                    b = new Bounds(centre, b.Size + Vector3.Abs(travel));
+                }
                 b.Extents += new Vector3(reach);
                 _near.Clear();
                 AllGrid.Query(b, NextStamp(), _near);
@@ -303,8 +331,7 @@ public sealed partial class PhysicsSystem
                 st.InSolver = true;
                 var j = st.J!;
                 // Enter where the node stood at the last step; this step's sweep takes it on from there.
-                j.Position = st.KinematicTarget.ToJ();
-                j.Orientation = st.KinematicTargetRotation.ToJ();
+                SetPose(j, st.KinematicTarget, st.KinematicTargetRotation);
                 foreach (var c in st.Colliders) if (WantsSolverShape(c)) CreateSolverShape(c);
             }
             else if (st.InSolver && step - st.NeededStep > KinematicLeaveSteps && st.J!.Constraints.Count == 0)

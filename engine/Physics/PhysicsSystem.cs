@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vask.Engine;
@@ -61,6 +62,17 @@ public sealed partial class PhysicsSystem : ISceneSystem
 
     internal int NextStamp() => ++_stamp;
 
+    /// <summary>Kinematic bodies whose shapes are in the solver now (brought in by a dynamic body near them).</summary>
+    internal int KinematicsInSolver
+    {
+        get
+        {
+            int n = 0;
+            foreach (var rb in _bodies) if (rb.isKinematic && rb.State.InSolver) n++;
+            return n;
+        }
+    }
+
     internal World World
     {
         get
@@ -89,7 +101,11 @@ public sealed partial class PhysicsSystem : ISceneSystem
         st.PoseStamp = PoseStamp(c.Node);
         AllGrid.Insert(c);
         if (st.IsTrigger) TriggerGrid.Insert(c);
-        AttachTo(c, FindLiveBody(c, null));
+        var body = FindLiveBody(c, null);
+        // An object coming into play wakes its collider before its body: wait for the body rather than make a static
+        // solver body for a moment and throw it away.
+        if (body == null && !st.IsTrigger && HasBodyAboutToJoin(c)) st.AwaitingBody = true;
+        else AttachTo(c, body);
         _fresh.Add(c);
     }
 
@@ -108,6 +124,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private void AttachTo(Collider c, RigidBody? body)
     {
         var st = c.State;
+        st.AwaitingBody = false;
         st.Body = body;
         if (body != null)
         {
@@ -130,6 +147,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private void Detach(Collider c)
     {
         var st = c.State;
+        st.AwaitingBody = false;
         RemoveSolverShape(c);
         if (st.Body != null)
         {
@@ -183,15 +201,17 @@ public sealed partial class PhysicsSystem : ISceneSystem
     }
 
     /// <summary>
-    /// The collider's last solver shape when it fits again (same size and placement): kinematic bodies going in and
-    /// out of the solver and pooled objects switched on and off then make no new shapes.
+    /// The collider's last solver shape when it fits again (same size and placement), or that shape resized and moved:
+    /// kinematic bodies going in and out of the solver, pooled objects switched on and off and colliders that grow or
+    /// shrink then make no new shapes.
     /// </summary>
     private static RigidBodyShape? TakeSpare(ColliderState st, Vector3 size, Vector3 position, Quaternion rotation)
     {
         var spare = st.SpareShape;
         st.SpareShape = null;
-        if (spare == null || spare.RigidBody != null || st.SpareSize != size) return null;
-        if (Vector3.DistanceSquared(st.SparePosition, position) > 1e-8f || MathF.Abs(Quaternion.Dot(st.SpareRotation, rotation)) < 1f - 1e-7f) return null;
+        if (spare == null || spare.RigidBody != null) return null;
+        if (st.SpareSize != size || Vector3.DistanceSquared(st.SparePosition, position) > 1e-8f || MathF.Abs(Quaternion.Dot(st.SpareRotation, rotation)) < 1f - 1e-7f)
+            return SolverShapes.Reshape(spare, st.Shape, position, rotation);
         return spare;
     }
 
@@ -238,6 +258,19 @@ public sealed partial class PhysicsSystem : ISceneSystem
         rotation = Quaternion.Normalize(inv * c.Node.Rotation);
     }
 
+    /// <summary>Whether the nearest rigid body above the collider is switched on and in play but not yet in the world.</summary>
+    private static bool HasBodyAboutToJoin(Collider c)
+    {
+        for (var n = c.Node; n != null; n = n.Parent)
+        {
+            var comps = n.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && !rb.IsDestroyed)
+                    return !rb.State.Registered && rb.Enabled && rb.SceneObject.ActiveInHierarchy;
+        }
+        return false;
+    }
+
     /// <summary>The nearest rigid body in the world on the collider's object or its ancestors, other than <paramref name="except"/>.</summary>
     private static RigidBody? FindLiveBody(Collider c, RigidBody? except)
     {
@@ -267,7 +300,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         if (st.Registered || rb.IsDestroyed) return;
         if (st.Id == 0) st.Id = _nextBodyId++;
         st.Registered = true;
-        var j = World.CreateRigidBody();
+        var j = TakeSpareBody(st) ?? World.CreateRigidBody();
         j.Tag = rb;
         j.AffectedByGravity = false; // added by the step itself
         j.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed);
@@ -318,7 +351,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         {
             st.J.BeginCollide -= _onBeginCollide;
             st.J.EndCollide -= _onEndCollide;
-            if (st.J.IsValid) RemoveFromWorld(st.J);
+            if (st.J.IsValid) ParkOrRemove(st);
             st.J = null;
         }
         st.ClearPending();
@@ -336,6 +369,52 @@ public sealed partial class PhysicsSystem : ISceneSystem
     }
 
     private Clock? Clock => _scene?.Clock;
+
+    /// <summary>
+    /// A body switched off (a pooled enemy or shot parked) keeps its solver body, emptied and set still, so that
+    /// switching it on again makes nothing new; one with joints still on it leaves the world as before.
+    /// </summary>
+    private void ParkOrRemove(BodyState st)
+    {
+        var j = st.J!;
+        if (j.Shapes.Count != 0 || j.Constraints.Count != 0)
+        {
+            RemoveFromWorld(j);
+            return;
+        }
+        _wake.Clear();
+        foreach (var other in j.Connections) _wake.Add(other);
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        j.EnableCcd = false;
+        j.MotionType = MotionType.Static;
+        j.Tag = null;
+        foreach (var other in _wake)
+            if (other.IsValid && other.MotionType != MotionType.Static) other.SetActivationState(true);
+        _wake.Clear();
+        st.SpareJ = j;
+    }
+
+    /// <summary>The parked solver body, made again what a new one is: moving, awake, at rest.</summary>
+    private static JBody? TakeSpareBody(BodyState st)
+    {
+        var j = st.SpareJ;
+        st.SpareJ = null;
+        if (j == null || !j.IsValid || j.Shapes.Count != 0) return null;
+        j.MotionType = MotionType.Dynamic;
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        j.SetActivationState(true);
+        return j;
+    }
+
+    /// <summary>A destroyed body gives its parked solver body back to the world.</summary>
+    internal void ForgetBody(RigidBody rb)
+    {
+        var st = rb.State;
+        if (st.SpareJ is { IsValid: true } j) _world?.Remove(j);
+        st.SpareJ = null;
+    }
 
     /// <summary>Removes a solver body and wakes what rested on it or hung from it, so that nothing floats on in its sleep.</summary>
     private void RemoveFromWorld(JBody j)

@@ -112,6 +112,7 @@ public sealed class RigidBody : Component
 
     protected override void OnEnable() => SceneObject.Scene.GetSystem<PhysicsSystem>().AddBody(this);
     protected override void OnDisable() => SceneObject.Scene.FindSystem<PhysicsSystem>()?.RemoveBody(this);
+    protected override void OnDestroy() => SceneObject.Scene.FindSystem<PhysicsSystem>()?.ForgetBody(this);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -171,9 +171,23 @@ public sealed class SceneObject
     /// <summary>Calls the named method on every enabled behaviour of this object.</summary>
     public void SendMessage(string method, object? argument = null)
     {
-        foreach (var c in _components.ToArray())
-            if (c is Behaviour { IsDestroyed: false, Enabled: true } b) MethodCalls.Call(b, method, argument);
+        // A receiver may add or remove components: walk a copy, from reused lists (a receiver may send again).
+        var spare = _spareLists ??= new Stack<List<Component>>();
+        var list = spare.Count > 0 ? spare.Pop() : new List<Component>(8);
+        try
+        {
+            list.AddRange(_components);
+            foreach (var c in list)
+                if (c is Behaviour { IsDestroyed: false, Enabled: true } b) MethodCalls.Call(b, method, argument);
+        }
+        finally
+        {
+            list.Clear();
+            spare.Push(list);
+        }
     }
+
+    [ThreadStatic] private static Stack<List<Component>>? _spareLists;
 
     /// <summary>Calls the named method on every enabled behaviour of this object and its active descendants.</summary>
     public void BroadcastMessage(string method, object? argument = null)

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Vask.Engine;
 
@@ -85,29 +87,72 @@ public sealed class CopyContext
     }
 }
 
-/// <summary>Copies a template's tree: every object, node and component with its field values.</summary>
+/// <summary>
+/// Copies a template's tree: every object, node and component with its field values. Each component type gets, on
+/// its first copy, a compiled copier that reads and writes its fields directly: value fields and text are copied as
+/// they are, references into the tree are remapped, and only collections, copyables and delegates go through
+/// <see cref="CopyContext.CopyValue"/>. The copy's bookkeeping (its map and lists) is reused, so a copy allocates only
+/// the new objects, components and the collections they hold.
+/// </summary>
 internal static class TemplateCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private delegate void FieldCopier(Component source, Component target, CopyContext context);
+
+    private sealed class TypeCopier
+    {
+        public Func<Component>? Create;
+        public FieldCopier Copy = null!;
+    }
+
+    // Scenes run on several threads at once (tests): the compiled copiers are shared, the bookkeeping is per thread.
+    private static readonly ConcurrentDictionary<Type, TypeCopier> Copiers = new();
+    [ThreadStatic] private static Stack<(CopyContext, List<(Component, Component)>)>? _spare;
 
     public static T CopyComponent<T>(T component, Node? parent, Vector3? position, Quaternion? rotation) where T : Component
     {
-        var ctx = new CopyContext();
-        CopyTree(component.SceneObject, parent, position, rotation, ctx);
-        return (T)ctx.Map[component];
+        var (ctx, pairs) = Rent();
+        try
+        {
+            CopyTree(component.SceneObject, parent, position, rotation, ctx, pairs);
+            return (T)ctx.Map[component];
+        }
+        finally { Return(ctx, pairs); }
     }
 
-    public static SceneObject Copy(SceneObject template, Node? parent, Vector3? position, Quaternion? rotation) =>
-        CopyTree(template, parent, position, rotation, new CopyContext());
+    public static SceneObject Copy(SceneObject template, Node? parent, Vector3? position, Quaternion? rotation)
+    {
+        var (ctx, pairs) = Rent();
+        try { return CopyTree(template, parent, position, rotation, ctx, pairs); }
+        finally { Return(ctx, pairs); }
+    }
 
-    private static SceneObject CopyTree(SceneObject template, Node? parent, Vector3? position, Quaternion? rotation, CopyContext ctx)
+    // A copy may make another copy while it wakes (an awake call that instantiates), so the bookkeeping is a stack.
+    private static (CopyContext, List<(Component, Component)>) Rent()
+    {
+        var spare = _spare ??= new Stack<(CopyContext, List<(Component, Component)>)>();
+        return spare.Count > 0 ? spare.Pop() : (new CopyContext(), new List<(Component, Component)>());
+    }
+
+    private static void Return(CopyContext ctx, List<(Component, Component)> pairs)
+    {
+        ctx.Map.Clear();
+        pairs.Clear();
+        _spare!.Push((ctx, pairs));
+    }
+
+    private static SceneObject CopyTree(SceneObject template, Node? parent, Vector3? position, Quaternion? rotation, CopyContext ctx,
+        List<(Component src, Component dst)> pairs)
     {
         if (template.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{template.Name}'.");
         var scene = parent?.SceneObject.Scene ?? Scene.Current;
         var root = CloneObjects(template, scene, ctx);
-        var pairs = new List<(Component src, Component dst)>();
         CloneComponents(template, ctx, pairs);
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, ctx);
+        // Woken components may copy again (and so rent the same lists): the fields are all set before anything wakes.
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var (src, dst) = pairs[i];
+            CopierOf(src.GetType()).Copy(src, dst, ctx);
+        }
 
         // Attach, place, then wake: the copy is complete before any of its components runs.
         if (parent != null) parent.AttachChildRaw(root.Node); else scene.AddRoot(root);
@@ -142,7 +187,9 @@ internal static class TemplateCopier
         foreach (var c in src.Components)
         {
             if (c.IsDestroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var type = c.GetType();
+            var create = CopierOf(type).Create;
+            var copy = create != null ? create() : (Component)Activator.CreateInstance(type, nonPublic: true)!;
             copy.Attach(dst);
             copy.SetEnabledRaw(c.Enabled);
             dst.ComponentList.Add(copy);
@@ -152,24 +199,75 @@ internal static class TemplateCopier
         foreach (var child in src.Node.Children) CloneComponents(child.SceneObject, ctx, pairs);
     }
 
-    private static void CopyFields(Component src, Component dst, CopyContext ctx)
+    private static TypeCopier CopierOf(Type t)
     {
-        foreach (var f in FieldsOf(src.GetType()))
-            f.SetValue(dst, ctx.CopyValue(f.GetValue(src)));
+        if (Copiers.TryGetValue(t, out var copier)) return copier;
+        return Copiers.GetOrAdd(t, static type => Build(type));
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    /// <summary>The fields a copy takes: every instance field of the type and its bases below <see cref="Component"/>, bar the marked ones.</summary>
+    internal static List<FieldInfo> FieldsOf(Type t)
     {
-        lock (FieldCache)
+        var list = new List<FieldInfo>();
+        for (var type = t; type != null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(DoNotCopyAttribute))) list.Add(f);
+        return list;
+    }
+
+    private static readonly MethodInfo RemapMethod = typeof(CopyContext).GetMethod(nameof(CopyContext.Remap), new[] { typeof(object) })!;
+    private static readonly MethodInfo CopyValueMethod = typeof(CopyContext).GetMethod(nameof(CopyContext.CopyValue))!;
+
+    private static TypeCopier Build(Type t)
+    {
+        var copier = new TypeCopier();
+        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor != null && !t.IsAbstract)
         {
-            if (FieldCache.TryGetValue(t, out var fields)) return fields;
-            var list = new List<FieldInfo>();
-            for (var type = t; type != null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
-                foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsDefined(typeof(DoNotCopyAttribute))) list.Add(f);
-            fields = list.ToArray();
-            FieldCache[t] = fields;
-            return fields;
+            var make = new DynamicMethod("Create" + t.Name, typeof(Component), Type.EmptyTypes, typeof(TemplateCopier).Module, skipVisibility: true);
+            var ilm = make.GetILGenerator();
+            ilm.Emit(OpCodes.Newobj, ctor);
+            ilm.Emit(OpCodes.Ret);
+            copier.Create = (Func<Component>)make.CreateDelegate(typeof(Func<Component>));
         }
+
+        // (source, target, context): target.f = source.f for values and text, = (F)context.Remap(source.f) for scene
+        // references, = (F)context.CopyValue(source.f) for everything else. Written as IL so that read-only fields are
+        // copied too, as a copy by reflection would.
+        var dm = new DynamicMethod("Copy" + t.Name, null, new[] { typeof(Component), typeof(Component), typeof(CopyContext) },
+            typeof(TemplateCopier).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var src = il.DeclareLocal(t);
+        var dst = il.DeclareLocal(t);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, dst);
+        foreach (var f in FieldsOf(t))
+        {
+            var ft = f.FieldType;
+            if (ft.IsPointer || ft.IsByRefLike) continue;
+            il.Emit(OpCodes.Ldloc, dst);
+            if (ft.IsValueType || ft == typeof(string))
+            {
+                il.Emit(OpCodes.Ldloc, src);
+                il.Emit(OpCodes.Ldfld, f);
+            }
+            else
+            {
+                bool sceneRef = typeof(SceneObject).IsAssignableFrom(ft) || typeof(Node).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Ldloc, src);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Call, sceneRef ? RemapMethod : CopyValueMethod);
+                if (ft != typeof(object)) il.Emit(OpCodes.Castclass, ft);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        copier.Copy = (FieldCopier)dm.CreateDelegate(typeof(FieldCopier));
+        return copier;
     }
 }

@@ -10,6 +10,8 @@ internal sealed class BodyState
     public bool Registered;
     public int Id;
     public JBody? J;
+    /// <summary>The solver body kept, without shapes and out of the simulation, while the body is switched off, for its next use.</summary>
+    public JBody? SpareJ;
     public readonly List<Collider> Colliders = new();
 
     // Velocity changes waiting for the next step: one part applied as is, one part multiplied by the step.

@@ -55,17 +55,9 @@ internal sealed class ColliderGrid
     {
         s.Large = s.X1 - s.X0 > LargeSpan || s.Z1 - s.Z0 > LargeSpan;
         if (s.Large) { _large.Add(c); return; }
-        if (s.X0 < _minX) _minX = s.X0;
-        if (s.X1 > _maxX) _maxX = s.X1;
-        if (s.Z0 < _minZ) _minZ = s.Z0;
-        if (s.Z1 > _maxZ) _maxZ = s.Z1;
+        GrowUsed(s.X0, s.X1, s.Z0, s.Z1);
         for (int x = s.X0; x <= s.X1; x++)
-            for (int z = s.Z0; z <= s.Z1; z++)
-            {
-                long k = Key(x, z);
-                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(4);
-                list.Add(c);
-            }
+            for (int z = s.Z0; z <= s.Z1; z++) AddToCell(c, x, z);
     }
 
     public void Remove(Collider c)
@@ -85,18 +77,7 @@ internal sealed class ColliderGrid
     {
         if (s.Large) { _large.Remove(c); return; }
         for (int x = s.X0; x <= s.X1; x++)
-            for (int z = s.Z0; z <= s.Z1; z++)
-            {
-                long k = Key(x, z);
-                if (!_cells.TryGetValue(k, out var list)) continue;
-                list.Remove(c);
-                // Empty cells give their list back, so a crowd roaming a large area keeps a bounded set of lists.
-                if (list.Count == 0)
-                {
-                    _cells.Remove(k);
-                    _spareLists.Push(list);
-                }
-            }
+            for (int z = s.Z0; z <= s.Z1; z++) RemoveFromCell(c, x, z);
     }
 
     /// <summary>Re-buckets a collider after its bounds changed; nothing happens while it stays in the same cells.</summary>
@@ -108,9 +89,51 @@ internal sealed class ColliderGrid
         int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
         int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
         if (x0 == s.X0 && x1 == s.X1 && z0 == s.Z0 && z1 == s.Z1) return;
-        RemoveCells(c, ref s);
+        bool large = x1 - x0 > LargeSpan || z1 - z0 > LargeSpan;
+        if (s.Large || large)
+        {
+            RemoveCells(c, ref s);
+            s.X0 = x0; s.X1 = x1; s.Z0 = z0; s.Z1 = z1;
+            InsertCells(c, ref s);
+            return;
+        }
+        // A moving collider usually crosses one cell border: only the cells it leaves and the cells it enters change.
+        for (int x = s.X0; x <= s.X1; x++)
+            for (int z = s.Z0; z <= s.Z1; z++)
+                if (x < x0 || x > x1 || z < z0 || z > z1) RemoveFromCell(c, x, z);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (x < s.X0 || x > s.X1 || z < s.Z0 || z > s.Z1) AddToCell(c, x, z);
         s.X0 = x0; s.X1 = x1; s.Z0 = z0; s.Z1 = z1;
-        InsertCells(c, ref s);
+        GrowUsed(x0, x1, z0, z1);
+    }
+
+    private void GrowUsed(int x0, int x1, int z0, int z1)
+    {
+        if (x0 < _minX) _minX = x0;
+        if (x1 > _maxX) _maxX = x1;
+        if (z0 < _minZ) _minZ = z0;
+        if (z1 > _maxZ) _maxZ = z1;
+    }
+
+    private void AddToCell(Collider c, int x, int z)
+    {
+        long k = Key(x, z);
+        if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(4);
+        list.Add(c);
+    }
+
+    private void RemoveFromCell(Collider c, int x, int z)
+    {
+        long k = Key(x, z);
+        if (!_cells.TryGetValue(k, out var list)) return;
+        list.Remove(c);
+        // Empty cells give their list back, so a crowd roaming a large area keeps a bounded set of lists.
+        if (list.Count == 0)
+        {
+            _cells.Remove(k);
+            _spareLists.Push(list);
+        }
     }
 
     /// <summary>

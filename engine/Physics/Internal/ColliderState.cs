@@ -17,6 +17,8 @@ internal struct GridSlot
 internal sealed class ColliderState
 {
     public bool Registered;
+    /// <summary>Joined while the body it belongs to is still joining (an object coming into play): no static solver body meanwhile.</summary>
+    public bool AwaitingBody;
     /// <summary>Order key of queries and reports: assigned once, in the order colliders first join.</summary>
     public int Id;
     public RigidBody? Body;

@@ -47,6 +47,40 @@ internal static class SolverShapes
         return new TransformedShape(shape, t, m);
     }
 
+    /// <summary>
+    /// Gives a solver shape that is on no body a new size and placement, as <see cref="Create"/> and <see cref="Place"/>
+    /// would make them; null when it is of another kind or built another way. A collider that grows or shrinks (a
+    /// dying enemy shrinking away) then takes its own shape back each step instead of making a new one.
+    /// </summary>
+    public static RigidBodyShape? Reshape(RigidBodyShape spare, in WorldShape s, Vector3 position, Quaternion rotation)
+    {
+        if (spare.RigidBody != null) return null;
+        bool placed = position.LengthSquared() > 1e-12f || MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-7f;
+        var inner = spare is TransformedShape ts ? ts.OriginalShape : spare;
+        if (placed != spare is TransformedShape) return null;
+        switch (inner)
+        {
+            case SphereShape sphere when s.Kind == ShapeKind.Sphere:
+                sphere.Radius = Math.Max(s.Radius, MinSize);
+                break;
+            case BoxShape box when s.Kind == ShapeKind.Box:
+                box.Size = new Jitter2.LinearMath.JVector(Math.Max(s.HalfExtents.X * 2f, MinSize), Math.Max(s.HalfExtents.Y * 2f, MinSize), Math.Max(s.HalfExtents.Z * 2f, MinSize));
+                break;
+            case CapsuleShape capsule when s.Kind == ShapeKind.Capsule:
+                capsule.Radius = Math.Max(s.Radius, MinSize);
+                capsule.Length = Math.Max(s.HalfLength * 2f, 0f);
+                break;
+            default:
+                return null;
+        }
+        if (spare is TransformedShape t)
+        {
+            t.Translation = position.ToJ();
+            t.Transformation = JitterMath.ToMatrix(rotation);
+        }
+        return spare;
+    }
+
     /// <summary>The smallest extent of a shape, for deciding when a fast body needs swept collision.</summary>
     public static float MinExtent(in WorldShape s) => s.Kind switch
     {

@@ -60,6 +60,31 @@ public class PickupTests
         Assert.Equal("1", _level.hud.coins!.text);
     }
 
+    [Theory]
+    [InlineData(3.0f, 0.9f, 0f)]   // a whole number of steps away
+    [InlineData(3.4f, 0.9f, 1.2f)] // the last step is shorter than one unit
+    [InlineData(0.5f, 0f, 0f)]     // closer than one step when pulled
+    public void A_coin_that_misses_the_heros_collider_lands_on_the_hero_and_is_counted(float x, float y, float z)
+    {
+        SceneObject.DestroyImmediate(_level.hero.GetComponent<CapsuleCollider>());
+        var hero = _level.hero.Node.Position;
+        var coin = Coin(hero + new Vector3(x, y, z));
+        float distance = new Vector3(x, y, z).Length(), last = distance;
+        int frames = 0;
+        while (!coin.IsDestroyed && frames < 30)
+        {
+            _level.Step();
+            frames++;
+            if (coin.IsDestroyed) break;
+            float now = Vector3.Distance(coin.Node.Position, hero);
+            Assert.True(now < last, $"frame {frames}: the coin moved away ({last} -> {now})");
+            last = now;
+        }
+        Assert.True(coin.IsDestroyed, "the coin never arrived");
+        Assert.Equal((int)MathF.Ceiling(distance / CollectableScript.FlightStep), frames);
+        Assert.Equal(1, _level.hud.coinsValue);
+    }
+
     [Fact]
     public void A_projectile_hit_takes_a_hit_point_knocks_the_enemy_back_and_removes_the_projectile()
     {

@@ -139,4 +139,104 @@ public class CopyTests
         Assert.Same(parent.Node, copy.Node.Parent);
         Assert.NotSame(h, copy);
     }
+
+    private class Basic : Behaviour
+    {
+        private float _hidden = 1f;
+        public float Hidden => _hidden;
+        public void Hide(float v) => _hidden = v;
+    }
+
+    private struct Pair { public int a; public Node? node; }
+
+    private sealed class Rich : Basic
+    {
+        public readonly int fixedNumber;
+        public readonly List<int> numbers = new();
+        public Pair pair;
+        public Vector3 where;
+        public object? anything;
+        public Rich() { }
+        public Rich(int n) { fixedNumber = n; }
+        public void SetFixed(int n) => System.Runtime.CompilerServices.Unsafe.AsRef(in fixedNumber) = n;
+    }
+
+    [Fact]
+    public void A_copy_takes_private_base_read_only_struct_and_boxed_fields_as_a_copy_by_reflection_would()
+    {
+        var scene = new Scene();
+        var template = scene.CreateObject("t", active: false);
+        var aim = scene.CreateObject("aim", template.Node);
+        var r = template.AddComponent<Rich>();
+        r.Hide(5f);
+        r.SetFixed(9);
+        r.numbers.Add(3);
+        r.pair = new Pair { a = 4, node = aim.Node };
+        r.where = new Vector3(1, 2, 3);
+        r.anything = 12.5;
+
+        var copy = SceneObject.Instantiate(template).GetComponent<Rich>()!;
+        Assert.Equal(5f, copy.Hidden);
+        Assert.Equal(9, copy.fixedNumber);
+        Assert.Equal(new[] { 3 }, copy.numbers);
+        Assert.NotSame(r.numbers, copy.numbers);
+        Assert.Equal(4, copy.pair.a);
+        Assert.Same(aim.Node, copy.pair.node); // a struct is copied as it is, references inside it too
+        Assert.Equal(new Vector3(1, 2, 3), copy.where);
+        Assert.Equal(12.5, copy.anything);
+    }
+
+#pragma warning disable CS0649 // the fields are only there to be copied
+    private sealed class FewValues : Component { public float a; }
+
+    private sealed class ManyValues : Component
+    {
+        public float a, b, c, d, e, f, g, h, i, j, k, l, m, n, o, p;
+    }
+#pragma warning restore CS0649
+
+    private static long BytesPerCopy(SceneObject template)
+    {
+        for (int i = 0; i < 3; i++) SceneObject.DestroyImmediate(SceneObject.Instantiate(template));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) SceneObject.DestroyImmediate(SceneObject.Instantiate(template));
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+    }
+
+    [Fact]
+    public void Value_fields_are_copied_without_boxing()
+    {
+        var scene = new Scene();
+        var few = scene.CreateObject("few", active: false);
+        few.AddComponent<FewValues>();
+        var many = scene.CreateObject("many", active: false);
+        many.AddComponent<ManyValues>();
+        long difference = BytesPerCopy(many) - BytesPerCopy(few);
+        // Fifteen more floats make the component 60 bytes bigger; copying each through a box would cost 24 bytes more.
+        Assert.InRange(difference, 0, 15 * 4 + 8);
+    }
+
+    private sealed class CopiesOnWake : Behaviour
+    {
+        public SceneObject? other;
+        public SceneObject? made;
+        protected override void Awake() { if (other != null) made = SceneObject.Instantiate(other); }
+    }
+
+    [Fact]
+    public void A_component_that_copies_another_template_while_it_wakes_gets_both_copies_whole()
+    {
+        var scene = new Scene();
+        var inner = scene.CreateObject("inner", active: false);
+        inner.AddComponent<Holder>().number = 3;
+        var outer = scene.CreateObject("outer"); // active: its copy wakes while it is being made
+        var child = scene.CreateObject("child", outer.Node);
+        outer.AddComponent<CopiesOnWake>().other = inner;
+        child.AddComponent<Holder>().inside = child.Node;
+        var copy = SceneObject.Instantiate(outer);
+        var waker = copy.GetComponent<CopiesOnWake>()!;
+        Assert.Equal(3, waker.made!.GetComponent<Holder>()!.number);
+        var copiedChild = copy.Node.Find("child")!;
+        Assert.Same(copiedChild, copiedChild.SceneObject.GetComponent<Holder>()!.inside);
+    }
 }

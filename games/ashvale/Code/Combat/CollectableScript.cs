@@ -11,12 +11,23 @@ public class CollectableScript : Behaviour
 
     private bool _collected;
 
-    /// <summary>The flight: one fixed step toward the hero per frame until the positions meet.</summary>
+    /// <summary>
+    /// The flight: one fixed step toward the hero per frame. The last step lands on the hero instead of passing it
+    /// (a full step from less than a step away would overshoot, and the coin would circle the hero for ever), and a
+    /// coin that arrives is collected even when it never touched the hero's collider.
+    /// </summary>
     public IEnumerator MoveToPlayer(Node playerTR)
     {
-        while (!Node.Position.ApproximatelyEquals(playerTR.Position))
+        while (!_collected && !IsDestroyed)
         {
-            Node.Position += (playerTR.Position - Node.Position).Normalized() * FlightStep;
+            var to = playerTR.Position - Node.Position;
+            if (to.LengthSquared() <= FlightStep * FlightStep)
+            {
+                Node.Position = playerTR.Position;
+                Collect();
+                yield break;
+            }
+            Node.Position += to.Normalized() * FlightStep;
             yield return null;
         }
     }
@@ -25,7 +36,13 @@ public class CollectableScript : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (_collected || collision.SceneObject == null || !collision.SceneObject.CompareTag(Tags.PLAYER)) return;
+        if (collision.SceneObject == null || !collision.SceneObject.CompareTag(Tags.PLAYER)) return;
+        Collect();
+    }
+
+    private void Collect()
+    {
+        if (_collected) return;
         _collected = true;
         Audio.Play(SoundCue.CoinPickup);
         GUIManager.instance.UpdateCoinsCounter();

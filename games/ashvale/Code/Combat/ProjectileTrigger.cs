@@ -7,8 +7,13 @@ public class ProjectileTrigger : Behaviour
 {
     public const float Knockback = 1500f;
 
-    // The removal waits for the end of the frame; a later physics step of the same frame must not hit again.
+    /// <summary>The pool the shot came from and goes back to; none: the shot is destroyed instead.</summary>
+    [DoNotCopy] public ProjectilePool? pool;
+
+    // A later physics step of the same frame must not hit again.
     private bool _spent;
+
+    protected override void OnEnable() => _spent = false;
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -23,6 +28,13 @@ public class ProjectileTrigger : Behaviour
             e.enemyRB.isKinematic = false;
             e.enemyRB.AddForce((other.Node.Position - Node.Position).Normalized() * Knockback, ForceMode.Force);
         }
-        Destroy(SceneObject);
+        Remove();
+    }
+
+    /// <summary>Out of play: back to its pool, or destroyed at the end of the frame when it has none.</summary>
+    public void Remove()
+    {
+        if (pool != null) pool.Park(SceneObject);
+        else Destroy(SceneObject);
     }
 }

@@ -16,6 +16,9 @@ public class Player
     /// <summary>Charge gained per second of frame time on frames that fire.</summary>
     public const float ChargePerShotSecond = 10f;
 
+    // Shots that hit or ran out their time are fired again instead of copying the template for every shot.
+    private readonly ProjectilePool _shots = new();
+
     public Animator? _playerAnim;
     public Node _playerTR;
     public Node? _gunTR;
@@ -81,8 +84,7 @@ public class Player
         ForceFieldRadius = ForceFieldRadius + Time.DeltaTime * ChargePerShotSecond;
         if (projectile != null && gun != null)
         {
-            var shot = SceneObject.Instantiate(projectile, gun.Position, Quaternion.Identity);
-            shot.SceneObject.SetActive(true); // templates are kept inactive
+            var shot = _shots.Take(projectile, gun.Position);
             shot.AddForce(gun.Right * ShotForce, ForceMode.Force);
         }
         Tweens.DelayedCall(shootDelay, _endCooldown, realTime: true);

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Vask.Desktop;
+
+namespace Vask.Bench;
+
+/// <summary>
+/// "--bare-replay FILE FRAMES": a minimal Raylib program, with no scene and no engine, that opens the program's
+/// 540 × 960 window and draws the recorded frames (<see cref="DrawRecording"/>) again, in turn, with the same meshes,
+/// shader and states, then prints its mean work per frame (draw and hand-over). The window's own frame over this is
+/// what the renderer and the game add to the bare drawing.
+/// </summary>
+public static class BareReplay
+{
+    public const string Flag = "--bare-replay";
+
+    public static int RunInChild(string[] args)
+    {
+        var recorded = DrawRecording.LoadAll(args[1]);
+        int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "bare replay");
+        try
+        {
+            using var meshes = new PrimitiveMeshes();
+            using var shader = new LitShader();
+            var times = new double[frames];
+            var sw = new Stopwatch();
+            for (int f = 0; f < frames; f++)
+            {
+                var rec = recorded[f % recorded.Count];
+                sw.Restart();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(SceneRenderer.ToRay(new Vask.Engine.Color(rec.Clear.X, rec.Clear.Y, rec.Clear.Z, rec.Clear.W)));
+                Raylib.BeginMode3D(new Camera3D(rec.Eye, rec.Target, rec.Up, rec.FieldOfView, CameraProjection.Perspective));
+                float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
+                Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(rec.FieldOfView * MathF.PI / 180f, aspect, rec.Near, rec.Far));
+                shader.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
+                foreach (var d in rec.Draws)
+                {
+                    bool noCull = (d.State & DrawRecording.DrawState.NoCulling) != 0;
+                    bool noDepth = (d.State & DrawRecording.DrawState.NoDepthWrite) != 0;
+                    bool soft = (d.State & DrawRecording.DrawState.SoftDisc) != 0;
+                    if (noCull) Rlgl.DisableBackfaceCulling();
+                    if (noDepth) Rlgl.DisableDepthMask();
+                    if (soft) shader.SetSoftDisc(true);
+                    Raylib.DrawMeshInstanced(meshes.Get(d.MeshKey), shader.Material, d.Instances, d.Instances.Length);
+                    if (soft) shader.SetSoftDisc(false);
+                    if (noDepth) Rlgl.EnableDepthMask();
+                    if (noCull) Rlgl.EnableBackfaceCulling();
+                }
+                Raylib.EndMode3D();
+                if (f == frames - 1 && args.Length > 3) Raylib.TakeScreenshot(args[3]);
+                Raylib.EndDrawing();
+                times[f] = sw.Elapsed.TotalMilliseconds;
+            }
+            // The first frames compile the shader's variants and fill caches: leave out the first tenth.
+            var kept = times.Skip(frames / 10).ToArray();
+            Array.Sort(kept);
+            Console.WriteLine(FormattableString.Invariant(
+                $"[bare] frames {kept.Length} ({recorded.Count} recorded), instances per frame {recorded.Average(r => r.Draws.Sum(d => d.Instances.Length)):0}, work per frame: mean {kept.Average():0.00} ms, median {kept[kept.Length / 2]:0.00} ms"));
+            return 0;
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+}
