@@ -32,6 +32,8 @@ public sealed class GameSession
     public GameFlow? Flow => Gui?.Flow;
     /// <summary>The game of the current scene; null in the menu.</summary>
     public IGameMode? CurrentMode { get; private set; }
+    /// <summary>The seed the current match was launched with (meaningful while <see cref="CurrentMode"/> is set).</summary>
+    public int CurrentSeed { get; private set; }
 
     /// <summary>Raised after each switch with the new scene.</summary>
     public event Action<Scene>? SceneChanged;
@@ -132,6 +134,7 @@ public sealed class GameSession
     {
         Unload();
         int seed = _options.Seed + _matches++;
+        CurrentSeed = seed;
         var launch = new GameLaunch(seed, _options.Bot);
         Scene scene;
         try
