@@ -19,6 +19,15 @@ public sealed record LaunchOptions
     /// <summary>Taps to make at given frames (--tap), over the window's own input.</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = Array.Empty<ScriptedTap>();
 
+    /// <summary>Write a replay of the whole run here (--record).</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this replay back (--replay): its game, seed, frame times and input.</summary>
+    public string? Replay { get; init; }
+    /// <summary>Print a digest of the gameplay state every this many frames (--digest).</summary>
+    public int? Digest { get; init; }
+    /// <summary>Run without a window (--headless): nothing drawn, no sound; needs --frames or --replay.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>Length of every frame in seconds when the run is reproducible (with --frames).</summary>
     public const float FixedFrameTime = 1f / 60f;
 }
