@@ -5,8 +5,8 @@ using Vask.Engine;
 
 namespace Vask.Desktop;
 
-/// <summary>What a replay starts from: which game (empty: the title), the seed, the scripted player, the program.</summary>
-public sealed record ReplayHeader(string Game, int Seed, bool Bot, string ProgramVersion);
+/// <summary>What a replay starts from: which game (empty: the title), the seed, and the program that recorded it.</summary>
+public sealed record ReplayHeader(string Game, int Seed, string ProgramVersion);
 
 /// <summary>
 /// One frame of a replay: its frame time and, when the player's input was read in that frame, what it said.
@@ -28,7 +28,7 @@ public sealed class ReplayFileException : Exception
 /// <summary>
 /// The replay format: a small binary file, written frame by frame while playing.
 /// <code>
-/// "VASKRPL" 0x00, format version (u16), program version, game id (strings: u16 byte count + UTF-8), seed (i32), bot (u8)
+/// "VASKRPL" 0x00, format version (u16), program version, game id (strings: u16 byte count + UTF-8), seed (i32), flags (u8, 0)
 /// frames: a tag byte per frame, then only what changed since the frame before (see <see cref="Tag"/>)
 /// end:    tag 0x80, frame count (i32), FNV-1a 64 of every byte before the end tag (u64)
 /// </code>
@@ -104,7 +104,7 @@ public sealed class ReplayWriter : IDisposable
         WriteString(header.ProgramVersion);
         WriteString(header.Game);
         _w.Write(header.Seed);
-        _w.Write((byte)(header.Bot ? 1 : 0));
+        _w.Write((byte)0); // flags, none yet
         Flush();
     }
 
@@ -259,7 +259,10 @@ public static class ReplayReader
         ushort version = r.U16();
         if (version != ReplayFormat.Version)
             throw new ReplayFileException($"{name} is a replay of format {version}; this program reads format {ReplayFormat.Version}.");
-        var header = new ReplayHeader(ProgramVersion: r.Str(), Game: r.Str(), Seed: r.I32(), Bot: r.U8() != 0);
+        string program = r.Str(), game = r.Str();
+        int seed = r.I32();
+        r.U8(); // flags: none are defined yet
+        var header = new ReplayHeader(game, seed, program);
 
         var frames = new List<ReplayFrame>();
         float frameTime = LaunchOptions.FixedFrameTime;

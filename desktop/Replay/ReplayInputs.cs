@@ -2,34 +2,42 @@ using Vask.Engine;
 
 namespace Vask.Desktop;
 
+/// <summary>What the scene read as input in the current frame, for the replay writers.</summary>
+public sealed class FrameInputLog
+{
+    public bool ReadThisFrame { get; internal set; }
+    public InputFrame Pointer { get; internal set; }
+    public KeyBoard? Keys { get; internal set; }
+    public int ScreenWidth { get; internal set; }
+    public int ScreenHeight { get; internal set; }
+
+    /// <summary>Called once the frame has been written.</summary>
+    public void NextFrame() => ReadThisFrame = false;
+}
+
 /// <summary>
-/// The player's input on its way to the scene, noted for the replay writers: what the scene read this frame (if it
-/// read the player at all: a scripted player has the pointer during its match) and the screen size it saw.
+/// An input source on its way to the scene — the person's, or a scripted player's — noted in a
+/// <see cref="FrameInputLog"/>: what the scene read this frame and the screen size it saw. A replay holds that input
+/// itself, so it plays back without the scripted player.
 /// </summary>
 public sealed class RecordingInput : IInputSource
 {
     private readonly IInputSource _inner;
+    private readonly FrameInputLog _log;
 
-    public RecordingInput(IInputSource inner) { _inner = inner; }
+    public RecordingInput(IInputSource inner, FrameInputLog log) { _inner = inner; _log = log; }
 
-    public bool ReadThisFrame { get; private set; }
-    public InputFrame Pointer { get; private set; }
-    public KeyBoard? Keys { get; private set; }
-    public int ScreenWidth { get; private set; }
-    public int ScreenHeight { get; private set; }
+    public IInputSource Inner => _inner;
 
     public void Poll(ref InputFrame frame, KeyBoard keys)
     {
         _inner.Poll(ref frame, keys);
-        ReadThisFrame = true;
-        Pointer = frame;
-        Keys = keys;
-        ScreenWidth = Screen.Width;
-        ScreenHeight = Screen.Height;
+        _log.ReadThisFrame = true;
+        _log.Pointer = frame;
+        _log.Keys = keys;
+        _log.ScreenWidth = Screen.Width;
+        _log.ScreenHeight = Screen.Height;
     }
-
-    /// <summary>Called once the frame has been written.</summary>
-    public void NextFrame() => ReadThisFrame = false;
 }
 
 /// <summary>

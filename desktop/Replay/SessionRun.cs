@@ -18,6 +18,7 @@ public sealed class SessionRun : IDisposable
     private readonly IReadOnlyList<IGameMode> _modes;
     private readonly TextWriter _output;
     private readonly RecordingInput _recording;
+    private readonly FrameInputLog _log = new();
     private readonly ScriptedTaps? _taps;
     private readonly PlaybackInput? _playback;
     private readonly IReadOnlyList<ReplayFrame>? _replayFrames;
@@ -55,7 +56,7 @@ public sealed class SessionRun : IDisposable
                 Log.Warning($"replay: {options.Replay} was recorded by version {header.ProgramVersion}, this is {ReplayFormat.ProgramVersion}; playing it anyway, it may part from the recording");
             Seed = header.Seed;
             Game = header.Game.Length > 0 ? header.Game : null;
-            Bot = header.Bot;
+            Bot = false; // a scripted player's input is in the file
             _replayFrames = frames;
             _playback = new PlaybackInput(frames, playerInput);
             source = _playback;
@@ -63,17 +64,17 @@ public sealed class SessionRun : IDisposable
         }
         else if (options.Seed == null) Log.Info($"seed {Seed} (replay with --seed {Seed})");
         if (options.Taps.Count > 0) source = _taps = new ScriptedTaps(source, options.Taps);
-        _recording = new RecordingInput(source);
+        _recording = new RecordingInput(source, _log);
         _recordMatches = recordMatches && options.Replay == null;
         Session = new GameSession(GameList.Games, new SessionOptions { Seed = Seed, Bot = Bot, PlayerInput = _recording });
-        if (_recordMatches) Session.SceneChanged += OnSceneChanged;
+        Session.SceneChanged += OnSceneChanged;
     }
 
     /// <summary>Shows the title or starts the game asked for; false when the game could not be built.</summary>
     public bool Start()
     {
         if (_options.Record != null)
-            _sessionWriter = new ReplayWriter(_options.Record, new ReplayHeader(Game ?? "", Seed, Bot, ReplayFormat.ProgramVersion));
+            _sessionWriter = new ReplayWriter(_options.Record, new ReplayHeader(Game ?? "", Seed, ReplayFormat.ProgramVersion));
         if (Game == null) { Session.ShowTitle(); return true; }
         return GameList.Find(_modes, Game) is { } game && Session.StartGame(game);
     }
@@ -116,11 +117,11 @@ public sealed class SessionRun : IDisposable
     {
         var scene = Session.Scene;
         int w = scene?.ScreenWidth ?? DesktopApp.DefaultWidth, h = scene?.ScreenHeight ?? DesktopApp.DefaultHeight;
-        bool read = _recording.ReadThisFrame;
-        var pointer = _recording.Pointer;
-        _sessionWriter?.Add(frameTime, pointer, _recording.Keys, read ? _recording.ScreenWidth : w, read ? _recording.ScreenHeight : h, read);
-        _matchWriter?.Add(frameTime, pointer, _recording.Keys, read ? _recording.ScreenWidth : w, read ? _recording.ScreenHeight : h, read);
-        _recording.NextFrame();
+        bool read = _log.ReadThisFrame;
+        var pointer = _log.Pointer;
+        _sessionWriter?.Add(frameTime, pointer, _log.Keys, read ? _log.ScreenWidth : w, read ? _log.ScreenHeight : h, read);
+        _matchWriter?.Add(frameTime, pointer, _log.Keys, read ? _log.ScreenWidth : w, read ? _log.ScreenHeight : h, read);
+        _log.NextFrame();
 
         if (_replayScreen != null) escapeHeld = _replayScreen.Keys.Any(k => k.Key == Key.Escape && k.Held);
         if (Session.CurrentMode == null || !escapeHeld) _escapeHeld = 0;
@@ -150,11 +151,14 @@ public sealed class SessionRun : IDisposable
 
     private void OnSceneChanged(Scene scene)
     {
+        // A scripted player's input is recorded too, so that its replay needs no scripted player.
+        if (scene.InputSource is { } source and not RecordingInput) scene.InputSource = new RecordingInput(source, _log);
+        if (!_recordMatches) return;
         CloseMatchWriter();
         if (Session.CurrentMode is not { } mode) return;
         try
         {
-            _matchWriter = new ReplayWriter(Storage.PathOf(LastReplayName), new ReplayHeader(mode.Id, Session.CurrentSeed, Bot, ReplayFormat.ProgramVersion));
+            _matchWriter = new ReplayWriter(Storage.PathOf(LastReplayName), new ReplayHeader(mode.Id, Session.CurrentSeed, ReplayFormat.ProgramVersion));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
