@@ -263,6 +263,12 @@ public static class ReplayReader
         int seed = r.I32();
         r.U8(); // flags: none are defined yet
         var header = new ReplayHeader(game, seed, program);
+        // The end record first: without it the file was cut off; with a wrong checksum something in it changed.
+        int endAt = bytes.Length - 13;
+        if (endAt < r.At || bytes[endAt] != (byte)ReplayFormat.Tag.End)
+            throw new ReplayFileException($"{name} is incomplete: it does not end with a replay's end record (cut off while it was written, or something was added after it).");
+        if (BitConverter.ToUInt64(bytes, endAt + 5) != ReplayFormat.Fnv(ReplayFormat.FnvOffset, bytes.AsSpan(0, endAt)))
+            throw new ReplayFileException($"{name} is damaged (its contents do not match its checksum).");
 
         var frames = new List<ReplayFrame>();
         float frameTime = LaunchOptions.FixedFrameTime;
@@ -272,20 +278,15 @@ public static class ReplayReader
         int width = DesktopApp.DefaultWidth, height = DesktopApp.DefaultHeight;
         while (true)
         {
-            if (r.At >= bytes.Length)
-                throw new ReplayFileException($"{name} is cut off after {frames.Count} frames (the recording was not closed: the program stopped before it finished writing).");
-            int tagAt = r.At;
-            var tag = (ReplayFormat.Tag)r.U8();
-            if (tag == ReplayFormat.Tag.End)
+            if (r.At > endAt)
+                throw new ReplayFileException($"{name} is damaged (its last frame runs into its end record).");
+            if (r.At == endAt)
             {
-                int count = r.I32();
-                ulong sum = r.U64();
-                if (count != frames.Count || sum != ReplayFormat.Fnv(ReplayFormat.FnvOffset, bytes.AsSpan(0, tagAt)))
-                    throw new ReplayFileException($"{name} is damaged (its contents do not match its checksum).");
-                if (r.At != bytes.Length)
-                    throw new ReplayFileException($"{name} is damaged (there are bytes after its end).");
+                if (BitConverter.ToInt32(bytes, endAt + 1) != frames.Count)
+                    throw new ReplayFileException($"{name} is damaged (it holds {frames.Count} frames, its end record says {BitConverter.ToInt32(bytes, endAt + 1)}).");
                 return (header, frames);
             }
+            var tag = (ReplayFormat.Tag)r.U8();
             if ((tag & ReplayFormat.Tag.End) != 0 || ((tag & ReplayFormat.Tag.Input) == 0 && tag > ReplayFormat.Tag.FrameTime))
                 throw new ReplayFileException($"{name} is damaged (frame {frames.Count} makes no sense).");
             if ((tag & ReplayFormat.Tag.FrameTime) != 0)
@@ -344,7 +345,7 @@ public static class ReplayReader
         private ReadOnlySpan<byte> Take(int n)
         {
             if (At + n > _b.Length)
-                throw new ReplayFileException($"{_name} is cut off (it ends in the middle of a record).");
+                throw new ReplayFileException($"{_name} is incomplete: it ends in the middle of a record.");
             var s = _b.AsSpan(At, n);
             At += n;
             return s;
