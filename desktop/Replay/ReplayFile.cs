@@ -32,7 +32,7 @@ public sealed class ReplayFileException : Exception
 /// frames: a tag byte per frame, then only what changed since the frame before (see <see cref="Tag"/>)
 /// end:    tag 0x80, frame count (i32), FNV-1a 64 of every byte before the end tag (u64)
 /// </code>
-/// A 2-minute match of steady dragging is some 70 KB; idle frames take one byte.
+/// A 2-minute match played by a scripted player is 10–50 KB; idle frames take one byte.
 /// </summary>
 public static class ReplayFormat
 {
