@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vask.Desktop;
 
 namespace Vask.Desktop.Tests;
 
@@ -60,5 +61,31 @@ public class DeterminismTests : IDisposable
         Assert.Equal(expected, Digests(first.output));
         Assert.Equal(expected, Digests(second.output));
         Assert.True(new FileInfo(replay).Length < 100_000, $"a minute's replay takes {new FileInfo(replay).Length} bytes");
+    }
+
+    private static string[] PlayInThisProcess(string[] args)
+    {
+        var output = new StringWriter();
+        int code = Program.Run(args, output, TextWriter.Null, o => new HeadlessRun(o, GameList.All, output, TextWriter.Null).Run());
+        Assert.Equal(0, code);
+        return Digests(output.ToString());
+    }
+
+    [Fact]
+    public void Matches_played_on_two_threads_of_one_process_at_once_match_a_fresh_process()
+    {
+        // Tests run side by side in one process: the solver's ids are then shared between their worlds.
+        string[] Args(string game) => new[] { "--headless", "--game", game, "--seed", "5", "--bot", "--frames", "1800", "--digest", "600" };
+        string[] brickmoor = Array.Empty<string>(), fendrake = Array.Empty<string>();
+        var a = new Thread(() => brickmoor = PlayInThisProcess(Args("brickmoor")));
+        var b = new Thread(() => fendrake = PlayInThisProcess(Args("fendrake")));
+        a.Start(); b.Start();
+        a.Join(); b.Join();
+
+        var fresh = RunProgram(Args("brickmoor"));
+        Assert.True(fresh.code == 0, fresh.output);
+        Assert.Equal(3, brickmoor.Length);
+        Assert.Equal(Digests(fresh.output), brickmoor);
+        Assert.Equal(Digests(RunProgram(Args("fendrake")).output), fendrake);
     }
 }
