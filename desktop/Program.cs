@@ -14,7 +14,9 @@ public static class Program
 
     /// <summary>The program over another list of modes (the bench adds its load scenes this way).</summary>
     public static int Start(string[] args, IReadOnlyList<IGameMode> modes) =>
-        Run(args, Console.Out, Console.Error, options => new DesktopApp(options, modes).Run(), modes);
+        Run(args, Console.Out, Console.Error, options => options.Headless
+            ? new HeadlessRun(options, modes, Console.Out, Console.Error).Run()
+            : new DesktopApp(options, modes).Run(), modes);
 
     /// <summary>
     /// Reads the flags and, when they are sound, hands them to <paramref name="start"/> (which opens the window).

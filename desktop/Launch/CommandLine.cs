@@ -134,12 +134,42 @@ public static class CommandLine
                     o = o with { Size = size };
                     break;
                 }
+                // Replays and determinism checks.
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--record" or "--replay":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    if (string.IsNullOrWhiteSpace(v)) return Fail($"{flag} needs a file name.");
+                    if (flag == "--replay") { o = o with { Replay = v }; break; }
+                    var dir = Path.GetDirectoryName(Path.GetFullPath(v!));
+                    if (dir != null && !Directory.Exists(dir)) return Fail($"--record: the folder \"{dir}\" does not exist.");
+                    o = o with { Record = v };
+                    break;
+                }
+                case "--digest":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int every) || every < 1)
+                        return Fail($"--digest needs a whole number of frames of at least 1, not \"{v}\".");
+                    o = o with { Digest = every };
+                    break;
+                }
                 default:
                     return Fail(arg.StartsWith('-') ? $"Unknown flag \"{arg}\"." : $"Unexpected argument \"{arg}\".");
             }
         }
+        if (o.Replay != null && (o.Game != null || o.Seed != null || o.Bot))
+            return Fail("--replay takes the game, the seed and the scripted player from the file; leave out --game, --seed and --bot.");
         if (o.Bot && o.Game == null) return Fail("--bot needs --game: say which game the scripted player plays.");
         if (o.Level != null && o.Game == null) return Fail("--level needs --game: say which game starts at that level.");
+        if (o.Headless && o.Frames == null && o.Replay == null) return Fail("--headless needs --frames N or --replay FILE: say how long to run.");
+        if (o.Headless && (o.Screenshot != null || o.ShowFps)) return Fail("--headless draws nothing: leave out --screenshot and --fps.");
+        if (o.Replay != null && o.Record != null && Path.GetFullPath(o.Replay) == Path.GetFullPath(o.Record))
+            return Fail("--record would write over the replay being played; give it another file.");
         return new ParseResult(o, null);
     }
 
@@ -186,9 +216,13 @@ public static class CommandLine
         sb.AppendLine("  --level N          start the game at level N (needs --game; a win goes on to N+1)");
         sb.AppendLine("  --tap X,Y@FRAME    tap the window at X,Y (pixels from the top-left) in frame FRAME; repeatable");
         sb.AppendLine("  --cues FILE        write every sound cue raised to FILE, one \"frame cue\" a line (heard or not)");
+        sb.AppendLine("  --record FILE      write a replay of the run (game, seed, frame times, input)");
+        sb.AppendLine("  --replay FILE      play a replay back (its game and seed); with --frames, --screenshot or --headless");
+        sb.AppendLine("  --digest N         print \"digest <frame> <hex>\" (a hash of the gameplay state) every N frames");
+        sb.AppendLine("  --headless         run without a window (needs --frames or --replay): for replays and digests");
         sb.AppendLine("  --help             show this text");
         sb.AppendLine();
-        sb.AppendLine("Controls: mouse = finger, Escape = back / pause (hold it in a game to return to the menu), 1-5 = cameras, F11 = full screen.");
+        sb.AppendLine("Controls: mouse = finger, Escape = back / pause (hold it in a game to return to the menu), 1-5 = cameras, F11 = full screen, F9 = keep the last match's replay.");
         return sb.ToString();
     }
 }

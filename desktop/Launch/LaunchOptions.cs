@@ -27,6 +27,15 @@ public sealed record LaunchOptions
     /// <summary>Write every sound cue raised to this file (--cues), one "frame cue" a line.</summary>
     public string? Cues { get; init; }
 
+    /// <summary>Write a replay of the whole run here (--record).</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this replay back (--replay): its game, seed, frame times and input.</summary>
+    public string? Replay { get; init; }
+    /// <summary>Print a digest of the gameplay state every this many frames (--digest).</summary>
+    public int? Digest { get; init; }
+    /// <summary>Run without a window (--headless): nothing drawn, no sound; needs --frames or --replay.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>Length of every frame in seconds when the run is reproducible (with --frames).</summary>
     public const float FixedFrameTime = 1f / 60f;
 }

@@ -15,7 +15,6 @@ public sealed class DesktopApp
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const int MinWidth = 270, MinHeight = 480;
-    private const double HoldEscapeForMenu = 0.8;
 
     private readonly LaunchOptions _options;
     private readonly KeyPresses _presses = new();
@@ -26,9 +25,9 @@ public sealed class DesktopApp
     private UiRenderer _ui = null!;
     private Overlay _overlay = null!;
     private GameSession _session = null!;
-    private ScriptedTaps? _taps;
-    private double _escapeHeldSince = -1;
-    private int _seed;
+    private SessionRun _run = null!;
+    private string? _notice;
+    private double _noticeUntil;
     private volatile bool _quitRequested;
     private ISoundOutput _sound = SilentSoundOutput.Instance;
     private CueRecorder? _cues;
@@ -56,6 +55,14 @@ public sealed class DesktopApp
             }
             Audio.Mixer.Recorder = _cues;
         }
+        try { _run = new SessionRun(_options, _modes, _input, Console.Out, recordMatches: true); }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine($"vask: {e.Message}");
+            CloseCueLog();
+            return ExitCodes.BadArguments;
+        }
+        _session = _run.Session;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
         var (width, height) = _options.Size ?? (DefaultWidth, DefaultHeight);
@@ -86,16 +93,9 @@ public sealed class DesktopApp
             AudioConfiguration.instance = AudioConfiguration.FromClips(clips);
             _sound = RaylibSoundOutput.Open(clips);
             Audio.Mixer.Output = _sound;
-            _seed = _options.Seed ?? (Environment.TickCount & 0x7FFFFFFF);
-            if (_options.Seed == null) Log.Info($"seed {_seed} (replay with --seed {_seed})");
-
-            _taps = _options.Taps.Count > 0 ? new ScriptedTaps(_input, _options.Taps) : null;
-            IInputSource player = _taps ?? (IInputSource)_input;
-            _session = new GameSession(GameList.Games, new SessionOptions { Seed = _seed, Bot = _options.Bot, PlayerInput = player, Level = _options.Level });
             ExitHooks.Add("progress", _session.Quit);
-            if (_options.Game == null) _session.ShowTitle();
-            else if (GameList.Find(_modes, _options.Game) is not { } game || !_session.StartGame(game))
-                return ExitCodes.Failed;
+            ExitHooks.Add("replays", _run.Dispose);
+            if (!_run.Start()) return ExitCodes.Failed;
             exit = Loop();
         }
         catch (Exception e)
@@ -139,20 +139,19 @@ public sealed class DesktopApp
             if (closing && !limit.HasValue && _options.Screenshot != null)
             {
                 // Draw the scene once more, without stepping it, so the picture shows where the player left off.
-                DrawFrame(step: false, capture: true, ref screenshotSaved, ref screenshotFailed);
+                DrawFrame(frame, step: false, capture: true, ref screenshotSaved, ref screenshotFailed);
                 break;
             }
             if (closing) break;
 
             _stats.BeginFrame();
             _presses.Refresh();
-            if (_taps != null) _taps.Frame = frame;
             if (_cues != null) _cues.Frame = frame;
             HandleWindowKeys();
             // The bench's bare replay: every tenth frame's 3D draws, written where VASK_RECORD_DRAWS says.
             var recordTo = frame % 10 == 0 ? RecordDrawsTo : null;
             if (recordTo != null) _renderer.Recording = new DrawRecording();
-            DrawFrame(step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
+            DrawFrame(frame, step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
             if (_renderer.Recording is { } recording)
             {
                 _renderer.Recording = null;
@@ -165,6 +164,7 @@ public sealed class DesktopApp
             frame++;
             if (limit.HasValue && frame >= limit.Value) break;
         }
+        _run.Finish(frame);
         return screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
@@ -176,16 +176,11 @@ public sealed class DesktopApp
         _quitRequested = true;
     }
 
-    private void DrawFrame(bool step, bool capture, ref bool saved, ref bool failed)
+    private void DrawFrame(int frame, bool step, bool capture, ref bool saved, ref bool failed)
     {
-        float dt = _options.Frames.HasValue ? LaunchOptions.FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+        float dt = _run.FrameTime(frame, Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
+        if (step) _run.BeginFrame(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var scene = _session.Scene;
-        if (scene != null)
-        {
-            // Scenes built later take the size over from this one.
-            scene.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
-            scene.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-        }
         _stats.Mark(FramePhase.Start);
         if (step && scene != null) scene.BeginFrame(dt);
         _stats.Mark(FramePhase.Stepped);
@@ -197,16 +192,19 @@ public sealed class DesktopApp
             _ui.Draw(scene);
         }
         if (_options.ShowFps) _overlay.Draw(_stats, _renderer, scene != null);
+        if (_notice != null) DrawNotice();
         if (capture) { if (Capture(_options.Screenshot!)) saved = true; else failed = true; }
         _stats.Mark(FramePhase.Drawn);
         Raylib.EndDrawing();
         _stats.Mark(FramePhase.Presented);
 
-        if (step && scene != null && scene == _session.Scene) scene.EndFrame();
+        if (!step) return;
+        if (scene != null && scene == _session.Scene) scene.EndFrame();
+        _run.EndFrame(frame, dt, Raylib.IsKeyDown(KeyboardKey.Escape));
         // A button pressed in this frame may have asked for another scene: the old one fades out, then the new one
         // is built, between frames (it fades itself in).
-        if (step && scene != null && _session.HasPendingSwitch) FadeOut(scene);
-        if (step) _session.ApplyPendingSwitch();
+        if (scene != null && _session.HasPendingSwitch) FadeOut(scene);
+        _session.ApplyPendingSwitch();
     }
 
     /// <summary>A few pictures of the leaving scene, held still, under a cover in the title's colour that closes.</summary>
@@ -229,19 +227,34 @@ public sealed class DesktopApp
     private void HandleWindowKeys()
     {
         if (_presses.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (_session.CurrentMode == null) { _escapeHeldSince = -1; return; }
-        if (Raylib.IsKeyDown(KeyboardKey.Escape))
+        if (_presses.WentDown(KeyboardKey.F9)) KeepReplay();
+    }
+
+    /// <summary>F9: the last match's replay is copied under a dated name, and a notice says where.</summary>
+    private void KeepReplay()
+    {
+        var path = _run.KeepLastReplay(DateTime.Now);
+        _notice = path != null ? $"Replay saved: {path}" : "No match recorded yet";
+        if (path != null) Log.Info($"replay: the last match is kept as {path}");
+        _noticeUntil = Raylib.GetTime() + 5.0;
+    }
+
+    private void DrawNotice()
+    {
+        if (Raylib.GetTime() > _noticeUntil) { _notice = null; return; }
+        const float size = 15f;
+        int width = Raylib.GetScreenWidth();
+        var text = _notice.AsSpan();
+        var measured = _fonts.Measure(text, size);
+        // Long paths are shown by their end, which holds the file name.
+        while (measured.X > width - 24 && text.Length > 8)
         {
-            double now = Raylib.GetTime();
-            if (_escapeHeldSince < 0) _escapeHeldSince = now;
-            else if (now - _escapeHeldSince >= HoldEscapeForMenu)
-            {
-                Log.Info($"Back to the menu from {_session.CurrentMode.Title}");
-                _escapeHeldSince = -1;
-                _session.RequestMenu(_session.Flow?.State ?? GameState.Gameplay);
-            }
+            text = text[1..];
+            measured = _fonts.Measure(text, size);
         }
-        else _escapeHeldSince = -1;
+        int y = Raylib.GetScreenHeight() - (int)measured.Y - 24;
+        Raylib.DrawRectangle(6, y - 6, (int)measured.X + 12, (int)measured.Y + 12, new Raylib_cs.Color(0, 0, 0, 180));
+        _fonts.Draw(text, new Vector2(12, y), size, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
     private static bool Capture(string path)

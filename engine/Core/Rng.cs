@@ -41,6 +41,9 @@ public sealed class RandomGenerator
 
     public int CurrentSeed { get; private set; }
 
+    /// <summary>The generator's whole state (what the next draws depend on), for state digests.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (_s0, _s1, _s2, _s3);
+
     public void Seed(int seed)
     {
         CurrentSeed = seed;

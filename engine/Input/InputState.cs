@@ -44,6 +44,13 @@ public sealed class KeyBoard
         Array.Clear(Up);
     }
 
+    /// <summary>Number of keys (the size of <see cref="Key"/>).</summary>
+    public static int KeyCount => Count;
+
+    public bool IsHeld(Key key) => Held[(int)key];
+    public bool WentDown(Key key) => Down[(int)key];
+    public bool WentUp(Key key) => Up[(int)key];
+
     /// <summary>Report a key as held or not; edges are found from the previous frame.</summary>
     public void Set(Key key, bool held)
     {

@@ -68,6 +68,7 @@ public sealed partial class PhysicsSystem
 
     private void DispatchCollisions()
     {
+        SortCollisions();
         for (int i = 0; i < _collisions.Count; i++)
         {
             var r = _collisions[i];
@@ -80,6 +81,37 @@ public sealed partial class PhysicsSystem
         _collisionKeys.Clear();
         PruneRecentEnds();
     }
+
+    /// <summary>
+    /// Puts the step's new contacts in the order of their colliders' ids. The solver announces them in an order of its
+    /// own that is not the same from one process to the next, and handlers draw random numbers and change the world,
+    /// so reports in that order would make a replay part from its recording.
+    /// </summary>
+    private void SortCollisions()
+    {
+        // Insertion sort: a handful of records per step, already nearly sorted, and no allocation.
+        for (int i = 1; i < _collisions.Count; i++)
+        {
+            var r = _collisions[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(_collisions[j], r) > 0)
+            {
+                _collisions[j + 1] = _collisions[j];
+                j--;
+            }
+            _collisions[j + 1] = r;
+        }
+    }
+
+    private static int Compare(in CollisionRecord x, in CollisionRecord y)
+    {
+        var (x0, x1) = Ordered(x.A.State.Id, x.B.State.Id);
+        var (y0, y1) = Ordered(y.A.State.Id, y.B.State.Id);
+        int c = x0.CompareTo(y0);
+        return c != 0 ? c : x1.CompareTo(y1);
+    }
+
+    private static (int, int) Ordered(int a, int b) => a <= b ? (a, b) : (b, a);
 
     private static void Fill(Collision c, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

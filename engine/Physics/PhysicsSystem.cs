@@ -80,6 +80,10 @@ public sealed partial class PhysicsSystem : ISceneSystem
             if (_world != null) return _world;
             _world = new World { AllowDeactivation = true, Gravity = Jitter2.LinearMath.JVector.Zero };
             _world.SolverIterations = (8, 4);
+            // The solver's regular mode takes contacts in an order that hangs on hash codes the runtime seeds afresh
+            // in every process, so two processes given the same world part within a few hundred steps (last bits
+            // first). The deterministic mode orders them by ids, so a seed and its input replay in any process.
+            _world.SolveMode = SolveMode.Deterministic;
             _world.DynamicTree.Filter = DynamicPairsOnly.Filter;
             return _world;
         }

@@ -48,6 +48,9 @@ public sealed class GameSession
         return Math.Max(1, _options.Level ?? GameRecords.Get(game.Id).Level);
     }
 
+    /// <summary>The seed the current match was launched with (meaningful while <see cref="CurrentMode"/> is set).</summary>
+    public int CurrentSeed { get; private set; }
+
     /// <summary>Raised after each switch with the new scene.</summary>
     public event Action<Scene>? SceneChanged;
 
@@ -55,6 +58,10 @@ public sealed class GameSession
 
     /// <summary>Whether the games' scripted players play (then no first-play hints are shown).</summary>
     public bool BotPlays => _options.Bot;
+
+    /// <summary>Whether <paramref name="game"/>'s first-play hints show when it starts now.</summary>
+    public bool ShowsFirstPlayHints(IGameMode game) =>
+        game is IHasFirstPlayHints && (_options.FirstPlayHints ?? (!_options.Bot && !HintRecords.Done(game.Id)));
 
     // ---- starting ----
 
@@ -167,6 +174,7 @@ public sealed class GameSession
         int level = LevelOf(game);
         int seed = unchecked(_options.Seed + (level - 1));
         var launch = new GameLaunch(seed, _options.Bot, level);
+        CurrentSeed = seed;
         Scene scene;
         try
         {

@@ -9,6 +9,11 @@ public sealed class SessionOptions
     public bool Bot { get; init; }
     /// <summary>The level each game starts at in this run (the program's --level); null takes the game's record.</summary>
     public int? Level { get; init; }
+    /// <summary>
+    /// Whether a game's first-play hints show: null lets the player's records decide (once per game, never for a
+    /// scripted player); a replay sets what its recording saw, so the match plays out the same.
+    /// </summary>
+    public bool? FirstPlayHints { get; init; }
     /// <summary>The person's pointer and keys (the window in the program, a script in tests).</summary>
     public IInputSource? PlayerInput { get; init; }
 }

@@ -41,6 +41,16 @@ public class CommandLineTests
     [InlineData("--level", "1000001")]
     [InlineData("--level", "5")]
     [InlineData("--game", "fendrake", "--level")]
+    [InlineData("--digest", "0")]
+    [InlineData("--digest", "often")]
+    [InlineData("--record")]
+    [InlineData("--record", "/no/such/folder/run.replay")]
+    [InlineData("--replay", "run.replay", "--game", "ashvale")]
+    [InlineData("--replay", "run.replay", "--seed", "3")]
+    [InlineData("--replay", "run.replay", "--record", "run.replay")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--game", "ashvale")]
+    [InlineData("--headless", "--frames", "10", "--screenshot", "shot.png")]
     public void Bad_flags_exit_non_zero_with_the_problem_and_the_usage_and_open_no_window(params string[] args)
     {
         var (code, output, error, started) = Run(args);
@@ -164,5 +174,13 @@ public class CommandLineTests
             for (int i = 0; i < 30; i++) scene.Step(LaunchOptions.FixedFrameTime);
             Assert.NotNull(Vask.Engine.CameraRegistry.Of(scene).Main);
         }
+    }
+
+    [Fact]
+    public void Replay_flags_are_read()
+    {
+        var (code, _, _, started) = Run("--headless", "--replay", "run.replay", "--digest", "60", "--record=again.replay");
+        Assert.Equal(0, code);
+        Assert.Equal(("run.replay", 60, "again.replay", true), (started!.Replay, started.Digest, started.Record, started.Headless));
     }
 }

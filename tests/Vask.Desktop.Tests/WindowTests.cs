@@ -188,4 +188,33 @@ public class WindowTests
             AssertColor(png[300, y], GuiStyle.Paper, 24, $"card paper at y {y}");
         File.Delete(shot);
     }
+
+    [WindowFact]
+    public void The_window_keeps_the_last_match_and_it_replays_without_a_window_to_the_same_state()
+    {
+        var last = Path.Combine(DataFolder, "last.replay");
+        if (File.Exists(last)) File.Delete(last);
+        // Taps on the joystick area move the hero, so the recording holds input as well as frame times.
+        var (code, output) = RunProgram("--game", "ashvale", "--seed", "6", "--frames", "240", "--digest", "80",
+            "--tap", "270,700@20", "--tap", "330,760@120");
+        Assert.True(code == 0, output);
+        var window = output.Split('\n').Where(l => l.StartsWith("digest ")).Select(l => l.Trim()).ToArray();
+        Assert.Equal(3, window.Length);
+        Assert.True(File.Exists(last), output);
+
+        var copy = Path.Combine(Path.GetTempPath(), $"vask-last-{Environment.ProcessId}.replay");
+        File.Copy(last, copy, overwrite: true);
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { ProgramDll, "--headless", "--replay", copy, "--digest", "80" }) start.ArgumentList.Add(a);
+            start.Environment["VASK_DATA_DIR"] = DataFolder;
+            using var p = Process.Start(start)!;
+            var replayed = p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000));
+            Assert.Equal(0, p.ExitCode);
+            Assert.Equal(window, replayed.Result.Split('\n').Where(l => l.StartsWith("digest ")).Select(l => l.Trim()).ToArray());
+        }
+        finally { File.Delete(copy); }
+    }
 }

@@ -10,7 +10,7 @@ internal static class HintsBuilder
 {
     public static FirstPlayHints? Build(GuiRoot root, GameSession session, IGameMode mode, GUIPanel gameplay, UIRect content)
     {
-        if (mode is not IHasFirstPlayHints game || session.BotPlays || HintRecords.Done(mode.Id)) return null;
+        if (mode is not IHasFirstPlayHints game || !session.ShowsFirstPlayHints(mode)) return null;
         var steps = game.CreateHints(root.Scene);
         if (steps.Count == 0) return null;
 

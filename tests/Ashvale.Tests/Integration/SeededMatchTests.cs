@@ -6,24 +6,19 @@ using Vask.Engine;
 namespace Ashvale.Tests.Integration;
 
 /// <summary>
-/// A whole match played by the scripted player from a fixed seed, watched frame by frame. The solver's contact
-/// order is not the same from one process to the next, so a seed does not replay exactly across runs; a match in
-/// which the bot falls before the boss comes is played again from the next seed (at most three).
+/// A whole match played by the scripted player from a fixed seed, watched frame by frame. A seed replays exactly in
+/// any process, so this one seed is the match it always was: the bot reaches the boss in it.
 /// </summary>
 public class SeededMatchTests
 {
-    private static readonly int[] Seeds = { 4, 10, 3 };
+    private const int Seed = 4;
     private const int Minutes = 3;
 
     [Fact]
     public void A_bot_match_runs_waves_reuses_enemies_counts_kills_and_coins_lets_the_boss_in_and_ends_on_contact()
     {
-        foreach (var seed in Seeds)
-        {
-            // The match's events belong to its scene, so the listener goes away with it.
-            if (Play(seed, new List<MatchResult>())) return;
-        }
-        Assert.Fail("In no seeded match did the bot reach the boss.");
+        // The match's events belong to its scene, so the listener goes away with it.
+        Assert.True(Play(Seed, new List<MatchResult>()), $"In the match of seed {Seed} the bot fell before the boss came.");
     }
 
     /// <summary>Plays one match; false when the hero fell before the boss came in.</summary>

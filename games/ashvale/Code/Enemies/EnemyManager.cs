@@ -8,7 +8,7 @@ namespace Ashvale.Code;
 /// Owns the enemy pool, starts waves of 40 at spawn points in range of the hero (each point serves one wave),
 /// counts kills, lets the boss in at 120 kills and answers the hero's query for the closest enemy.
 /// </summary>
-public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource
+public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource, IDigestSource
 {
     public const int WaveSize = 40;
     public const float WaveRange = 200f;
@@ -35,6 +35,12 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource
 
     /// <summary>Whether the boss has entered the arena.</summary>
     public bool BossReleased => _bossReleased;
+
+    public void AddToDigest(StateDigest digest)
+    {
+        digest.Add(enemykilled);
+        digest.Add(_bossReleased);
+    }
 
     protected override void Start()
     {

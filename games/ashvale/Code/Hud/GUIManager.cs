@@ -8,7 +8,7 @@ namespace Ashvale.Code;
 /// The arena HUD: kill progress with its percentage, the force-field power bar, the coin counter and the aim
 /// reticle that fades and bounces in while the hero fires and out when no enemy is near.
 /// </summary>
-public class GUIManager : SingletonBehaviour<GUIManager>
+public class GUIManager : SingletonBehaviour<GUIManager>, IDigestSource
 {
     public const float AimFadeSeconds = 0.5f;
     public const float AimShownScale = 0.4f;
@@ -17,6 +17,8 @@ public class GUIManager : SingletonBehaviour<GUIManager>
     public UISlider? progressBar;
     public UISlider? powerBar;
     public int coinsValue;
+
+    public void AddToDigest(StateDigest digest) => digest.Add(coinsValue);
     public UIText? coins;
     public UIText? progressTMP;
     public UIRect? aimGO;

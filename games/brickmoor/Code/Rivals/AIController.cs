@@ -9,9 +9,15 @@ namespace Assets.Brickmoor.Code;
 /// swings at the one it chose, takes in every piece within reach, and goes home to build once it carries
 /// enough of both. Bumps follow the hero's rule.
 /// </summary>
-public sealed class AIController : Behaviour, IChar
+public sealed class AIController : Behaviour, IChar, IDigestSource
 {
     public const float PushRayStart = 0.2f;
+
+    public void AddToDigest(StateDigest digest)
+    {
+        digest.Add(Wood);
+        digest.Add(Stone);
+    }
 
     public AICharacter character = new();
     public List<SceneObject> tools = new();

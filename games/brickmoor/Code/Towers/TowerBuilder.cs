@@ -9,7 +9,7 @@ namespace Assets.Brickmoor.Code;
 /// time, stone first, and every piece raises one part of the tower. The first tower completed wins: its
 /// cannon comes out and fires, and every other site stops building.
 /// </summary>
-public sealed class TowerBuilder : Behaviour
+public sealed class TowerBuilder : Behaviour, IDigestSource
 {
     public const float PartDropHeight = 5f;
     public const float PartDropSeconds = 0.1f;
@@ -41,6 +41,12 @@ public sealed class TowerBuilder : Behaviour
     public bool IsBuilded => _isBuilded;
     /// <summary>True once the last part of this tower has landed.</summary>
     public bool IsComplete => towerParts.Count > 0 && buildIndex >= towerParts.Count;
+
+    public void AddToDigest(StateDigest digest)
+    {
+        digest.Add(buildIndex);
+        digest.Add(resourcesStored);
+    }
     public bool IsDroppingPart => buildCoroutine.HasValue && buildCoroutine.Value.IsRunning;
 
     protected override void OnEnable() => Messenger<TowerBuilder>.AddListener(Message.TowerHasBeenBuilt, _onTowerBuilt);

@@ -8,7 +8,7 @@ namespace Assets.Fendrake;
 /// The circle spins so the pistols pass the hero's front one after another. On the track every shot throws the
 /// oldest pistol away; at the boss the pistols gather on a 120-degree arc and are spent one by one.
 /// </summary>
-public class HaloController : Behaviour
+public class HaloController : Behaviour, IDigestSource
 {
     private const float ThrownPistolLifetime = 5f;
     private const float BossTurnTime = 0.05f;
@@ -76,6 +76,8 @@ public class HaloController : Behaviour
     }
 
     public int GetPistolsCount() => haloElements.Count;
+
+    public void AddToDigest(StateDigest digest) => digest.Add(haloElements.Count);
 
     /// <summary>The first pistol whose forward direction lies within the 0.95 dot-product cone of <paramref name="player"/>'s.</summary>
     public Node? GetForwardPistol(Node player)

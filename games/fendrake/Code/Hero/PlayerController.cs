@@ -9,7 +9,7 @@ namespace Assets.Fendrake;
 /// around it, and fires one pistol of its halo whenever something shootable lies ahead. At the finish it turns,
 /// rises in front of the boss, spends the remaining pistols on it and lands.
 /// </summary>
-public partial class PlayerController : VaskInput
+public partial class PlayerController : VaskInput, IDigestSource
 {
     /// <summary>Forward speed along world +Y, units per second.</summary>
     public float forwardSpeed;
@@ -59,6 +59,12 @@ public partial class PlayerController : VaskInput
     public bool IsDead { get; private set; }
     /// <summary>Projectiles fired so far.</summary>
     public int ShotsFired { get; private set; }
+
+    public void AddToDigest(StateDigest digest)
+    {
+        digest.Add(ShotsFired);
+        digest.Add(IsDead);
+    }
 
     protected override void Start()
     {

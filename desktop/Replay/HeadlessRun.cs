@@ -1,0 +1,62 @@
+using Vask.Engine;
+
+namespace Vask.Desktop;
+
+/// <summary>
+/// The program without a window (--headless): the same session, input and frames as the window's loop, with nothing
+/// drawn and no sound, on a 540 × 960 screen (or the one a replay recorded). It runs --frames frames, or a replay to
+/// its end, and is what determinism checks and replays on a machine without a display use.
+/// </summary>
+public sealed class HeadlessRun
+{
+    private readonly LaunchOptions _options;
+    private readonly IReadOnlyList<IGameMode> _modes;
+    private readonly TextWriter _output, _error;
+
+    public HeadlessRun(LaunchOptions options, IReadOnlyList<IGameMode> modes, TextWriter output, TextWriter error)
+    {
+        _options = options;
+        _modes = modes;
+        _output = output;
+        _error = error;
+    }
+
+    public int Run()
+    {
+        SessionRun run;
+        try { run = new SessionRun(_options, _modes, null, _output, recordMatches: false); }
+        catch (ReplayFileException e)
+        {
+            _error.WriteLine($"vask: {e.Message}");
+            return ExitCodes.BadArguments;
+        }
+        using (run)
+        {
+            try
+            {
+                if (!run.Start()) return ExitCodes.Failed;
+                int frames = _options.Frames ?? run.ReplayLength ?? 0;
+                var session = run.Session;
+                for (int frame = 0; frame < frames; frame++)
+                {
+                    float dt = run.FrameTime(frame, LaunchOptions.FixedFrameTime);
+                    run.BeginFrame(frame, DesktopApp.DefaultWidth, DesktopApp.DefaultHeight);
+                    var scene = session.Scene;
+                    scene?.Step(dt);
+                    run.EndFrame(frame, dt, escapeHeld: false);
+                    session.ApplyPendingSwitch();
+                }
+                run.Finish(frames);
+                if (MatchEvents.LastResult is { } result)
+                    Log.Info($"headless: {result.Game} {(result.Won ? "won" : "lost")}, score {result.Score}, coins {result.CoinsEarned}");
+                return ExitCodes.Ok;
+            }
+            catch (Exception e)
+            {
+                _error.WriteLine($"vask: {e.Message}");
+                Log.Error(e.ToString());
+                return ExitCodes.Failed;
+            }
+        }
+    }
+}
