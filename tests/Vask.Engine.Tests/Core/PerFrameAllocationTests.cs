@@ -68,6 +68,16 @@ public class PerFrameAllocationTests
         Assert.True(didWork(), $"{row}: the frames did nothing, so the row proves nothing");
     }
 
+    [Fact]
+    public void The_check_catches_an_allocation_every_call_and_a_list_that_keeps_growing()
+    {
+        object? kept = null;
+        var growing = new List<int>();
+        Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => Allocations.AssertNone(() => kept = new object()));
+        Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => Allocations.AssertNone(() => growing.Add(1), times: 200));
+        Assert.NotNull(kept);
+    }
+
     private static (Action frame, Func<bool> didWork) Build(string row)
     {
         var scene = new Scene(row);

@@ -70,6 +70,7 @@ public class ReuseTests
 }
 
 /// <summary>A body whose collider shrinks step by step (a dying enemy) keeps one solver shape, resized, and rests on what it lies on.</summary>
+[Collection(PhysicsAllocationCollection.Name)]
 public class ShrinkTests
 {
     [Theory]
