@@ -38,6 +38,8 @@ internal static class HeroBuilder
 
         var controller = hero.AddComponent<PlayerController>();
         controller.speed = Speed;
+        // The arena's view does not turn with the hero (which keeps turning to its target), so the walk follows the view.
+        controller.walkAlongView = true;
         controller.gunTR = gun;
         controller.forceFieldIndicator = indicator;
         controller.followTR = follow.Node;

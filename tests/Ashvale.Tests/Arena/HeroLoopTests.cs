@@ -125,6 +125,35 @@ public class HeroLoopTests
         Assert.Equal("Run", Hero.animator.CurrentClip);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f)]     // slide up, enemy up the screen
+    [InlineData(0f, 1f, 90f)]    // slide up, enemy to the right
+    [InlineData(0f, 1f, 180f)]   // slide up, enemy below: the hero backs away from it
+    [InlineData(1f, 0f, 225f)]
+    [InlineData(-1f, -1f, 45f)]
+    [InlineData(-1f, 0.3f, 300f)]
+    public void A_slide_walks_the_hero_that_way_on_the_screen_whatever_it_aims_at(float slideX, float slideY, float enemyBearing)
+    {
+        Hero.playerRB!.isKinematic = false;
+        float r = enemyBearing * MathF.PI / 180f;
+        _level.Enemy(new Vector3(MathF.Sin(r) * 20f, Hero.Node.Position.Y, MathF.Cos(r) * 20f), maxHealth: 10000f);
+        var slide = Vector2.Normalize(new Vector2(slideX, slideY));
+        _finger.Press(270, 300);
+        _level.Step();
+        _finger.MoveTo(new Vector2(270, 300) + slide * 40f);
+        _level.Step(2);
+        var from = Hero.Node.Position;
+        _level.Step(30);
+        Assert.NotNull(Hero.AimedAt);
+        var camera = Camera.Main!;
+        var a = camera.WorldToScreenPoint(from);
+        var b = camera.WorldToScreenPoint(Hero.Node.Position);
+        var moved = new Vector2(b.X - a.X, b.Y - a.Y);
+        Assert.True(moved.Length() > 20f, $"the hero moved only {moved.Length()} px");
+        float angle = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(moved), slide), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(angle < 20f, $"walked {angle:F1} degrees off the slide on the screen");
+    }
+
     [Fact]
     public void The_follow_target_jumps_ten_units_a_frame_toward_the_aim_point()
     {
