@@ -84,6 +84,7 @@ internal static class HudBuilder
         var catcher = panel.SceneObject.AddComponent<UIImage>();
         catcher.color = new Color(0f, 0f, 0f, 0f);
         catcher.raycastTarget = true;
+        catcher.passPointerToGame = true; // the joystick and the force field read this press
 
         var board = UIBuilder.Image(panel, "Board", new Vector2(220f, 220f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.16f), UIImageShape.Circle);
         board.raycastTarget = false;

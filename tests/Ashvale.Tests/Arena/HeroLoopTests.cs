@@ -167,3 +167,53 @@ public class HeroLoopTests
         Assert.Equal(20f, Vector3.Distance(Vector3.Zero, Hero.followTR.Position), 3);
     }
 }
+
+public class HudPressTests
+{
+    private readonly ScriptedInput _finger = new();
+    private readonly AshvaleLevel _level;
+
+    public HudPressTests()
+    {
+        _level = TestArena.Quiet(finger: _finger);
+        _level.PinHero(Vector3.Zero);
+        _level.Step();
+    }
+
+    /// <summary>A button above the arena's HUD, where the program's pause button sits.</summary>
+    private UIButton PauseButton(List<string> clicks)
+    {
+        var canvas = UIBuilder.Canvas("Gui", sortOrder: 100);
+        return UIBuilder.Button(canvas, "Hud.Pause", "II", new Vector2(68, 68), new Vector2(-200, 400), () => clicks.Add("pause"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_on_a_HUD_button_reaches_no_game_input_while_one_beside_it_walks_and_charges(bool onButton)
+    {
+        var clicks = new List<string>();
+        var button = PauseButton(clicks);
+        var hero = _level.hero;
+        hero.player!.ForceFieldRadius = 4f;
+        var at = onButton ? button.GetComponent<UIRect>()!.ScreenRect.Center : new Vector2(270, 300);
+        bool walked = false;
+        _finger.Press(at);
+        _level.Step();
+        _finger.MoveTo(at + new Vector2(30, 30));
+        for (int i = 0; i < 20; i++)
+        {
+            _level.Step();
+            walked |= JoystickController.instance.direction != Vector2.Zero;
+        }
+        _finger.MoveTo(at);
+        _finger.Release();
+        _level.Step();
+
+        Assert.Equal(!onButton, walked);
+        // A release on the game discharges the field; one from the button leaves the charge alone.
+        Assert.Equal(!onButton, CameraManager.instance.isZooming);
+        Assert.Equal(onButton ? 0f : 0.2f, _level.hud.powerBar!.Value, 3);
+        Assert.Equal(onButton ? 1 : 0, clicks.Count);
+    }
+}
