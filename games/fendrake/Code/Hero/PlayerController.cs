@@ -115,8 +115,13 @@ public partial class PlayerController : VaskInput
         {
             playerRB.isKinematic = false;
             playerRB.mass = 20f;
+            // The run stops with the blow: a body that was carried up the cliff would otherwise keep climbing on its own.
+            playerRB.Velocity = Vector3.Zero;
         }
         _isMovementAvailable = false;
+        // The view stays where the blow fell and the hero drops down the cliff out of it; a view that chased the
+        // falling body would scroll the whole track on as if the hero still ran.
+        CameraManager.instance.DisableFollowingOnCurrentCam();
         halo?.FreeHaloElements();
         _playerAnim?.SetTrigger("Fall");
     }
