@@ -9,6 +9,7 @@ internal sealed class HudParts
     public GUIManager hud = null!;
     public JoystickController joystick = null!;
     public UIText banner = null!;
+    public BossHealthBar bossBar = null!;
 }
 
 /// <summary>
@@ -36,6 +37,8 @@ internal static class HudBuilder
         hud.progressTMP = UIBuilder.Text(hud.progressBar, "ProgressTMP", "0%", 20f, new Vector2(330f, 26f), Vector2.Zero,
             UITextAlignment.Center, Color.White, UIAnchor.Center);
 
+        parts.bossBar = BossBar(canvas, top);
+
         UIBuilder.Text(top, "PowerLabel", "FORCE FIELD", 20f, new Vector2(200f, 30f), new Vector2(24f, -86f), UITextAlignment.Left,
             new Color(0.7f, 0.92f, 1f), UIAnchor.TopLeft);
         hud.powerBar = UIBuilder.Slider(top, "PowerBar", new Vector2(330f, 20f), new Vector2(24f, -116f), 0f, Palette.PowerFill,
@@ -54,6 +57,19 @@ internal static class HudBuilder
         parts.banner.SceneObject.SetActive(false);
         parts.hud = hud;
         return parts;
+    }
+
+    /// <summary>The boss's health in the kill bar's place, hidden until the boss enters.</summary>
+    private static BossHealthBar BossBar(Canvas canvas, Component top)
+    {
+        var slider = UIBuilder.Slider(top, "BossBar", new Vector2(330f, 26f), new Vector2(24f, -52f), 1f, Palette.BossHealthy,
+            Palette.BarBack, UIAnchor.TopLeft);
+        UIBuilder.Text(slider, "BossLabel", "BOSS", 20f, new Vector2(330f, 30f), new Vector2(0f, 4f),
+            UITextAlignment.BottomLeft, new Color(0.88f, 0.75f, 1f), UIAnchor.TopLeft).Rect.pivot = new Vector2(0f, 0f);
+        slider.SceneObject.SetActive(false);
+        var bar = canvas.SceneObject.AddComponent<BossHealthBar>();
+        bar.bar = slider;
+        return bar;
     }
 
     /// <summary>The reticle hangs from the bottom-left corner so its position is a screen point; its group starts hidden.</summary>
