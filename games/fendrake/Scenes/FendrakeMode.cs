@@ -19,4 +19,10 @@ public sealed class FendrakeMode : IGameMode
         var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
         return new FendrakeBot(level);
     }
+
+    public IInputSource? CreateNaivePlayer(Scene scene)
+    {
+        var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
+        return new FendrakeNaivePlayer(level);
+    }
 }
