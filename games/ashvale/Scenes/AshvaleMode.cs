@@ -22,4 +22,8 @@ public sealed class AshvaleMode : IGameMode
     }
 
     public IInputSource? CreateBot(Scene scene) => new AshvaleBot(scene);
+
+    public IInputSource? CreateNaivePlayer(Scene scene) => Level != null && Level.scene == scene
+        ? new AshvaleNaivePlayer(Level)
+        : throw new ArgumentException("The scene is not this mode's arena.", nameof(scene));
 }

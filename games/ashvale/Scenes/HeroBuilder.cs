@@ -10,7 +10,8 @@ namespace Ashvale.Code.Scenes;
 /// </summary>
 internal static class HeroBuilder
 {
-    public const float Speed = 7f;
+    // Level 1: a little ahead of the crowd on foot (was 7), so a first match is won by walking well.
+    public const float Speed = 8f;
 
     public static PlayerController Build(RigidBody projectile, Vector3 at)
     {
