@@ -14,7 +14,9 @@ public sealed class NaiveSight
     /// <summary>Things to go and take.</summary>
     public readonly List<Vector2> Pickups = new(256);
     /// <summary>Places to go to that are neither (a home, a target); the game says what each means.</summary>
-    public readonly List<Vector2> Marks = new(16);
+    public readonly List<Vector2> Marks = new(64);
+    /// <summary>What each mark is, in the game's own numbering (same order as <see cref="Marks"/>; may stay empty).</summary>
+    public readonly List<int> MarkKinds = new(64);
     /// <summary>Numbers a player reads off the HUD (a counter, a bar), as the game lists them.</summary>
     public readonly List<float> Readouts = new(8);
 
@@ -24,6 +26,7 @@ public sealed class NaiveSight
         Threats.Clear();
         Pickups.Clear();
         Marks.Clear();
+        MarkKinds.Clear();
         Readouts.Clear();
     }
 }
