@@ -102,12 +102,18 @@ internal static class HudBuilder
         catcher.raycastTarget = true;
         catcher.passPointerToGame = true; // the joystick and the force field read this press
 
-        var board = UIBuilder.Image(panel, "Board", new Vector2(220f, 220f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.16f), UIImageShape.Circle);
+        // The picture (board and knob) stays faint until a finger is down: it covers the bottom of the arena.
+        var picture = UIBuilder.Panel(panel, "Picture", UIAnchor.Stretch, Vector2.Zero);
+        picture.alpha = 0.25f;
+        var fade = panel.SceneObject.AddComponent<JoystickFade>();
+        fade.picture = picture;
+
+        var board = UIBuilder.Image(picture, "Board", new Vector2(220f, 220f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.16f), UIImageShape.Circle);
         board.raycastTarget = false;
         var rim = UIBuilder.Image(board, "Rim", Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.35f), UIImageShape.Ring, UIAnchor.Stretch);
         rim.ringThickness = 5f;
         rim.raycastTarget = false;
-        var knob = UIBuilder.Image(panel, "Knob", new Vector2(96f, 96f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.6f), UIImageShape.Circle);
+        var knob = UIBuilder.Image(picture, "Knob", new Vector2(96f, 96f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.6f), UIImageShape.Circle);
         knob.raycastTarget = false;
 
         var joystick = canvas.SceneObject.AddComponent<JoystickController>();

@@ -180,6 +180,20 @@ public class HudPressTests
         _level.Step();
     }
 
+    [Fact]
+    public void The_joystick_picture_stays_faint_without_a_finger_and_shows_in_full_while_one_steers()
+    {
+        var picture = _level.scene.FindFirst<JoystickFade>()!.picture!;
+        _level.Step(20);
+        Assert.Equal(0.25f, picture.alpha, 3);
+        _finger.Press(270, 300);
+        _level.Step(20);
+        Assert.Equal(1f, picture.alpha, 3);
+        _finger.Release();
+        _level.Step(20);
+        Assert.Equal(0.25f, picture.alpha, 3);
+    }
+
     /// <summary>A button above the arena's HUD, where the program's pause button sits.</summary>
     private UIButton PauseButton(List<string> clicks)
     {
