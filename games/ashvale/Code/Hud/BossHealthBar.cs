@@ -17,7 +17,7 @@ public class BossHealthBar : Behaviour
         bool show = boss.IsAlive() && boss!.SceneObject.ActiveInHierarchy && EnemyManager.instance.BossReleased;
         if (bar.SceneObject.ActiveSelf != show) bar.SceneObject.SetActive(show);
         if (!show) return;
-        float max = boss.maxHealth > 0f ? boss.maxHealth : 1f;
+        float max = boss!.maxHealth > 0f ? boss.maxHealth : 1f;
         bar.Value = Math.Clamp((boss.enemy?.health ?? 0f) / max, 0f, 1f);
     }
 }
