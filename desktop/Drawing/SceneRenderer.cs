@@ -20,6 +20,8 @@ public sealed class SceneRenderer : IDisposable
     private SortedItem[] _sorted = new SortedItem[64];
     private int _sortedCount;
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private SortedItem[] _silhouettes = new SortedItem[16];
+    private int _silhouetteCount;
     private readonly SceneLighting _defaultLighting = new();
     private readonly ParticleDrawer _particles = new();
     private readonly SpriteDrawer _sprites = new();
@@ -91,6 +93,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         DrawSorted(view, ref draws, ref instances);
+        DrawSilhouettes(ref draws, ref instances);
         LastParticleCount = _particles.Draw(scene, view);
         if (LastParticleCount > 0) draws++;
 
@@ -105,6 +108,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var b in _batches) b.Clear();
         _shadows.Clear();
         _sortedCount = 0;
+        _silhouetteCount = 0;
 
         var meshes = world.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -150,6 +154,32 @@ public sealed class SceneRenderer : IDisposable
         else BatchFor(key).Add(model);
 
         if (castShadow) AddShadow(centre, size * worldScale, shown.a, light, view);
+        if (material.silhouette > 0f)
+        {
+            var ghost = GlSpace.Model(engineModel);
+            LitShader.Pack(ref ghost, new Vector3(shown.r, shown.g, shown.b), material.silhouette, 1f);
+            if (_silhouetteCount == _silhouettes.Length) Array.Resize(ref _silhouettes, _silhouettes.Length * 2);
+            _silhouettes[_silhouetteCount++] = new SortedItem { MeshKey = key, Model = ghost };
+        }
+    }
+
+    /// <summary>The faint figures of silhouetted surfaces, over everything: they show through what stands in front.</summary>
+    private void DrawSilhouettes(ref int draws, ref int instances)
+    {
+        if (_silhouetteCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _silhouetteCount; i++)
+        {
+            _single[0] = _silhouettes[i].Model;
+            Raylib.DrawMeshInstanced(_meshes.Get(_silhouettes[i].MeshKey), _shader.Material, _single, 1);
+            draws++;
+            instances++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
     }
 
     /// <summary>Shapes smaller than this on the screen (radius in pixels) are drawn with their coarse mesh.</summary>

@@ -109,6 +109,7 @@ public sealed class DesktopApp
             ExitHooks.RunAll();
             if (_options.ShowFps) Console.WriteLine($"[fps] {_stats.Summary(capped: _options.Frames == null)}");
             _ui?.Dispose();
+            _input.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();
             Audio.Mixer.Output = SilentSoundOutput.Instance;

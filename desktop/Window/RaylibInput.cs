@@ -7,15 +7,52 @@ namespace Vask.Desktop;
 /// <summary>
 /// Feeds the engine's input from the window: the left mouse button is the finger (positions converted to
 /// bottom-left pixels), keys pass through. Escape is the phone's back key.
-/// The library reads the mouse button once per frame, so a click shorter than a frame can go unseen; a real
-/// press lasts longer than that. Keys have a queue, so quick taps of keys are kept.
+/// The library reads the mouse button once per frame, so a click shorter than a frame would go unseen: under X the
+/// button's every press and release is read from the server's raw events instead and queued (<see cref="PointerQueue"/>),
+/// so each reaches the game in order. Keys have a queue too, so quick taps of keys are kept.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly (Key key, KeyboardKey ray)[] KeyMap = BuildKeyMap();
     private readonly KeyPresses _presses;
+    private readonly PointerQueue _queue = new();
+    private readonly Action<bool> _onRawButton;
+    private X11RawButtons? _raw;
+    private bool _rawTried;
 
-    public RaylibInput(KeyPresses presses) { _presses = presses; }
+    public RaylibInput(KeyPresses presses)
+    {
+        _presses = presses;
+        _onRawButton = OnRawButton;
+    }
+
+    public void Dispose()
+    {
+        _raw?.Dispose();
+        _raw = null;
+    }
+
+    // A press counts when it lands in the window; a release always (it ends a press that began here, or nothing).
+    private void OnRawButton(bool down)
+    {
+        if (!down || Raylib.IsCursorOnScreen()) _queue.Push(down);
+    }
+
+    private void ReadButton()
+    {
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = X11RawButtons.TryOpen();
+        }
+        if (_raw != null)
+        {
+            _raw.Read(_onRawButton);
+            return;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _queue.Push(true);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _queue.Push(false);
+    }
 
     /// <summary>When false the pointer and keys read as idle (a bot plays, or the window lost focus).</summary>
     public bool Enabled { get; set; } = true;
@@ -24,15 +61,16 @@ public sealed class RaylibInput : IInputSource
     {
         if (!Enabled)
         {
+            _raw?.Read(static _ => { }); // what happened meanwhile is not the player's to replay later
+            _queue.Clear();
             frame.PointerHeld = false;
             foreach (var (key, _) in KeyMap) keys.Set(key, false);
             return;
         }
         var m = Raylib.GetMousePosition();
         frame.PointerPosition = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
-        frame.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        frame.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        ReadButton();
+        _queue.Drain(ref frame);
         frame.ScrollDelta = Raylib.GetMouseWheelMove();
         foreach (var (key, ray) in KeyMap)
         {

@@ -19,6 +19,12 @@ public sealed class VirtualCamera : Component
     /// <summary>Turn the offset with the target's heading (its yaw), so the camera stays behind a target that turns.</summary>
     public bool offsetFollowsTargetHeading;
     public Vector3 lookAtOffset;
+    /// <summary>
+    /// Share of the target's position the camera takes up along each world axis: (1, 1, 1) rides with it fully; 0.5
+    /// on X moves the camera half as far sideways as the target, measured from the world origin, so a fixed point on
+    /// the screen maps to a fixed place beside the target instead of a fixed offset from it.
+    /// </summary>
+    public Vector3 followAxes = Vector3.One;
     /// <summary>Seconds the camera takes to catch up with a moving follow target; 0 sticks to it.</summary>
     public float followDamping;
     /// <summary>Lens field of view in degrees (vertical).</summary>
@@ -68,7 +74,7 @@ public sealed class VirtualCamera : Component
                 float yaw = MathF.Atan2(f.X, f.Z);
                 offset = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
             }
-            var target = follow.Position + offset;
+            var target = follow.Position * followAxes + offset;
             if (followDamping > 0f && _placed && dt > 0f)
                 pos = Vector3.Lerp(pos, target, 1f - MathF.Exp(-dt * 4.6f / followDamping));
             else

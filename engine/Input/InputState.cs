@@ -75,9 +75,19 @@ public sealed class InputState
     private Vector2 _lastPosition;
     public KeyBoard Keys { get; } = new();
 
-    public bool PointerWentDown => _frame.PointerPressed;
-    public bool PointerWentUp => _frame.PointerReleased;
-    public bool PointerHeld => _frame.PointerHeld;
+    // What game code sees of the pointer: a press that the UI took (a button, a panel) is not the game's, from the
+    // frame it went down through the frame it came up, so a tap on Pause never walks, charges or releases anything.
+    public bool PointerWentDown => _frame.PointerPressed && !PointerClaimedByUI;
+    public bool PointerWentUp => _frame.PointerReleased && !PointerClaimedByUI;
+    public bool PointerHeld => _frame.PointerHeld && !PointerClaimedByUI;
+
+    /// <summary>The pointer as the input source reported it, UI presses included (for the UI's own dispatch).</summary>
+    internal bool RawWentDown => _frame.PointerPressed;
+    internal bool RawWentUp => _frame.PointerReleased;
+    internal bool RawHeld => _frame.PointerHeld;
+
+    /// <summary>Set by the UI each frame: the current press went down on a UI element, so it is hidden from the game.</summary>
+    public bool PointerClaimedByUI { get; internal set; }
     /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition => _frame.PointerPosition;
     public Vector2 PointerDelta { get; private set; }

@@ -30,6 +30,11 @@ public sealed class Material : ICopyable
     public Color glowColor = new(1f, 0.45f, 0.08f, 1f);
     /// <summary>Light that the surface gives off by itself (0 lit normally, 1 ignores the light).</summary>
     public float emission;
+    /// <summary>
+    /// Opacity of a flat, faint figure of the surface drawn over everything in front of it (0: none), so a hero
+    /// that walks behind a tree or into its own tower still shows where it is.
+    /// </summary>
+    public float silhouette;
 
     public Material() { }
 
@@ -49,6 +54,7 @@ public sealed class Material : ICopyable
         fadeProperty = source.fadeProperty;
         glowColor = source.glowColor;
         emission = source.emission;
+        silhouette = source.silhouette;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
     }

@@ -36,9 +36,9 @@ public sealed class UIEventDispatcher : Component
         var target = hit != null && UIGroup.InteractableOf(hit.SceneObject) ? hit.SceneObject : null;
 
         UpdateHover(target);
-        if (input.PointerWentDown && IsActiveAndEnabled) Down(target, realTime);
-        if (_pressing && IsActiveAndEnabled && !input.PointerWentDown && input.PointerHeld && input.PointerDelta != Vector2.Zero) Drag();
-        if (_pressing && IsActiveAndEnabled && (input.PointerWentUp || !input.PointerHeld)) Up(target);
+        if (input.RawWentDown && IsActiveAndEnabled) Down(target, realTime);
+        if (_pressing && IsActiveAndEnabled && !input.RawWentDown && input.RawHeld && input.PointerDelta != Vector2.Zero) Drag();
+        if (_pressing && IsActiveAndEnabled && (input.RawWentUp || !input.RawHeld)) Up(target);
     }
 
     private void Down(SceneObject? target, float realTime)

@@ -8,6 +8,11 @@ public abstract class UIGraphic : Component
 {
     public Color color = Color.White;
     public bool raycastTarget = true;
+    /// <summary>
+    /// A surface the game reads the finger through (a joystick's full-screen catcher): it still gets its pointer
+    /// events, and its presses reach the game's input too. Every other element that catches a press keeps it from the game.
+    /// </summary>
+    public bool passPointerToGame;
 
     [DoNotCopy] private UIRect? _rect;
     [DoNotCopy] internal Color ButtonTint = Color.White;

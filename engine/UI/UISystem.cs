@@ -81,15 +81,16 @@ public sealed class UISystem : ISceneSystem
         var hit = Raycast(input.PointerPosition);
         HitThisFrame = hit;
 
-        if (input.PointerWentDown) _owner = hit != null ? PressOwner.UI : PressOwner.Game;
+        if (input.RawWentDown) _owner = hit != null && !hit.passPointerToGame ? PressOwner.UI : PressOwner.Game;
         // A press that began on the UI stays the UI's until it is released, and one that began on the game stays the game's.
-        PointerOverUI = _owner == PressOwner.UI || (_owner == PressOwner.None && hit != null);
+        PointerOverUI = _owner == PressOwner.UI || (_owner == PressOwner.None && hit != null && !hit.passPointerToGame);
         input.PointerOverUI = PointerOverUI;
+        input.PointerClaimedByUI = _owner == PressOwner.UI;
 
         var d = Dispatcher;
         if (d != null && d.IsActiveAndEnabled) d.Process(input, hit, _scene.Clock.UnscaledTime);
 
-        if (input.PointerWentUp || !input.PointerHeld) _owner = PressOwner.None;
+        if (input.RawWentUp || !input.RawHeld) _owner = PressOwner.None;
     }
 
     public void OnLateFrame() => RefreshLayout();

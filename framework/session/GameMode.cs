@@ -44,4 +44,10 @@ public interface IGameMode
 
     /// <summary>The scripted player for this scene, an input source that plays by itself; null when the game has none.</summary>
     IInputSource? CreateBot(Scene scene);
+
+    /// <summary>
+    /// A player that plays as a new person would, from what the screen shows, with a person's reaction time and hand
+    /// speed (for measuring how fair a level is); null when the game has none.
+    /// </summary>
+    IInputSource? CreateNaivePlayer(Scene scene) => null;
 }

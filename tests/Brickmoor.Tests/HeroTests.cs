@@ -308,3 +308,33 @@ public class HeroTests
         Assert.True(far.ActiveInHierarchy);
     }
 }
+
+public class HeroAgainstResourceTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hero_dragged_at_a_rock_or_tree_stops_beside_it_not_inside(bool rock)
+    {
+        var mode = new Assets.Brickmoor.Code.Scenes.BrickmoorMode();
+        var scene = GameSession.Launch(mode, new GameLaunch(2));
+        var input = new ScriptedInput();
+        scene.InputSource = input;
+        var level = mode.Level!;
+        var hero = level.Hero;
+        var target = level.Resources.Where(r => (r.type == ResourceType.stone) == rock)
+            .OrderBy(r => Vector3.Distance(r.Node.Position, hero.Node.Position)).First();
+        scene.Step(1f / 60f, 2);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            // The finger stays on the resource as the view follows the hero.
+            var s = Camera.Main!.WorldToScreenPoint(target.Node.Position);
+            if (input.IsHeld) input.MoveTo(s.X, s.Y); else input.Press(s.X, s.Y);
+            scene.Step(1f / 60f);
+            var d = hero.Node.Position - target.Node.Position;
+            closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length());
+        }
+        Assert.InRange(closest, rock ? 1.29f : 0.59f, rock ? 1.6f : 1f);
+    }
+}

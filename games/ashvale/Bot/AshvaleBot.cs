@@ -7,7 +7,8 @@ namespace Ashvale.Code.Bot;
 /// The scripted player: keeps a finger on the screen and slides it so the hero walks loops around the arena centre,
 /// picking each frame the heading that follows the loop best while keeping clear of enemies and rocks (and turning
 /// the loop round when a crowd blocks it), and lifts the finger to release the force field once the charge passes 15.
-/// The walking direction is in the hero's own frame, so the bot turns its wanted world direction into that frame.
+/// The walking direction is in the hero's walking frame (the view's, in the arena), so the bot turns its wanted
+/// world direction into that frame.
 /// </summary>
 public sealed class AshvaleBot : IInputSource
 {
@@ -75,7 +76,7 @@ public sealed class AshvaleBot : IInputSource
             return;
         }
         var wanted = WantedWorldDirection(hero.Node);
-        var local = Vector3.Transform(wanted, Quaternion.Inverse(hero.Node.Rotation));
+        var local = Vector3.Transform(wanted, Quaternion.Inverse(hero.player.WalkFrame()));
         var slide = new Vector2(local.X, local.Z).Normalized();
         _finger.MoveTo(_anchor + slide * SlidePixels);
     }

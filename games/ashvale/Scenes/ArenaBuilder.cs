@@ -75,6 +75,8 @@ internal static class ArenaBuilder
             }
     }
 
+    private const float BarrierHeight = 40f;
+
     private static void Walls(Node parent)
     {
         float len = HalfSize * 2f + 2f;
@@ -92,6 +94,10 @@ internal static class ArenaBuilder
             Shapes.Box(wall, size);
             wall.AddComponent<NavObstacle>();
             Shapes.Mesh("Cap", wall.Node, Primitive.Box, new Vector3(0f, 0.95f, 0f), new Vector3(size.X + 0.2f, 0.15f, size.Z + 0.2f), Palette.WallTop, shadow: false);
+            // An unseen barrier above the low wall: shots aimed up at an enemy thrown into the air, and the enemies
+            // thrown, stay in the arena instead of sailing over the wall into the void.
+            var barrier = Shapes.Object("Barrier", wall.Node, new Vector3(0f, BarrierHeight / 2f, 0f));
+            Shapes.Box(barrier, new Vector3(size.X, BarrierHeight, size.Z));
         }
     }
 

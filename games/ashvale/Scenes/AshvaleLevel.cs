@@ -56,6 +56,7 @@ public sealed class AshvaleLevel
         var hudParts = HudBuilder.Build();
         level.hud = hudParts.hud;
         level.joystick = hudParts.joystick;
+        hudParts.bossBar.boss = level.boss;
         level.cameras = CameraRig.Build(level.hero.Node);
 
         var managers = Shapes.Object("EnemyManager", null, Vector3.Zero);

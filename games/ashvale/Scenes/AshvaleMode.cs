@@ -34,4 +34,8 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         new HintStep("Slide anywhere to walk.<br>Your gun fires by itself.", HintGesture.Slide),
         new HintStep("Lift your finger to release<br>the force field.", HintGesture.Lift),
     };
+
+    public IInputSource? CreateNaivePlayer(Scene scene) => Level != null && Level.scene == scene
+        ? new AshvaleNaivePlayer(Level)
+        : throw new ArgumentException("The scene is not this mode's arena.", nameof(scene));
 }

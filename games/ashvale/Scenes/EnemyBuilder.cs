@@ -10,7 +10,8 @@ namespace Ashvale.Code.Scenes;
 internal static class EnemyBuilder
 {
     public const float EnemyHealth = 2f;
-    public const float EnemySpeed = 3f;
+    // Level 1: slow enough that a new player who slides away from the crowd outruns it (3 caught most of them).
+    public const float EnemySpeed = 2f;
     public const float BossHealth = 40f;
     public const float BossScale = 3.2f;
     public const float BossSpeed = 2.6f;

@@ -10,7 +10,9 @@ namespace Ashvale.Code.Scenes;
 /// </summary>
 internal static class HeroBuilder
 {
-    public const float Speed = 7f;
+    // Level 1: a little ahead of the crowd on foot (was 7), so a first match is won by walking well.
+    public const float Speed = 8f;
+    public const float VisualScale = 1.4f;
 
     public static PlayerController Build(RigidBody projectile, Vector3 at)
     {
@@ -38,6 +40,8 @@ internal static class HeroBuilder
 
         var controller = hero.AddComponent<PlayerController>();
         controller.speed = Speed;
+        // The arena's view does not turn with the hero (which keeps turning to its target), so the walk follows the view.
+        controller.walkAlongView = true;
         controller.gunTR = gun;
         controller.forceFieldIndicator = indicator;
         controller.followTR = follow.Node;
@@ -55,6 +59,9 @@ internal static class HeroBuilder
     private static void Figure(Node hero)
     {
         var visual = Shapes.Object("Visual", hero, Vector3.Zero);
+        // Drawn a size larger than the body it stands for: from the arena camera a life-size figure was a speck
+        // among the crowd (about 25 px in a 960 px window). The collider keeps the true size.
+        visual.Node.LocalScale = new Vector3(VisualScale);
         Shapes.Mesh("Body", visual.Node, Primitive.Capsule, new Vector3(0f, 0.85f, 0f), new Vector3(0.8f, 1.3f, 0.7f), Palette.HeroBody, shadow: true);
         Shapes.Mesh("Belt", visual.Node, Primitive.Cylinder, new Vector3(0f, 0.75f, 0f), new Vector3(0.84f, 0.14f, 0.74f), Palette.HeroDark, shadow: false);
         Shapes.Mesh("Head", visual.Node, Primitive.Sphere, new Vector3(0f, 1.72f, 0f), new Vector3(0.56f, 0.56f, 0.56f), Palette.HeroSkin, shadow: true);

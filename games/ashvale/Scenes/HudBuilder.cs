@@ -9,6 +9,7 @@ internal sealed class HudParts
     public GUIManager hud = null!;
     public JoystickController joystick = null!;
     public UIText banner = null!;
+    public BossHealthBar bossBar = null!;
 }
 
 /// <summary>
@@ -40,6 +41,8 @@ internal static class HudBuilder
         hud.progressTMP = UIBuilder.Text(hud.progressBar, "ProgressTMP", "0%", 20f, new Vector2(330f, 26f), Vector2.Zero,
             UITextAlignment.Center, Color.White, UIAnchor.Center);
 
+        parts.bossBar = BossBar(canvas, top);
+
         UIBuilder.Text(top, "PowerLabel", "FORCE FIELD", 20f, new Vector2(200f, 30f), new Vector2(24f, -86f), UITextAlignment.Left,
             new Color(0.7f, 0.92f, 1f), UIAnchor.TopLeft);
         hud.powerBar = UIBuilder.Slider(top, "PowerBar", new Vector2(330f, 20f), new Vector2(24f, -116f), 0f, Palette.PowerFill,
@@ -59,6 +62,19 @@ internal static class HudBuilder
         parts.banner.SceneObject.SetActive(false);
         parts.hud = hud;
         return parts;
+    }
+
+    /// <summary>The boss's health in the kill bar's place, hidden until the boss enters.</summary>
+    private static BossHealthBar BossBar(Canvas canvas, Component top)
+    {
+        var slider = UIBuilder.Slider(top, "BossBar", new Vector2(330f, 26f), new Vector2(24f, -52f), 1f, Palette.BossHealthy,
+            Palette.BarBack, UIAnchor.TopLeft);
+        UIBuilder.Text(slider, "BossLabel", "BOSS", 20f, new Vector2(330f, 30f), new Vector2(0f, 4f),
+            UITextAlignment.BottomLeft, new Color(0.88f, 0.75f, 1f), UIAnchor.TopLeft).Rect.pivot = new Vector2(0f, 0f);
+        slider.SceneObject.SetActive(false);
+        var bar = canvas.SceneObject.AddComponent<BossHealthBar>();
+        bar.bar = slider;
+        return bar;
     }
 
     /// <summary>
@@ -94,13 +110,20 @@ internal static class HudBuilder
         var catcher = panel.SceneObject.AddComponent<UIImage>();
         catcher.color = new Color(0f, 0f, 0f, 0f);
         catcher.raycastTarget = true;
+        catcher.passPointerToGame = true; // the joystick and the force field read this press
 
-        var board = UIBuilder.Image(panel, "Board", new Vector2(220f, 220f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.16f), UIImageShape.Circle);
+        // The picture (board and knob) stays faint until a finger is down: it covers the bottom of the arena.
+        var picture = UIBuilder.Panel(panel, "Picture", UIAnchor.Stretch, Vector2.Zero);
+        picture.alpha = 0.25f;
+        var fade = panel.SceneObject.AddComponent<JoystickFade>();
+        fade.picture = picture;
+
+        var board = UIBuilder.Image(picture, "Board", new Vector2(220f, 220f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.16f), UIImageShape.Circle);
         board.raycastTarget = false;
         var rim = UIBuilder.Image(board, "Rim", Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.35f), UIImageShape.Ring, UIAnchor.Stretch);
         rim.ringThickness = 5f;
         rim.raycastTarget = false;
-        var knob = UIBuilder.Image(panel, "Knob", new Vector2(96f, 96f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.6f), UIImageShape.Circle);
+        var knob = UIBuilder.Image(picture, "Knob", new Vector2(96f, 96f), new Vector2(0f, -240f), new Color(1f, 1f, 1f, 0.6f), UIImageShape.Circle);
         knob.raycastTarget = false;
         // Board and knob follow the finger in screen pixels, at the screen's scale.
         board.SceneObject.AddComponent<ScreenScaled>();

@@ -37,6 +37,11 @@ public sealed class BrickmoorLevel
         // The hero's site and one per rival; sites nobody plays for are left off the field.
         for (int i = 0; i <= description.RivalCount; i++) setup.Site(i, Layout.Sites[i], description.TowerLevels);
         var hero = setup.AddHero(Layout.SpawnFor(0), Layout.YawFor(0), setup.Sites[0]);
+        // The hero walks up to trees and rocks but not into them: a trunk's width, a rock's boulders.
+        var bounds = hero.SceneObject.GetComponent<FieldBounds>();
+        if (bounds != null)
+            foreach (var r in setup.Resources)
+                bounds.solids.Add((r.Node, r.type == ResourceType.stone ? 1.3f : 0.6f));
         for (int i = 1; i < setup.Sites.Count; i++)
         {
             var (wood, stone) = RivalMaxima[(i - 1) % RivalMaxima.Length];

@@ -47,4 +47,8 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         var level = Level != null && Level.Scene == scene ? Level : null;
         return new BrickmoorBot(scene, level?.Hero ?? scene.FindFirst<Player>()!);
     }
+
+    public IInputSource? CreateNaivePlayer(Scene scene) => Level != null && Level.Scene == scene
+        ? new BrickmoorNaivePlayer(Level)
+        : throw new ArgumentException("The scene is not this mode's field.", nameof(scene));
 }

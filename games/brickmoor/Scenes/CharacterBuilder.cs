@@ -16,11 +16,15 @@ internal static class CharacterBuilder
     public const float RivalAcceleration = 14f;
     public const float RivalTurnSpeed = 540f;
     public const float CollectionRadius = 2.6f;
+    public const float HeroSilhouette = 0.3f;
 
     public static Player Hero(Scene scene, Vector3 position, float yaw, Templates templates, TowerBuilder site)
     {
         var root = Root(scene, "Hero", position, yaw);
         var parts = Body(root, Palette.Owners[0]);
+        // Trees and the hero's own tower stand in front of it from this view: a faint figure shows it through them.
+        foreach (var mesh in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (mesh.material != null) mesh.material.silhouette = HeroSilhouette;
         var player = root.AddComponent<Player>();
         player.objectTR = root.Node;
         player.inputDim = InputDirection.XZ;

@@ -10,6 +10,7 @@ namespace Assets.Fendrake.Scenes;
 internal static class CameraRig
 {
     public static readonly Vector3 RunOffset = new(0f, -8.5f, -7.5f);
+    public const float RunSidewaysFollow = 0.5f;
     private static readonly Vector3 RunLookAhead = new(0f, 5.5f, 0f);
 
     public static CameraManager Build(Node hero)
@@ -21,6 +22,9 @@ internal static class CameraRig
             rotation: Rotations.LookRotation(RunLookAhead - RunOffset, -Vector3.UnitZ));
         cam0.follow = hero;
         cam0.followOffset = RunOffset;
+        // Sideways the view takes up only part of the hero's move: a finger held still then marks a place on the lane
+        // that the hero reaches and keeps, where a view riding fully along would turn any offset into endless drift.
+        cam0.followAxes = new Vector3(RunSidewaysFollow, 1f, 1f);
 
         var focus = Shapes.Object("FinaleFocus", null, new Vector3(0f, TrackGeometry.ClimbTop + 12.5f, TrackGeometry.BossZ - 8f));
         var cam1 = CameraRigBuilder.Virtual("CM Finale", null, new Vector3(2.5f, TrackGeometry.ClimbTop + 21f, -11f), 0, 58f,

@@ -36,4 +36,10 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
         return new FendrakeBot(level);
     }
+
+    public IInputSource? CreateNaivePlayer(Scene scene)
+    {
+        var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
+        return new FendrakeNaivePlayer(level);
+    }
 }

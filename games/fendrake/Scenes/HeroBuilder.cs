@@ -54,6 +54,7 @@ internal static class HeroBuilder
         pc.inputType = InputType.DragWithSpeed;
         pc.rememberInput = true;
         pc.forwardSpeed = 8f;
+        pc.trackHalfWidth = TrackGeometry.HalfWidth;
         pc.reloadingTime = 0.25f;
         pc.shootPower = 1500f;
         pc.triggerRadius = 20f;

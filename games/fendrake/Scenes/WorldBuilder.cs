@@ -10,7 +10,9 @@ internal static class WorldBuilder
 
     public static void BuildCliff(Node parent)
     {
-        float height = TrackGeometry.ClimbTop - Bottom;
+        // The plateau's slab caps the cliff: the cliff, its lane and rails stop just under the slab's top, so no two
+        // surfaces share the plane of the plateau (they flickered through each other at the finish).
+        float height = TrackGeometry.ClimbTop - 0.1f - Bottom;
         var cliff = Shapes.Object("Cliff", parent, new Vector3(0f, Bottom + height / 2f, 20f));
         Shapes.AddMesh(cliff, Primitive.Box, new Vector3(40f, height, 40f), Palette.Cliff);
         Shapes.Box(cliff, new Vector3(40f, height, 40f), trigger: false);

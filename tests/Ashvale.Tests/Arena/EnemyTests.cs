@@ -144,7 +144,8 @@ public class EnemyTests
         float before = Vector3.Distance(e.Node.Position.Flat(), _level.hero.Node.Position.Flat());
         _level.Step(60);
         float after = Vector3.Distance(e.Node.Position.Flat(), _level.hero.Node.Position.Flat());
-        Assert.True(after < before - 2f, $"{before} -> {after}");
+        // Most of a second's walk at the enemies' speed (it was a fixed 2 units while they ran at 3).
+        Assert.True(after < before - Ashvale.Code.Scenes.EnemyBuilder.EnemySpeed * 0.7f, $"{before} -> {after}");
 
         _level.hero.Node.Position = new Vector3(-15, 0, -25);
         _level.Step();

@@ -125,6 +125,35 @@ public class HeroLoopTests
         Assert.Equal("Run", Hero.animator.CurrentClip);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f)]     // slide up, enemy up the screen
+    [InlineData(0f, 1f, 90f)]    // slide up, enemy to the right
+    [InlineData(0f, 1f, 180f)]   // slide up, enemy below: the hero backs away from it
+    [InlineData(1f, 0f, 225f)]
+    [InlineData(-1f, -1f, 45f)]
+    [InlineData(-1f, 0.3f, 300f)]
+    public void A_slide_walks_the_hero_that_way_on_the_screen_whatever_it_aims_at(float slideX, float slideY, float enemyBearing)
+    {
+        Hero.playerRB!.isKinematic = false;
+        float r = enemyBearing * MathF.PI / 180f;
+        _level.Enemy(new Vector3(MathF.Sin(r) * 20f, Hero.Node.Position.Y, MathF.Cos(r) * 20f), maxHealth: 10000f);
+        var slide = Vector2.Normalize(new Vector2(slideX, slideY));
+        _finger.Press(270, 300);
+        _level.Step();
+        _finger.MoveTo(new Vector2(270, 300) + slide * 40f);
+        _level.Step(2);
+        var from = Hero.Node.Position;
+        _level.Step(30);
+        Assert.NotNull(Hero.AimedAt);
+        var camera = Camera.Main!;
+        var a = camera.WorldToScreenPoint(from);
+        var b = camera.WorldToScreenPoint(Hero.Node.Position);
+        var moved = new Vector2(b.X - a.X, b.Y - a.Y);
+        Assert.True(moved.Length() > 20f, $"the hero moved only {moved.Length()} px");
+        float angle = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(moved), slide), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(angle < 20f, $"walked {angle:F1} degrees off the slide on the screen");
+    }
+
     [Fact]
     public void The_follow_target_jumps_ten_units_a_frame_toward_the_aim_point()
     {
@@ -136,5 +165,69 @@ public class HeroLoopTests
         Assert.True(Vector3.Dot(Vector3.Normalize(Hero.followTR.Position), Vector3.Normalize(aim)) > 0.999f);
         _level.Step();
         Assert.Equal(20f, Vector3.Distance(Vector3.Zero, Hero.followTR.Position), 3);
+    }
+}
+
+public class HudPressTests
+{
+    private readonly ScriptedInput _finger = new();
+    private readonly AshvaleLevel _level;
+
+    public HudPressTests()
+    {
+        _level = TestArena.Quiet(finger: _finger);
+        _level.PinHero(Vector3.Zero);
+        _level.Step();
+    }
+
+    [Fact]
+    public void The_joystick_picture_stays_faint_without_a_finger_and_shows_in_full_while_one_steers()
+    {
+        var picture = _level.scene.FindFirst<JoystickFade>()!.picture!;
+        _level.Step(20);
+        Assert.Equal(0.25f, picture.alpha, 3);
+        _finger.Press(270, 300);
+        _level.Step(20);
+        Assert.Equal(1f, picture.alpha, 3);
+        _finger.Release();
+        _level.Step(20);
+        Assert.Equal(0.25f, picture.alpha, 3);
+    }
+
+    /// <summary>A button above the arena's HUD, where the program's pause button sits.</summary>
+    private UIButton PauseButton(List<string> clicks)
+    {
+        var canvas = UIBuilder.Canvas("Gui", sortOrder: 100);
+        return UIBuilder.Button(canvas, "Hud.Pause", "II", new Vector2(68, 68), new Vector2(-200, 400), () => clicks.Add("pause"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_on_a_HUD_button_reaches_no_game_input_while_one_beside_it_walks_and_charges(bool onButton)
+    {
+        var clicks = new List<string>();
+        var button = PauseButton(clicks);
+        var hero = _level.hero;
+        hero.player!.ForceFieldRadius = 4f;
+        var at = onButton ? button.GetComponent<UIRect>()!.ScreenRect.Center : new Vector2(270, 300);
+        bool walked = false;
+        _finger.Press(at);
+        _level.Step();
+        _finger.MoveTo(at + new Vector2(30, 30));
+        for (int i = 0; i < 20; i++)
+        {
+            _level.Step();
+            walked |= JoystickController.instance.direction != Vector2.Zero;
+        }
+        _finger.MoveTo(at);
+        _finger.Release();
+        _level.Step();
+
+        Assert.Equal(!onButton, walked);
+        // A release on the game discharges the field; one from the button leaves the charge alone.
+        Assert.Equal(!onButton, CameraManager.instance.isZooming);
+        Assert.Equal(onButton ? 0f : 0.2f, _level.hud.powerBar!.Value, 3);
+        Assert.Equal(onButton ? 1 : 0, clicks.Count);
     }
 }

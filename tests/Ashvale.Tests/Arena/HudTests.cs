@@ -19,6 +19,22 @@ public class HudTests
         _level.Step();
     }
 
+    [Fact]
+    public void When_the_boss_enters_its_health_takes_the_kill_bars_place_and_empties_with_each_hit()
+    {
+        var bossBar = _level.scene.FindFirst<BossHealthBar>()!.bar!;
+        Assert.False(bossBar.SceneObject.ActiveSelf);
+        _level.boss.maxHealth = 4f;
+        _level.enemies.enemykilled = EnemyManager.KillsForBoss;
+        _level.Step(2);
+        Assert.False(Hud.progressBar!.SceneObject.ActiveSelf);
+        Assert.True(bossBar.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1f, bossBar.Value, 3);
+        _level.boss.ApplyDamage();
+        _level.Step();
+        Assert.Equal(0.75f, bossBar.Value, 3);
+    }
+
     [Theory]
     [InlineData(60f, "50%", 0.5f)]
     [InlineData(0f, "0%", 0f)]

@@ -115,6 +115,25 @@ public class PickupTests
         Assert.Equal(1, _level.enemies.enemykilled);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]      // straight at the north wall
+    [InlineData(1f, 0.35f, 0f)]   // aimed up at the east wall, as at an enemy thrown into the air
+    [InlineData(-0.7f, 0.6f, -0.7f)]
+    public void No_projectile_leaves_the_arena_over_or_through_its_walls(float x, float y, float z)
+    {
+        _level.hero.Enabled = false;
+        // The hero's shot speed (30 units/s), for its whole lifetime.
+        var shot = Shoot(new Vector3(0, 1f, 0), Vector3.Normalize(new Vector3(x, y, z)) * 1.5f);
+        float widest = 0f;
+        for (int i = 0; i < 150 && !shot.IsDestroyed; i++)
+        {
+            _level.Step();
+            var p = shot.Node.Position;
+            widest = MathF.Max(widest, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
+        }
+        Assert.True(widest < ArenaBuilder.HalfSize, $"the shot reached {widest:F1} units out, the wall stands at {ArenaBuilder.HalfSize}");
+    }
+
     [Fact]
     public void A_missed_projectile_removes_itself_after_its_lifetime()
     {

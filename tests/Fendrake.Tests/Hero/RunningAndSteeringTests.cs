@@ -57,6 +57,44 @@ public class RunningAndSteeringTests
         Assert.Equal(rig.Hero.inputSpeed * Time.DeltaTime, after.X - start.X, 4);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_finger_held_at_the_screen_edge_keeps_the_hero_on_the_lane(float side)
+    {
+        using var rig = new RunnerRig(forwardSpeed: 8f);
+        rig.Step(2);
+        float x = side > 0 ? Screen.Width - 2f : 2f;
+        rig.Input.Press(x, Screen.Height * 0.2f);
+        float widest = 0f;
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            rig.Step();
+            widest = MathF.Max(widest, MathF.Abs(rig.Hero.Node.Position.X));
+        }
+        Assert.InRange(widest, Assets.Fendrake.Scenes.TrackGeometry.HalfWidth - 0.2f, Assets.Fendrake.Scenes.TrackGeometry.HalfWidth);
+        Assert.Equal(side, MathF.Sign(rig.Hero.Node.Position.X));
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(-60f)]
+    [InlineData(120f)]
+    public void A_finger_held_still_beside_the_hero_marks_a_place_it_reaches_and_keeps(float pixels)
+    {
+        using var rig = new RunnerRig(forwardSpeed: 8f);
+        rig.Step(2);
+        var hero = Camera.Main!.WorldToScreenPoint(rig.Hero.Node.Position);
+        rig.Input.Press(hero.X + pixels, hero.Y);
+        rig.Step(90);
+        float settled = rig.Hero.Node.Position.X;
+        rig.Step(90);
+        Assert.Equal(settled, rig.Hero.Node.Position.X, 1);
+        Assert.Equal(MathF.Sign(pixels), MathF.Sign(settled));
+        // 60 px is a small correction: well inside the lane, not a drift across it.
+        Assert.InRange(MathF.Abs(settled), 0.5f, MathF.Abs(pixels) / 60f * 2.2f);
+    }
+
     [Fact]
     public void A_code_built_hero_takes_its_node_plane_and_speed()
     {
@@ -79,7 +117,9 @@ public class RunningAndSteeringTests
         var camera = Camera.Main!;
         var heroOnScreen = camera.WorldToScreenPoint(rig.Hero.Node.Position);
         rig.Input.Press(heroOnScreen.X + 150f, heroOnScreen.Y);
-        rig.Step(20);
+        // Looked at while the hero is still on its way: the view follows only part of a sideways move, so the hero
+        // reaches the place under a still finger and the tilt straightens there (it used to drift on for ever).
+        rig.Step(8);
         Assert.True(rig.Hero.Node.Position.X > 1f, $"hero at {rig.Hero.Node.Position}");
         Assert.True(Yaw(rig.Hero.visualTR!.LocalRotation) > 0.5f);
 

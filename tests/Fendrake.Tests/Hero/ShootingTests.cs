@@ -1,3 +1,4 @@
+using System.Numerics;
 using Assets.Fendrake;
 using Fendrake.Tests.Support;
 using Vask.Engine;
@@ -31,10 +32,18 @@ public class ShootingTests
         Assert.Equal(20f, rig.Hero.playerRB.mass);
         Assert.False(rig.Hero.IsMovementAvailable);
 
-        // Dead, the hero falls under physics and its animator plays the fall.
+        // Dead, the hero falls under physics and its animator plays the fall, without first sliding on up the cliff.
         float y = rig.Hero.Node.Position.Y;
-        rig.Step(30);
+        float highest = y;
+        var view = rig.Level.Cameras.currentCam!.Node.Position;
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Step();
+            highest = MathF.Max(highest, rig.Hero.Node.Position.Y);
+        }
         Assert.True(rig.Hero.Node.Position.Y < y - 0.2f);
+        Assert.True(highest < y + 0.1f, $"the dead hero slid {highest - y:F2} up the cliff");
+        Assert.True(Vector3.Distance(view, rig.Level.Cameras.currentCam.Node.Position) < 0.01f, "the view holds where the hero fell");
         Assert.Equal("Fall", rig.Hero._playerAnim!.CurrentClip);
     }
 

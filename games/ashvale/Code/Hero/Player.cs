@@ -26,6 +26,12 @@ public class Player
     public Vector3 _lastLookDirection;
     public bool _shootOnCoolDown;
     public float _forceFieldRadius;
+    /// <summary>
+    /// The view the walk is laid out for: when set, the joystick's up is up the screen (the view's heading on the
+    /// ground) whatever the hero aims at; when null the walk is in the hero's own frame, which only reads right for
+    /// a view that turns with the hero.
+    /// </summary>
+    public Node? _viewTR;
 
     private readonly Action _endCooldown;
 
@@ -49,12 +55,24 @@ public class Player
         }
     }
 
-    /// <summary>Walks the hero along the joystick direction laid on the ground and turned into the hero's own frame.</summary>
+    /// <summary>Walks the hero along the joystick direction laid on the ground, in the view's frame (or the hero's own).</summary>
     public void MovePlayer(Vector2 direction, float speed)
     {
         _directionXZ = new Vector3(direction.X, 0f, direction.Y);
-        _playerTR.Position += Vector3.Transform(_directionXZ, _playerTR.Rotation) * speed * Time.DeltaTime;
+        _playerTR.Position += Vector3.Transform(_directionXZ, WalkFrame()) * speed * Time.DeltaTime;
         _playerAnim?.SetBool("IsMoving", _directionXZ.Length() > 0f);
+    }
+
+    /// <summary>The turn about world up that takes the joystick's axes onto the ground.</summary>
+    public Quaternion WalkFrame()
+    {
+        if (_viewTR == null) return _playerTR.Rotation;
+        // Forward and up of a tilted view both point up the screen once laid flat; their sum never vanishes,
+        // even for a view looking straight down.
+        var h = _viewTR.Forward + _viewTR.Up;
+        h.Y = 0f;
+        if (h.LengthSquared() < 1e-8f) return _playerTR.Rotation;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(h.X, h.Z));
     }
 
     /// <summary>Aims gun and hero at the enemy's aim point; without one, may turn toward the walking direction.</summary>
@@ -71,8 +89,10 @@ public class Player
             if (flat.LengthSquared() > 1e-12f) _playerTR.Rotation = Rotations.LookRotation(flat, Vector3.UnitY);
             return;
         }
-        if (_directionXZ != Vector3.Zero && Vector3.Dot(_lastLookDirection, _directionXZ) > 0.5f)
-            _playerTR.Rotation = Rotations.LookRotation(_directionXZ, Vector3.UnitY);
+        if (_directionXZ == Vector3.Zero) return;
+        var walk = _viewTR == null ? _directionXZ : Vector3.Transform(_directionXZ, WalkFrame());
+        if (Vector3.Dot(_lastLookDirection, walk) > 0.5f)
+            _playerTR.Rotation = Rotations.LookRotation(walk, Vector3.UnitY);
     }
 
     /// <summary>Fires one projectile along the gun's right axis unless the real-time cooldown still runs.</summary>

@@ -31,6 +31,8 @@ public partial class PlayerController : Behaviour
     public Node? forceFieldWave;
     public SpriteRenderer? forceFieldSprite;
     public RigidBody? playerRB;
+    /// <summary>Walk in the main camera's frame (up the screen is up the joystick); off, the walk is in the hero's own frame.</summary>
+    public bool walkAlongView;
     [DoNotCopy] public Player? player;
     [DoNotCopy] public bool _isEnemyInRange;
 
@@ -42,7 +44,7 @@ public partial class PlayerController : Behaviour
 
     protected override void Start()
     {
-        player = new Player(Node, animator, gunTR);
+        player = new Player(Node, animator, gunTR) { _viewTR = walkAlongView ? Camera.Main?.Node : null };
     }
 
     protected override void Update()

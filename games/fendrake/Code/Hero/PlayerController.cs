@@ -26,6 +26,8 @@ public partial class PlayerController : VaskInput, IDigestSource
     public float bossShakeForce;
     /// <summary>Designer setting kept with the scene; the lowering uses a fixed half second.</summary>
     public float maxOutOfCombatTimer;
+    /// <summary>How far from the middle of the lane the hero may steer (its centre, world x); 0 leaves it free.</summary>
+    public float trackHalfWidth;
     /// <summary>Landing point after the boss fight (its world y and z are used).</summary>
     public Node? finishTR;
     public HaloController? halo;
@@ -94,6 +96,16 @@ public partial class PlayerController : VaskInput, IDigestSource
         if (visualTR != null) visualTR.LocalRotation = Rotations.Euler(0f, yaw, 0f);
         float depth = objectTR?.Position.Z ?? Node.Position.Z;
         base.DragInputWithSpeed(new Vector3(newPos.X, newPos.Y, depth), lookAtnewPos);
+        HoldOnTrack();
+    }
+
+    /// <summary>The rails keep the hero on the lane: beside it there is no ground and nothing that ends the run.</summary>
+    private void HoldOnTrack()
+    {
+        if (trackHalfWidth <= 0f || objectTR == null) return;
+        var p = objectTR.Position;
+        float x = Math.Clamp(p.X, -trackHalfWidth, trackHalfWidth);
+        if (x != p.X) objectTR.Position = new Vector3(x, p.Y, p.Z);
     }
 
     public override void DragInputWithMouse(Vector3 newPos, InputSpace space = InputSpace.World) => base.DragInputWithMouse(newPos, space);
@@ -114,8 +126,13 @@ public partial class PlayerController : VaskInput, IDigestSource
         {
             playerRB.isKinematic = false;
             playerRB.mass = 20f;
+            // The run stops with the blow: a body that was carried up the cliff would otherwise keep climbing on its own.
+            playerRB.Velocity = Vector3.Zero;
         }
         _isMovementAvailable = false;
+        // The view stays where the blow fell and the hero drops down the cliff out of it; a view that chased the
+        // falling body would scroll the whole track on as if the hero still ran.
+        CameraManager.instance.DisableFollowingOnCurrentCam();
         halo?.FreeHaloElements();
         _playerAnim?.SetTrigger("Fall");
     }

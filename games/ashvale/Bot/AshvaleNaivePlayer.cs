@@ -1,0 +1,132 @@
+using System.Numerics;
+using Vask.Engine;
+using VaskInputSystem;
+
+namespace Ashvale.Code.Bot;
+
+/// <summary>
+/// The arena as a new player plays it: a thumb on the joystick, sliding it away from the crowd it sees on the screen,
+/// around rocks and walls, toward coins when nothing is near, and lifting it to let the force field go once the bar
+/// at the top is well filled and enemies are close. It sees the hero, the enemies, the coins and the scenery only as
+/// points on the screen, answers what it saw a reaction time ago, and its thumb takes time to slide.
+/// </summary>
+public sealed class AshvaleNaivePlayer : NaivePlayer
+{
+    private const float SlidePixels = 70f;
+    private readonly Scenes.AshvaleLevel _level;
+    private readonly List<Vector3> _scenery = new();
+    private readonly Vector2 _anchor;
+    private Vector2 _heading = new(0f, 1f);
+    private float _liftedAt = -10f;
+    private Vector2 _tap;
+
+    public AshvaleNaivePlayer(Scenes.AshvaleLevel level) : base(level.scene)
+    {
+        _level = level;
+        _anchor = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.22f);
+        // The scenery stands still: its outline on the ground, sampled once.
+        foreach (var o in level.scene.FindAll<NavObstacle>())
+        {
+            var box = o.SceneObject.GetComponent<BoxCollider>();
+            if (box == null) continue;
+            var half = box.size / 2f;
+            for (float x = -half.X; x <= half.X + 0.01f; x += 1f)
+            {
+                _scenery.Add(o.Node.TransformPoint(box.center + new Vector3(x, 0f, -half.Z)));
+                _scenery.Add(o.Node.TransformPoint(box.center + new Vector3(x, 0f, half.Z)));
+            }
+            for (float z = -half.Z; z <= half.Z + 0.01f; z += 1f)
+            {
+                _scenery.Add(o.Node.TransformPoint(box.center + new Vector3(-half.X, 0f, z)));
+                _scenery.Add(o.Node.TransformPoint(box.center + new Vector3(half.X, 0f, z)));
+            }
+        }
+        for (int i = 0; i < _scenery.Count; i++) _scenery[i] = _scenery[i] with { Y = 0f };
+    }
+
+    protected override void Look(NaiveSight sight)
+    {
+        var hero = _level.hero;
+        if (!hero.IsAlive() || !hero.IsAlive || OnScreen(hero.Node.Position) is not { } h) return;
+        sight.HeroSeen = true;
+        sight.Hero = h;
+        var pools = _level.pools.allPools;
+        if (pools != null && pools.Count > 0)
+            foreach (var p in pools[0].pooledInstances)
+                if (p is EnemyController e && e.IsInUsage() && e.enemy.health > 0f && OnScreen(e.Node.Position, 40f) is { } s) sight.Threats.Add(s);
+        var boss = _level.boss;
+        if (boss.SceneObject.ActiveInHierarchy && boss.enemy.health > 0f && OnScreen(boss.Node.Position, 80f) is { } b)
+        {
+            // The boss is big: it counts as a crowd of its own.
+            for (int i = 0; i < 4; i++) sight.Threats.Add(b);
+        }
+        foreach (var c in _level.scene.FindAll<CollectableScript>())
+            if (c.SceneObject.ActiveInHierarchy && OnScreen(c.Node.Position) is { } s) sight.Pickups.Add(s);
+        foreach (var w in _scenery)
+            if (OnScreen(w) is { } s) sight.Marks.Add(s);
+        // The force-field bar at the top of the screen.
+        sight.Readouts.Add(_level.hud.powerBar?.Value ?? 0f);
+    }
+
+    protected override (bool down, Vector2 at) Decide(NaiveSight seen, Vector2 finger, bool fingerDown)
+    {
+        if (!seen.HeroSeen) return (false, finger);
+        var h = seen.Hero;
+        float now = scene.Clock.UnscaledTime;
+        float scale = Screen.Height / 960f;
+        int close = 0;
+        var away = Vector2.Zero;
+        foreach (var t in seen.Threats)
+        {
+            var d = h - t;
+            float len = d.Length();
+            if (len < 1f || len > 330f * scale) continue;
+            if (len < 140f * scale) close++;
+            away += d / (len * len) * 1000f;
+        }
+        var walls = Vector2.Zero;
+        foreach (var w in seen.Marks)
+        {
+            var d = h - w;
+            float len = d.Length();
+            if (len < 1f || len > 110f * scale) continue;
+            walls += d / (len * len) * 900f;
+        }
+        Vector2 want;
+        if (away.LengthSquared() > 1e-4f)
+        {
+            // Run from the crowd, but sideways round it rather than straight back: a player circles.
+            var flee = Vector2.Normalize(away);
+            var side = new Vector2(-flee.Y, flee.X);
+            if (Vector2.Dot(side, _heading) < 0f) side = -side;
+            want = flee * 0.6f + side * 0.8f + walls * 1.5f;
+        }
+        else
+        {
+            want = _heading * 0.5f + walls * 1.5f;
+            float best = float.MaxValue;
+            foreach (var c in seen.Pickups)
+            {
+                float len = Vector2.Distance(c, h);
+                if (len < best) { best = len; want = Vector2.Normalize(c - h) + walls * 1.5f; }
+            }
+        }
+        if (want.LengthSquared() > 1e-6f) _heading = Vector2.Normalize(Vector2.Lerp(_heading, Vector2.Normalize(want), 0.35f));
+
+        // Let the field go when the bar is well filled and the crowd is close; touch again a moment later.
+        float charge = seen.Readouts.Count > 0 ? seen.Readouts[0] : 0f;
+        if (fingerDown && charge > 0.7f && close >= 3 && now - _liftedAt > 1f)
+        {
+            _liftedAt = now;
+            return (false, finger);
+        }
+        if (!fingerDown && now - _liftedAt < 0.25f) return (false, _anchor);
+        if (!fingerDown)
+        {
+            // The joystick centres where the thumb lands; the slide is measured from there.
+            _tap = finger;
+            return (true, finger);
+        }
+        return (true, _tap + _heading * SlidePixels);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Assets.Fendrake.Scenes;
+using Vask.Engine;
+using VaskInputSystem;
+
+namespace Assets.Fendrake.Bot;
+
+/// <summary>
+/// The runner as a new player plays it: eyes on the screen, a finger held down on the lane where the hero should
+/// run. It sees the hero, the pistols to pick up and what kills (tentacles, wall blocks, the spinning bars, falling
+/// boulders) only as points on the screen; it judges where each lies across the lane against the rails at its row,
+/// as a person does, and answers what it saw a reaction time ago with a finger that takes time to slide.
+/// </summary>
+public sealed class FendrakeNaivePlayer : NaivePlayer
+{
+    private const int Columns = 25;
+    private readonly FendrakeLevel _level;
+    // The lane last aimed at, as a share of the lane's width (so it stays put when the view slides).
+    private float _lastLane = float.NaN;
+
+    public FendrakeNaivePlayer(FendrakeLevel level) : base(level.Scene) { _level = level; }
+
+    protected override void Look(NaiveSight sight)
+    {
+        var hero = _level.Hero;
+        if (!hero.IsAlive() || hero.IsDead || !hero.IsMovementAvailable) return;
+        if (OnScreen(hero.Node.Position) is not { } h) return;
+        sight.HeroSeen = true;
+        sight.Hero = h;
+        // The rails at the hero's row: where on the glass the lane begins and ends.
+        if (Rails(hero.Node.Position.Y) is not var (l, r)) { sight.HeroSeen = false; return; }
+        sight.Marks.Add(new Vector2(l, r));
+
+        foreach (var p in _level.Pickups)
+            if (!p.isCollected && p.IsAlive()) Add(sight.Pickups, p.Node.Position);
+        foreach (var t in _level.Tentacles)
+            if (t.IsAlive() && t.currentState != TentacleStates.destroyed) Add(sight.Threats, t.Node.Position);
+        foreach (var w in _level.Walls)
+        {
+            if (!w.IsAlive()) continue;
+            var box = w.SceneObject.GetComponent<BoxCollider>();
+            float half = (box?.size.X ?? 1f) / 2f;
+            var c = w.Node.Position;
+            int n = Math.Max(1, (int)MathF.Ceiling(half * 4f));
+            for (int i = 0; i <= n; i++) Add(sight.Threats, new Vector3(c.X - half + 2f * half * i / n, c.Y, 0f));
+        }
+        foreach (var t in _level.Traps)
+        {
+            if (!t.IsAlive()) continue;
+            var c = t.Node.Position;
+            // A spinning bar sweeps a disc: a player keeps clear of all of it.
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                Add(sight.Threats, c + new Vector3(MathF.Cos(a) * 2.1f, MathF.Sin(a) * 2.1f, 0f));
+            }
+            Add(sight.Threats, c);
+        }
+        foreach (var b in _level.TrapManager.Spawned)
+            if (b.IsAlive() && b.ActiveInHierarchy) Add(sight.Threats, b.Node.Position);
+    }
+
+    /// <summary>The rails' screen x at a height up the cliff, or null when that row is off the screen.</summary>
+    private static (float left, float right)? Rails(float y)
+    {
+        if (OnScreen(new Vector3(-TrackGeometry.HalfWidth, y, TrackGeometry.HeroDepth), 4000f) is not { } l) return null;
+        if (OnScreen(new Vector3(TrackGeometry.HalfWidth, y, TrackGeometry.HeroDepth), 4000f) is not { } r) return null;
+        return r.X - l.X < 1f ? null : (l.X, r.X);
+    }
+
+    /// <summary>
+    /// A thing on the screen as a player judges it: x is its place across the lane (0 at the left rail, 1 at the
+    /// right, read against the rails at its own row), y its height on the screen.
+    /// </summary>
+    private static void Add(List<Vector2> into, Vector3 world)
+    {
+        var at = world with { Z = TrackGeometry.HeroDepth };
+        if (OnScreen(at) is not { } s || Rails(world.Y) is not var (l, r)) return;
+        into.Add(new Vector2((s.X - l) / (r - l), s.Y));
+    }
+
+    protected override (bool down, Vector2 at) Decide(NaiveSight seen, Vector2 finger, bool fingerDown)
+    {
+        if (!seen.HeroSeen) return (false, new Vector2(float.IsNaN(_lastLane) ? 0.5f : _lastLane, 0f));
+        var h = seen.Hero;
+        float l = seen.Marks[0].X, r = seen.Marks[0].Y;
+        float hu = (h.X - l) / (r - l);
+        const float reach = 0.17f; // the hero's width with a little room, as a share of the lane
+        float far = Screen.Height * 0.5f;
+        float bestU = hu, bestScore = float.NegativeInfinity, planU = float.NaN, planScore = 0f, planGap = float.MaxValue, planDanger = 0f;
+        for (int i = 0; i < Columns; i++)
+        {
+            float u = 0.06f + 0.88f * i / (Columns - 1);
+            float score = -MathF.Abs(u - hu) * 0.5f - MathF.Abs(u - 0.5f) * 0.3f;
+            float danger = 0f;
+            foreach (var p in seen.Threats)
+            {
+                float ahead = p.Y - h.Y;
+                if (ahead < -25f || ahead > far) continue;
+                float near = 1f - Math.Clamp(ahead / far, 0f, 1f);
+                float d = MathF.Abs(p.X - u);
+                if (d < reach) danger += (3f + 6f * near) * (1f - 0.5f * d / reach);
+                // Crossing in front of something close costs too: the hero would run into it on the way over.
+                if (ahead < Screen.Height * 0.12f && (p.X - hu) * (p.X - u) < 0f) danger += 4f;
+            }
+            score -= danger;
+            foreach (var p in seen.Pickups)
+            {
+                float ahead = p.Y - h.Y;
+                if (ahead < 0f || ahead > far * 0.8f) continue;
+                float d = MathF.Abs(p.X - u);
+                if (d < reach) score += 0.8f * (1f - d / reach);
+            }
+            if (score > bestScore) { bestScore = score; bestU = u; }
+            if (!float.IsNaN(_lastLane) && MathF.Abs(u - _lastLane) < planGap)
+            {
+                planGap = MathF.Abs(u - _lastLane);
+                planU = u;
+                planScore = score;
+                planDanger = danger;
+            }
+        }
+        // A person keeps to a lane while nothing stands in it, and then to a new plan until one is plainly better.
+        if (!float.IsNaN(planU) && (planDanger == 0f || bestScore < planScore + 1.5f)) bestU = planU;
+        _lastLane = bestU;
+        return (true, new Vector2(bestU, 0f));
+    }
+
+    /// <summary>The chosen lane (a share of the width) as the finger finds it on the picture now: level with the hero.</summary>
+    protected override Vector2 Place(NaiveSight now, Vector2 decided)
+    {
+        if (!now.HeroSeen) return FingerAt;
+        float l = now.Marks[0].X, r = now.Marks[0].Y;
+        return new Vector2(l + decided.X * (r - l), now.Hero.Y);
+    }
+}
