@@ -184,7 +184,7 @@ public static class Settings
         if (!File.Exists(path)) return values;
         string text;
         try { text = Storage.ReadTextUpTo(path, MaxFileBytes); }
-        catch (InvalidDataException e) { return Damaged(path, e.Message); }
+        catch (InvalidDataException e) { return Damaged(path, e.Message, oversized: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _blocked = $"the settings file {path} could not be read ({e.Message})";
@@ -214,9 +214,9 @@ public static class Settings
     }
 
     /// <summary>A settings file unreadable as a whole: set aside, then the previous good copy, else empty settings.</summary>
-    private static Dictionary<string, Entry> Damaged(string path, string reason)
+    private static Dictionary<string, Entry> Damaged(string path, string reason, bool oversized = false)
     {
-        var damaged = DamagedFile.KeepCopy(path);
+        var damaged = oversized ? DamagedFile.MoveAside(path) : DamagedFile.KeepCopy(path);
         string kept = damaged.Kept ? "kept as " + damaged.CopyPath : "could not keep a copy: " + damaged.Problem;
         if (!damaged.Kept)
         {

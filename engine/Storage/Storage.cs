@@ -186,17 +186,19 @@ public static class Storage
 
     /// <summary>Copies a file to a free name beside it ("name.damaged", "name.damaged-1", ...); returns the copy's path.</summary>
     /// A copy with the same bytes already there is returned instead of making another one.
-    public static string KeepCopy(string name, string suffix)
+    /// With <paramref name="move"/> the file itself is renamed to the free name (for a file too large to copy sensibly).
+    public static string KeepCopy(string name, string suffix, bool move = false)
     {
         var path = PathOf(name);
         RefuseIfHeldElsewhere(path);
         var copy = path + "." + suffix;
         for (int i = 1; File.Exists(copy); i++)
         {
-            if (SameBytes(path, copy)) return copy;
+            if (!move && SameBytes(path, copy)) return copy;
             copy = $"{path}.{suffix}-{i}";
         }
-        File.Copy(path, copy);
+        if (move) File.Move(path, copy);
+        else File.Copy(path, copy);
         return copy;
     }
 

@@ -8,9 +8,10 @@
 /// <param name="Before">The game's record before the match.</param>
 /// <param name="After">The game's record after it.</param>
 /// <param name="TutorialCompleted">Whether this was the player's first finished match.</param>
+/// <param name="Saved">Whether the new totals are on disk; when not, the panel must not claim them as kept.</param>
 public sealed record MatchOutcome(
     MatchResult Result, string GameId, string GameTitle, int Level, int NextLevel, int CoinsTotal,
-    GameRecord Before, GameRecord After, bool TutorialCompleted)
+    GameRecord Before, GameRecord After, bool TutorialCompleted, bool Saved = true)
 {
     public bool Won => Result.Won;
     public bool NewBest => Result.Score > Before.Best;

@@ -22,6 +22,8 @@ public sealed class GuiRoot
     public GUICanvasGroupAnimator? EraseQuestion { get; internal set; }
     public ResultView? Win { get; internal set; }
     public ResultView? Lose { get; internal set; }
+    /// <summary>What the window tells the player about their saved data (above every panel).</summary>
+    public SavedDataNotices? SavedData { get; internal set; }
 
     /// <summary>Every button by a stable name ("Title.Play", "Menu.Card.ashvale", "Win.Next", "Key.a", ...).</summary>
     public Dictionary<string, UIButton> Buttons { get; } = new();

@@ -92,6 +92,7 @@ public static class GuiSceneBuilder
     {
         foreach (var panel in root.Panels.Values) panel.SceneObject.SetActive(true);
         root.System.allGuiPanels.AddRange(root.Panels.Values);
+        root.SavedData = SavedDataNotices.Build(root);
         root.Canvas.SceneObject.SetActive(true);
         return root;
     }

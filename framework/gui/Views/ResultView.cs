@@ -21,6 +21,6 @@ public sealed class ResultView : Behaviour
         if (scoreUnit != null) scoreUnit.text = unit;
         if (best != null) best.text = o.NewBest && o.Result.Score > 0 ? "New best!" : $"Best {o.After.Best}";
         if (coins != null) coins.text = o.Result.CoinsEarned > 0 ? $"+{o.Result.CoinsEarned} coins" : "no coins this time";
-        if (total != null) total.text = $"{o.CoinsTotal} coins in all";
+        if (total != null) total.text = o.Saved ? $"{o.CoinsTotal} coins in all" : $"{o.CoinsTotal} coins, not saved";
     }
 }
