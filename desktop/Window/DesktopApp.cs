@@ -58,6 +58,10 @@ public sealed class DesktopApp
             System.Runtime.InteropServices.PosixSignal.SIGINT, RequestQuit);
         using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGTERM, RequestQuit);
+        // A closed terminal hangs up: save and close like any other polite end; a lost display saves on its way out.
+        using var onHangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGHUP, RequestQuit);
+        LostDisplay.SaveBeforeExit();
         try
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -76,6 +80,7 @@ public sealed class DesktopApp
             IInputSource player = _taps ?? (IInputSource)_input;
             _session = new GameSession(GameList.Games, new SessionOptions { Seed = _seed, Bot = _options.Bot, PlayerInput = player });
             ExitHooks.Add("progress", _session.Quit);
+            if (!_session.Store.CanSave && StorageNotices.Banner != null) Console.Error.WriteLine("vask: " + StorageNotices.Banner);
             if (_options.Game == null) _session.ShowTitle();
             else if (GameList.Find(_modes, _options.Game) is not { } game || !_session.StartGame(game))
                 return ExitCodes.Failed;
