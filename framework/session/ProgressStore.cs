@@ -57,11 +57,7 @@ public sealed class ProgressStore
             StorageNotices.Post($"Your progress could not be read. Play goes on, but nothing is saved this time. Files: {Storage.DataFolder}");
             return new ProgressStore(new PlayerProgress(), $"the progress file could not be read ({e.Message})");
         }
-        if (string.IsNullOrWhiteSpace(content))
-        {
-            Log.Warning($"Progress file {path} is empty; trying the previous copy, else starting from defaults.");
-            return FromPreviousOrDefaults(path, "was empty", null, readOnly);
-        }
+        if (string.IsNullOrWhiteSpace(content)) return FromPreviousOrDefaults(path, "is empty", null, readOnly);
         if (!TryParse(content, out var progress, out var reason)) return Damaged(path, reason, readOnly);
         var store = new ProgressStore(progress, readOnly) { _lastGood = content };
         if (Sanitize(progress)) Log.Warning($"Progress file {path} held negative counts; they are read as 0.");
