@@ -7,8 +7,10 @@ namespace Vask.Engine;
 /// <summary>
 /// Key-value settings kept in the data folder (file "settings.json") between runs. A key holds one int, float or
 /// string; reading it as another kind gives the default. Changes live in memory until <see cref="Save"/>
-/// (the program also saves unsaved changes when it exits). An unreadable settings file is kept aside as
-/// "settings.json.damaged", logged as a warning, and the settings start empty.
+/// (the program also saves unsaved changes when it exits). Each save keeps the file as it was as
+/// "settings.json.previous". A value that cannot be read loses that value only; a file that cannot be read at all is
+/// kept aside as "settings.json.damaged" and the previous copy is loaded (else the settings start empty); the log and
+/// <see cref="StorageNotices"/> say what happened.
 /// </summary>
 public static class Settings
 {
