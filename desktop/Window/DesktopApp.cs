@@ -80,6 +80,10 @@ public sealed class DesktopApp
             System.Runtime.InteropServices.PosixSignal.SIGINT, RequestQuit);
         using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGTERM, RequestQuit);
+        // A closed terminal hangs up: save and close like any other polite end; a lost display saves on its way out.
+        using var onHangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGHUP, RequestQuit);
+        LostDisplay.SaveBeforeExit();
         try
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -94,6 +98,7 @@ public sealed class DesktopApp
             _sound = RaylibSoundOutput.Open(clips);
             Audio.Mixer.Output = _sound;
             ExitHooks.Add("progress", _session.Quit);
+            if (!_session.Store.CanSave && StorageNotices.Banner != null) Console.Error.WriteLine("vask: " + StorageNotices.Banner);
             ExitHooks.Add("replays", _run.Dispose);
             if (!_run.Start()) return ExitCodes.Failed;
             exit = Loop();

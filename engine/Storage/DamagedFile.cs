@@ -16,10 +16,18 @@ public readonly record struct DamagedFile(string Path, string? CopyPath, string?
     /// Keeps a copy of the unreadable file <paramref name="name"/> (a path, or a name in the data folder). Never
     /// throws for a file-system failure: that is reported in <see cref="Problem"/>.
     /// </summary>
-    public static DamagedFile KeepCopy(string name)
+    public static DamagedFile KeepCopy(string name) => Keep(name, move: false);
+
+    /// <summary>
+    /// As <see cref="KeepCopy"/>, but the file itself is renamed aside: for a file far larger than anything the
+    /// program writes, which copying would double on the disk. The original name is then free.
+    /// </summary>
+    public static DamagedFile MoveAside(string name) => Keep(name, move: true);
+
+    private static DamagedFile Keep(string name, bool move)
     {
         var path = Storage.PathOf(name);
-        try { return new DamagedFile(path, Storage.KeepCopy(name, Suffix), null); }
+        try { return new DamagedFile(path, Storage.KeepCopy(name, Suffix, move), null); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new DamagedFile(path, null, e.Message); }
     }
 }

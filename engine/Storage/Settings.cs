@@ -7,8 +7,10 @@ namespace Vask.Engine;
 /// <summary>
 /// Key-value settings kept in the data folder (file "settings.json") between runs. A key holds one int, float or
 /// string; reading it as another kind gives the default. Changes live in memory until <see cref="Save"/>
-/// (the program also saves unsaved changes when it exits). An unreadable settings file is kept aside as
-/// "settings.json.damaged", logged as a warning, and the settings start empty.
+/// (the program also saves unsaved changes when it exits). Each save keeps the file as it was as
+/// "settings.json.previous". A value that cannot be read loses that value only; a file that cannot be read at all is
+/// kept aside as "settings.json.damaged" and the previous copy is loaded (else the settings start empty); the log and
+/// <see cref="StorageNotices"/> say what happened.
 /// </summary>
 public static class Settings
 {
@@ -21,6 +23,9 @@ public static class Settings
     private static readonly object Gate = new();
     private static Dictionary<string, Entry>? _values;
     private static string? _loadedFrom;
+    // The file's text as last read or written whole (what becomes the previous copy), and that copy's text on disk.
+    private static string? _lastGood, _previousOnDisk;
+    private static string? _blocked;
     private static bool _dirty;
     private static bool _exitHookInstalled;
 
@@ -59,34 +64,73 @@ public static class Settings
         }
     }
 
-    /// <summary>Removes every key, in memory and on disk.</summary>
+    /// <summary>
+    /// Removes every key, in memory and on disk: the file, its previous copy, copies kept of damaged versions and
+    /// temporary files left by cut-off writes. A file that cannot be deleted is thrown to the caller.
+    /// </summary>
     public static void DeleteAll()
     {
         lock (Gate)
         {
+            _ = Values;
+            foreach (var file in FilesOnDisk()) Storage.Delete(file);
             Values.Clear();
             _dirty = false;
-            Storage.Delete(FileName);
+            _lastGood = _previousOnDisk = null;
+            _blocked = null;
         }
     }
 
-    /// <summary>Writes the settings to disk (atomically: a crash leaves the old file or the new one, never a part).</summary>
+    /// <summary>
+    /// Why saving is refused for this run, or null: a damaged file that could be neither read nor copied aside is
+    /// never written over.
+    /// </summary>
+    public static string? SaveBlockedReason { get { lock (Gate) { _ = Values; return _blocked; } } }
+
+    /// <summary>
+    /// Writes the settings to disk (atomically: a crash leaves the old file or the new one, never a part). The file
+    /// as it was before, when it was read or written whole, is kept first as "settings.json.previous".
+    /// </summary>
     public static void Save()
     {
         lock (Gate)
         {
-            var root = new JsonObject();
-            foreach (var (key, e) in Values)
+            _ = Values;
+            if (_blocked != null) throw new IOException("Settings were not saved: " + _blocked);
+            var text = ToTextLocked();
+            if (_lastGood != null && _lastGood != text && _previousOnDisk != _lastGood)
             {
-                root[key] = e.Kind switch
-                {
-                    Kind.Int => new JsonObject { ["int"] = e.Int },
-                    Kind.Float => new JsonObject { ["float"] = e.Float },
-                    _ => new JsonObject { ["string"] = e.Text },
-                };
+                Storage.WriteTextAtomic(PreviousFileName, _lastGood);
+                _previousOnDisk = _lastGood;
             }
-            Storage.WriteTextAtomic(FileName, root.ToJsonString(IndentedOptions));
+            Storage.WriteTextAtomic(FileName, text);
+            _lastGood = text;
             _dirty = false;
+        }
+    }
+
+    /// <summary>The text <see cref="Save"/> would write now.</summary>
+    public static string ToText()
+    {
+        lock (Gate) return ToTextLocked();
+    }
+
+    /// <summary>
+    /// Replaces every value by those of a text that <see cref="ToText"/> made, and saves it (finishing a commit that
+    /// a crash cut short). Text that is not whole settings throws <see cref="JsonException"/> and changes nothing.
+    /// </summary>
+    public static void Restore(string text)
+    {
+        lock (Gate)
+        {
+            _ = Values;
+            var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            var problems = new List<string>();
+            ParseInto(text, values, problems);
+            if (problems.Count > 0) throw new JsonException(string.Join("; ", problems));
+            _values = values;
+            _dirty = true;
+            Save();
         }
     }
 
@@ -100,6 +144,12 @@ public static class Settings
             _ = Values;
         }
     }
+
+    /// <summary>The largest settings file read; anything bigger was not written by this program and is treated as damaged.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    public const string PreviousFileName = FileName + "." + PreviousSuffix;
+    public const string PreviousSuffix = "previous";
 
     private static void Set(string key, Entry entry)
     {
@@ -130,41 +180,161 @@ public static class Settings
 
     private static Dictionary<string, Entry> Read(string path)
     {
+        _lastGood = _previousOnDisk = null;
+        _blocked = null;
         var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
         if (!File.Exists(path)) return values;
-        try
+        string text;
+        try { text = Storage.ReadTextUpTo(path, MaxFileBytes); }
+        catch (InvalidDataException e) { return Damaged(path, e.Message, oversized: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true })
-                       as JsonObject ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
-                values[key] = ParseEntry(key, node);
+            _blocked = $"the settings file {path} could not be read ({e.Message})";
+            Log.Error($"Settings file {path} could not be read ({e.Message}); playing with empty settings and not saving them, so the file stays as it is.");
+            StorageNotices.Post("Your game records could not be read. Play goes on, but records are not saved this time. Files: " + Storage.DataFolder);
             return values;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+
+        var problems = new List<string>();
+        try { ParseInto(text, values, problems); }
+        catch (JsonException e) { return Damaged(path, e.Message); }
+        if (problems.Count == 0)
         {
-            var damaged = DamagedFile.KeepCopy(path);
-            string kept = damaged.Kept ? "kept as " + damaged.CopyPath : "could not keep a copy: " + damaged.Problem;
-            Log.Warning($"Settings file {path} is unreadable ({e.Message}); starting with empty settings ({kept}).");
+            _lastGood = text;
+            return values;
+        }
+
+        // Only some values are unreadable: keep every other one, and the whole file aside for the ones lost.
+        var damaged = DamagedFile.KeepCopy(path);
+        string kept = damaged.Kept ? "kept as " + damaged.CopyPath : "could not keep a copy: " + damaged.Problem;
+        if (!damaged.Kept) _blocked = $"the settings file {path} has unreadable values and no copy of it could be kept";
+        Log.Warning($"Settings file {path}: {string.Join("; ", problems)}; the other values are kept ({kept}).");
+        StorageNotices.Post(problems.Count == 1
+            ? "One saved setting could not be read and was reset; everything else was kept."
+            : $"{problems.Count} saved settings could not be read and were reset; everything else was kept.");
+        return values;
+    }
+
+    /// <summary>A settings file unreadable as a whole: set aside, then the previous good copy, else empty settings.</summary>
+    private static Dictionary<string, Entry> Damaged(string path, string reason, bool oversized = false)
+    {
+        var damaged = oversized ? DamagedFile.MoveAside(path) : DamagedFile.KeepCopy(path);
+        string kept = damaged.Kept ? "kept as " + damaged.CopyPath : "could not keep a copy: " + damaged.Problem;
+        if (!damaged.Kept)
+        {
+            // Writing over it would lose the player's only bytes.
+            _blocked = $"the settings file {path} is damaged and no copy of it could be kept";
+            Log.Warning($"Settings file {path} is unreadable ({reason}); starting with empty settings and not saving them ({kept}).");
+            StorageNotices.Post("Your game records could not be read. Play goes on, but records are not saved this time. Files: " + Storage.DataFolder);
             return new Dictionary<string, Entry>(StringComparer.Ordinal);
+        }
+        var previous = Path.Combine(Path.GetDirectoryName(path) ?? ".", Path.GetFileName(path) + "." + PreviousSuffix);
+        if (TryReadWhole(previous, out var restored, out var text))
+        {
+            _lastGood = _previousOnDisk = text;
+            Log.Warning($"Settings file {path} is unreadable ({reason}); restored the previous copy {previous} ({kept}).");
+            StorageNotices.Post("Your game records were damaged; the copy from your previous save was restored.");
+            return restored;
+        }
+        Log.Warning($"Settings file {path} is unreadable ({reason}); starting with empty settings ({kept}).");
+        StorageNotices.Post("Your game records were damaged and no earlier copy could be read, so they start over. The damaged file is kept in " + Storage.DataFolder);
+        return new Dictionary<string, Entry>(StringComparer.Ordinal);
+    }
+
+    private static bool TryReadWhole(string path, out Dictionary<string, Entry> values, out string text)
+    {
+        values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        text = "";
+        try
+        {
+            if (!File.Exists(path)) return false;
+            text = Storage.ReadTextUpTo(path, MaxFileBytes);
+            var problems = new List<string>();
+            ParseInto(text, values, problems);
+            return problems.Count == 0;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
+    /// Reads a settings text into <paramref name="values"/>. Text that is no JSON object throws; a single key whose
+    /// value is unreadable (or that appears twice: the last one counts) only adds a line to <paramref name="problems"/>.
+    /// </summary>
+    private static void ParseInto(string text, Dictionary<string, Entry> values, List<string> problems)
+    {
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
+        foreach (var property in doc.RootElement.EnumerateObject())
+        {
+            if (values.ContainsKey(property.Name)) problems.Add($"key \"{property.Name}\" appears more than once (the last one is used)");
+            if (TryParseEntry(property.Value, out var entry)) values[property.Name] = entry;
+            else
+            {
+                values.Remove(property.Name);
+                problems.Add($"key \"{property.Name}\" has an unreadable value (not one int, float or string)");
+            }
         }
     }
 
-    private static Entry ParseEntry(string key, JsonNode? node)
+    private static bool TryParseEntry(JsonElement node, out Entry entry)
     {
-        if (node is JsonObject o && o.Count == 1)
+        entry = default;
+        if (node.ValueKind != JsonValueKind.Object) return false;
+        using var members = node.EnumerateObject();
+        if (!members.MoveNext()) return false;
+        var only = members.Current;
+        if (members.MoveNext()) return false;
+        var v = only.Value;
+        switch (only.Name)
         {
-            if (o["int"] is JsonValue i) return new Entry(Kind.Int, i.GetValue<int>(), 0f, null);
-            if (o["float"] is JsonValue f) return new Entry(Kind.Float, 0, ReadFloat(f), null);
-            if (o["string"] is JsonValue s) return new Entry(Kind.String, 0, 0f, s.GetValue<string>());
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
+                entry = new Entry(Kind.Int, i, 0f, null);
+                return true;
+            case "float" when TryReadFloat(v, out float f):
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case "string" when v.ValueKind == JsonValueKind.String:
+                entry = new Entry(Kind.String, 0, 0f, v.GetString());
+                return true;
+            default:
+                return false;
         }
-        throw new FormatException($"key \"{key}\" has no int, float or string value");
     }
 
     // Non-finite floats are written as the strings "NaN", "Infinity" and "-Infinity".
-    private static float ReadFloat(JsonValue v) =>
-        v.GetValueKind() == JsonValueKind.String
-            ? float.Parse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
-            : v.GetValue<float>();
+    private static bool TryReadFloat(JsonElement v, out float f)
+    {
+        f = 0f;
+        if (v.ValueKind == JsonValueKind.String)
+            return float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f);
+        return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out f);
+    }
+
+    private static string ToTextLocked()
+    {
+        var root = new JsonObject();
+        foreach (var (key, e) in Values)
+        {
+            root[key] = e.Kind switch
+            {
+                Kind.Int => new JsonObject { ["int"] = e.Int },
+                Kind.Float => new JsonObject { ["float"] = e.Float },
+                _ => new JsonObject { ["string"] = e.Text },
+            };
+        }
+        return root.ToJsonString(IndentedOptions);
+    }
+
+    /// <summary>Every file the settings may have left in the data folder.</summary>
+    private static IEnumerable<string> FilesOnDisk()
+    {
+        var files = new List<string> { FileName, PreviousFileName };
+        files.AddRange(Storage.CopiesOf(FileName, DamagedFile.Suffix));
+        var folder = Storage.DataFolder;
+        if (Directory.Exists(folder))
+            files.AddRange(Directory.EnumerateFiles(folder, "." + FileName + ".*.tmp").Where(f => Storage.IsTempName(Path.GetFileName(f))));
+        return files;
+    }
 
     private static void InstallExitHook()
     {
@@ -172,7 +342,7 @@ public static class Settings
         _exitHookInstalled = true;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
-            try { if (HasUnsavedChanges) Save(); }
+            try { if (HasUnsavedChanges && SaveBlockedReason == null) Save(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning("Settings could not be saved at exit: " + e.Message);

@@ -75,6 +75,7 @@ public static class Storage
     {
         var path = PathOf(name);
         if (!File.Exists(path)) return false;
+        RefuseIfHeldElsewhere(path);
         File.Delete(path);
         return true;
     }
@@ -106,6 +107,71 @@ public static class Storage
             TryDelete(temp);
             throw;
         }
+        // The rename itself lives in the folder: without this a power cut could bring back the old name.
+        SyncFolder(Path.GetDirectoryName(path));
+    }
+
+    /// <summary>Reads a file that is known to be small, refusing one over <paramref name="maxBytes"/> without reading it.</summary>
+    /// <exception cref="InvalidDataException">The file is larger than any file this program writes there.</exception>
+    public static string ReadTextUpTo(string name, long maxBytes)
+    {
+        var path = PathOf(name);
+        long length = new FileInfo(path).Length;
+        if (length > maxBytes)
+            throw new InvalidDataException($"it is {length} bytes long, more than the {maxBytes} bytes it can ever need");
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>
+    /// Removes the hidden temporary files that writes cut short by a crash leave in the data folder. Only the
+    /// folder's lock holder calls it (another program's write may be under way); returns how many went.
+    /// </summary>
+    public static int SweepTempFiles()
+    {
+        var folder = DataFolder;
+        if (!Directory.Exists(folder) || DataFolderLock.IsHeldElsewhere(folder)) return 0;
+        int swept = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp"))
+        {
+            if (!IsTempName(Path.GetFileName(file))) continue;
+            try { File.Delete(file); swept++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return swept;
+    }
+
+    /// <summary>Whether a file name is one <see cref="TempPathFor"/> makes (".name.32-hex-digits.tmp").</summary>
+    internal static bool IsTempName(string fileName)
+    {
+        if (!fileName.StartsWith('.') || !fileName.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var core = fileName[..^4];
+        int dot = core.LastIndexOf('.');
+        if (dot <= 0 || core.Length - dot - 1 != 32) return false;
+        foreach (char c in core.AsSpan(dot + 1)) if (!char.IsAsciiHexDigit(c)) return false;
+        return true;
+    }
+
+    private static void SyncFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return;
+        try
+        {
+            int fd = Posix.open(folder, 0);
+            if (fd < 0) return;
+            Posix.fsync(fd);
+            Posix.close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private static class Posix
+    {
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+        [System.Runtime.InteropServices.DllImport("libc")]
+        public static extern int close(int fd);
     }
 
     /// <summary>Test seam: called with the temporary file's path after it is written and before it replaces the file.</summary>
@@ -119,18 +185,67 @@ public static class Storage
     }
 
     /// <summary>Copies a file to a free name beside it ("name.damaged", "name.damaged-1", ...); returns the copy's path.</summary>
-    public static string KeepCopy(string name, string suffix)
+    /// A copy with the same bytes already there is returned instead of making another one.
+    /// With <paramref name="move"/> the file itself is renamed to the free name (for a file too large to copy sensibly).
+    public static string KeepCopy(string name, string suffix, bool move = false)
     {
         var path = PathOf(name);
+        RefuseIfHeldElsewhere(path);
         var copy = path + "." + suffix;
-        for (int i = 1; File.Exists(copy); i++) copy = $"{path}.{suffix}-{i}";
-        File.Copy(path, copy);
+        for (int i = 1; File.Exists(copy); i++)
+        {
+            if (!move && SameBytes(path, copy)) return copy;
+            copy = $"{path}.{suffix}-{i}";
+        }
+        if (move) File.Move(path, copy);
+        else File.Copy(path, copy);
         return copy;
+    }
+
+    /// <summary>The copies <see cref="KeepCopy"/> made of a file ("name.suffix", "name.suffix-1", ...).</summary>
+    public static IEnumerable<string> CopiesOf(string name, string suffix)
+    {
+        var path = PathOf(name);
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return Array.Empty<string>();
+        var first = Path.GetFileName(path) + "." + suffix;
+        return Directory.EnumerateFiles(folder, first + "*")
+            .Where(f => Path.GetFileName(f) is var n && (n == first || (n.StartsWith(first + "-", StringComparison.Ordinal) && n[(first.Length + 1)..].All(char.IsAsciiDigit))))
+            .ToArray();
+    }
+
+    private static bool SameBytes(string a, string b)
+    {
+        try
+        {
+            using var x = new FileStream(a, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+            using var y = new FileStream(b, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+            if (x.Length != y.Length) return false;
+            var bx = new byte[1 << 16];
+            var by = new byte[1 << 16];
+            while (true)
+            {
+                int n = x.ReadAtLeast(bx, bx.Length, throwOnEndOfStream: false);
+                if (n == 0) return true;
+                if (y.ReadAtLeast(by, n, throwOnEndOfStream: false) != n) return false;
+                if (!bx.AsSpan(0, n).SequenceEqual(by.AsSpan(0, n))) return false;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Every write goes through here: a folder another program holds is never written.</summary>
+    private static void RefuseIfHeldElsewhere(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder) && DataFolderLock.IsHeldElsewhere(folder))
+            throw new IOException($"{path} was not written: {DataFolderLock.HeldElsewhereMessage}");
     }
 
     private static string PrepareFolderFor(string name)
     {
         var path = PathOf(name);
+        RefuseIfHeldElsewhere(path);
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         return path;

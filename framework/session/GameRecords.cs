@@ -4,7 +4,7 @@ using Vask.Engine;
 public readonly record struct GameRecord(int Best, int Wins, int Played)
 {
     /// <summary>The game's level shown on its card: one more than the wins there.</summary>
-    public int Level => Wins + 1;
+    public int Level => PlayerProgress.SaturatingAdd(Wins, 1);
 }
 
 /// <summary>
@@ -16,22 +16,35 @@ public static class GameRecords
     public const string DefaultPlayerName = "Player";
     public const int MaxNameLength = 16;
     private const string NameKey = "player.name";
+    // Longer than any tidied name with its spaces; the rest of a longer stored text is never looked at.
+    private const int MaxStoredNameLength = 4 * MaxNameLength;
+    private static string? _lastStored;
+    private static string _lastName = DefaultPlayerName;
 
+    /// <summary>A game's record as stored; counts are never negative (a stored one that is was edited or damaged).</summary>
     public static GameRecord Get(string gameId) => new(
-        Settings.GetInt(Key(gameId, "best")),
-        Settings.GetInt(Key(gameId, "wins")),
-        Settings.GetInt(Key(gameId, "played")));
+        Math.Max(0, Settings.GetInt(Key(gameId, "best"))),
+        Math.Max(0, Settings.GetInt(Key(gameId, "wins"))),
+        Math.Max(0, Settings.GetInt(Key(gameId, "played"))));
 
-    /// <summary>Counts a finished match (a loss never sets the best); returns the record before and after.</summary>
+    /// <summary>Counts a finished match (a loss never sets the best) and saves the settings; returns the record before and after.</summary>
     public static (GameRecord before, GameRecord after) Record(string gameId, bool won, int score)
+    {
+        var counted = Count(gameId, won, score);
+        SaveSettings();
+        return counted;
+    }
+
+    /// <summary>Counts a finished match in memory only (the caller saves it, together with the progress).</summary>
+    public static (GameRecord before, GameRecord after) Count(string gameId, bool won, int score)
     {
         var before = Get(gameId);
         int best = won ? Math.Max(before.Best, score) : before.Best;
-        var after = new GameRecord(best, before.Wins + (won ? 1 : 0), before.Played + 1);
+        var after = new GameRecord(best,
+            PlayerProgress.SaturatingAdd(before.Wins, won ? 1 : 0), PlayerProgress.SaturatingAdd(before.Played, 1));
         Settings.SetInt(Key(gameId, "best"), after.Best);
         Settings.SetInt(Key(gameId, "wins"), after.Wins);
         Settings.SetInt(Key(gameId, "played"), after.Played);
-        SaveSettings();
         return (before, after);
     }
 
@@ -39,8 +52,12 @@ public static class GameRecords
     {
         get
         {
-            var name = Settings.GetString(NameKey, DefaultPlayerName);
-            return string.IsNullOrWhiteSpace(name) ? DefaultPlayerName : name;
+            // A stored name is checked again: a hand-edited or damaged file may hold anything, of any length.
+            var stored = Settings.GetString(NameKey, DefaultPlayerName);
+            if (stored.Length > MaxStoredNameLength) stored = stored[..MaxStoredNameLength];
+            if (stored == _lastStored) return _lastName;
+            _lastStored = stored;
+            return _lastName = CleanName(stored);
         }
         set
         {
@@ -72,6 +89,7 @@ public static class GameRecords
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings could not be saved: {e.Message}");
+            StorageNotices.Post(ProgressStore.SaveFailedNotice("Your name and records"));
         }
     }
 }

@@ -18,8 +18,30 @@ public sealed class GameSession
     {
         Modes = modes ?? throw new ArgumentNullException(nameof(modes));
         _options = options ?? new SessionOptions();
-        Store = ProgressStore.Load();
+        Store = ProgressStore.Load(mayWrite: TakeDataFolder());
         ApplySoundSwitches();
+    }
+
+    /// <summary>Words shown in the window while another program holds the data folder.</summary>
+    public const string ReadOnlyBanner = "Another Vask window is using this profile: nothing you do here is saved.";
+
+    /// <summary>
+    /// One writer per profile: takes the data folder for this run, then clears what a crash may have left (temporary
+    /// files, a match end cut short) before anything is read. False when another program holds the folder: this run
+    /// then reads but never writes, and says so.
+    /// </summary>
+    private static bool TakeDataFolder()
+    {
+        if (!DataFolderLock.Take())
+        {
+            StorageNotices.Banner = ReadOnlyBanner;
+            Log.Warning($"The data folder {Storage.DataFolder} is in use by another Vask; playing without saving.");
+            return false;
+        }
+        int swept = Storage.SweepTempFiles();
+        if (swept > 0) Log.Info($"Removed {swept} temporary file(s) left by an earlier run that was cut short");
+        MatchJournal.Recover();
+        return true;
     }
 
     /// <summary>The games the menu offers, one card each.</summary>
@@ -140,12 +162,25 @@ public sealed class GameSession
         Audio.Mixer.EffectsOn = Progress.sfxOn;
     }
 
-    /// <summary>Wipes the saved progress and settings and starts over from defaults.</summary>
-    public void ClearSavedData()
+    /// <summary>
+    /// Wipes the saved progress and settings and starts over from defaults. False, with the player told, when the
+    /// files could not be removed (what is in memory then stays as it was).
+    /// </summary>
+    public bool ClearSavedData()
     {
-        GameplayConfiguration.instance.ClearAllGameFiles();
+        try
+        {
+            GameplayConfiguration.instance.ClearAllGameFiles();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Saved data could not be erased: {e.Message}");
+            StorageNotices.Post($"Saved data could not be erased. Play goes on; files: {Storage.DataFolder}");
+            return false;
+        }
         Store.ResetToDefaults();
         ApplySoundSwitches();
+        return true;
     }
 
     /// <summary>When the window closes: the moment of leaving is stamped and the progress saved.</summary>

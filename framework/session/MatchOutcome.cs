@@ -9,9 +9,10 @@
 /// <param name="After">The game's record after it.</param>
 /// <param name="TutorialCompleted">Whether this was the player's first finished match.</param>
 /// <param name="Coins">The coins the match paid, part by part.</param>
+/// <param name="Saved">Whether the new totals are on disk; when not, the panel must not claim them as kept.</param>
 public sealed record MatchOutcome(
     MatchResult Result, string GameId, string GameTitle, int Level, int NextLevel, int CoinsTotal,
-    GameRecord Before, GameRecord After, bool TutorialCompleted, CoinReward Coins = default)
+    GameRecord Before, GameRecord After, bool TutorialCompleted, CoinReward Coins = default, bool Saved = true)
 {
     public bool Won => Result.Won;
     /// <summary>Only a win sets a best result, so a loss never claims one.</summary>

@@ -4,7 +4,7 @@ using Vask.Engine;
 /// Applies a finished match to the progress: the coins of <see cref="CoinRule"/> are added; a win finishes the current level
 /// (<see cref="PlayerProgress.Level"/> and <see cref="PlayerProgress.globalLevelDoneCount"/> advance) and is reported
 /// to analytics as a level achieved; the first finished match completes the tutorial, reported once. Then the
-/// progress is saved.
+/// records and the progress are saved as one commit (<see cref="MatchJournal"/>).
 /// </summary>
 public static class MatchRewards
 {
@@ -18,17 +18,24 @@ public static class MatchRewards
         p.AddCoins(reward.Total);
         if (result.Won)
         {
-            p.Level++;
-            p.globalLevelDoneCount++;
+            p.Level = PlayerProgress.SaturatingAdd(p.Level, 1);
+            p.globalLevelDoneCount = PlayerProgress.SaturatingAdd(p.globalLevelDoneCount, 1);
         }
         bool tutorial = !p.tutorialDone;
         if (tutorial)
         {
             p.tutorialDone = true;
-            p.finishedTutorials++;
+            p.finishedTutorials = PlayerProgress.SaturatingAdd(p.finishedTutorials, 1);
         }
-        var (before, after) = GameRecords.Record(mode.Id, result.Won, result.Score);
-        store.Save();
+        var (before, after) = GameRecords.Count(mode.Id, result.Won, result.Score);
+        bool saved = true;
+        try { MatchJournal.Commit(store); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            saved = false;
+            Log.Error($"The match could not be saved: {e.Message}");
+            StorageNotices.Post(ProgressStore.SaveFailedNotice("This match"));
+        }
 
         var analytics = FacebookManager.instance;
         if (analytics == null) Log.Warning("No FacebookManager in the scene; the match is not reported to analytics");
@@ -37,6 +44,6 @@ public static class MatchRewards
             if (result.Won) analytics.TutorialDoneEvent(level);
             if (tutorial) analytics.TutorialDoneEvent();
         }
-        return new MatchOutcome(result, mode.Id, mode.Title, played, result.Won && played < int.MaxValue ? played + 1 : played, p.coins, before, after, tutorial, reward);
+        return new MatchOutcome(result, mode.Id, mode.Title, played, result.Won && played < int.MaxValue ? played + 1 : played, p.coins, before, after, tutorial, reward, saved);
     }
 }

@@ -14,10 +14,17 @@ public sealed class GameplayConfiguration : Configuration
     public float screwDriverVertVel = 0f;
     public float itemMoveSpeed = 0f;
 
-    /// <summary>Wipes the saved data: the player-progress file (when there is one) and every stored setting.</summary>
+    /// <summary>
+    /// Wipes the saved data: everything the program wrote in the data folder — the player-progress file with its
+    /// previous and damaged copies, every stored setting (and their files), an unfinished match save, the analytics
+    /// log and temporary files left by cut-off writes. A file that cannot be removed is thrown to the caller.
+    /// </summary>
     public void ClearAllGameFiles()
     {
-        if (File.Exists(PlayerProgressHelper.SaveFilePath)) File.Delete(PlayerProgressHelper.SaveFilePath);
+        foreach (var file in ProgressStore.FilesOnDisk()) Storage.Delete(file);
+        Storage.Delete(MatchJournal.FileName);
+        foreach (var copy in Storage.CopiesOf(MatchJournal.FileName, DamagedFile.Suffix)) Storage.Delete(copy);
+        Storage.Delete(AppEventsSdk.LogFileName);
         Settings.DeleteAll();
         Log.Info("All data cleared!");
     }

@@ -20,9 +20,9 @@ public class PlayerProgress
     public int finishedTutorials = 0;
 
     /// <summary>The level number shown to the player.</summary>
-    [JsonIgnore] public int GUILevel => Level + 1;
+    [JsonIgnore] public int GUILevel => SaturatingAdd(Level, 1);
 
-    [JsonIgnore] public int NextGUILevel => Level + 2;
+    [JsonIgnore] public int NextGUILevel => SaturatingAdd(Level, 2);
 
     /// <summary>Rebuilds <see cref="appQuitDateTime"/> from <see cref="appQuitTime"/>; call it after reading a record.</summary>
     public void FillData()
@@ -34,7 +34,11 @@ public class PlayerProgress
             : DateTime.MinValue;
     }
 
-    public void AddCoins(int newCoins) => coins += newCoins;
+    /// <summary>Adds coins; a sum past the int range stops at its end instead of wrapping round to the other sign.</summary>
+    public void AddCoins(int newCoins) => coins = SaturatingAdd(coins, newCoins);
+
+    /// <summary>a + b, held to the int range.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Spends coins; spending more than is owned leaves 0.</summary>
     public void SpendCoins(int c) => coins = Math.Max(0, coins - c);

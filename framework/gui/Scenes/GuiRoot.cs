@@ -31,6 +31,9 @@ public sealed class GuiRoot
     /// <summary>The match HUD's "Level N" label (none in the menu).</summary>
     public UIText? HudLevel { get; internal set; }
 
+    /// <summary>What the window tells the player about their saved data (above every panel).</summary>
+    public SavedDataNotices? SavedData { get; internal set; }
+
     /// <summary>Every button by a stable name ("Title.Play", "Menu.Card.ashvale", "Win.Next", "Key.a", ...).</summary>
     public Dictionary<string, UIButton> Buttons { get; } = new();
 

@@ -106,6 +106,7 @@ public static class GuiSceneBuilder
         Fade(root);
         foreach (var panel in root.Panels.Values) panel.SceneObject.SetActive(true);
         root.System.allGuiPanels.AddRange(root.Panels.Values);
+        root.SavedData = SavedDataNotices.Build(root);
         root.Canvas.SceneObject.SetActive(true);
         return root;
     }

@@ -23,7 +23,7 @@ public sealed class ResultView : Behaviour
         if (scoreUnit != null) scoreUnit.text = unit;
         if (best != null) best.text = BestLine(o);
         if (coins != null) coins.text = o.Coins.Total > 0 ? $"+{o.Coins.Total} coins" : "no coins this time";
-        if (total != null) total.text = $"{o.CoinsTotal} coins in all";
+        if (total != null) total.text = o.Saved ? $"{o.CoinsTotal} coins in all" : $"{o.CoinsTotal} coins, not saved";
         if (breakdown != null) breakdown.text = o.Coins.Breakdown();
     }
 

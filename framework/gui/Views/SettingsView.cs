@@ -66,10 +66,11 @@ public sealed class SettingsView : Behaviour
 
     public void Erase()
     {
-        session?.ClearSavedData();
+        bool erased = session?.ClearSavedData() ?? false;
         confirm?.ClosePanelImmediate();
         Refresh();
-        menu?.ShowNotice("Saved data erased.");
+        // A failure has told the player already, through the saved-data notices.
+        if (erased) menu?.ShowNotice("Saved data erased.");
     }
 
     /// <summary>Wired to the panel's hide: a question left open must not greet the player next time.</summary>

@@ -20,6 +20,9 @@ internal sealed class RunnerRig : IDisposable
 
     public RunnerRig(float forwardSpeed = 8f, bool spawning = false, int seed = 7)
     {
+        // The message bus passes from scene to scene on a thread: a scene another test left standing would still
+        // answer this one's messages (a second boss going down), so it goes first, as the program's does.
+        if (Scene.CurrentOrNull is { IsUnloaded: false } left) left.Unload();
         Rng.Seed(seed);
         MatchEvents.BeginMatch();
         Level = new FendrakeLevel { Scene = new Scene("FendrakeTest") };

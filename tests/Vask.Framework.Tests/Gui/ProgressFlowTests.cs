@@ -167,17 +167,17 @@ public class ProgressFlowTests
         finally { Directory.Delete(blocker); }
     }
 
-    [Fact]
-    public void A_second_damaged_start_keeps_both_copies()
+    [Theory]
+    [InlineData("null", "[1]", new[] { "vaskpp.damaged", "vaskpp.damaged-1" })]
+    [InlineData("null", "null", new[] { "vaskpp.damaged" })] // the same bytes are not set aside twice
+    public void Each_different_damaged_start_keeps_a_copy_of_its_own(string first, string second, string[] copies)
     {
         TestDataFolder.Clear();
-        var damaged = Convert.ToBase64String(Encoding.UTF8.GetBytes("null"));
-        File.WriteAllText(PlayerProgressHelper.SaveFilePath, damaged);
+        File.WriteAllText(PlayerProgressHelper.SaveFilePath, Convert.ToBase64String(Encoding.UTF8.GetBytes(first)));
         using (new SessionRig(freshProfile: false)) { }
-        File.WriteAllText(PlayerProgressHelper.SaveFilePath, damaged);
+        File.WriteAllText(PlayerProgressHelper.SaveFilePath, Convert.ToBase64String(Encoding.UTF8.GetBytes(second)));
         using (new SessionRig(freshProfile: false)) { }
-        Assert.Contains("vaskpp.damaged", TestDataFolder.Files());
-        Assert.Contains("vaskpp.damaged-1", TestDataFolder.Files());
+        Assert.Equal(copies, TestDataFolder.Files().Where(f => f.Contains(".damaged")));
     }
 
     [Fact]

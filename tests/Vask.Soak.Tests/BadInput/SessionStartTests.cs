@@ -65,13 +65,14 @@ public class SessionStartTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_progress_file_starts_a_fresh_profile_without_a_fuss()
+    public void An_empty_progress_file_starts_a_fresh_profile_with_one_warning_naming_it()
     {
         File.WriteAllText(ProgressPath, "");
         using var log = Log.Capture();
         using (var run = new SessionDriver()) run.PlayOneMatch(won: false, coins: 4);
 
-        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        var warning = Assert.Single(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Contains(ProgressPath + " is empty", warning.Message);
         Assert.Equal(4, PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>().coins);
     }
 
