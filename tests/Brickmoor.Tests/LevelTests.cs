@@ -1,3 +1,4 @@
+using Vask.Tests.Shared;
 using Assets.Brickmoor.Code;
 using Assets.Brickmoor.Code.Scenes;
 using Vask.Engine;
@@ -6,7 +7,6 @@ namespace Brickmoor.Tests;
 
 public class LevelTests
 {
-    private static readonly int[] Rising = { 1, 2, 3, 5, 10, 20, 50, 100, 1000, int.MaxValue };
 
     public static TheoryData<string, Func<FieldLevel, float>, float, float> Knobs => new()
     {
@@ -21,17 +21,7 @@ public class LevelTests
     [Theory]
     [MemberData(nameof(Knobs))]
     public void Each_knob_starts_at_todays_match_never_falls_and_stays_within_its_cap(string knob, Func<FieldLevel, float> value, float atOne, float cap)
-    {
-        Assert.Equal(atOne, value(BrickmoorLevels.For(1)));
-        float previous = atOne;
-        foreach (int level in Rising)
-        {
-            float v = value(BrickmoorLevels.For(level));
-            Assert.True(v >= previous - 1e-4f, $"{knob} falls at level {level}: {v} after {previous}");
-            Assert.True(v <= cap + 1e-4f, $"{knob} is past its cap at level {level}: {v}");
-            previous = v;
-        }
-    }
+        => LevelCurveAssert.StartsRisesAndStaysCapped(knob, level => value(BrickmoorLevels.For(level)), atOne, cap);
 
     [Theory]
     [InlineData(2)]

@@ -1,3 +1,4 @@
+using Vask.Tests.Shared;
 using System.Numerics;
 using Ashvale.Code;
 using Ashvale.Code.Scenes;
@@ -7,7 +8,6 @@ namespace Ashvale.Tests.Levels;
 
 public class ArenaLevelTests
 {
-    private static readonly int[] Rising = { 1, 2, 3, 5, 10, 20, 50, 100, 1000, int.MaxValue };
 
     public static TheoryData<string, Func<ArenaLevel, float>, float, float> Knobs => new()
     {
@@ -24,17 +24,7 @@ public class ArenaLevelTests
     [Theory]
     [MemberData(nameof(Knobs))]
     public void Each_knob_starts_at_todays_match_never_falls_and_stays_within_its_cap(string knob, Func<ArenaLevel, float> value, float atOne, float cap)
-    {
-        Assert.Equal(atOne, value(AshvaleLevels.For(1)));
-        float previous = atOne;
-        foreach (int level in Rising)
-        {
-            float v = value(AshvaleLevels.For(level));
-            Assert.True(v >= previous - 1e-4f, $"{knob} falls at level {level}: {v} after {previous}");
-            Assert.True(v <= cap + 1e-4f, $"{knob} is past its cap at level {level}: {v}");
-            previous = v;
-        }
-    }
+        => LevelCurveAssert.StartsRisesAndStaysCapped(knob, level => value(AshvaleLevels.For(level)), atOne, cap);
 
     [Theory]
     [InlineData(2)]

@@ -1,0 +1,24 @@
+namespace Vask.Tests.Shared;
+
+/// <summary>
+/// The check every game's level curve must pass, knob by knob: at level 1 it is today's match, it never falls as
+/// the level rises, and it never passes its cap, up to the largest level a number can hold. Linked into the games'
+/// test projects.
+/// </summary>
+internal static class LevelCurveAssert
+{
+    public static readonly int[] Rising = { 1, 2, 3, 5, 10, 20, 50, 100, 1000, int.MaxValue };
+
+    public static void StartsRisesAndStaysCapped(string knob, Func<int, float> valueAt, float atOne, float cap)
+    {
+        Assert.Equal(atOne, valueAt(1));
+        float previous = atOne;
+        foreach (int level in Rising)
+        {
+            float v = valueAt(level);
+            Assert.True(v >= previous - 1e-4f, $"{knob} falls at level {level}: {v} after {previous}");
+            Assert.True(v <= cap + 1e-4f, $"{knob} is past its cap at level {level}: {v}");
+            previous = v;
+        }
+    }
+}
