@@ -11,6 +11,14 @@ public class KillTests : IDisposable
 {
     private const int Kills = 40;
     private const int CoinsPerWin = 3;
+
+    /// <summary>What the coin rule pays for the first <paramref name="wins"/> wins: the k-th is played at game level k.</summary>
+    private static int CoinsForWins(int wins)
+    {
+        int total = 0;
+        for (int k = 1; k <= wins; k++) total += CoinRule.For(true, k, CoinsPerWin).Total;
+        return total;
+    }
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vask-kill-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -69,7 +77,7 @@ public class KillTests : IDisposable
                 p.WaitForExit();
             }
             var (wins, level, done, coins) = Check();
-            Assert.True(wins == level && wins == done && coins == wins * CoinsPerWin,
+            Assert.True(wins == level && wins == done && coins == CoinsForWins(wins),
                 $"after kill {kill}: {wins} wins on the card, level {level}, {done} levels done, {coins} coins");
             Assert.True(wins >= lastWins, $"after kill {kill}: wins went back from {lastWins} to {wins}");
             lastWins = wins;
