@@ -74,6 +74,8 @@ public sealed class UISystem : ISceneSystem
 
     // ---- the frame ----
 
+    private bool _pressOnInertUI;
+
     public void OnFrameStart()
     {
         if (_scene == null) return;
@@ -81,16 +83,23 @@ public sealed class UISystem : ISceneSystem
         var hit = Raycast(input.PointerPosition);
         HitThisFrame = hit;
 
-        if (input.RawWentDown) _owner = hit != null && !hit.passPointerToGame ? PressOwner.UI : PressOwner.Game;
+        // Only what the player can use takes the press from the game: a panel that is closing (its group no longer
+        // interactable) or a graphic that passes the pointer on leaves it to the game. Both still count as over the UI.
+        bool forUI = hit != null && !hit.passPointerToGame && UIGroup.InteractableOf(hit.SceneObject);
+        if (input.RawWentDown)
+        {
+            _owner = forUI ? PressOwner.UI : PressOwner.Game;
+            _pressOnInertUI = !forUI && hit != null && !hit.passPointerToGame;
+        }
         // A press that began on the UI stays the UI's until it is released, and one that began on the game stays the game's.
-        PointerOverUI = _owner == PressOwner.UI || (_owner == PressOwner.None && hit != null && !hit.passPointerToGame);
+        PointerOverUI = _owner == PressOwner.UI || _pressOnInertUI || (_owner == PressOwner.None && hit != null && !hit.passPointerToGame);
         input.PointerOverUI = PointerOverUI;
         input.PointerClaimedByUI = _owner == PressOwner.UI;
 
         var d = Dispatcher;
         if (d != null && d.IsActiveAndEnabled) d.Process(input, hit, _scene.Clock.UnscaledTime);
 
-        if (input.RawWentUp || !input.RawHeld) _owner = PressOwner.None;
+        if (input.RawWentUp || !input.RawHeld) { _owner = PressOwner.None; _pressOnInertUI = false; }
     }
 
     public void OnLateFrame() => RefreshLayout();

@@ -5,6 +5,7 @@ using static Vask.Engine.Tests.Physics.PhysicsKit;
 
 namespace Vask.Engine.Tests.Physics;
 
+[Collection(PhysicsAllocationCollection.Name)]
 public class QueryTests
 {
     private static int Layer(string name) => LayerMask.NameToLayer(name);

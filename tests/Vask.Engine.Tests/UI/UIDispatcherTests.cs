@@ -147,6 +147,23 @@ public class UIDispatcherTests : UITestBase
         Assert.Equal(new[] { "inside" }, clicks);
     }
 
+    [Theory]
+    [InlineData(true, false)]  // a live button takes the press from the game
+    [InlineData(false, true)]  // a panel on its way out (no longer interactable) leaves it to the game
+    public void Only_a_press_on_something_usable_is_kept_from_the_game(bool interactable, bool gameSeesIt)
+    {
+        var clicks = new List<string>();
+        var panel = UIBuilder.Panel(canvas, "panel", UIAnchor.Center, new Vector2(400, 400));
+        Button(panel, "inside", Vector2.Zero, clicks);
+        panel.interactable = interactable;
+        input.Press(new Vector2(500, 400));
+        Step();
+        Assert.Equal(gameSeesIt, scene.Input.PointerWentDown);
+        Assert.True(scene.Input.PointerOverUI);
+        input.Release();
+        Step();
+    }
+
     [Fact]
     public void A_group_that_does_not_block_raycasts_or_is_transparent_lets_the_pointer_through()
     {

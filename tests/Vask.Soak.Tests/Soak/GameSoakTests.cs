@@ -67,8 +67,10 @@ public class GameSoakTests(ITestOutputHelper output) : IDisposable
         Assert.NotNull(hero);
         var before = hero!.Position;
         var at = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.4f);
+        var under = UI.Raycast(at);
         finger.Press(at);
         session.Step(Dt);
+        bool claimed = scene.Input.PointerClaimedByUI;
         for (int i = 1; i <= 30; i++)
         {
             finger.MoveTo(at + new Vector2(i * 6f, 0));
@@ -77,6 +79,6 @@ public class GameSoakTests(ITestOutputHelper output) : IDisposable
         float moved = game.Steered(before, hero.Position);
         finger.Release();
         session.Step(Dt);
-        Assert.True(moved > 0.3f, $"{id}: a drag moved the hero only {moved:0.00} units ({before} → {hero.Position})");
+        Assert.True(moved > 0.3f, $"{id}: a drag moved the hero only {moved:0.00} units ({before} → {hero.Position}); under the finger: {under?.SceneObject.Name ?? "no UI"}, claimed by the UI: {claimed}");
     }
 }
