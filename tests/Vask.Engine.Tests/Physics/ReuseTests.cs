@@ -6,6 +6,7 @@ using static Vask.Engine.Tests.Physics.PhysicsKit;
 namespace Vask.Engine.Tests.Physics;
 
 /// <summary>Bodies switched off and on again (pooled objects) come back like new ones and make nothing new.</summary>
+[Collection(PhysicsAllocationCollection.Name)]
 public class ReuseTests
 {
     [Theory]
