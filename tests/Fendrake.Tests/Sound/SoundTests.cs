@@ -28,7 +28,26 @@ public class SoundTests
     }
 
     /// <summary>Plays the moment on a fresh track and hands back what the scene raised.</summary>
+    /// <summary>
+    /// Plays the moment on a thread of its own: the message bus passes from scene to scene on a thread, so a scene
+    /// another test left standing there could answer this one's messages and raise a cue twice.
+    /// </summary>
     private static SceneCues Play(string moment, bool effectsOn = true)
+    {
+        SceneCues? cues = null;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { cues = PlayHere(moment, effectsOn); }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        return cues!;
+    }
+
+    private static SceneCues PlayHere(string moment, bool effectsOn)
     {
         using var rig = new RunnerRig(forwardSpeed: moment is "a pistol picked up" or "a pane run into" or "a wall run into" ? 8f : 0f);
         var cues = SceneCues.Listen(rig.Scene);
