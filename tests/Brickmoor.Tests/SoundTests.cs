@@ -96,7 +96,7 @@ public class SoundTests
     public void Each_moment_is_heard(string moment, SoundCue[] expected)
     {
         var cues = Play(moment);
-        foreach (var cue in expected) Assert.True(cues.Heard(cue) >= 1, $"{moment}: no {cue} in [{cues}]");
+        cues.AssertHeard(moment, expected);
         if (moment == "a bump") Assert.Equal(1, cues.Raised(SoundCue.Bump));
         if (moment == "a tower built")
         {
@@ -111,8 +111,7 @@ public class SoundTests
     public void With_effects_off_every_moment_is_logged_but_none_is_heard(string moment, SoundCue[] expected)
     {
         var cues = Play(moment, effectsOn: false);
-        foreach (var cue in expected) Assert.True(cues.Raised(cue) >= 1, $"{moment}: no {cue} in [{cues}]");
-        Assert.Empty(cues.Recorder.Audible);
+        cues.AssertRaisedButSilent(moment, expected);
     }
 
     [Fact]

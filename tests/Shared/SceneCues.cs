@@ -23,5 +23,18 @@ internal sealed class SceneCues
     /// <summary>How often <paramref name="cue"/> reached the output.</summary>
     public int Heard(SoundCue cue) => Recorder.Count(cue, audibleOnly: true);
 
+    /// <summary>Each of <paramref name="expected"/> reached the output at least once during <paramref name="moment"/>.</summary>
+    public void AssertHeard(string moment, IEnumerable<SoundCue> expected)
+    {
+        foreach (var cue in expected) Assert.True(Heard(cue) >= 1, $"{moment}: no {cue} in [{this}]");
+    }
+
+    /// <summary>With effects off: each of <paramref name="expected"/> was raised (and logged), and nothing was heard.</summary>
+    public void AssertRaisedButSilent(string moment, IEnumerable<SoundCue> expected)
+    {
+        foreach (var cue in expected) Assert.True(Raised(cue) >= 1, $"{moment}: no {cue} in [{this}]");
+        Assert.Empty(Recorder.Audible);
+    }
+
     public override string ToString() => string.Join(", ", Recorder.Cues);
 }

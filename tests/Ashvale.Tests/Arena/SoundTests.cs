@@ -74,7 +74,7 @@ public class SoundTests
     public void Each_moment_is_heard_once_per_event(string moment, SoundCue[] expected)
     {
         Play(moment);
-        foreach (var cue in expected) Assert.True(_cues.Heard(cue) >= 1, $"{moment}: no {cue} in [{_cues}]");
+        _cues.AssertHeard(moment, expected);
         foreach (var once in new[] { SoundCue.ChargeFull, SoundCue.BossArrival, SoundCue.HeroDeath, SoundCue.ForceFieldRelease, SoundCue.CoinPickup })
             if (expected.Contains(once)) Assert.Equal(1, _cues.Raised(once));
         if (moment == "the boss coming in and dying") Assert.Equal(1, _cues.Raised(SoundCue.EnemyDeath));
@@ -86,8 +86,7 @@ public class SoundTests
     {
         _cues.Mixer.EffectsOn = false;
         Play(moment);
-        foreach (var cue in expected) Assert.True(_cues.Raised(cue) >= 1, $"{moment}: no {cue} in [{_cues}]");
-        Assert.Empty(_cues.Recorder.Audible);
+        _cues.AssertRaisedButSilent(moment, expected);
     }
 
     [Fact]
