@@ -17,6 +17,4 @@ public sealed record MatchOutcome(
     public bool Won => Result.Won;
     /// <summary>Only a win sets a best result, so a loss never claims one.</summary>
     public bool NewBest => Result.Won && Result.Score > Before.Best;
-    /// <summary>The game's own level the match was played at, as its menu card showed it.</summary>
-    public int GameLevel => Level;
 }

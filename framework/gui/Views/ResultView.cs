@@ -18,7 +18,7 @@ public sealed class ResultView : Behaviour
     public void Show(MatchOutcome o)
     {
         if (title != null) title.text = o.Won ? "VICTORY!" : "DEFEATED";
-        if (subtitle != null) subtitle.text = o.Won ? $"{o.GameTitle}  ·  level {o.GameLevel} complete" : $"{o.GameTitle}  ·  level {o.GameLevel}";
+        if (subtitle != null) subtitle.text = o.Won ? $"{o.GameTitle}  ·  level {o.Level} complete" : $"{o.GameTitle}  ·  level {o.Level}";
         if (score != null) score.text = o.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (scoreUnit != null) scoreUnit.text = unit;
         if (best != null) best.text = BestLine(o);
