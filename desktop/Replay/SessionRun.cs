@@ -77,12 +77,12 @@ public sealed class SessionRun : IDisposable
     /// <summary>Shows the title or starts the game asked for; false when the game could not be built.</summary>
     public bool Start()
     {
+        var game = Game != null ? GameList.Find(_modes, Game) : null;
         if (_options.Record != null)
             _sessionWriter = new ReplayWriter(_options.Record, new ReplayHeader(Game ?? "", Seed, ReplayFormat.ProgramVersion,
-                Game != null && GameList.Find(_modes, Game) is { } first ? Session.LevelOf(first) : 0,
-                Game != null && GameList.Find(_modes, Game) is { } shown && Session.ShowsFirstPlayHints(shown)));
+                game != null ? Session.LevelOf(game) : 0, game != null && Session.ShowsFirstPlayHints(game)));
         if (Game == null) { Session.ShowTitle(); return true; }
-        return GameList.Find(_modes, Game) is { } game && Session.StartGame(game);
+        return game != null && Session.StartGame(game);
     }
 
     /// <summary>The length of frame <paramref name="frame"/>: the replay's, the fixed one with --frames, else the window's.</summary>
