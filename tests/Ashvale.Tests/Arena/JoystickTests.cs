@@ -142,7 +142,7 @@ public class JoystickTests : IDisposable
 public class JoystickPanelTests
 {
     [Fact]
-    public void A_press_anywhere_puts_the_board_under_the_finger_and_a_drag_moves_the_knob_and_pulls_the_board()
+    public void A_press_anywhere_puts_the_board_under_the_finger_a_drag_moves_the_knob_and_pulls_the_board_and_a_lift_recentres_it()
     {
         var finger = new ScriptedInput();
         var level = TestArena.Quiet(finger: finger);
@@ -157,5 +157,10 @@ public class JoystickPanelTests
         Assert.Equal(new Vector2(130, 20), joystick.stickRT.anchoredPosition);
         Assert.Equal(110f, Vector2.Distance(joystick.stickRT.anchoredPosition, joystick.boardRT.anchoredPosition), 3);
         Assert.Equal(new Vector2(0, 1), joystick.direction);
+
+        finger.Release();
+        level.Step();
+        Assert.Equal(joystick.boardRT.anchoredPosition, joystick.stickRT.anchoredPosition);
+        Assert.Equal(Vector2.Zero, joystick.direction);
     }
 }
