@@ -70,6 +70,14 @@ public static class Storage
         File.AppendAllText(path, text, Utf8NoBom);
     }
 
+    /// <summary>Renames a file in the data folder, replacing <paramref name="to"/> if it is there.</summary>
+    public static void Move(string from, string to)
+    {
+        var source = PathOf(from);
+        var target = PrepareFolderFor(to);
+        File.Move(source, target, overwrite: true);
+    }
+
     /// <summary>Deletes the file; returns whether there was one.</summary>
     public static bool Delete(string name)
     {

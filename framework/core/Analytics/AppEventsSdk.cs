@@ -10,6 +10,8 @@ public readonly record struct AppEventRecord(string Name, float? Value, DateTime
 /// game (initialisation with a finished and a hide callback, app activation, app events) and keeps everything on
 /// the machine: each call is appended as one JSON line {"name", "value", "time"} to "app_events.jsonl" in the data
 /// folder. Nothing is sent anywhere. A failure to write the log is a warning, never an error for the game.
+/// A program left running for hours must not grow with it: memory keeps only the latest events, and a log over
+/// <see cref="MaxLogBytes"/> is moved to "app_events.jsonl.previous" (replacing the one before) and begun anew.
 /// </summary>
 public static class AppEventsSdk
 {
@@ -18,6 +20,12 @@ public static class AppEventsSdk
     public const string InitialisedEvent = "sdk_initialised";
     /// <summary>The SDK's standard name of an app activation.</summary>
     public const string ActivateAppEvent = "fb_mobile_activate_app";
+    /// <summary>The log's older half, kept when the log is begun anew.</summary>
+    public const string PreviousLogFileName = LogFileName + ".previous";
+    /// <summary>Events kept in memory; older ones are forgotten first.</summary>
+    public const int MaxEventsInMemory = 1000;
+    /// <summary>Size at which the log file is set aside and begun anew.</summary>
+    public static long MaxLogBytes { get; set; } = 1 << 20;
 
     private static readonly List<AppEventRecord> Recorded = new();
     private static Action<bool>? _hideCallback;
@@ -27,7 +35,7 @@ public static class AppEventsSdk
     /// <summary>When set, initialisation reports failure (as the SDK does without a configured app); for tests and offline runs.</summary>
     public static bool FailInitialisation { get; set; }
 
-    /// <summary>Every event recorded since start-up (or <see cref="Reset"/>), in order.</summary>
+    /// <summary>The events recorded since start-up (or <see cref="Reset"/>), in order: the latest <see cref="MaxEventsInMemory"/>.</summary>
     public static IReadOnlyList<AppEventRecord> Events => Recorded;
 
     /// <summary>Number of <see cref="Init"/> calls.</summary>
@@ -64,8 +72,14 @@ public static class AppEventsSdk
     private static void Record(string name, float? value, IReadOnlyDictionary<string, object>? parameters)
     {
         var now = DateTime.UtcNow;
+        if (Recorded.Count >= MaxEventsInMemory) Recorded.RemoveRange(0, Recorded.Count - MaxEventsInMemory + 1);
         Recorded.Add(new AppEventRecord(name, value, now, parameters));
-        try { Storage.AppendText(LogFileName, ToJsonLine(name, value, now, parameters)); }
+        try
+        {
+            if (Storage.Exists(LogFileName) && new FileInfo(Storage.PathOf(LogFileName)).Length >= MaxLogBytes)
+                Storage.Move(LogFileName, PreviousLogFileName);
+            Storage.AppendText(LogFileName, ToJsonLine(name, value, now, parameters));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warning($"App event \"{name}\" could not be written to {LogFileName}: {e.Message}");

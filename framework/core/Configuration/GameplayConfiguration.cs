@@ -25,6 +25,7 @@ public sealed class GameplayConfiguration : Configuration
         Storage.Delete(MatchJournal.FileName);
         foreach (var copy in Storage.CopiesOf(MatchJournal.FileName, DamagedFile.Suffix)) Storage.Delete(copy);
         Storage.Delete(AppEventsSdk.LogFileName);
+        Storage.Delete(AppEventsSdk.PreviousLogFileName);
         Settings.DeleteAll();
         Log.Info("All data cleared!");
     }

@@ -124,4 +124,33 @@ public class FacebookManagerTests
         Assert.Equal(3.0, second.RootElement.GetProperty("value").GetDouble());
         Assert.True(DateTime.TryParse(second.RootElement.GetProperty("time").GetString(), out _));
     }
+
+    [Fact]
+    public void A_long_run_keeps_only_the_latest_events_in_memory_and_sets_a_full_log_aside_once()
+    {
+        var before = AppEventsSdk.MaxLogBytes;
+        AppEventsSdk.MaxLogBytes = 4096;
+        try
+        {
+            for (int i = 0; i < AppEventsSdk.MaxEventsInMemory + 250; i++) AppEventsSdk.LogAppEvent("e" + i, i);
+            Assert.Equal(AppEventsSdk.MaxEventsInMemory, AppEventsSdk.Events.Count);
+            Assert.Equal("e250", AppEventsSdk.Events[0].Name);
+            Assert.Equal("e" + (AppEventsSdk.MaxEventsInMemory + 249), AppEventsSdk.Events[^1].Name);
+
+            var log = new FileInfo(Path.Combine(TestDataFolder.Path, AppEventsSdk.LogFileName));
+            var previous = new FileInfo(Path.Combine(TestDataFolder.Path, AppEventsSdk.PreviousLogFileName));
+            Assert.True(log.Length < 4096 + 200, $"log is {log.Length} bytes");
+            Assert.True(previous.Exists && previous.Length >= 4096);
+            // Nothing is lost in between: the newest event is the log's last line and the set-aside log ends
+            // just before the log's first line.
+            var lines = File.ReadAllLines(log.FullName);
+            using var last = JsonDocument.Parse(lines[^1]);
+            Assert.Equal("e" + (AppEventsSdk.MaxEventsInMemory + 249), last.RootElement.GetProperty("name").GetString());
+            using var firstKept = JsonDocument.Parse(lines[0]);
+            using var lastSetAside = JsonDocument.Parse(File.ReadAllLines(previous.FullName)[^1]);
+            Assert.Equal(lastSetAside.RootElement.GetProperty("value").GetDouble() + 1, firstKept.RootElement.GetProperty("value").GetDouble());
+            Assert.Equal(2, Directory.GetFiles(TestDataFolder.Path, AppEventsSdk.LogFileName + "*").Length);
+        }
+        finally { AppEventsSdk.MaxLogBytes = before; }
+    }
 }

@@ -214,6 +214,7 @@ public class SavedDataTests : IDisposable
         }
         File.AppendAllText(Storage.PathOf(Settings.FileName), "{");
         Settings.Reload(); // leaves settings.json.damaged
+        File.WriteAllText(Storage.PathOf(AppEventsSdk.PreviousLogFileName), "{}\n"); // a long run's older log
         File.WriteAllText(Path.Combine(TestDataFolder.Path, ".vaskpp." + Guid.NewGuid().ToString("N") + ".tmp"), "cut");
         File.WriteAllText(Path.Combine(TestDataFolder.Path, ".settings.json." + Guid.NewGuid().ToString("N") + ".tmp"), "cut");
         using var next = new SessionRig(freshProfile: false);
