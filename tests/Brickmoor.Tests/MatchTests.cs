@@ -8,7 +8,9 @@ namespace Brickmoor.Tests;
 
 public class MatchTests
 {
-    public const int Seed = 5;
+    // A seed whose bot match shows every part of the game, a loaded character knocked over included (with the rivals'
+    // slower level-1 swing, seed 5's match no longer has one).
+    public const int Seed = 7;
 
     /// <summary>What a whole match showed, watched frame by frame.</summary>
     private sealed class Watch
