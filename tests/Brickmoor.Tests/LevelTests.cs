@@ -14,6 +14,7 @@ public class LevelTests
         { "rival speed", d => d.RivalSpeed, CharacterBuilder.RivalSpeed, 5.2f },
         { "rival acceleration", d => d.RivalAcceleration, CharacterBuilder.RivalAcceleration, 30f },
         { "rival turning", d => d.RivalTurnSpeed, CharacterBuilder.RivalTurnSpeed, 900f },
+        { "rival swing tempo", d => d.RivalSwingTempo, CharacterBuilder.RivalSwingTempo, 1f },
         { "tower storeys", d => d.TowerLevels, TowerSiteBuilder.Levels, 16f },
         { "rivals", d => d.RivalCount, 3f, 3f },
     };
@@ -61,6 +62,7 @@ public class LevelTests
         Assert.Equal(d.Number, level.Description.Number);
         Assert.Equal(d.RivalCount, level.Rivals.Count);
         Assert.All(level.Rivals, r => Assert.Equal(d.RivalSpeed, r.character.agent!.speed));
+        Assert.All(level.Rivals, r => Assert.Same(CharacterAnimations.WithSwingTempo(d.RivalSwingTempo), r.character.anim!.definition));
         Assert.All(level.Sites, s => Assert.Equal(d.TowerParts, s.towerParts.Count));
         Assert.Equal(d.Field!.Select(s => s.Position), level.Resources.Select(r => r.Node.Position));
         Assert.Equal(d.TowerParts / 2, level.Sites[0].maxWoodCount);

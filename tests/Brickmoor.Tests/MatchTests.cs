@@ -8,7 +8,9 @@ namespace Brickmoor.Tests;
 
 public class MatchTests
 {
-    public const int Seed = 5;
+    // A seed whose bot match shows every part of the game, a loaded character knocked over included (with the rivals'
+    // slower level-1 swing, seed 5's match no longer has one).
+    public const int Seed = 7;
 
     /// <summary>What a whole match showed, watched frame by frame.</summary>
     private sealed class Watch
@@ -186,6 +188,36 @@ public class MatchTests
             Assert.Contains("going home", seen);
             Assert.Contains("building", seen);
             Assert.True(mode.Level.Sites[0].buildIndex > 0);
+        }
+        finally { scene.Unload(); }
+    }
+
+    // A swing lands only on what is in front of the hero: a naive player whose hero stands in a tree's ring with its
+    // back to the tree turns it toward the tree (as a player who sees it would) instead of waiting for hits that
+    // never land.
+    [Fact]
+    public void The_naive_player_turns_a_hero_that_has_its_back_to_its_tree()
+    {
+        var mode = new BrickmoorMode();
+        var scene = GameSession.Launch(mode, new GameLaunch(Seed));
+        try
+        {
+            var level = mode.Level!;
+            var hero = level.Hero;
+            var tree = level.Resources.Where(r => r.type == ResourceType.wood)
+                .OrderBy(r => Vector3.Distance(r.Node.Position, hero.Node.Position)).First();
+            hero.Node.Position = tree.Node.Position + new Vector3(0f, 0f, -1.4f);
+            hero.Node.Rotation = Rotations.Euler(0f, 180f, 0f);
+            scene.InputSource = mode.CreateNaivePlayer(scene);
+            bool pressed = false;
+            for (int i = 0; i < 60 * 4; i++)
+            {
+                scene.Step(Arena.Frame);
+                pressed |= scene.Input.PointerHeld;
+            }
+            Assert.True(pressed, "the finger went down to turn the hero");
+            Assert.True(Vector3.Dot(hero.Node.Forward, Vector3.Normalize(tree.Node.Position - hero.Node.Position)) > 0f);
+            Assert.True(tree.resource.hitsDone > 0 || hero.Wood > 0, "the turned hero's swings land");
         }
         finally { scene.Unload(); }
     }

@@ -1,3 +1,4 @@
+using Assets.Brickmoor.Code.Scenes;
 using System.Numerics;
 using Assets.Brickmoor.Code;
 using Vask.Engine;
@@ -72,6 +73,32 @@ public class RivalTests
     }
 
     private const float FieldBuilderZone = 2.4f + 0.6f;
+
+    // The strike that ends a swing and the resource's next call that starts the following one can fall between two
+    // checks of the waiting hit: every swing must still land its hit, at any swing pace and frame rate.
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(0.9f, 60)]
+    [InlineData(CharacterBuilder.RivalSwingTempo, 60)]
+    [InlineData(0.75f, 60)]
+    [InlineData(1f, 45)]
+    [InlineData(CharacterBuilder.RivalSwingTempo, 144)]
+    public void Every_swing_of_a_rival_lands_one_hit_whatever_its_pace_and_the_frame_rate(float tempo, int fps)
+    {
+        using var arena = new Arena();
+        var tree = arena.Setup.Tree(new Vector3(0f, 0f, 1.5f), hits: 1000);
+        var rival = arena.Rival(1, Vector3.Zero, 0f, woodMax: 20);
+        rival.character.anim!.definition = CharacterAnimations.WithSwingTempo(tempo);
+        arena.Begin();
+        arena.Seconds(0.5f);
+        int before = tree.resource.hitsDone;
+        const float seconds = 6f;
+        for (int i = 0; i < (int)(seconds * fps); i++) arena.Scene.Step(1f / fps);
+        float swing = CharacterAnimations.StrikeSeconds / tempo;
+        int hits = tree.resource.hitsDone - before;
+        // A swing takes its strike time plus at most a frame and a physics step before the next one starts.
+        Assert.InRange(hits, (int)(seconds / (swing + 1f / fps + 0.02f)) - 1, (int)(seconds / swing) + 1);
+    }
 
     [Fact]
     public void A_rival_in_two_zones_swings_only_at_the_one_it_chose()

@@ -53,6 +53,7 @@ public sealed class BrickmoorLevel
                 agent.acceleration = description.RivalAcceleration;
                 agent.angularSpeed = description.RivalTurnSpeed;
             }
+            if (rival.character.anim is { } anim) anim.definition = CharacterAnimations.WithSwingTempo(description.RivalSwingTempo);
         }
         setup.HudAndCameras();
         return new BrickmoorLevel

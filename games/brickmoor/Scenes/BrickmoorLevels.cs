@@ -7,13 +7,13 @@ namespace Assets.Brickmoor.Code.Scenes;
 public readonly record struct FieldSpot(Vector3 Position, bool Tree);
 
 /// <summary>
-/// What one level of the gather-and-build match is: the rivals' running speed and how quickly they turn and get
-/// going (their reaction), how many rivals play, the field's trees and rocks, and how many storeys every tower
+/// What one level of the gather-and-build match is: the rivals' running speed, how quickly they turn and get
+/// going (their reaction) and how briskly they swing their tools, how many rivals play, the field's trees and rocks, and how many storeys every tower
 /// has. Only scene data; the rules of gathering, bumping and building are the same at every level.
 /// </summary>
 public sealed record FieldLevel(
-    int Number, float RivalSpeed, float RivalAcceleration, float RivalTurnSpeed, int RivalCount, int TowerLevels,
-    IReadOnlyList<FieldSpot>? Field)
+    int Number, float RivalSpeed, float RivalAcceleration, float RivalTurnSpeed, float RivalSwingTempo, int RivalCount,
+    int TowerLevels, IReadOnlyList<FieldSpot>? Field)
 {
     /// <summary>Parts of one tower (four per storey); half wood, half stone.</summary>
     public int TowerParts => TowerLevels * TowerSiteBuilder.PartsPerLevel;
@@ -35,6 +35,8 @@ public static class BrickmoorLevels
     public static readonly LevelCurve RivalSpeed = new(CharacterBuilder.RivalSpeed, 5.2f, 20f);
     public static readonly LevelCurve RivalAcceleration = new(CharacterBuilder.RivalAcceleration, 30f, 15f);
     public static readonly LevelCurve RivalTurnSpeed = new(CharacterBuilder.RivalTurnSpeed, 900f, 15f);
+    // Rivals swing slower than the hero at first and reach its pace, never more.
+    public static readonly LevelCurve RivalSwingTempo = new(CharacterBuilder.RivalSwingTempo, 1f, 8f);
     public static readonly LevelCurve RivalCount = new(3f, 3f, 1f);
     // A tower of 16 storeys takes 32 wood and 32 stone; four of them still fit in the field's 225 of each.
     public static readonly LevelCurve TowerLevels = new(TowerSiteBuilder.Levels, 16f, 30f);
@@ -44,7 +46,7 @@ public static class BrickmoorLevels
     {
         level = Math.Max(1, level);
         return new FieldLevel(level, RivalSpeed.At(level), RivalAcceleration.At(level), RivalTurnSpeed.At(level),
-            Math.Min(MaxRivals, RivalCount.Whole(level)), TowerLevels.Whole(level), level == 1 ? null : Field(level));
+            RivalSwingTempo.At(level), Math.Min(MaxRivals, RivalCount.Whole(level)), TowerLevels.Whole(level), level == 1 ? null : Field(level));
     }
 
     private static IReadOnlyList<FieldSpot> Field(int level)

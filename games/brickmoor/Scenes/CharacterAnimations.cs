@@ -15,11 +15,23 @@ internal static class CharacterAnimations
     public const float BumpSeconds = 1.1f;
 
     private static AnimatorDefinition? _shared;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, AnimatorDefinition> _byTempo = new();
 
-    public static AnimatorDefinition Shared => _shared ??= Build();
+    public static AnimatorDefinition Shared => _shared ??= Build(1f);
 
-    private static AnimatorDefinition Build()
+    /// <summary>
+    /// The same graph with the swing played at <paramref name="tempo"/> times the normal pace (strike and all); 1 is
+    /// <see cref="Shared"/>. Running and tumbling keep their pace.
+    /// </summary>
+    public static AnimatorDefinition WithSwingTempo(float tempo)
     {
+        if (!(tempo > 0f) || MathF.Abs(tempo - 1f) < 1e-4f) return Shared;
+        return _byTempo.GetOrAdd(tempo, t => Build(t));
+    }
+
+    private static AnimatorDefinition Build(float tempo)
+    {
+        float swing = SwingSeconds / tempo, strike = StrikeSeconds / tempo;
         var def = new AnimatorDefinition("Gatherer");
         def.AddClip("Idle", 1.4f, loop: true)
             .Bob("Visual", new Vector3(0f, 0.03f, 0f))
@@ -31,10 +43,10 @@ internal static class CharacterAnimations
             .Swing("Visual/ArmR", new Vector3(-55f, 0f, 0f))
             .Swing("Visual/LegL", new Vector3(-40f, 0f, 0f))
             .Swing("Visual/LegR", new Vector3(40f, 0f, 0f));
-        def.AddClip("Mine", SwingSeconds)
+        def.AddClip("Mine", swing)
             .AddMotion(new ClipMotion("Visual/ArmR", rotation: t => new Vector3(Chop(t), 0f, 0f)))
             .AddMotion(new ClipMotion("Visual", rotation: t => new Vector3(Chop(t) * 0.08f, 0f, 0f)))
-            .AddEvent(StrikeSeconds, "MineAnimationEvent");
+            .AddEvent(strike, "MineAnimationEvent");
         def.AddClip("Push", 0.45f)
             .AddMotion(new ClipMotion("Visual/ArmL", rotation: t => new Vector3(-80f * Hump(t), 0f, 0f)))
             .AddMotion(new ClipMotion("Visual/ArmR", rotation: t => new Vector3(-80f * Hump(t), 0f, 0f)))

@@ -15,6 +15,11 @@ internal static class CharacterBuilder
     public const float RivalSpeed = 3.4f;
     public const float RivalAcceleration = 14f;
     public const float RivalTurnSpeed = 540f;
+    /// <summary>
+    /// How briskly a rival swings its tool at level 1, against the hero's pace of 1. A match is mostly swinging
+    /// (about three quarters of a rival's time), so this, not the running speed, is what sets how soon it finishes.
+    /// </summary>
+    public const float RivalSwingTempo = 0.82f;
     public const float CollectionRadius = 2.6f;
     public const float HeroSilhouette = 0.3f;
 

@@ -33,15 +33,15 @@ public sealed class AIController : Behaviour, IChar, IDigestSource
     [DoNotCopy] private bool _blockBumping;
     [DoNotCopy] private bool _isAnimComplete;
     [DoNotCopy] private bool _isActionAvailable = true;
+    /// <summary>How many times the animation has come to completion (a swing's strike, a bump's end).</summary>
+    [DoNotCopy] private int _completions;
 
     [DoNotCopy] private readonly Collider[] _sweep = new Collider[64];
-    [DoNotCopy] private readonly WaitUntil _untilAnimComplete;
     [DoNotCopy] private readonly Action _releaseBumpLock;
     [DoNotCopy] private readonly Action<Node> _onResourceGone;
 
     public AIController()
     {
-        _untilAnimComplete = new WaitUntil(() => _isAnimComplete);
         _releaseBumpLock = () => _blockBumping = false;
         _onResourceGone = ChangeResourceIfDestroyed;
     }
@@ -49,7 +49,15 @@ public sealed class AIController : Behaviour, IChar, IDigestSource
     // ---- IChar ----
 
     public bool isAI { get => _isAI; set => _isAI = value; }
-    public bool isAnimationComplete { get => _isAnimComplete; set => _isAnimComplete = value; }
+    public bool isAnimationComplete
+    {
+        get => _isAnimComplete;
+        set
+        {
+            if (value && !_isAnimComplete) _completions++;
+            _isAnimComplete = value;
+        }
+    }
 
     /// <summary>Setting it also switches the agent and sends the rival to a freshly chosen target.</summary>
     public bool isInputAvailable
@@ -139,7 +147,10 @@ public sealed class AIController : Behaviour, IChar, IDigestSource
 
     public IEnumerator CheckForAnimComplete(Resource res)
     {
-        yield return _untilAnimComplete;
+        // The swing's strike sets the flag, and the resource's next physics step may start the next swing (and
+        // clear it) before this frame's check: so wait for the strike itself, not for the flag to read true.
+        int strike = _completions + 1;
+        while (_completions < strike) yield return null;
         var target = res.transform;
         if (!target.IsAlive()) yield break;
         var toResource = (target!.Position - Node.Position).Normalized();
