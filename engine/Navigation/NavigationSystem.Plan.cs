@@ -59,21 +59,25 @@ public sealed partial class NavigationSystem
     private FlowField? FieldFor(AgentState st, NavGrid grid, Vector3 goal)
     {
         float replan = MathF.Max(1f, grid.CellSize * 2f);
+        int goalCell = grid.CellOf(goal);
+        int seed = grid.NearestFreeCell(goalCell, (int)MathF.Ceiling(3f / grid.CellSize));
+        // A goal inside an obstacle's margin is searched from the nearest free cell, which can lie metres away;
+        // fields are then matched by that cell, so a crowd chasing a target that stands by a wall still shares one.
+        var anchor = seed >= 0 && seed != goalCell ? grid.CellCenter(seed, goal.Y) : goal;
         var f = st.Field;
         if (f != null && f.Grid == grid && f.GridVersion == grid.Version && f.GoalCell == st.FieldGoalCell &&
-            HorizontalDistance(st.FieldGoal, goal) <= replan)
+            HorizontalDistance(st.FieldGoal, anchor) <= replan)
         {
             f.LastUsedFrame = _frame;
             return f;
         }
-        int seed = grid.NearestFreeCell(grid.CellOf(goal), (int)MathF.Ceiling(3f / grid.CellSize));
         if (seed < 0) return null;
         FlowField? best = null;
         float bestD = float.PositiveInfinity;
         foreach (var c in _fields)
         {
             if (c.Grid != grid || c.GridVersion != grid.Version || c.GoalCell < 0) continue;
-            float d = HorizontalDistance(grid.CellCenter(c.GoalCell, goal.Y), goal);
+            float d = HorizontalDistance(grid.CellCenter(c.GoalCell, goal.Y), anchor);
             if (d <= replan * 0.5f && (d < bestD || (d == bestD && c.LastUsedFrame > best!.LastUsedFrame))) { bestD = d; best = c; }
         }
         if (best == null)

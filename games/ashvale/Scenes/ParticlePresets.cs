@@ -27,9 +27,12 @@ internal static class ParticlePresets
         StartColor = new Color(1f, 0.75f, 0.2f, 1f), EndColor = new Color(1f, 0.2f, 0.05f, 0f), Additive = true,
     };
 
+    // Room for its one burst only: an enemy dies once per life, and parking it clears its particles before it can die
+    // again, so the other 182 places of the default were never used (and cost 7 KB the first time each enemy died).
     /// <summary>The burst an enemy dies in, from its healthy colour to its hurt one.</summary>
     public static ParticlePreset DeathBurst(Color healthy, Color hurt) => ParticlePreset.Burst(18, 0.2f) with
     {
+        MaxParticles = 18,
         Shape = ParticleShape.Sphere, Radius = 0.3f, Lifetime = 0.55f, Speed = 4.5f, Gravity = 1f, Size = 0.22f,
         EndSizeFactor = 0.3f, StartColor = healthy, EndColor = new Color(hurt.r, hurt.g, hurt.b, 0f),
     };

@@ -31,6 +31,22 @@ public class EnemyTests
     }
 
     [Fact]
+    public void Each_life_of_an_enemy_dies_in_its_whole_burst()
+    {
+        var e = _level.Enemy(new Vector3(5, 0, 5), maxHealth: 1f);
+        _level.Step();
+        for (int life = 0; life < 2; life++)
+        {
+            e.ApplyDamage();
+            Assert.Equal(e.dieParticle!.burst, e.dieParticle.ParticleCount);
+            Assert.True(_level.StepUntil(() => !e.IsInUsage(), 120), "parked again");
+            Assert.Equal(0, e.dieParticle.ParticleCount);
+            Assert.Same(e, _level.Enemy(new Vector3(5, 0, 5), maxHealth: 1f));
+            _level.Step();
+        }
+    }
+
+    [Fact]
     public void The_death_sequence_takes_the_enemy_out_of_play_and_parks_it_one_real_second_later()
     {
         var e = _level.Enemy(new Vector3(5, 0, 5), frozen: false, maxHealth: 1f);

@@ -37,10 +37,11 @@ public class HeroLoopTests
         Assert.Null(Hero.AimedAt);
     }
 
+    // Enemies up the screen (+z), where 30 units still lie inside the picture.
     [Fact]
     public void An_enemy_exactly_30_units_away_is_not_fired_at_and_brings_camera_1()
     {
-        _level.Enemy(new Vector3(30, Hero.Node.Position.Y, 0));
+        _level.Enemy(new Vector3(0, Hero.Node.Position.Y, 30));
         _level.Step(5);
         Assert.True(Hero._isEnemyInRange);
         Assert.Equal(0, Shots);
@@ -51,7 +52,7 @@ public class HeroLoopTests
     [Fact]
     public void An_enemy_just_inside_30_units_is_fired_at_with_shake_zoom_muzzle_fire_and_aim()
     {
-        var e = _level.Enemy(new Vector3(29.9f, Hero.Node.Position.Y, 0), maxHealth: 100f);
+        var e = _level.Enemy(new Vector3(0, Hero.Node.Position.Y, 29.9f), maxHealth: 100f);
         _level.Step();
         Assert.Equal(1, Shots);
         Assert.Equal(2f, Cameras.currentCam!.noiseAmplitudeGain);
@@ -61,7 +62,7 @@ public class HeroLoopTests
         Assert.True(Hero.forceFieldIndicator!.SceneObject.ActiveSelf);
         Assert.True(Hero.player!.ForceFieldRadius > 0f);
         Assert.Same(e.lookAtPos, Hero.AimedAt);
-        Assert.True(Vector3.Dot(Hero.Node.Forward, Vector3.UnitX) > 0.99f, "the hero faces the enemy");
+        Assert.True(Vector3.Dot(Hero.Node.Forward, Vector3.UnitZ) > 0.99f, "the hero faces the enemy");
         Assert.True(_level.StepUntil(() => _level.hud.aimCanvas!.SceneObject.ActiveSelf, 40));
         Assert.True(Hero.aura!.minigun!.material.GetFloat(AuraEffect.BarrelGlow) > 0f);
     }
@@ -69,11 +70,11 @@ public class HeroLoopTests
     [Fact]
     public void An_enemy_moving_out_of_fire_range_stops_the_firing_but_not_its_show()
     {
-        var e = _level.Enemy(new Vector3(20, Hero.Node.Position.Y, 0), maxHealth: 1000f);
+        var e = _level.Enemy(new Vector3(0, Hero.Node.Position.Y, 20), maxHealth: 1000f);
         _level.Step(40);
         Assert.True(_level.hud.aimCanvas!.SceneObject.ActiveSelf);
         e.enemyRB!.isKinematic = true;
-        e.Node.Position = new Vector3(40, Hero.Node.Position.Y, 0);
+        e.Node.Position = new Vector3(0, Hero.Node.Position.Y, 32); // out of range, still in the picture
         _level.Step(30);
         Assert.False(Hero.player!._shootOnCoolDown, "no shot in the last 0.1 s");
         Assert.True(Hero.gunFireParticle!.SceneObject.ActiveSelf);
@@ -81,11 +82,57 @@ public class HeroLoopTests
         Assert.Equal(2f, Cameras.allCams[0].noiseAmplitudeGain);
         Assert.Same(Cameras.allCams[1], Cameras.currentCam);
 
-        e.Node.Position = new Vector3(150, Hero.Node.Position.Y, 0);
+        e.Node.Position = new Vector3(0, Hero.Node.Position.Y, 150);
         _level.Step(2);
         Assert.False(Hero.gunFireParticle.SceneObject.ActiveSelf);
         Assert.Same(Cameras.allCams[0], Cameras.currentCam);
         Assert.Equal(0f, Cameras.currentCam!.noiseAmplitudeGain);
+    }
+
+    /// <summary>The point on the hero's ground under a viewport point (0..1 across the screen from the bottom-left).</summary>
+    private Vector3 GroundAt(float viewportX, float viewportY)
+    {
+        var camera = Camera.Main!;
+        var ray = camera.ScreenPointToRay(new Vector2(viewportX * Screen.Width, viewportY * Screen.Height));
+        float y = Hero.Node.Position.Y;
+        return ray.GetPoint((y - ray.Origin.Y) / ray.Direction.Y);
+    }
+
+    [Theory]
+    [InlineData(1.02f, 0.5f, false)]  // just beyond the right edge
+    [InlineData(-0.02f, 0.4f, false)] // just beyond the left edge
+    [InlineData(0.5f, -0.02f, false)] // just below the bottom edge, behind the hero
+    [InlineData(0.9f, 0.5f, true)]
+    [InlineData(0.1f, 0.4f, true)]
+    [InlineData(0.5f, 0.1f, true)]
+    public void Only_an_enemy_on_the_screen_is_aimed_and_fired_at(float viewportX, float viewportY, bool seen)
+    {
+        var at = GroundAt(viewportX, viewportY);
+        Assert.True(Vector3.Distance(at, Hero.Node.Position) < PlayerController.FireRange, "within fire range either way");
+        var e = _level.Enemy(at, maxHealth: 100f);
+        _level.Step(10);
+        if (seen)
+        {
+            Assert.True(Shots >= 1);
+            Assert.Same(e.lookAtPos, Hero.AimedAt);
+        }
+        else
+        {
+            Assert.Equal(0, Shots);
+            Assert.Null(Hero.AimedAt);
+            Assert.False(Hero._isEnemyInRange);
+        }
+    }
+
+    [Fact]
+    public void A_nearer_enemy_off_the_screen_does_not_draw_the_aim_from_one_on_it()
+    {
+        var hidden = _level.Enemy(GroundAt(1.1f, 0.5f), maxHealth: 100f);
+        var shown = _level.Enemy(GroundAt(0.5f, 0.85f), maxHealth: 100f);
+        Assert.True(Vector3.Distance(hidden.Node.Position, Hero.Node.Position) < Vector3.Distance(shown.Node.Position, Hero.Node.Position));
+        _level.Step(10);
+        Assert.Same(shown.lookAtPos, Hero.AimedAt);
+        Assert.True(Shots >= 1);
     }
 
     [Fact]
@@ -126,17 +173,18 @@ public class HeroLoopTests
     }
 
     [Theory]
-    [InlineData(0f, 1f, 0f)]     // slide up, enemy up the screen
-    [InlineData(0f, 1f, 90f)]    // slide up, enemy to the right
-    [InlineData(0f, 1f, 180f)]   // slide up, enemy below: the hero backs away from it
-    [InlineData(1f, 0f, 225f)]
-    [InlineData(-1f, -1f, 45f)]
-    [InlineData(-1f, 0.3f, 300f)]
-    public void A_slide_walks_the_hero_that_way_on_the_screen_whatever_it_aims_at(float slideX, float slideY, float enemyBearing)
+    // The enemy stands near enough to stay in the picture while the hero walks, so the hero keeps aiming at it.
+    [InlineData(0f, 1f, 0f, 5f)]     // slide up, enemy up the screen
+    [InlineData(0f, 1f, 90f, 5f)]    // slide up, enemy to the right
+    [InlineData(0f, 1f, 180f, 3f)]   // slide up, enemy below: the hero backs away from it
+    [InlineData(1f, 0f, 225f, 3f)]
+    [InlineData(-1f, -1f, 45f, 5f)]
+    [InlineData(-1f, 0.3f, 300f, 5f)]
+    public void A_slide_walks_the_hero_that_way_on_the_screen_whatever_it_aims_at(float slideX, float slideY, float enemyBearing, float enemyDistance)
     {
         Hero.playerRB!.isKinematic = false;
         float r = enemyBearing * MathF.PI / 180f;
-        _level.Enemy(new Vector3(MathF.Sin(r) * 20f, Hero.Node.Position.Y, MathF.Cos(r) * 20f), maxHealth: 10000f);
+        _level.Enemy(new Vector3(MathF.Sin(r) * enemyDistance, Hero.Node.Position.Y, MathF.Cos(r) * enemyDistance), maxHealth: 10000f);
         var slide = Vector2.Normalize(new Vector2(slideX, slideY));
         _finger.Press(270, 300);
         _level.Step();
@@ -157,7 +205,7 @@ public class HeroLoopTests
     [Fact]
     public void The_follow_target_jumps_ten_units_a_frame_toward_the_aim_point()
     {
-        var e = _level.Enemy(new Vector3(0, Hero.Node.Position.Y, 80), maxHealth: 100f);
+        var e = _level.Enemy(new Vector3(0, Hero.Node.Position.Y, 40), maxHealth: 100f);
         Hero.followTR!.Position = Vector3.Zero;
         _level.Step();
         var aim = e.lookAtPos!.Position;

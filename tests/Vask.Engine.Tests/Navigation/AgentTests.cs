@@ -146,19 +146,21 @@ public class AgentTests
         Assert.True(Flat(agent.Node.Position, target) < 0.3f, $"ended at {agent.Node.Position}");
     }
 
-    [Fact]
-    public void Many_agents_chasing_one_moving_target_share_distance_fields()
+    [Theory]
+    [InlineData(1f, 15f)]  // on open ground behind a wall
+    [InlineData(3f, 0f)]   // inside a thick wall, whose nearest free cells lie metres from it
+    public void Many_agents_chasing_one_moving_target_share_distance_fields(float wallDepth, float targetZ)
     {
         var scene = NewScene();
         Ground(60, 60, cellSize: 1f);
-        Wall(new Vector3(0, 1, 0), new Vector3(30, 2, 1));
+        Wall(new Vector3(0, 1, 0), new Vector3(30, 2, wallDepth));
         var agents = new List<NavAgent>();
         for (int i = 0; i < 100; i++)
             agents.Add(Agent("E" + i, new Vector3(-25 + (i % 10) * 5, 0, -25 + (i / 10) * 2)));
         var nav = scene.GetSystem<NavigationSystem>();
         for (int f = 0; f < 120; f++)
         {
-            var hero = new Vector3(MathF.Sin(f * 0.02f) * 10f, 0, 15f);
+            var hero = new Vector3(MathF.Sin(f * 0.02f) * 10f, 0, targetZ);
             foreach (var a in agents) a.SetDestination(hero);
             scene.Frames(1);
         }

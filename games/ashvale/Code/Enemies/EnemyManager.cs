@@ -138,6 +138,39 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
         return best.Node;
     }
 
+    /// <summary>
+    /// As <see cref="FindClosestEnemy"/>, among the enemies the player can see: those whose node lies inside
+    /// <paramref name="view"/>'s picture, at least <paramref name="margin"/> (a fraction of the screen) inside its
+    /// edges and in front of it. Without a view every enemy counts.
+    /// </summary>
+    public Node? FindClosestVisibleEnemy(Vector3 position, float radius, Camera? view, float margin)
+    {
+        if (view == null) return FindClosestEnemy(position, radius);
+        int n = Physics.OverlapSphere(position, radius, _hits, EnemyMask);
+        Collider? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            var node = _hits[i].Node;
+            if (!IsInView(view, node.Position, margin)) continue;
+            float d = Vector3.Distance(node.Position, position);
+            if (best == null || d < bestDistance)
+            {
+                best = _hits[i];
+                bestDistance = d;
+            }
+        }
+        Array.Clear(_hits, 0, n);
+        return best?.Node;
+    }
+
+    /// <summary>Whether a world point shows on the camera's picture, at least <paramref name="margin"/> of the screen inside its edges.</summary>
+    public static bool IsInView(Camera view, Vector3 point, float margin)
+    {
+        var v = view.WorldToViewportPoint(point);
+        return v.Z > view.nearClip && v.X >= margin && v.X <= 1f - margin && v.Y >= margin && v.Y <= 1f - margin;
+    }
+
     public Collider[] GetAllEnemiesInRadius(Vector3 position, float radius) => Physics.OverlapSphere(position, radius, EnemyMask);
 
     /// <summary>The spawn point nearest to the hero; ties keep the earlier entry. Null without spawn points.</summary>

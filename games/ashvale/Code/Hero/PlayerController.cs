@@ -4,8 +4,8 @@ using Vask.Engine;
 namespace Ashvale.Code;
 
 /// <summary>
-/// The arena hero's per-frame loop: find the nearest enemy, walk, pull coins in, fire at enemies closer than 30
-/// units while driving camera, aim marker and gun glow, and release the force field when the finger lifts.
+/// The arena hero's per-frame loop: find the nearest enemy on screen, walk, pull coins in, fire at it when closer
+/// than 30 units while driving camera, aim marker and gun glow, and release the force field when the finger lifts.
 /// The force-field, pickup and contact handlers live in the other part of this class.
 /// </summary>
 public partial class PlayerController : Behaviour
@@ -14,6 +14,11 @@ public partial class PlayerController : Behaviour
     public const float SearchRadius = 100f;
     /// <summary>Enemies closer than this are fired at.</summary>
     public const float FireRange = 30f;
+    /// <summary>
+    /// How far inside the screen's edges (a fraction of its size) an enemy must be for the hero to aim and fire at
+    /// it: the player sees what is shot at, and enemies beyond the picture are left alone.
+    /// </summary>
+    public const float ViewMargin = 0.03f;
     /// <summary>How far the follow target jumps toward the aimed enemy each frame.</summary>
     public const float FollowStep = 10f;
 
@@ -50,7 +55,7 @@ public partial class PlayerController : Behaviour
     protected override void Update()
     {
         var p = player!;
-        var closest = EnemyManager.instance.FindClosestEnemy(Node.Position, SearchRadius);
+        var closest = EnemyManager.instance.FindClosestVisibleEnemy(Node.Position, SearchRadius, Camera.Main, ViewMargin);
         _isEnemyInRange = closest != null;
         p.MovePlayer(JoystickController.instance.direction, speed);
         CollectCoins();
