@@ -25,7 +25,13 @@ public static class BareReplay
         {
             using var meshes = new PrimitiveMeshes();
             using var shader = new LitShader();
+            // As in the window, each draw of a frame has its own instance buffer, rewritten in place every frame.
+            var buffers = new List<InstancedDraw>();
             var times = new double[frames];
+            var drop = Environment.GetEnvironmentVariable("VX_DROP") ?? "";
+            if (Environment.GetEnvironmentVariable("VX_LIST") == "1")
+                foreach (var d in recorded[30].Draws)
+                    Console.WriteLine($"{PrimitiveMeshes.PrimitiveOf(d.MeshKey)} key {d.MeshKey:x} {d.State} n {d.Instances.Length} tris {meshes.Get(d.MeshKey).TriangleCount}");
             var sw = new Stopwatch();
             for (int f = 0; f < frames; f++)
             {
@@ -37,15 +43,18 @@ public static class BareReplay
                 float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
                 Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(rec.FieldOfView * MathF.PI / 180f, aspect, rec.Near, rec.Far));
                 shader.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
-                foreach (var d in rec.Draws)
+                for (int i = 0; i < rec.Draws.Count; i++)
                 {
+                    var d = rec.Draws[i];
+                    if (drop.Contains(PrimitiveMeshes.PrimitiveOf(d.MeshKey).ToString()) || (drop.Contains("shadow") && (d.State & DrawRecording.DrawState.SoftDisc) != 0)) continue;
+                    if (buffers.Count == i) buffers.Add(new InstancedDraw());
                     bool noCull = (d.State & DrawRecording.DrawState.NoCulling) != 0;
                     bool noDepth = (d.State & DrawRecording.DrawState.NoDepthWrite) != 0;
                     bool soft = (d.State & DrawRecording.DrawState.SoftDisc) != 0;
                     if (noCull) Rlgl.DisableBackfaceCulling();
                     if (noDepth) Rlgl.DisableDepthMask();
                     if (soft) shader.SetSoftDisc(true);
-                    Raylib.DrawMeshInstanced(meshes.Get(d.MeshKey), shader.Material, d.Instances, d.Instances.Length);
+                    buffers[i].Draw(meshes.Get(d.MeshKey), shader, d.Instances, d.Instances.Length);
                     if (soft) shader.SetSoftDisc(false);
                     if (noDepth) Rlgl.EnableDepthMask();
                     if (noCull) Rlgl.EnableBackfaceCulling();
@@ -60,6 +69,7 @@ public static class BareReplay
             Array.Sort(kept);
             Console.WriteLine(FormattableString.Invariant(
                 $"[bare] frames {kept.Length} ({recorded.Count} recorded), instances per frame {recorded.Average(r => r.Draws.Sum(d => d.Instances.Length)):0}, work per frame: mean {kept.Average():0.00} ms, median {kept[kept.Length / 2]:0.00} ms"));
+            foreach (var b in buffers) b.Dispose();
             return 0;
         }
         finally { Raylib.CloseWindow(); }

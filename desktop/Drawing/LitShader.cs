@@ -84,8 +84,11 @@ public sealed unsafe class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lighting shader did not compile.");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        MvpLocation = Raylib.GetShaderLocation(Shader, "mvp");
+        if (InstanceLocation < 0 || MvpLocation < 0) throw new InvalidOperationException("The lighting shader lacks its instance or view inputs.");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = MvpLocation;
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _sky = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -99,6 +102,10 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+    /// <summary>First of the four attribute slots the per-instance matrix comes in.</summary>
+    public int InstanceLocation { get; }
+    /// <summary>The view-projection uniform.</summary>
+    public int MvpLocation { get; }
     /// <summary>The material every instanced draw goes through (its shader is this one).</summary>
     public Material Material;
 
