@@ -24,14 +24,11 @@ public static class BareReplay
         try
         {
             using var meshes = new PrimitiveMeshes();
-            using var shader = new LitShader();
+            using var perPixel = new LitShader();
+            using var perVertex = new LitShader(perVertex: true);
             // As in the window, each draw of a frame has its own instance buffer, rewritten in place every frame.
             var buffers = new List<InstancedDraw>();
             var times = new double[frames];
-            var drop = Environment.GetEnvironmentVariable("VX_DROP") ?? "";
-            if (Environment.GetEnvironmentVariable("VX_LIST") == "1")
-                foreach (var d in recorded[30].Draws)
-                    Console.WriteLine($"{PrimitiveMeshes.PrimitiveOf(d.MeshKey)} key {d.MeshKey:x} {d.State} n {d.Instances.Length} tris {meshes.Get(d.MeshKey).TriangleCount}");
             var sw = new Stopwatch();
             for (int f = 0; f < frames; f++)
             {
@@ -42,15 +39,17 @@ public static class BareReplay
                 Raylib.BeginMode3D(new Camera3D(rec.Eye, rec.Target, rec.Up, rec.FieldOfView, CameraProjection.Perspective));
                 float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
                 Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(rec.FieldOfView * MathF.PI / 180f, aspect, rec.Near, rec.Far));
-                shader.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
+                perPixel.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
+                perVertex.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
                 for (int i = 0; i < rec.Draws.Count; i++)
                 {
                     var d = rec.Draws[i];
-                    if (drop.Contains(PrimitiveMeshes.PrimitiveOf(d.MeshKey).ToString()) || (drop.Contains("shadow") && (d.State & DrawRecording.DrawState.SoftDisc) != 0)) continue;
                     if (buffers.Count == i) buffers.Add(new InstancedDraw());
                     bool noCull = (d.State & DrawRecording.DrawState.NoCulling) != 0;
                     bool noDepth = (d.State & DrawRecording.DrawState.NoDepthWrite) != 0;
                     bool soft = (d.State & DrawRecording.DrawState.SoftDisc) != 0;
+                    var shader = (d.State & DrawRecording.DrawState.VertexLit) != 0 ? perVertex : perPixel;
+                    if (shader.PerVertex) shader.SetTwoSided(noCull);
                     if (noCull) Rlgl.DisableBackfaceCulling();
                     if (noDepth) Rlgl.DisableDepthMask();
                     if (soft) shader.SetSoftDisc(true);

@@ -14,6 +14,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
+    private readonly LitShader _vertexLit = new(perVertex: true);
     private readonly Dictionary<int, InstanceBatch> _batchByKey = new();
     private readonly List<InstanceBatch> _batches = new();
     private readonly InstanceBatch _shadows = new(PrimitiveMeshes.KeyOf(Primitive.Disc, Vector3.One, 0f) | PrimitiveMeshes.Coarse);
@@ -60,6 +61,8 @@ public sealed class SceneRenderer : IDisposable
 
         _shader.SetScene(GlSpace.Direction(-light.lightDirection), Rgb(light.lightColor), Rgb(light.skyAmbient), Rgb(light.groundAmbient),
             eye, Rgb(light.fogColor), new Vector2(light.fogStart, light.fogEnd));
+        _vertexLit.SetScene(GlSpace.Direction(-light.lightDirection), Rgb(light.lightColor), Rgb(light.skyAmbient), Rgb(light.groundAmbient),
+            eye, Rgb(light.fogColor), new Vector2(light.fogStart, light.fogEnd));
         if (Recording is { } rec)
         {
             rec.Eye = eye; rec.Target = cam3.Target; rec.Up = cam3.Up;
@@ -76,10 +79,14 @@ public sealed class SceneRenderer : IDisposable
         {
             if (batch.Count == 0) continue;
             bool flat = PrimitiveMeshes.IsFlat(batch.MeshKey);
+            bool cheap = PrimitiveMeshes.LitPerVertex(batch.MeshKey);
+            var shader = cheap ? _vertexLit : _shader;
             if (flat) Rlgl.DisableBackfaceCulling();
-            batch.Gpu.Draw(_meshes.Get(batch.MeshKey), _shader, batch.Items, batch.Count);
+            if (cheap) shader.SetTwoSided(flat);
+            batch.Gpu.Draw(_meshes.Get(batch.MeshKey), shader, batch.Items, batch.Count);
             if (flat) Rlgl.EnableBackfaceCulling();
-            Recording?.Add(batch.MeshKey, flat ? DrawRecording.DrawState.NoCulling : DrawRecording.DrawState.None, batch.Items, batch.Count);
+            Recording?.Add(batch.MeshKey, (flat ? DrawRecording.DrawState.NoCulling : DrawRecording.DrawState.None)
+                | (cheap ? DrawRecording.DrawState.VertexLit : DrawRecording.DrawState.None), batch.Items, batch.Count);
             draws++;
             instances += batch.Count;
         }
@@ -297,5 +304,6 @@ public sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _vertexLit.Dispose();
     }
 }
