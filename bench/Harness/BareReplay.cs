@@ -24,7 +24,10 @@ public static class BareReplay
         try
         {
             using var meshes = new PrimitiveMeshes();
-            using var shader = new LitShader();
+            using var perPixel = new LitShader();
+            using var perVertex = new LitShader(perVertex: true);
+            // As in the window, each draw of a frame has its own instance buffer, rewritten in place every frame.
+            var buffers = new List<InstancedDraw>();
             var times = new double[frames];
             var sw = new Stopwatch();
             for (int f = 0; f < frames; f++)
@@ -36,16 +39,21 @@ public static class BareReplay
                 Raylib.BeginMode3D(new Camera3D(rec.Eye, rec.Target, rec.Up, rec.FieldOfView, CameraProjection.Perspective));
                 float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
                 Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(rec.FieldOfView * MathF.PI / 180f, aspect, rec.Near, rec.Far));
-                shader.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
-                foreach (var d in rec.Draws)
+                perPixel.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
+                perVertex.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
+                for (int i = 0; i < rec.Draws.Count; i++)
                 {
+                    var d = rec.Draws[i];
+                    if (buffers.Count == i) buffers.Add(new InstancedDraw());
                     bool noCull = (d.State & DrawRecording.DrawState.NoCulling) != 0;
                     bool noDepth = (d.State & DrawRecording.DrawState.NoDepthWrite) != 0;
                     bool soft = (d.State & DrawRecording.DrawState.SoftDisc) != 0;
+                    var shader = (d.State & DrawRecording.DrawState.VertexLit) != 0 ? perVertex : perPixel;
+                    if (shader.PerVertex) shader.SetTwoSided(noCull);
                     if (noCull) Rlgl.DisableBackfaceCulling();
                     if (noDepth) Rlgl.DisableDepthMask();
                     if (soft) shader.SetSoftDisc(true);
-                    Raylib.DrawMeshInstanced(meshes.Get(d.MeshKey), shader.Material, d.Instances, d.Instances.Length);
+                    buffers[i].Draw(meshes.Get(d.MeshKey), shader, d.Instances, d.Instances.Length);
                     if (soft) shader.SetSoftDisc(false);
                     if (noDepth) Rlgl.EnableDepthMask();
                     if (noCull) Rlgl.EnableBackfaceCulling();
@@ -60,6 +68,7 @@ public static class BareReplay
             Array.Sort(kept);
             Console.WriteLine(FormattableString.Invariant(
                 $"[bare] frames {kept.Length} ({recorded.Count} recorded), instances per frame {recorded.Average(r => r.Draws.Sum(d => d.Instances.Length)):0}, work per frame: mean {kept.Average():0.00} ms, median {kept[kept.Length / 2]:0.00} ms"));
+            foreach (var b in buffers) b.Dispose();
             return 0;
         }
         finally { Raylib.CloseWindow(); }

@@ -10,9 +10,12 @@ namespace Vask.Desktop;
 /// </summary>
 public sealed class DrawRecording
 {
-    /// <summary>How one draw is made: back faces culled or not, depth written or not, lit or a soft shadow disc.</summary>
+    /// <summary>
+    /// How one draw is made: back faces culled or not, depth written or not, lit or a soft shadow disc, lit per
+    /// pixel or per vertex.
+    /// </summary>
     [Flags]
-    public enum DrawState { None = 0, NoCulling = 1, NoDepthWrite = 2, SoftDisc = 4 }
+    public enum DrawState { None = 0, NoCulling = 1, NoDepthWrite = 2, SoftDisc = 4, VertexLit = 8 }
 
     public readonly record struct Draw(int MeshKey, DrawState State, Matrix4x4[] Instances);
 

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Vask.Desktop;
 
-/// <summary>A growing array of model matrices for one mesh, reused every frame.</summary>
-public sealed class InstanceBatch
+/// <summary>A growing array of model matrices for one mesh, reused every frame, with its GPU buffer.</summary>
+public sealed class InstanceBatch : IDisposable
 {
     public InstanceBatch(int meshKey) { MeshKey = meshKey; }
 
@@ -18,6 +18,11 @@ public sealed class InstanceBatch
     }
 
     public void Clear() => Count = 0;
+
+    /// <summary>The buffer the matrices are drawn from, rewritten in place each frame.</summary>
+    public InstancedDraw Gpu { get; } = new();
+
+    public void Dispose() => Gpu.Dispose();
 }
 
 /// <summary>A see-through thing to draw in the sorted pass: a mesh instance or a sprite.</summary>

@@ -77,15 +77,73 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _sky, _ground, _viewPos, _fogColor, _fogRange, _softDisc;
+    // The cheap path: the same light worked out once per vertex instead of once per pixel, for shapes whose
+    // faces are flat (there it is exactly the same) or that are small on the screen (where a pixel's worth of
+    // difference cannot show). Fog stays per pixel, so wide floors still fade exactly as before.
+    private const string VertexLitSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform float twoSided;
+        out vec4 vColor;
+        out vec3 vWorld;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 pk = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            float glow = floor(pk.a * 0.5);
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            vec3 n = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
+            // A flat shape seen from below is lit on the side the eye sees (per pixel this is gl_FrontFacing).
+            if (twoSided > 0.5 && dot(n, viewPos - world.xyz) < 0.0) n = -n;
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = pk.rgb * (ambient + lightColor * diffuse);
+            vColor = vec4(mix(lit, pk.rgb * 1.2, clamp(glow / 100.0, 0.0, 1.0)), pk.a - 2.0 * glow);
+            vWorld = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
 
-    public LitShader()
+    private const string VertexLitFragmentSource = """
+        #version 330
+        in vec4 vColor;
+        in vec3 vWorld;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float f = clamp((distance(viewPos, vWorld) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(vColor.rgb, fogColor, f), vColor.a);
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _sky, _ground, _viewPos, _fogColor, _fogRange, _softDisc, _twoSided;
+
+    /// <param name="perVertex">The cheap path: light per vertex (no soft discs); otherwise light per pixel.</param>
+    public LitShader(bool perVertex = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        PerVertex = perVertex;
+        Shader = perVertex ? Raylib.LoadShaderFromMemory(VertexLitSource, VertexLitFragmentSource) : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lighting shader did not compile.");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        MvpLocation = Raylib.GetShaderLocation(Shader, "mvp");
+        if (InstanceLocation < 0 || MvpLocation < 0) throw new InvalidOperationException("The lighting shader lacks its instance or view inputs.");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = MvpLocation;
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _sky = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -94,11 +152,18 @@ public sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _softDisc = Raylib.GetShaderLocation(Shader, "softDisc");
+        _twoSided = Raylib.GetShaderLocation(Shader, "twoSided");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
     public Shader Shader { get; }
+    /// <summary>Whether this is the cheap path that lights each vertex rather than each pixel.</summary>
+    public bool PerVertex { get; }
+    /// <summary>First of the four attribute slots the per-instance matrix comes in.</summary>
+    public int InstanceLocation { get; }
+    /// <summary>The view-projection uniform.</summary>
+    public int MvpLocation { get; }
     /// <summary>The material every instanced draw goes through (its shader is this one).</summary>
     public Material Material;
 
@@ -113,10 +178,20 @@ public sealed unsafe class LitShader : IDisposable
         Set(_fogColor, fog);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         SetSoftDisc(false);
+        SetTwoSided(false);
     }
 
-    /// <summary>Switches to drawing soft round blobs (shadows) instead of lit surfaces.</summary>
-    public void SetSoftDisc(bool on) => Raylib.SetShaderValue(Shader, _softDisc, on ? 1f : 0f, ShaderUniformDataType.Float);
+    /// <summary>Switches to drawing soft round blobs (shadows) instead of lit surfaces (per-pixel path only).</summary>
+    public void SetSoftDisc(bool on)
+    {
+        if (_softDisc >= 0) Raylib.SetShaderValue(Shader, _softDisc, on ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>For the per-vertex path: whether the next shapes are flat and seen from both sides.</summary>
+    public void SetTwoSided(bool on)
+    {
+        if (_twoSided >= 0) Raylib.SetShaderValue(Shader, _twoSided, on ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 

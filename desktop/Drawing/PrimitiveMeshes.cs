@@ -44,6 +44,12 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
     /// <summary>Whether a shape has a coarse version worth using (round ones do).</summary>
     public static bool HasCoarse(int key) => PrimitiveOf(key) is not (Primitive.Box or Primitive.Plane);
 
+    /// <summary>
+    /// Whether a mesh is lit per vertex rather than per pixel: shapes with flat faces (the same light either way)
+    /// and the coarse versions, which are only used where a shape is small on the screen.
+    /// </summary>
+    public static bool LitPerVertex(int key) => (key & Coarse) != 0 || PrimitiveOf(key) is Primitive.Box or Primitive.Plane or Primitive.Disc or Primitive.Ring;
+
     public static bool IsFlat(int key) => PrimitiveOf(key) is Primitive.Plane or Primitive.Disc or Primitive.Ring;
 
     public Mesh Get(int key)

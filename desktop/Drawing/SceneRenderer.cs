@@ -14,12 +14,16 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
+    private readonly LitShader _vertexLit = new(perVertex: true);
     private readonly Dictionary<int, InstanceBatch> _batchByKey = new();
     private readonly List<InstanceBatch> _batches = new();
     private readonly InstanceBatch _shadows = new(PrimitiveMeshes.KeyOf(Primitive.Disc, Vector3.One, 0f) | PrimitiveMeshes.Coarse);
     private SortedItem[] _sorted = new SortedItem[64];
     private int _sortedCount;
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private Matrix4x4[] _oneByOne = new Matrix4x4[64];
+    private readonly InstancedDraw _sortedGpu = new();
+    private readonly InstancedDraw _silhouetteGpu = new();
     private SortedItem[] _silhouettes = new SortedItem[16];
     private int _silhouetteCount;
     private readonly SceneLighting _defaultLighting = new();
@@ -44,7 +48,7 @@ public sealed class SceneRenderer : IDisposable
             return false;
         }
         Raylib.ClearBackground(ToRay(camera.backgroundColor));
-        var view = new DrawView(camera);
+        var view = new DrawView(camera, Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f);
         var world = RenderWorld.Of(scene);
         var light = world.Lighting ?? _defaultLighting;
 
@@ -56,6 +60,8 @@ public sealed class SceneRenderer : IDisposable
         UseOwnClipPlanes(view);
 
         _shader.SetScene(GlSpace.Direction(-light.lightDirection), Rgb(light.lightColor), Rgb(light.skyAmbient), Rgb(light.groundAmbient),
+            eye, Rgb(light.fogColor), new Vector2(light.fogStart, light.fogEnd));
+        _vertexLit.SetScene(GlSpace.Direction(-light.lightDirection), Rgb(light.lightColor), Rgb(light.skyAmbient), Rgb(light.groundAmbient),
             eye, Rgb(light.fogColor), new Vector2(light.fogStart, light.fogEnd));
         if (Recording is { } rec)
         {
@@ -73,10 +79,14 @@ public sealed class SceneRenderer : IDisposable
         {
             if (batch.Count == 0) continue;
             bool flat = PrimitiveMeshes.IsFlat(batch.MeshKey);
+            bool cheap = PrimitiveMeshes.LitPerVertex(batch.MeshKey);
+            var shader = cheap ? _vertexLit : _shader;
             if (flat) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMeshInstanced(_meshes.Get(batch.MeshKey), _shader.Material, batch.Items, batch.Count);
+            if (cheap) shader.SetTwoSided(flat);
+            batch.Gpu.Draw(_meshes.Get(batch.MeshKey), shader, batch.Items, batch.Count);
             if (flat) Rlgl.EnableBackfaceCulling();
-            Recording?.Add(batch.MeshKey, flat ? DrawRecording.DrawState.NoCulling : DrawRecording.DrawState.None, batch.Items, batch.Count);
+            Recording?.Add(batch.MeshKey, (flat ? DrawRecording.DrawState.NoCulling : DrawRecording.DrawState.None)
+                | (cheap ? DrawRecording.DrawState.VertexLit : DrawRecording.DrawState.None), batch.Items, batch.Count);
             draws++;
             instances += batch.Count;
         }
@@ -85,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.DisableDepthMask();
             _shader.SetSoftDisc(true);
-            Raylib.DrawMeshInstanced(_meshes.Get(_shadows.MeshKey), _shader.Material, _shadows.Items, _shadows.Count);
+            _shadows.Gpu.Draw(_meshes.Get(_shadows.MeshKey), _shader, _shadows.Items, _shadows.Count);
             _shader.SetSoftDisc(false);
             Recording?.Add(_shadows.MeshKey, DrawRecording.DrawState.NoDepthWrite | DrawRecording.DrawState.SoftDisc, _shadows.Items, _shadows.Count);
             Rlgl.EnableDepthMask();
@@ -149,11 +159,13 @@ public sealed class SceneRenderer : IDisposable
         LitShader.Pack(ref model, new Vector3(shown.r, shown.g, shown.b), shown.a, glow);
 
         var centre = Vector3.Transform(offset, toWorld);
+        if (castShadow) AddShadow(centre, size * worldScale, shown.a, light, view);
+        // Off the picture: not drawn (a crowd round the hero is mostly out of view, and every vertex costs).
+        if (!view.MaySee(centre, 0.5f * (size * worldScale).Length())) return;
         if (PrimitiveMeshes.HasCoarse(key) && ScreenRadius(centre, size * worldScale, view) < CoarseBelowPixels) key |= PrimitiveMeshes.Coarse;
         if (material.IsTransparent) PushSorted(new SortedItem { Depth = view.DepthOf(centre), MeshKey = key, Model = model });
         else BatchFor(key).Add(model);
 
-        if (castShadow) AddShadow(centre, size * worldScale, shown.a, light, view);
         if (material.silhouette > 0f)
         {
             var ghost = GlSpace.Model(engineModel);
@@ -170,10 +182,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
+        if (_oneByOne.Length < _silhouetteCount) Array.Resize(ref _oneByOne, Math.Max(_silhouetteCount, _oneByOne.Length * 2));
+        for (int i = 0; i < _silhouetteCount; i++) _oneByOne[i] = _silhouettes[i].Model;
+        _silhouetteGpu.Upload(_oneByOne, _silhouetteCount);
         for (int i = 0; i < _silhouetteCount; i++)
         {
-            _single[0] = _silhouettes[i].Model;
-            Raylib.DrawMeshInstanced(_meshes.Get(_silhouettes[i].MeshKey), _shader.Material, _single, 1);
+            _silhouetteGpu.DrawRange(_meshes.Get(_silhouettes[i].MeshKey), _shader, i, 1);
             draws++;
             instances++;
         }
@@ -208,7 +222,8 @@ public sealed class SceneRenderer : IDisposable
         float fade = Math.Clamp(1f - height / 8f, 0f, 1f);
         if (fade <= 0f) return;
         float radius = MathF.Max(MathF.Abs(worldSize.X), MathF.Abs(worldSize.Z)) * (0.75f + 0.05f * MathF.Max(0f, height));
-        if (ScreenRadius(new Vector3(centre.X, ground, centre.Z), new Vector3(radius * 2f), view) < ShadowBelowPixels) return;
+        var onGround = new Vector3(centre.X, ground, centre.Z);
+        if (!view.MaySee(onGround, radius) || ScreenRadius(onGround, new Vector3(radius * 2f), view) < ShadowBelowPixels) return;
         var engineModel = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(centre.X, ground + 0.02f, centre.Z);
         var model = GlSpace.Model(engineModel);
         LitShader.Pack(ref model, Vector3.Zero, Math.Clamp(light.shadowStrength, 0f, 1f) * fade * opacity, 0f);
@@ -218,6 +233,13 @@ public sealed class SceneRenderer : IDisposable
     private void DrawSorted(in DrawView view, ref int draws, ref int instances)
     {
         if (_sortedCount == 0) return;
+        // Every see-through mesh's matrix goes up in one upload; each draw then picks its own.
+        if (_oneByOne.Length < _sortedCount) Array.Resize(ref _oneByOne, Math.Max(_sortedCount, _oneByOne.Length * 2));
+        int meshItems = 0;
+        for (int i = 0; i < _sortedCount; i++)
+            if (_sorted[i].Sprite == null) _oneByOne[meshItems++] = _sorted[i].Model;
+        _sortedGpu.Upload(_oneByOne, meshItems);
+        int next = 0;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling(); // sprites show from both sides
         for (int i = 0; i < _sortedCount; i++)
@@ -232,7 +254,7 @@ public sealed class SceneRenderer : IDisposable
             bool solid = !PrimitiveMeshes.IsFlat(item.MeshKey);
             if (solid) Rlgl.EnableBackfaceCulling();
             _single[0] = item.Model;
-            Raylib.DrawMeshInstanced(_meshes.Get(item.MeshKey), _shader.Material, _single, 1);
+            _sortedGpu.DrawRange(_meshes.Get(item.MeshKey), _shader, next++, 1);
             if (solid) Rlgl.DisableBackfaceCulling();
             Recording?.Add(item.MeshKey, DrawRecording.DrawState.NoDepthWrite | (solid ? DrawRecording.DrawState.None : DrawRecording.DrawState.NoCulling), _single, 1);
             draws++;
@@ -275,8 +297,13 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var b in _batches) b.Dispose();
+        _shadows.Dispose();
+        _sortedGpu.Dispose();
+        _silhouetteGpu.Dispose();
         _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _vertexLit.Dispose();
     }
 }
