@@ -63,7 +63,6 @@ public sealed class DesktopApp
             return ExitCodes.BadArguments;
         }
         _session = _run.Session;
-        NativeHeap.KeepLargeBlocksApart(); // before the window library and the driver allocate anything
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
         var (width, height) = _options.Size ?? (DefaultWidth, DefaultHeight);
