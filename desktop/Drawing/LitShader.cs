@@ -11,12 +11,60 @@ namespace Vask.Desktop;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
+    // The two programs below share these pieces, so the cheap path lights a surface exactly as the full one does.
+
+    // An instance's placement and its packed colour: the bottom row carries the colour, the rest is rotation times
+    // scale, so dividing by the squared axis scales gives the true normal without a per-vertex matrix inverse
+    // (which the software renderer pays dearly for).
+    private const string Placement = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        void place(out mat4 m, out vec4 pk, out vec3 normal)
+        {
+            m = instanceTransform;
+            pk = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            normal = r * (vertexNormal / max(s2, vec3(1e-8)));
+        }
+
+        """;
+
+    // One directional light, a sky/ground ambient and a glow that shines regardless of the light.
+    private const string Lighting = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        vec3 shade(vec3 n, vec3 albedo, float emission)
+        {
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = albedo * (ambient + lightColor * diffuse);
+            return mix(lit, albedo * 1.2, clamp(emission, 0.0, 1.0));
+        }
+
+        """;
+
+    // Distance fog, always per pixel so wide floors fade the same on both paths.
+    private const string Fog = """
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        vec3 fogged(vec3 rgb, vec3 world)
+        {
+            float f = clamp((distance(viewPos, world) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(rgb, fogColor, f);
+        }
+
+        """;
+
+    private const string Version = "#version 330\n";
+
+    private const string VertexSource = Version + Placement + """
         out vec3 vNormal;
         out vec4 vColor;
         out float vEmission;
@@ -24,38 +72,25 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 vWorld;
         void main()
         {
-            mat4 m = instanceTransform;
-            vec4 pk = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            mat4 m; vec4 pk; vec3 normal;
+            place(m, pk, normal);
             float glow = floor(pk.a * 0.5);
             vColor = vec4(pk.rgb, pk.a - 2.0 * glow);
             vEmission = glow / 100.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            // Placement is rotation times scale, so dividing by the squared axis scales gives the true normal
-            // without a per-vertex matrix inverse (which the software renderer pays dearly for).
-            mat3 r = mat3(m);
-            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
-            vNormal = r * (vertexNormal / max(s2, vec3(1e-8)));
+            vNormal = normal;
             vLocal = vertexPosition;
             vWorld = world.xyz;
             gl_Position = mvp * world;
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentSource = Version + Lighting + Fog + """
         in vec3 vNormal;
         in vec4 vColor;
         in float vEmission;
         in vec3 vLocal;
         in vec3 vWorld;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform float softDisc;
         out vec4 finalColor;
         void main()
@@ -68,65 +103,40 @@ public sealed unsafe class LitShader : IDisposable
             }
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = vColor.rgb * (ambient + lightColor * diffuse);
-            vec3 rgb = mix(lit, vColor.rgb * 1.2, clamp(vEmission, 0.0, 1.0));
-            float f = clamp((distance(viewPos, vWorld) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, f), vColor.a);
+            finalColor = vec4(fogged(shade(n, vColor.rgb, vEmission), vWorld), vColor.a);
         }
         """;
 
     // The cheap path: the same light worked out once per vertex instead of once per pixel, for shapes whose
     // faces are flat (there it is exactly the same) or that are small on the screen (where a pixel's worth of
-    // difference cannot show). Fog stays per pixel, so wide floors still fade exactly as before.
-    private const string VertexLitSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+    // difference cannot show).
+    private const string VertexLitSource = Version + Placement + Lighting + """
         uniform vec3 viewPos;
         uniform float twoSided;
         out vec4 vColor;
         out vec3 vWorld;
         void main()
         {
-            mat4 m = instanceTransform;
-            vec4 pk = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            mat4 m; vec4 pk; vec3 normal;
+            place(m, pk, normal);
             float glow = floor(pk.a * 0.5);
             vec4 world = m * vec4(vertexPosition, 1.0);
-            mat3 r = mat3(m);
-            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
-            vec3 n = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
+            vec3 n = normalize(normal);
             // A flat shape seen from below is lit on the side the eye sees (per pixel this is gl_FrontFacing).
             if (twoSided > 0.5 && dot(n, viewPos - world.xyz) < 0.0) n = -n;
-            float diffuse = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = pk.rgb * (ambient + lightColor * diffuse);
-            vColor = vec4(mix(lit, pk.rgb * 1.2, clamp(glow / 100.0, 0.0, 1.0)), pk.a - 2.0 * glow);
+            vColor = vec4(shade(n, pk.rgb, glow / 100.0), pk.a - 2.0 * glow);
             vWorld = world.xyz;
             gl_Position = mvp * world;
         }
         """;
 
-    private const string VertexLitFragmentSource = """
-        #version 330
+    private const string VertexLitFragmentSource = Version + Fog + """
         in vec4 vColor;
         in vec3 vWorld;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float f = clamp((distance(viewPos, vWorld) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(vColor.rgb, fogColor, f), vColor.a);
+            finalColor = vec4(fogged(vColor.rgb, vWorld), vColor.a);
         }
         """;
 
