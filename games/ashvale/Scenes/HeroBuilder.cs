@@ -13,6 +13,8 @@ internal static class HeroBuilder
     // Level 1: a little ahead of the crowd on foot (was 7), so a first match is won by walking well.
     public const float Speed = 8f;
     public const float VisualScale = 1.4f;
+    /// <summary>Opacity of the faint figure that shows the hero through a pillar or rock standing between it and the view.</summary>
+    public const float Silhouette = 0.3f;
 
     public static PlayerController Build(RigidBody projectile, Vector3 at)
     {
@@ -73,6 +75,10 @@ internal static class HeroBuilder
         Shapes.Mesh("Mesh", legR.Node, Primitive.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.26f, 0.55f, 0.26f), Palette.HeroDark, shadow: true);
         var arm = Shapes.Object("ArmL", visual.Node, new Vector3(-0.48f, 1.25f, 0f));
         Shapes.Mesh("Mesh", arm.Node, Primitive.Capsule, new Vector3(0f, -0.25f, 0f), new Vector3(0.22f, 0.6f, 0.22f), Palette.HeroBody, shadow: true);
+        // The view looks down at a slant, so a pillar or rock between the hero and the camera hides it: a faint
+        // figure shows where it is through them.
+        foreach (var mesh in visual.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (mesh.material != null) mesh.material.silhouette = Silhouette;
     }
 
     /// <summary>The gun: its node is the muzzle, its +X the firing line, the barrels trail behind it.</summary>
