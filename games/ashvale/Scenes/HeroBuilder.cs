@@ -13,6 +13,8 @@ internal static class HeroBuilder
     // Level 1: a little ahead of the crowd on foot (was 7), so a first match is won by walking well.
     public const float Speed = 8f;
     public const float VisualScale = 1.4f;
+    /// <summary>Radius of the hero's body (its collider); the walls stop its centre this far from their faces.</summary>
+    public const float HeroRadius = 0.42f;
     /// <summary>Opacity of the faint figure that shows the hero through a pillar or rock standing between it and the view.</summary>
     public const float Silhouette = 0.3f;
 
@@ -25,7 +27,7 @@ internal static class HeroBuilder
         var body = hero.AddComponent<RigidBody>();
         body.mass = 1f;
         body.constraints = RigidBodyConstraints.FreezeRotation;
-        Shapes.Capsule(hero, 0.42f, 1.8f, new Vector3(0f, 0.9f, 0f));
+        Shapes.Capsule(hero, HeroRadius, 1.8f, new Vector3(0f, 0.9f, 0f));
 
         Figure(hero.Node);
         var gun = Gun(hero.Node, out var barrel, out var muzzle, out var steam);
@@ -44,6 +46,7 @@ internal static class HeroBuilder
         controller.speed = Speed;
         // The arena's view does not turn with the hero (which keeps turning to its target), so the walk follows the view.
         controller.walkAlongView = true;
+        controller.walkableHalfSize = ArenaBuilder.HalfSize - HeroRadius;
         controller.gunTR = gun;
         controller.forceFieldIndicator = indicator;
         controller.followTR = follow.Node;
