@@ -46,7 +46,13 @@ internal static class HeroBuilder
         controller.speed = Speed;
         // The arena's view does not turn with the hero (which keeps turning to its target), so the walk follows the view.
         controller.walkAlongView = true;
-        controller.walkableHalfSize = ArenaBuilder.HalfSize - HeroRadius;
+        // The walk moves the hero's node directly, which the thin walls' colliders do not stop: held toward a
+        // wall, the hero walked through it into the empty world outside.
+        var bounds = hero.AddComponent<FieldBounds>();
+        bounds.objectTR = hero.Node;
+        float inside = ArenaBuilder.HalfSize - HeroRadius;
+        bounds.min = new Vector2(-inside, -inside);
+        bounds.max = new Vector2(inside, inside);
         controller.gunTR = gun;
         controller.forceFieldIndicator = indicator;
         controller.followTR = follow.Node;

@@ -46,7 +46,11 @@ internal static class CharacterBuilder
         player.collectionRadius = CollectionRadius;
         player.woodCollectable = templates.Wood.SceneObject;
         player.stoneCollectable = templates.Stone.SceneObject;
-        root.AddComponent<FieldBounds>().objectTR = root.Node;
+        var bounds = root.AddComponent<FieldBounds>();
+        bounds.objectTR = root.Node;
+        // The fenced field, less the hero's half width.
+        bounds.min = new Vector2(-19.5f, -26.5f);
+        bounds.max = new Vector2(19.5f, 26.5f);
         site.towerOwner = parts.Trigger;
         return player;
     }

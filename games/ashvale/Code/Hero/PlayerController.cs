@@ -38,12 +38,6 @@ public partial class PlayerController : Behaviour
     public RigidBody? playerRB;
     /// <summary>Walk in the main camera's frame (up the screen is up the joystick); off, the walk is in the hero's own frame.</summary>
     public bool walkAlongView;
-    /// <summary>
-    /// Half the side of the square the hero's centre stays in (0: no bound). The walk moves the hero's node
-    /// directly, so a wall's collider alone never stops it: held toward a wall, the hero would walk through it
-    /// into the empty world outside.
-    /// </summary>
-    public float walkableHalfSize;
     [DoNotCopy] public Player? player;
     [DoNotCopy] public bool _isEnemyInRange;
 
@@ -58,21 +52,12 @@ public partial class PlayerController : Behaviour
         player = new Player(Node, animator, gunTR) { _viewTR = walkAlongView ? Camera.Main?.Node : null };
     }
 
-    private void KeepInsideWalls()
-    {
-        if (walkableHalfSize <= 0f) return;
-        var at = Node.Position;
-        float x = Math.Clamp(at.X, -walkableHalfSize, walkableHalfSize), z = Math.Clamp(at.Z, -walkableHalfSize, walkableHalfSize);
-        if (x != at.X || z != at.Z) Node.Position = new Vector3(x, at.Y, z);
-    }
-
     protected override void Update()
     {
         var p = player!;
         var closest = EnemyManager.instance.FindClosestVisibleEnemy(Node.Position, SearchRadius, Camera.Main, ViewMargin);
         _isEnemyInRange = closest != null;
         p.MovePlayer(JoystickController.instance.direction, speed);
-        KeepInsideWalls();
         CollectCoins();
 
         if (closest != null) EngageEnemy(p, closest);

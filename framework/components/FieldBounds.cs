@@ -1,17 +1,17 @@
 using System.Numerics;
 using Vask.Engine;
 
-namespace Assets.Brickmoor.Code;
-
 /// <summary>
-/// Keeps a dragged object inside the fenced field, so the finger can never steer it off the ground, and outside
-/// the solid core of the trees and rocks it walks up to (it works them from beside them, not from inside).
+/// Keeps a walking object inside a rectangle of the ground, so the finger can never steer it off the field or
+/// through a wall, and outside the solid core of round things it walks up to (<see cref="solids"/>). For heroes
+/// moved by setting their position, which a collider alone does not stop.
 /// </summary>
 public sealed class FieldBounds : Behaviour
 {
     public Node? objectTR;
-    public Vector2 min = new(-19.5f, -26.5f);
-    public Vector2 max = new(19.5f, 26.5f);
+    /// <summary>Corners of the rectangle (x, z) the object's centre stays in; unbounded until the scene sets them.</summary>
+    public Vector2 min = new(float.MinValue, float.MinValue);
+    public Vector2 max = new(float.MaxValue, float.MaxValue);
     /// <summary>Solid things on the ground and how far from their centre the object's centre must stay.</summary>
     [DoNotCopy] public readonly List<(Node node, float radius)> solids = new();
 
