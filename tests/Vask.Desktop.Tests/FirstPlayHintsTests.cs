@@ -9,6 +9,7 @@ namespace Vask.Desktop.Tests;
 /// one is done the game never shows them again (the progress record counts it, the tutorial event goes once), until
 /// the settings' button replays them. A scripted player never sees them.
 /// </summary>
+[Collection(SharedDataFolder.Name)]
 public class FirstPlayHintsTests : IDisposable
 {
     private const float Dt = 1f / 60f;

@@ -9,6 +9,7 @@ namespace Vask.Desktop.Tests;
 /// builds a match, at phone sizes from 270 × 480 to 2160 × 3840 and in landscape: no two controls overlap, each one
 /// lies inside the window and its portrait column, and every label's longest value fits its box at the drawn size.
 /// </summary>
+[Collection(SharedDataFolder.Name)]
 public class HudLayoutTests : IDisposable
 {
     private readonly (int w, int h) _previous = (Screen.Width, Screen.Height);

@@ -5,6 +5,7 @@ using Vask.Tests.Shared;
 namespace Vask.Desktop.Tests;
 
 /// <summary>The last match kept in the data folder, and the dated copy the bug-report key makes of it.</summary>
+[Collection(SharedDataFolder.Name)]
 public class LastReplayTests
 {
     private static SessionRun Play(string[] args, int frames)

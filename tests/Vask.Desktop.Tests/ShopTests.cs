@@ -7,6 +7,7 @@ namespace Vask.Desktop.Tests;
 /// The shop: an item costs coins and is worn at once; too few coins buy nothing; what is owned and worn lives in the
 /// settings (the progress file keeps its format) and the hero wears it in the match, after a restart too.
 /// </summary>
+[Collection(SharedDataFolder.Name)]
 public class ShopTests : IDisposable
 {
     private const float Dt = 1f / 60f;
