@@ -119,24 +119,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     }
 
     /// <summary>The node of the enemy collider nearest to <paramref name="position"/> within <paramref name="radius"/>; ties keep the one listed first.</summary>
-    public Node? FindClosestEnemy(Vector3 position, float radius)
-    {
-        int n = Physics.OverlapSphere(position, radius, _hits, EnemyMask);
-        if (n == 0) return null;
-        var best = _hits[0];
-        float bestDistance = Vector3.Distance(best.Node.Position, position);
-        for (int i = 1; i < n; i++)
-        {
-            float d = Vector3.Distance(_hits[i].Node.Position, position);
-            if (d < bestDistance)
-            {
-                best = _hits[i];
-                bestDistance = d;
-            }
-        }
-        Array.Clear(_hits, 0, n);
-        return best.Node;
-    }
+    public Node? FindClosestEnemy(Vector3 position, float radius) => FindClosestVisibleEnemy(position, radius, null, 0f);
 
     /// <summary>
     /// As <see cref="FindClosestEnemy"/>, among the enemies the player can see: those whose node lies inside
@@ -145,14 +128,13 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     /// </summary>
     public Node? FindClosestVisibleEnemy(Vector3 position, float radius, Camera? view, float margin)
     {
-        if (view == null) return FindClosestEnemy(position, radius);
         int n = Physics.OverlapSphere(position, radius, _hits, EnemyMask);
         Collider? best = null;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < n; i++)
         {
             var node = _hits[i].Node;
-            if (!IsInView(view, node.Position, margin)) continue;
+            if (view != null && !IsInView(view, node.Position, margin)) continue;
             float d = Vector3.Distance(node.Position, position);
             if (best == null || d < bestDistance)
             {
