@@ -14,7 +14,7 @@ public static class MatchJournal
     /// <summary>Largest journal read: two small texts.</summary>
     private const long MaxFileBytes = Settings.MaxFileBytes + ProgressStore.MaxFileBytes + 1024;
 
-    /// <summary>Test seam: called after each step of a commit ("journal", "records"); a throw there plays a crash.</summary>
+    /// <summary>Test seam: called after each step of a commit ("journal", "records", "progress"); a throw there plays a crash (after "progress": a journal that cannot be removed).</summary>
     internal static Action<string>? AfterStep;
 
     private sealed class Entry
@@ -34,7 +34,30 @@ public static class MatchJournal
         Settings.Save();
         AfterStep?.Invoke("records");
         store.SaveOrThrow();
-        Storage.Delete(FileName);
+        // Both files are written: the match is saved. A journal that cannot be removed now is recognised as spent at
+        // the next start (both files are newer than it), so it never rolls back what is saved after it.
+        try
+        {
+            AfterStep?.Invoke("progress");
+            Storage.Delete(FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The match is saved, but its journal {Storage.PathOf(FileName)} could not be removed: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// A journal is spent when both files were written after it: its commit finished (only removing the journal
+    /// failed), and what was saved since must not be rolled back. A crash inside a commit always leaves at least
+    /// one of the two files older than the journal, so that one is finished.
+    /// </summary>
+    private static bool Spent(string journal)
+    {
+        var written = File.GetLastWriteTimeUtc(journal);
+        string settings = Storage.PathOf(Settings.FileName), progress = PlayerProgressHelper.SaveFilePath;
+        return File.Exists(settings) && File.Exists(progress)
+            && File.GetLastWriteTimeUtc(settings) > written && File.GetLastWriteTimeUtc(progress) > written;
     }
 
     /// <summary>
@@ -46,6 +69,12 @@ public static class MatchJournal
     {
         var path = Storage.PathOf(FileName);
         if (!File.Exists(path)) return;
+        if (Spent(path))
+        {
+            try { Storage.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The finished save {path} could not be removed: {e.Message}"); }
+            return;
+        }
         Entry? entry = null;
         try
         {

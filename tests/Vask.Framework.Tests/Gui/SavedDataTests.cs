@@ -98,6 +98,36 @@ public class SavedDataTests : IDisposable
     }
 
     [Fact]
+    public void A_journal_that_could_not_be_removed_counts_as_saved_and_never_rolls_back_a_later_save()
+    {
+        using (var rig = new SessionRig(freshProfile: false))
+        {
+            rig.Session.StartGame(rig.Modes[0]);
+            rig.Step(3);
+            MatchJournal.AfterStep = step => { if (step == "progress") throw new IOException("simulated: the journal cannot be removed"); };
+            var outcome = MatchRewards.Apply(rig.Session.Store, rig.Modes[0], new MatchResult("Ashvale", true, 17, 9));
+            MatchJournal.AfterStep = null;
+            Assert.True(outcome.Saved);
+            Assert.DoesNotContain("could not be saved", Notices());
+            Assert.True(File.Exists(Storage.PathOf(MatchJournal.FileName)));
+
+            // Later in the same run: coins spent, the worn look changed; both saved after the leftover journal.
+            Thread.Sleep(20); // file times on coarse clocks
+            rig.Session.Progress.coins = 5;
+            Assert.True(rig.Session.Store.Save());
+            Settings.SetString("shop.ashvale.colour", "teal");
+            Settings.Save();
+        }
+
+        Settings.Reload(); // the restart
+        using var next = new SessionRig(freshProfile: false);
+        Assert.Equal((1, 5), (next.Session.Progress.Level, next.Session.Progress.coins));
+        Assert.Equal("teal", Settings.GetString("shop.ashvale.colour", ""));
+        Assert.Equal(new GameRecord(9, 1, 1), GameRecords.Get("ashvale"));
+        Assert.False(File.Exists(Storage.PathOf(MatchJournal.FileName)));
+    }
+
+    [Fact]
     public void An_unreadable_journal_is_set_aside_and_changes_nothing()
     {
         WriteProgress(new PlayerProgress { coins = 4 });
