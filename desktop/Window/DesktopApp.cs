@@ -209,8 +209,11 @@ public sealed class DesktopApp
         _run.EndFrame(frame, dt, Raylib.IsKeyDown(KeyboardKey.Escape));
         // A button pressed in this frame may have asked for another scene: the old one fades out, then the new one
         // is built, between frames (it fades itself in).
-        if (scene != null && _session.HasPendingSwitch) FadeOut(scene);
+        bool switching = _session.HasPendingSwitch;
+        if (scene != null && switching) FadeOut(scene);
         _session.ApplyPendingSwitch();
+        if (switching) NativeHeap.BetweenScenes();
+        else NativeHeap.TrimIfDue();
     }
 
     /// <summary>A few pictures of the leaving scene, held still, under a cover in the title's colour that closes.</summary>
