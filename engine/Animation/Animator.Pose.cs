@@ -116,7 +116,7 @@ public sealed partial class Animator
                 if (map[m] < 0) continue;
                 ref var s = ref _slots[map[m]];
                 var motion = clip.motions[m];
-                if (motion.rotation != null) s.Rotation = s.Rotation * Rotations.Euler(motion.rotation(t));
+                if (motion.rotation != null) s.Rotation = s.Rotation * PoseMath.Euler(motion.rotation(t));
                 if (motion.offset != null) s.Position += motion.offset(t);
                 if (motion.scale != null) s.Scale *= motion.scale(t);
             }

@@ -278,7 +278,8 @@ public sealed partial class Animator : Component
         {
             bool ok = c.kind switch
             {
-                AnimatorConditionKind.Trigger => _triggers.Contains(c.parameter),
+                // Most frames no trigger is set: no need to hash the name to find that out.
+                AnimatorConditionKind.Trigger => _triggers.Count != 0 && _triggers.Contains(c.parameter),
                 AnimatorConditionKind.BoolTrue => GetBool(c.parameter),
                 AnimatorConditionKind.BoolFalse => !GetBool(c.parameter),
                 AnimatorConditionKind.FloatGreater => GetFloat(c.parameter) > c.threshold,

@@ -12,6 +12,8 @@ public sealed partial class PhysicsSystem
         public Vector3 Point;
         public Vector3 NormalOnB;      // pushes B away from A
         public Vector3 VelocityA, VelocityB;
+        /// <summary>The pair's order key: the lower collider id in the high half, the higher in the low half.</summary>
+        public long Order;
     }
 
     private readonly List<CollisionRecord> _collisions = new();
@@ -63,6 +65,7 @@ public sealed partial class PhysicsSystem
             NormalOnB = cd.Contact0.Normal.ToV(),
             VelocityA = j1.Velocity.ToV(),
             VelocityB = j2.Velocity.ToV(),
+            Order = PairOrder(a.State.Id, b.State.Id),
         });
     }
 
@@ -89,29 +92,25 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void SortCollisions()
     {
-        // Insertion sort: a handful of records per step, already nearly sorted, and no allocation.
-        for (int i = 1; i < _collisions.Count; i++)
+        // Insertion sort on the records in place: a handful per step, already nearly sorted, and no allocation.
+        var records = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_collisions);
+        for (int i = 1; i < records.Length; i++)
         {
-            var r = _collisions[i];
+            long key = records[i].Order;
+            if (records[i - 1].Order <= key) continue;
+            var r = records[i];
             int j = i - 1;
-            while (j >= 0 && Compare(_collisions[j], r) > 0)
+            while (j >= 0 && records[j].Order > key)
             {
-                _collisions[j + 1] = _collisions[j];
+                records[j + 1] = records[j];
                 j--;
             }
-            _collisions[j + 1] = r;
+            records[j + 1] = r;
         }
     }
 
-    private static int Compare(in CollisionRecord x, in CollisionRecord y)
-    {
-        var (x0, x1) = Ordered(x.A.State.Id, x.B.State.Id);
-        var (y0, y1) = Ordered(y.A.State.Id, y.B.State.Id);
-        int c = x0.CompareTo(y0);
-        return c != 0 ? c : x1.CompareTo(y1);
-    }
-
-    private static (int, int) Ordered(int a, int b) => a <= b ? (a, b) : (b, a);
+    /// <summary>Orders pairs by their lower collider id, then their higher one.</summary>
+    private static long PairOrder(int a, int b) => a <= b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private static void Fill(Collision c, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

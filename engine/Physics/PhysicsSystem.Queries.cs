@@ -113,7 +113,7 @@ public sealed partial class PhysicsSystem
             _queryHits[w++] = c;
         }
         _queryHits.RemoveRange(w, _queryHits.Count - w);
-        if (_queryHits.Count > 1) _queryHits.Sort(ById);
+        IdOrder.Sort(_queryHits);
     }
 
     private static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)

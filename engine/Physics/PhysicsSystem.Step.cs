@@ -15,7 +15,6 @@ public sealed partial class PhysicsSystem
     private const int KinematicLeaveSteps = 25;
     /// <summary>Room round a fast small body's path, besides the kinematic bodies' own motion meanwhile.</summary>
     private const float FastBodyMargin = 0.3f;
-    private readonly List<Collider> _near = new();
 
     private readonly List<Collider> _reRegister = new();
     private readonly List<Collider> _fresh = new();
@@ -221,12 +220,7 @@ public sealed partial class PhysicsSystem
         var delta = pos - prev;
         bool jumped = delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance;
         st.KinematicVelocity = jumped || !st.KinematicMoved ? Vector3.Zero : delta / dt;
-        if (rot == prevRot) st.KinematicAngularVelocity = Vector3.Zero;
-        else
-        {
-            var turn = AngularStep(prevRot, rot, dt, out bool turnedFar);
-            st.KinematicAngularVelocity = turnedFar ? Vector3.Zero : turn;
-        }
+        st.NoteTurn(prevRot, rot, dt);
         if (!st.InSolver) return;
 
         // Sweep from where the solver has it (which also takes out any drift).
@@ -258,7 +252,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in one step; <paramref name="far"/> when the turn is too big to sweep.</summary>
-    private static Vector3 AngularStep(Quaternion from, Quaternion to, float dt, out bool far)
+    internal static Vector3 AngularStep(Quaternion from, Quaternion to, float dt, out bool far)
     {
         var dq = Quaternion.Normalize(to * Quaternion.Conjugate(from));
         if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
@@ -278,13 +272,14 @@ public sealed partial class PhysicsSystem
     {
         long step = StepCount;
         // How far any kinematic body may come toward a fast body meanwhile (from how fast they moved last step).
-        float kinematicReach = 0f;
+        // (The largest square, then one root: the root keeps order, so this is the largest speed, without a root per body.)
+        float fastest2 = 0f;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.isKinematic) kinematicReach = MathF.Max(kinematicReach, rb.State.KinematicVelocity.Length());
+            if (rb.isKinematic) fastest2 = MathF.Max(fastest2, rb.State.KinematicVelocity.LengthSquared());
         }
-        kinematicReach = FastBodyMargin + kinematicReach * dt * 2f;
+        float kinematicReach = FastBodyMargin + MathF.Sqrt(fastest2) * dt * 2f;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -311,16 +306,9 @@ public sealed partial class PhysicsSystem
                     b = new Bounds(centre, b.Size + Vector3.Abs(travel));
                 }
                 b.Extents += new Vector3(reach);
-                _near.Clear();
-                AllGrid.Query(b, NextStamp(), _near);
-                foreach (var other in _near)
-                {
-                    var ob = other.State.Body;
-                    if (ob != null && ob.isKinematic) ob.State.NeededStep = step;
-                }
+                AllGrid.MarkKinematicBodiesNear(b, step);
             }
         }
-        _near.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];

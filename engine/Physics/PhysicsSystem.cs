@@ -26,6 +26,8 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private readonly List<JBody> _wake = new();
     private readonly TriggerTracker _triggers = new();
     private readonly ReportDispatcher _dispatcher = new();
+    /// <summary>Sorts query results and candidate lists by collider id.</summary>
+    internal readonly IdOrder IdOrder = new();
     private int _nextColliderId = 1, _nextBodyId = 1, _stamp;
 
     // Bodies below these speeds for a second fall asleep. Low enough that a body just let go is never put to

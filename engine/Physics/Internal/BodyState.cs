@@ -19,7 +19,43 @@ internal sealed class BodyState
     public Vector3? PendingVelocity, PendingAngularVelocity;
 
     // Kinematic bodies report the speed their node moved at.
-    public Vector3 KinematicVelocity, KinematicAngularVelocity;
+    public Vector3 KinematicVelocity;
+
+    // The turn is worked out only when asked for: most kinematic bodies (a crowd turning as it walks) are never asked.
+    private Vector3 _kinematicAngularVelocity;
+    private Quaternion _turnFrom, _turnTo;
+    private float _turnStep;
+    private bool _turnPending;
+
+    /// <summary>How fast the node turned over the last step (zero for a turn too big to be a sweep).</summary>
+    public Vector3 KinematicAngularVelocity
+    {
+        get
+        {
+            if (_turnPending)
+            {
+                _turnPending = false;
+                var turn = PhysicsSystem.AngularStep(_turnFrom, _turnTo, _turnStep, out bool far);
+                _kinematicAngularVelocity = far ? Vector3.Zero : turn;
+            }
+            return _kinematicAngularVelocity;
+        }
+        set
+        {
+            _turnPending = false;
+            _kinematicAngularVelocity = value;
+        }
+    }
+
+    /// <summary>Notes that the node turned from <paramref name="from"/> to <paramref name="to"/> in one step of <paramref name="step"/> seconds.</summary>
+    public void NoteTurn(Quaternion from, Quaternion to, float step)
+    {
+        if (from == to) { KinematicAngularVelocity = Vector3.Zero; return; }
+        _turnFrom = from;
+        _turnTo = to;
+        _turnStep = step;
+        _turnPending = true;
+    }
 
     // The pose the physics last wrote to (or read from) the node, to tell code moves from physics moves.
     public Vector3 WrittenPosition;

@@ -157,6 +157,37 @@ internal sealed class ColliderGrid
                     foreach (var c in list) Take(c, b, stamp, into);
     }
 
+    /// <summary>
+    /// Marks, as needed in <paramref name="step"/>, the kinematic body of every solid member whose bounds may touch
+    /// <paramref name="b"/>: the same members <see cref="Query"/> finds, without collecting them (marking twice is harmless).
+    /// </summary>
+    public void MarkKinematicBodiesNear(in Bounds b, long step)
+    {
+        int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
+        int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
+        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        if (cells > _members.Count)
+        {
+            foreach (var c in _members) MarkKinematic(c, b, step);
+            return;
+        }
+        foreach (var c in _large) MarkKinematic(c, b, step);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list))
+                    foreach (var c in list) MarkKinematic(c, b, step);
+    }
+
+    private static void MarkKinematic(Collider c, in Bounds b, long step)
+    {
+        var st = c.State;
+        var body = st.Body;
+        if (body == null || !body.isKinematic) return;
+        var bs = body.State;
+        if (bs.NeededStep == step || !st.Shape.Bounds.Intersects(b)) return;
+        bs.NeededStep = step;
+    }
+
     private static void Take(Collider c, in Bounds b, int stamp, List<Collider> into)
     {
         var st = c.State;

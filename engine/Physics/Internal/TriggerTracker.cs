@@ -59,7 +59,7 @@ internal sealed class TriggerTracker
                     var grid = xs.IsTrigger ? allGrid : triggerGrid;
                     _candidates.Clear();
                     grid.Query(xs.Shape.Bounds, system.NextStamp(), _candidates);
-                    if (_candidates.Count > 1) _candidates.Sort(PhysicsSystem.ById);
+                    system.IdOrder.Sort(_candidates);
                     foreach (var y in _candidates)
                     {
                         var ys = y.State;
