@@ -84,6 +84,7 @@ public sealed class DesktopApp
         using var onHangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGHUP, RequestQuit);
         LostDisplay.SaveBeforeExit();
+        NativeHeap.StartTrimming();
         try
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -213,7 +214,6 @@ public sealed class DesktopApp
         if (scene != null && switching) FadeOut(scene);
         _session.ApplyPendingSwitch();
         if (switching) NativeHeap.BetweenScenes();
-        else NativeHeap.TrimIfDue();
     }
 
     /// <summary>A few pictures of the leaving scene, held still, under a cover in the title's colour that closes.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Vask.Desktop;
@@ -9,21 +8,28 @@ namespace Vask.Desktop;
 /// every frame and the freed pages stay scattered between live blocks; and the managed one, whose old
 /// generation collects its garbage only when its budget runs out, so its committed size climbs for a long while.
 /// Between scenes (behind the fade, where a pause does not show) the managed heap gets a full compacting
-/// collection that hands its free space back, and the C library's free pages are trimmed; during a long scene
-/// only the cheap trim runs, at most every <see cref="Interval"/>. A lowered page threshold for the C library
-/// would stop its part for good, but costs the renderer a fresh mapping per scratch block and halves the frame
-/// rate.
+/// collection that hands its free space back, and the C library's free pages are trimmed; during a scene a
+/// background timer trims every <see cref="Interval"/>, off the frame's own thread. A lowered page threshold for
+/// the C library would stop its part for good, but costs the renderer a fresh mapping per scratch block and
+/// halves the frame rate.
 /// </summary>
 internal static class NativeHeap
 {
-    public static readonly TimeSpan Interval = TimeSpan.FromSeconds(20);
+    public static readonly TimeSpan Interval = TimeSpan.FromSeconds(5);
 
     private static readonly bool Available = OperatingSystem.IsLinux();
-    private static bool _missing;
-    private static long _last = Stopwatch.GetTimestamp();
+    private static volatile bool _missing;
+    private static Timer? _timer;
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
+
+    /// <summary>Starts the background trim for the rest of the run (once; later calls do nothing).</summary>
+    public static void StartTrimming()
+    {
+        if (!Available || _timer != null) return;
+        _timer = new Timer(_ => Trim(), null, Interval, Interval);
+    }
 
     /// <summary>Between scenes: collect the managed heap, then trim (about 15–20 ms in the arena, behind the fade).</summary>
     public static void BetweenScenes()
@@ -32,15 +38,9 @@ internal static class NativeHeap
         Trim();
     }
 
-    /// <summary>Trims when the interval has passed since the last trim.</summary>
-    public static void TrimIfDue()
-    {
-        if (Stopwatch.GetElapsedTime(_last) >= Interval) Trim();
-    }
-
+    // The C library's trim takes each heap's own lock, so it may run beside the renderer's threads.
     private static void Trim()
     {
-        _last = Stopwatch.GetTimestamp();
         if (!Available || _missing) return;
         try { MallocTrim(0); }
         // Another C library (musl) has no trim; its heap then simply stays as it grows.
