@@ -104,6 +104,11 @@ public sealed partial class NavigationSystem
 
     private const int MaxNear = 24;
 
+    // Per-agent scratch reused across the frame's agents (steering runs one agent at a time), so no buffer is
+    // cleared for every agent.
+    private readonly Near[] _near = new Near[MaxNear];
+    private readonly Vector3[] _normals = new Vector3[MaxNear];
+
     private void Steer(int i, float dt)
     {
         var a = _frameAgents[i];
@@ -115,7 +120,7 @@ public sealed partial class NavigationSystem
         Vector3 desired = Vector3.Zero;
         bool wasArrived = st.Arrived;
         st.Arrived = false;
-        Span<Near> near = stackalloc Near[MaxNear];
+        Span<Near> near = _near;
         int nearCount = -1; // gathered on first need
         if (st.HasDestination && !st.Stopped)
         {
@@ -192,7 +197,7 @@ public sealed partial class NavigationSystem
         ref var me = ref _crowd[i];
         float wanted = desired.Length();
         var toGoal = desired / wanted;
-        Span<Vector3> normals = stackalloc Vector3[MaxNear];
+        var normals = _normals;
         int touched = 0;
         foreach (ref readonly var n in near)
         {

@@ -19,9 +19,11 @@ internal sealed class FlowField
     // Distances on a copy of the grid with a blocked border, so neighbour steps need no edge checks.
     private int _pw, _w;
     private bool[] _wall = Array.Empty<bool>();
+    // Per open cell, one bit per direction a step may take (the neighbour open and, across a diagonal, both side
+    // cells open too): worked out once per grid, so a search tests one bit instead of three cells per step.
+    private byte[] _steps = Array.Empty<byte>();
     private int[] _distance = Array.Empty<int>();
     private int[] _offsets = new int[8];
-    private static readonly int[] Cost = { 10, 10, 10, 10, 14, 14, 14, 14 };
     private readonly int[][] _buckets = new int[Buckets][];
     private readonly int[] _bucketCounts = new int[Buckets];
     private int _level, _pending;
@@ -57,6 +59,7 @@ internal sealed class FlowField
         if (_wall.Length != _pw * pd)
         {
             _wall = new bool[_pw * pd];
+            _steps = new byte[_pw * pd];
             _distance = new int[_pw * pd];
         }
         Array.Fill(_wall, true);
@@ -64,6 +67,27 @@ internal sealed class FlowField
             for (int x = 0; x < grid.Width; x++)
                 _wall[(z + 1) * _pw + x + 1] = grid.Blocked[z * grid.Width + x];
         _offsets = new[] { 1, -1, _pw, -_pw, _pw + 1, -_pw + 1, _pw - 1, -_pw - 1 };
+        Array.Clear(_steps);
+        for (int z = 1; z < pd - 1; z++)
+            for (int x = 1; x < _pw - 1; x++)
+            {
+                int cell = z * _pw + x;
+                if (_wall[cell]) continue;
+                int bits = 0;
+                for (int dir = 0; dir < 8; dir++)
+                {
+                    int o = _offsets[dir];
+                    if (_wall[cell + o]) continue;
+                    if (dir >= 4)
+                    {
+                        // Diagonal: both side cells must be open (no cutting a blocked corner).
+                        int dzOff = o > 0 ? _pw : -_pw;
+                        if (_wall[cell + o - dzOff] || _wall[cell + dzOff]) continue;
+                    }
+                    bits |= 1 << dir;
+                }
+                _steps[cell] = (byte)bits;
+            }
     }
 
     private int Padded(int cell) => (cell / _w + 1) * _pw + cell % _w + 1;
@@ -110,36 +134,34 @@ internal sealed class FlowField
         var bucket = _buckets[b];
         int count = _bucketCounts[b];
         var dist = _distance;
-        var wall = _wall;
+        var steps = _steps;
         var off = _offsets;
-        int pw = _pw;
+        int level = _level;
+        int straight = level + 10, diagonal = level + 14;
+        int straightBucket = straight % Buckets, diagonalBucket = diagonal % Buckets;
+        int pending = _pending - count;
         for (int k = 0; k < count; k++)
         {
             int cell = bucket[k];
-            _pending--;
-            if (dist[cell] != _level) continue; // a shorter way was found meanwhile
-            for (int dir = 0; dir < 8; dir++)
+            if (dist[cell] != level) continue; // a shorter way was found meanwhile
+            // Directions in their fixed order (straight ones first), so the queue fills the same way every run.
+            for (uint bits = steps[cell]; bits != 0; bits &= bits - 1)
             {
+                int dir = System.Numerics.BitOperations.TrailingZeroCount(bits);
                 int n = cell + off[dir];
-                if (wall[n]) continue;
-                if (dir >= 4)
-                {
-                    // Diagonal: both side cells must be open (no cutting a blocked corner).
-                    int dzOff = off[dir] > 0 ? pw : -pw;
-                    int dxOff = off[dir] - dzOff;
-                    if (wall[cell + dxOff] || wall[cell + dzOff]) continue;
-                }
-                int nd = _level + Cost[dir];
+                int nd = dir < 4 ? straight : diagonal;
                 if (nd >= dist[n]) continue;
                 dist[n] = nd;
-                Push(nd % Buckets, n);
-                _pending++;
+                Push(dir < 4 ? straightBucket : diagonalBucket, n);
+                pending++;
             }
         }
+        _pending = pending;
         _bucketCounts[b] = 0;
         _level++;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Push(int bucket, int cell)
     {
         ref var arr = ref _buckets[bucket];
