@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Vask.Engine;
 
 /// <summary>
@@ -130,33 +134,52 @@ internal sealed class FlowField
     /// <summary>Settles every cell at the current distance and moves on to the next.</summary>
     private void ExpandLevel()
     {
-        int b = _level % Buckets;
+        int level = _level;
+        int b = level % Buckets;
         var bucket = _buckets[b];
         int count = _bucketCounts[b];
-        var dist = _distance;
-        var steps = _steps;
-        var off = _offsets;
-        int level = _level;
+        // Every step from this level lands in one of two buckets (a straight step or a diagonal one), so both
+        // are held here rather than looked up per push. Cells in the queue are open ones inside the border and
+        // their step masks only name open neighbours, so the reads below stay within the padded grid.
         int straight = level + 10, diagonal = level + 14;
-        int straightBucket = straight % Buckets, diagonalBucket = diagonal % Buckets;
-        int pending = _pending - count;
+        int sb = straight % Buckets, db = diagonal % Buckets;
+        var sArr = _buckets[sb];
+        var dArr = _buckets[db];
+        int sCount = _bucketCounts[sb], dCount = _bucketCounts[db];
+        int pushed = -sCount - dCount;
+        ref int dist = ref MemoryMarshal.GetArrayDataReference(_distance);
+        ref byte steps = ref MemoryMarshal.GetArrayDataReference(_steps);
+        ref int off = ref MemoryMarshal.GetArrayDataReference(_offsets);
         for (int k = 0; k < count; k++)
         {
             int cell = bucket[k];
-            if (dist[cell] != level) continue; // a shorter way was found meanwhile
-            // Directions in their fixed order (straight ones first), so the queue fills the same way every run.
-            for (uint bits = steps[cell]; bits != 0; bits &= bits - 1)
+            if (Unsafe.Add(ref dist, cell) != level) continue; // a shorter way was found meanwhile
+            uint bits = Unsafe.Add(ref steps, cell);
+            // Straight steps first, then diagonals, each in their fixed order, so the queue fills the same way every run.
+            for (uint m = bits & 0xF; m != 0; m &= m - 1)
             {
-                int dir = System.Numerics.BitOperations.TrailingZeroCount(bits);
-                int n = cell + off[dir];
-                int nd = dir < 4 ? straight : diagonal;
-                if (nd >= dist[n]) continue;
-                dist[n] = nd;
-                Push(dir < 4 ? straightBucket : diagonalBucket, n);
-                pending++;
+                int n = cell + Unsafe.Add(ref off, BitOperations.TrailingZeroCount(m));
+                ref int dn = ref Unsafe.Add(ref dist, n);
+                if (straight >= dn) continue;
+                dn = straight;
+                if (sCount == sArr.Length) Array.Resize(ref sArr, sCount * 2);
+                sArr[sCount++] = n;
+            }
+            for (uint m = bits >> 4; m != 0; m &= m - 1)
+            {
+                int n = cell + Unsafe.Add(ref off, 4 + BitOperations.TrailingZeroCount(m));
+                ref int dn = ref Unsafe.Add(ref dist, n);
+                if (diagonal >= dn) continue;
+                dn = diagonal;
+                if (dCount == dArr.Length) Array.Resize(ref dArr, dCount * 2);
+                dArr[dCount++] = n;
             }
         }
-        _pending = pending;
+        _buckets[sb] = sArr;
+        _buckets[db] = dArr;
+        _bucketCounts[sb] = sCount;
+        _bucketCounts[db] = dCount;
+        _pending += pushed + sCount + dCount - count;
         _bucketCounts[b] = 0;
         _level++;
     }
