@@ -20,11 +20,11 @@ internal sealed class FlowField
     public int GoalCell = -1;
     public int LastUsedFrame;
 
-    // Distances on a copy of the grid with a blocked border, so neighbour steps need no edge checks.
+    // Distances on the grid padded with a border no step enters, so neighbour steps need no edge checks. Per
+    // cell, one bit per direction a step may take from it (the cell and its neighbour open and, across a
+    // diagonal, both side cells open too; none from a blocked or border cell): worked out once per grid, so a
+    // search tests one bit instead of three cells per step.
     private int _pw, _w;
-    private bool[] _wall = Array.Empty<bool>();
-    // Per open cell, one bit per direction a step may take (the neighbour open and, across a diagonal, both side
-    // cells open too): worked out once per grid, so a search tests one bit instead of three cells per step.
     private byte[] _steps = Array.Empty<byte>();
     private int[] _distance = Array.Empty<int>();
     private int[] _offsets = new int[8];
@@ -40,7 +40,7 @@ internal sealed class FlowField
     /// <summary>Starts a search toward <paramref name="goalCell"/>; distances are found as they are asked for.</summary>
     public void Begin(NavGrid grid, int goalCell)
     {
-        if (Grid != grid || GridVersion != grid.Version || _wall.Length != (grid.Width + 2) * (grid.Depth + 2)) CopyGrid(grid);
+        if (Grid != grid || GridVersion != grid.Version || _steps.Length != (grid.Width + 2) * (grid.Depth + 2)) CopyGrid(grid);
         Grid = grid;
         GridVersion = grid.Version;
         GoalCell = goalCell;
@@ -55,44 +55,40 @@ internal sealed class FlowField
         _pending = 1;
     }
 
+    // Directions as (dx, dz), in the order of the offsets: straight ones, then diagonals.
+    private static readonly (int Dx, int Dz)[] Directions = { (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) };
+
     private void CopyGrid(NavGrid grid)
     {
         _w = grid.Width;
         _pw = grid.Width + 2;
         int pd = grid.Depth + 2;
-        if (_wall.Length != _pw * pd)
+        if (_steps.Length != _pw * pd)
         {
-            _wall = new bool[_pw * pd];
             _steps = new byte[_pw * pd];
             _distance = new int[_pw * pd];
         }
-        Array.Fill(_wall, true);
+        for (int dir = 0; dir < 8; dir++) _offsets[dir] = Directions[dir].Dz * _pw + Directions[dir].Dx;
+        Array.Clear(_steps);
         for (int z = 0; z < grid.Depth; z++)
             for (int x = 0; x < grid.Width; x++)
-                _wall[(z + 1) * _pw + x + 1] = grid.Blocked[z * grid.Width + x];
-        _offsets = new[] { 1, -1, _pw, -_pw, _pw + 1, -_pw + 1, _pw - 1, -_pw - 1 };
-        Array.Clear(_steps);
-        for (int z = 1; z < pd - 1; z++)
-            for (int x = 1; x < _pw - 1; x++)
             {
-                int cell = z * _pw + x;
-                if (_wall[cell]) continue;
+                if (!Open(grid, x, z)) continue;
                 int bits = 0;
                 for (int dir = 0; dir < 8; dir++)
                 {
-                    int o = _offsets[dir];
-                    if (_wall[cell + o]) continue;
-                    if (dir >= 4)
-                    {
-                        // Diagonal: both side cells must be open (no cutting a blocked corner).
-                        int dzOff = o > 0 ? _pw : -_pw;
-                        if (_wall[cell + o - dzOff] || _wall[cell + dzOff]) continue;
-                    }
+                    var (dx, dz) = Directions[dir];
+                    if (!Open(grid, x + dx, z + dz)) continue;
+                    // Diagonal: both side cells must be open (no cutting a blocked corner).
+                    if (dir >= 4 && (!Open(grid, x + dx, z) || !Open(grid, x, z + dz))) continue;
                     bits |= 1 << dir;
                 }
-                _steps[cell] = (byte)bits;
+                _steps[(z + 1) * _pw + x + 1] = (byte)bits;
             }
     }
+
+    private static bool Open(NavGrid grid, int x, int z) =>
+        (uint)x < (uint)grid.Width && (uint)z < (uint)grid.Depth && !grid.Blocked[z * grid.Width + x];
 
     private int Padded(int cell) => (cell / _w + 1) * _pw + cell % _w + 1;
     private int Unpadded(int p) => (p / _pw - 1) * _w + p % _pw - 1;
@@ -116,15 +112,9 @@ internal sealed class FlowField
         if (here == 0) return cell;
         int p = Padded(cell);
         int best = -1, bestDist = here;
-        for (int dir = 0; dir < 8; dir++)
+        for (uint m = _steps[p]; m != 0; m &= m - 1)
         {
-            int o = _offsets[dir];
-            int n = p + o;
-            if (dir >= 4)
-            {
-                int dzOff = o > 0 ? _pw : -_pw;
-                if (_wall[p + o - dzOff] || _wall[p + dzOff]) continue;
-            }
+            int n = p + _offsets[BitOperations.TrailingZeroCount(m)];
             int nd = _distance[n];
             if (nd < bestDist) { bestDist = nd; best = n; }
         }
