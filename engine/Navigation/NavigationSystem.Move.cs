@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vask.Engine;
 
@@ -104,6 +106,11 @@ public sealed partial class NavigationSystem
 
     private const int MaxNear = 24;
 
+    // Per-agent scratch reused across the frame's agents (steering runs one agent at a time), so no buffer is
+    // cleared for every agent.
+    private readonly Near[] _near = new Near[MaxNear];
+    private readonly Vector3[] _normals = new Vector3[MaxNear];
+
     private void Steer(int i, float dt)
     {
         var a = _frameAgents[i];
@@ -115,7 +122,7 @@ public sealed partial class NavigationSystem
         Vector3 desired = Vector3.Zero;
         bool wasArrived = st.Arrived;
         st.Arrived = false;
-        Span<Near> near = stackalloc Near[MaxNear];
+        Span<Near> near = _near;
         int nearCount = -1; // gathered on first need
         if (st.HasDestination && !st.Stopped)
         {
@@ -161,21 +168,28 @@ public sealed partial class NavigationSystem
     /// <summary>The agents within 1.2 × both radii of agent i (the widest range anything here looks at).</summary>
     private int Gather(int i, Span<Near> into)
     {
-        ref var me = ref _crowd[i];
+        // Chains hold indices below the crowd's count and heads are masked into the table, so the walk reads
+        // both without a bounds check per step.
+        ref var crowd = ref MemoryMarshal.GetArrayDataReference(_crowd);
+        ref int heads = ref MemoryMarshal.GetArrayDataReference(_hashHeads);
+        ref var me = ref Unsafe.Add(ref crowd, i);
+        float mx = me.X, mz = me.Z, mr = me.Radius;
         int count = 0;
-        int cx = Cell(me.X), cz = Cell(me.Z);
+        int cx = Cell(mx), cz = Cell(mz);
         for (int dz = -1; dz <= 1; dz++)
             for (int dx = -1; dx <= 1; dx++)
-                for (int j = _hashHeads[Hash(cx + dx, cz + dz)]; j >= 0; j = _crowd[j].Next)
+                for (int j = Unsafe.Add(ref heads, Hash(cx + dx, cz + dz)); j >= 0;)
                 {
-                    if (j == i) continue;
-                    ref var o = ref _crowd[j];
-                    float ox = o.X - me.X, oz = o.Z - me.Z;
-                    float reach = me.Radius + o.Radius;
+                    ref var o = ref Unsafe.Add(ref crowd, j);
+                    int k = j;
+                    j = o.Next;
+                    if (k == i) continue;
+                    float ox = o.X - mx, oz = o.Z - mz;
+                    float reach = mr + o.Radius;
                     float len2 = ox * ox + oz * oz;
                     if (len2 >= reach * reach * 1.44f) continue;
                     if (count == into.Length) return count;
-                    into[count++] = new Near { Dx = ox, Dz = oz, Len2 = len2, Reach = reach, Index = j };
+                    into[count++] = new Near { Dx = ox, Dz = oz, Len2 = len2, Reach = reach, Index = k };
                 }
         return count;
     }
@@ -192,7 +206,7 @@ public sealed partial class NavigationSystem
         ref var me = ref _crowd[i];
         float wanted = desired.Length();
         var toGoal = desired / wanted;
-        Span<Vector3> normals = stackalloc Vector3[MaxNear];
+        var normals = _normals;
         int touched = 0;
         foreach (ref readonly var n in near)
         {
@@ -288,16 +302,19 @@ public sealed partial class NavigationSystem
     private void Separate(int n)
     {
         Rehash(n);
+        ref var crowd = ref MemoryMarshal.GetArrayDataReference(_crowd);
+        ref int heads = ref MemoryMarshal.GetArrayDataReference(_hashHeads);
         for (int i = 0; i < n; i++)
         {
             int cx = Cell(_crowd[i].X), cz = Cell(_crowd[i].Z);
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
-                    for (int j = _hashHeads[Hash(cx + dx, cz + dz)]; j >= 0; j = _crowd[j].Next)
+                    // A chain runs from the highest index down (agents go in at its head in order), so the
+                    // rest of it holds only pairs already handled from the other side.
+                    for (int j = Unsafe.Add(ref heads, Hash(cx + dx, cz + dz)); j > i; j = Unsafe.Add(ref crowd, j).Next)
                     {
-                        if (j <= i) continue;
-                        ref var a = ref _crowd[i];
-                        ref var b = ref _crowd[j];
+                        ref var a = ref Unsafe.Add(ref crowd, i);
+                        ref var b = ref Unsafe.Add(ref crowd, j);
                         float ddx = b.X - a.X, ddz = b.Z - a.Z;
                         float reach = a.Radius + b.Radius;
                         float len2 = ddx * ddx + ddz * ddz;

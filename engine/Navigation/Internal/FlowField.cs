@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Vask.Engine;
 
 /// <summary>
@@ -16,12 +20,14 @@ internal sealed class FlowField
     public int GoalCell = -1;
     public int LastUsedFrame;
 
-    // Distances on a copy of the grid with a blocked border, so neighbour steps need no edge checks.
+    // Distances on the grid padded with a border no step enters, so neighbour steps need no edge checks. Per
+    // cell, one bit per direction a step may take from it (the cell and its neighbour open and, across a
+    // diagonal, both side cells open too; none from a blocked or border cell): worked out once per grid, so a
+    // search tests one bit instead of three cells per step.
     private int _pw, _w;
-    private bool[] _wall = Array.Empty<bool>();
+    private byte[] _steps = Array.Empty<byte>();
     private int[] _distance = Array.Empty<int>();
     private int[] _offsets = new int[8];
-    private static readonly int[] Cost = { 10, 10, 10, 10, 14, 14, 14, 14 };
     private readonly int[][] _buckets = new int[Buckets][];
     private readonly int[] _bucketCounts = new int[Buckets];
     private int _level, _pending;
@@ -34,7 +40,7 @@ internal sealed class FlowField
     /// <summary>Starts a search toward <paramref name="goalCell"/>; distances are found as they are asked for.</summary>
     public void Begin(NavGrid grid, int goalCell)
     {
-        if (Grid != grid || GridVersion != grid.Version || _wall.Length != (grid.Width + 2) * (grid.Depth + 2)) CopyGrid(grid);
+        if (Grid != grid || GridVersion != grid.Version || _steps.Length != (grid.Width + 2) * (grid.Depth + 2)) CopyGrid(grid);
         Grid = grid;
         GridVersion = grid.Version;
         GoalCell = goalCell;
@@ -49,22 +55,40 @@ internal sealed class FlowField
         _pending = 1;
     }
 
+    // Directions as (dx, dz), in the order of the offsets: straight ones, then diagonals.
+    private static readonly (int Dx, int Dz)[] Directions = { (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) };
+
     private void CopyGrid(NavGrid grid)
     {
         _w = grid.Width;
         _pw = grid.Width + 2;
         int pd = grid.Depth + 2;
-        if (_wall.Length != _pw * pd)
+        if (_steps.Length != _pw * pd)
         {
-            _wall = new bool[_pw * pd];
+            _steps = new byte[_pw * pd];
             _distance = new int[_pw * pd];
         }
-        Array.Fill(_wall, true);
+        for (int dir = 0; dir < 8; dir++) _offsets[dir] = Directions[dir].Dz * _pw + Directions[dir].Dx;
+        Array.Clear(_steps);
         for (int z = 0; z < grid.Depth; z++)
             for (int x = 0; x < grid.Width; x++)
-                _wall[(z + 1) * _pw + x + 1] = grid.Blocked[z * grid.Width + x];
-        _offsets = new[] { 1, -1, _pw, -_pw, _pw + 1, -_pw + 1, _pw - 1, -_pw - 1 };
+            {
+                if (!Open(grid, x, z)) continue;
+                int bits = 0;
+                for (int dir = 0; dir < 8; dir++)
+                {
+                    var (dx, dz) = Directions[dir];
+                    if (!Open(grid, x + dx, z + dz)) continue;
+                    // Diagonal: both side cells must be open (no cutting a blocked corner).
+                    if (dir >= 4 && (!Open(grid, x + dx, z) || !Open(grid, x, z + dz))) continue;
+                    bits |= 1 << dir;
+                }
+                _steps[(z + 1) * _pw + x + 1] = (byte)bits;
+            }
     }
+
+    private static bool Open(NavGrid grid, int x, int z) =>
+        (uint)x < (uint)grid.Width && (uint)z < (uint)grid.Depth && !grid.Blocked[z * grid.Width + x];
 
     private int Padded(int cell) => (cell / _w + 1) * _pw + cell % _w + 1;
     private int Unpadded(int p) => (p / _pw - 1) * _w + p % _pw - 1;
@@ -88,15 +112,9 @@ internal sealed class FlowField
         if (here == 0) return cell;
         int p = Padded(cell);
         int best = -1, bestDist = here;
-        for (int dir = 0; dir < 8; dir++)
+        for (uint m = _steps[p]; m != 0; m &= m - 1)
         {
-            int o = _offsets[dir];
-            int n = p + o;
-            if (dir >= 4)
-            {
-                int dzOff = o > 0 ? _pw : -_pw;
-                if (_wall[p + o - dzOff] || _wall[p + dzOff]) continue;
-            }
+            int n = p + _offsets[BitOperations.TrailingZeroCount(m)];
             int nd = _distance[n];
             if (nd < bestDist) { bestDist = nd; best = n; }
         }
@@ -106,40 +124,57 @@ internal sealed class FlowField
     /// <summary>Settles every cell at the current distance and moves on to the next.</summary>
     private void ExpandLevel()
     {
-        int b = _level % Buckets;
+        int level = _level;
+        int b = level % Buckets;
         var bucket = _buckets[b];
         int count = _bucketCounts[b];
-        var dist = _distance;
-        var wall = _wall;
-        var off = _offsets;
-        int pw = _pw;
+        // Every step from this level lands in one of two buckets (a straight step or a diagonal one), so both
+        // are held here rather than looked up per push. Cells in the queue are open ones inside the border and
+        // their step masks only name open neighbours, so the reads below stay within the padded grid.
+        int straight = level + 10, diagonal = level + 14;
+        int sb = straight % Buckets, db = diagonal % Buckets;
+        var sArr = _buckets[sb];
+        var dArr = _buckets[db];
+        int sCount = _bucketCounts[sb], dCount = _bucketCounts[db];
+        int pushed = -sCount - dCount;
+        ref int dist = ref MemoryMarshal.GetArrayDataReference(_distance);
+        ref byte steps = ref MemoryMarshal.GetArrayDataReference(_steps);
+        ref int off = ref MemoryMarshal.GetArrayDataReference(_offsets);
         for (int k = 0; k < count; k++)
         {
             int cell = bucket[k];
-            _pending--;
-            if (dist[cell] != _level) continue; // a shorter way was found meanwhile
-            for (int dir = 0; dir < 8; dir++)
+            if (Unsafe.Add(ref dist, cell) != level) continue; // a shorter way was found meanwhile
+            uint bits = Unsafe.Add(ref steps, cell);
+            // Straight steps first, then diagonals, each in their fixed order, so the queue fills the same way every run.
+            for (uint m = bits & 0xF; m != 0; m &= m - 1)
             {
-                int n = cell + off[dir];
-                if (wall[n]) continue;
-                if (dir >= 4)
-                {
-                    // Diagonal: both side cells must be open (no cutting a blocked corner).
-                    int dzOff = off[dir] > 0 ? pw : -pw;
-                    int dxOff = off[dir] - dzOff;
-                    if (wall[cell + dxOff] || wall[cell + dzOff]) continue;
-                }
-                int nd = _level + Cost[dir];
-                if (nd >= dist[n]) continue;
-                dist[n] = nd;
-                Push(nd % Buckets, n);
-                _pending++;
+                int n = cell + Unsafe.Add(ref off, BitOperations.TrailingZeroCount(m));
+                ref int dn = ref Unsafe.Add(ref dist, n);
+                if (straight >= dn) continue;
+                dn = straight;
+                if (sCount == sArr.Length) Array.Resize(ref sArr, sCount * 2);
+                sArr[sCount++] = n;
+            }
+            for (uint m = bits >> 4; m != 0; m &= m - 1)
+            {
+                int n = cell + Unsafe.Add(ref off, 4 + BitOperations.TrailingZeroCount(m));
+                ref int dn = ref Unsafe.Add(ref dist, n);
+                if (diagonal >= dn) continue;
+                dn = diagonal;
+                if (dCount == dArr.Length) Array.Resize(ref dArr, dCount * 2);
+                dArr[dCount++] = n;
             }
         }
+        _buckets[sb] = sArr;
+        _buckets[db] = dArr;
+        _bucketCounts[sb] = sCount;
+        _bucketCounts[db] = dCount;
+        _pending += pushed + sCount + dCount - count;
         _bucketCounts[b] = 0;
         _level++;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Push(int bucket, int cell)
     {
         ref var arr = ref _buckets[bucket];
