@@ -268,7 +268,7 @@ public class TweenControlTests
             }
             scene.Step(Frame, 4); // every tween ends and goes back to the pool
         }
-        Allocations.AssertNone(Round, times: 3, what: "a round of pooled tweens");
+        Allocations.AssertNone(Round, times: 12, what: "a round of pooled tweens");
     }
 }
 
