@@ -174,7 +174,6 @@ internal sealed class FlowField
         _level++;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Push(int bucket, int cell)
     {
         ref var arr = ref _buckets[bucket];

@@ -142,40 +142,55 @@ internal sealed class ColliderGrid
     /// </summary>
     public void Query(in Bounds b, int stamp, List<Collider> into)
     {
-        int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
-        int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > _members.Count)
-        {
-            foreach (var c in _members) Take(c, b, stamp, into);
-            return;
-        }
-        foreach (var c in _large) Take(c, b, stamp, into);
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list))
-                    foreach (var c in list) Take(c, b, stamp, into);
+        var taking = new Taking(b, stamp, into);
+        VisitNear(b, ref taking);
     }
 
     /// <summary>
-    /// Marks, as needed in <paramref name="step"/>, the kinematic body of every solid member whose bounds may touch
+    /// Marks, as needed in <paramref name="step"/>, the kinematic body of every member whose bounds may touch
     /// <paramref name="b"/>: the same members <see cref="Query"/> finds, without collecting them (marking twice is harmless).
     /// </summary>
     public void MarkKinematicBodiesNear(in Bounds b, long step)
+    {
+        var marking = new MarkingKinematic(b, step);
+        VisitNear(b, ref marking);
+    }
+
+    private interface IMemberVisit
+    {
+        void Visit(Collider c);
+    }
+
+    /// <summary>
+    /// Hands every member of the cells <paramref name="b"/> covers (and every large member) to <paramref name="visit"/>;
+    /// a member spanning several cells comes once per cell. A box covering more cells than there are members walks the
+    /// members instead. A struct visitor keeps the walk free of delegates and allocation.
+    /// </summary>
+    private void VisitNear<T>(in Bounds b, ref T visit) where T : struct, IMemberVisit
     {
         int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
         int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
         long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
         if (cells > _members.Count)
         {
-            foreach (var c in _members) MarkKinematic(c, b, step);
+            foreach (var c in _members) visit.Visit(c);
             return;
         }
-        foreach (var c in _large) MarkKinematic(c, b, step);
+        foreach (var c in _large) visit.Visit(c);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
                 if (_cells.TryGetValue(Key(x, z), out var list))
-                    foreach (var c in list) MarkKinematic(c, b, step);
+                    foreach (var c in list) visit.Visit(c);
+    }
+
+    private readonly struct Taking(Bounds b, int stamp, List<Collider> into) : IMemberVisit
+    {
+        public void Visit(Collider c) => Take(c, b, stamp, into);
+    }
+
+    private readonly struct MarkingKinematic(Bounds b, long step) : IMemberVisit
+    {
+        public void Visit(Collider c) => MarkKinematic(c, b, step);
     }
 
     private static void MarkKinematic(Collider c, in Bounds b, long step)
