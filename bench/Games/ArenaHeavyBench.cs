@@ -108,8 +108,8 @@ public sealed class ArenaWindowBench : IBenchScenario
     }
 
     /// <summary>
-    /// The anchor: the same load's 3D draws (every tenth frame of a second run, recorded) replayed by a bare Raylib
-    /// program, and the window's mean frame over the replay's. The replay leaves out the UI and the particles.
+    /// The anchor: the same load's draws (every tenth frame of a second run, recorded: meshes, sprites, particles and
+    /// UI) replayed by a bare Raylib program, and the window's mean frame over the replay's.
     /// </summary>
     private static void BareAnchor(IWindowLoad load, WindowRun.Figures window)
     {
@@ -119,9 +119,9 @@ public sealed class ArenaWindowBench : IBenchScenario
             if (WindowRun.MeasureLoad(load.Name, 1200, recordDrawsTo: file) is null || !File.Exists(file)) return;
             if (WindowRun.BareReplayMeanMs(file, 1200) is not { } bare) return;
             double ratio = window.MeanMs / bare;
-            Console.WriteLine($"{"the same 3D draws replayed bare",-44} {1000 / bare:0} fps uncapped (mean {bare:0.00} ms); window / bare replay {ratio:0.00}");
-            FigureTable.Add(new FigureRow("Ashvale", $"bare replay of the window's 3D draws (mean frame), {load.Title[9..]}", bare, double.NaN,
-                double.NaN, double.NaN, WindowFps: 1000 / bare, Note: $"window / bare replay {ratio:0.00} (budget 1.1); no UI, no particles"));
+            Console.WriteLine($"{"the same draws replayed bare",-44} {1000 / bare:0} fps uncapped (mean {bare:0.00} ms); window / bare replay {ratio:0.00}");
+            FigureTable.Add(new FigureRow("Ashvale", $"bare replay of the window's draws (mean frame), {load.Title[9..]}", bare, double.NaN,
+                double.NaN, double.NaN, WindowFps: 1000 / bare, Note: $"window / bare replay {ratio:0.00} (budget 1.1); the whole frame: meshes, sprites, particles, UI"));
         }
         finally { File.Delete(file); }
     }

@@ -8,7 +8,7 @@ namespace Vask.Bench;
 /// <summary>
 /// "--bare-replay FILE FRAMES": a minimal Raylib program, with no scene and no engine, that opens the program's
 /// 540 × 960 window and draws the recorded frames (<see cref="DrawRecording"/>) again, in turn, with the same meshes,
-/// shader and states, then prints its mean work per frame (draw and hand-over). The window's own frame over this is
+/// shader and states, sprites, particles and UI, then prints its mean work per frame (draw and hand-over). The window's own frame over this is
 /// what the renderer and the game add to the bare drawing.
 /// </summary>
 public static class BareReplay
@@ -26,6 +26,8 @@ public static class BareReplay
             using var meshes = new PrimitiveMeshes();
             using var perPixel = new LitShader();
             using var perVertex = new LitShader(perVertex: true);
+            using var fonts = new FontBook();
+            using var particles = new ParticleDrawer();
             // As in the window, each draw of a frame has its own instance buffer, rewritten in place every frame.
             var buffers = new List<InstancedDraw>();
             var times = new double[frames];
@@ -41,8 +43,10 @@ public static class BareReplay
                 Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(rec.FieldOfView * MathF.PI / 180f, aspect, rec.Near, rec.Far));
                 perPixel.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
                 perVertex.SetScene(rec.TowardLight, rec.LightColor, rec.Sky, rec.Ground, rec.Eye, rec.Fog, rec.FogRange);
+                int sprite = 0;
                 for (int i = 0; i < rec.Draws.Count; i++)
                 {
+                    sprite = DrawSprites(rec, sprite, i);
                     var d = rec.Draws[i];
                     if (buffers.Count == i) buffers.Add(new InstancedDraw());
                     bool noCull = (d.State & DrawRecording.DrawState.NoCulling) != 0;
@@ -50,15 +54,28 @@ public static class BareReplay
                     bool soft = (d.State & DrawRecording.DrawState.SoftDisc) != 0;
                     var shader = (d.State & DrawRecording.DrawState.VertexLit) != 0 ? perVertex : perPixel;
                     if (shader.PerVertex) shader.SetTwoSided(noCull);
+                    bool noTest = (d.State & DrawRecording.DrawState.NoDepthTest) != 0;
                     if (noCull) Rlgl.DisableBackfaceCulling();
                     if (noDepth) Rlgl.DisableDepthMask();
+                    if (noTest) Rlgl.DisableDepthTest();
                     if (soft) shader.SetSoftDisc(true);
                     buffers[i].Draw(meshes.Get(d.MeshKey), shader, d.Instances, d.Instances.Length);
                     if (soft) shader.SetSoftDisc(false);
+                    if (noTest) Rlgl.EnableDepthTest();
                     if (noDepth) Rlgl.EnableDepthMask();
                     if (noCull) Rlgl.EnableBackfaceCulling();
                 }
+                DrawSprites(rec, sprite, rec.Draws.Count);
+                particles.DrawQuads(rec.Particles, rec.ParticleRight, rec.ParticleUp);
                 Raylib.EndMode3D();
+                if (rec.Overlay.Count > 0)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    foreach (var op in rec.Overlay) op.Draw(fonts);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
+                }
                 if (f == frames - 1 && args.Length > 3) Raylib.TakeScreenshot(args[3]);
                 Raylib.EndDrawing();
                 times[f] = sw.Elapsed.TotalMilliseconds;
@@ -72,5 +89,22 @@ public static class BareReplay
             return 0;
         }
         finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>The sprites that came before draw <paramref name="beforeDraw"/>, from <paramref name="next"/> on; as in the window they go out first.</summary>
+    private static int DrawSprites(DrawRecording rec, int next, int beforeDraw)
+    {
+        if (next >= rec.Sprites.Count || rec.Sprites[next].BeforeDraw > beforeDraw) return next;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (; next < rec.Sprites.Count && rec.Sprites[next].BeforeDraw <= beforeDraw; next++)
+        {
+            var s = rec.Sprites[next];
+            SpriteDrawer.DrawShape(s.Shape, s.Centre, s.Right, s.Up, s.Color);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        return next;
     }
 }

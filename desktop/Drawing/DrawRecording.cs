@@ -1,12 +1,14 @@
 using System.Numerics;
+using Raylib_cs;
+using Vask.Engine;
 
 namespace Vask.Desktop;
 
 /// <summary>
-/// One frame's 3D draw list as the renderer issued it: the camera, the scene's light and every instanced draw with
-/// its mesh, its state (culling, depth writes, soft shadow) and its instances. Saved to a file, it lets a bare
-/// program replay exactly those draws, which shows how much of a frame is the renderer's own work and how much is
-/// the drawing itself.
+/// One frame's draw list as the window issued it: the camera, the scene's light, every instanced draw with its
+/// mesh, its state (culling, depth writes, soft shadow, silhouette) and its instances, the sprites in between, the
+/// particles, and the UI drawn over it all. Saved to a file, it lets a bare program replay exactly those draws,
+/// which shows how much of a frame is the renderer's own work and how much is the drawing itself.
 /// </summary>
 public sealed class DrawRecording
 {
@@ -15,9 +17,12 @@ public sealed class DrawRecording
     /// pixel or per vertex.
     /// </summary>
     [Flags]
-    public enum DrawState { None = 0, NoCulling = 1, NoDepthWrite = 2, SoftDisc = 4, VertexLit = 8 }
+    public enum DrawState { None = 0, NoCulling = 1, NoDepthWrite = 2, SoftDisc = 4, VertexLit = 8, NoDepthTest = 16 }
 
     public readonly record struct Draw(int MeshKey, DrawState State, Matrix4x4[] Instances);
+
+    /// <summary>A sprite, drawn just before the mesh draw numbered <paramref name="BeforeDraw"/> (or after the last).</summary>
+    public readonly record struct Sprite(int BeforeDraw, SpriteShape Shape, Vector3 Centre, Vector3 Right, Vector3 Up, Raylib_cs.Color Color);
 
     public Vector3 Eye, Target, Up;
     public float FieldOfView, Near, Far;
@@ -25,10 +30,27 @@ public sealed class DrawRecording
     public Vector3 TowardLight, LightColor, Sky, Ground, Fog;
     public Vector2 FogRange;
     public readonly List<Draw> Draws = new();
+    public readonly List<Sprite> Sprites = new();
+    public readonly List<ParticleDrawer.Quad> Particles = new();
+    public Vector3 ParticleRight, ParticleUp;
+    public readonly List<OverlayOp> Overlay = new();
 
     public void Add(int meshKey, DrawState state, Matrix4x4[] items, int count) => Draws.Add(new Draw(meshKey, state, items.AsSpan(0, count).ToArray()));
 
-    private const int Magic = 0x56445231; // "VDR1"
+    public void AddSprite(SpriteShape shape, Vector3 centre, Vector3 right, Vector3 up, Raylib_cs.Color color) =>
+        Sprites.Add(new Sprite(Draws.Count, shape, centre, right, up, color));
+
+    public void SetParticles(List<ParticleDrawer.Quad> quads, Vector3 right, Vector3 up)
+    {
+        Particles.Clear();
+        Particles.AddRange(quads);
+        ParticleRight = right;
+        ParticleUp = up;
+    }
+
+    public void AddOverlay(in OverlayOp op) => Overlay.Add(op);
+
+    private const int Magic = 0x56445232; // "VDR2"
 
     /// <summary>Writes the frame to the file, after the frames already in it when <paramref name="append"/>.</summary>
     public void Save(string path, bool append)
@@ -49,7 +71,29 @@ public sealed class DrawRecording
                 for (int r = 0; r < 4; r++)
                     for (int c = 0; c < 4; c++) w.Write(m[r, c]);
         }
+        w.Write(Sprites.Count);
+        foreach (var sp in Sprites)
+        {
+            w.Write(sp.BeforeDraw); w.Write((int)sp.Shape);
+            Write(w, sp.Centre); Write(w, sp.Right); Write(w, sp.Up); Write(w, sp.Color);
+        }
+        Write(w, ParticleRight); Write(w, ParticleUp);
+        w.Write(Particles.Count);
+        foreach (var q in Particles)
+        {
+            Write(w, q.Centre); w.Write(q.Half); Write(w, q.Color); w.Write(q.Additive);
+        }
+        w.Write(Overlay.Count);
+        foreach (var o in Overlay)
+        {
+            w.Write((int)o.Kind);
+            w.Write(o.A.X); w.Write(o.A.Y); w.Write(o.B.X); w.Write(o.B.Y); w.Write(o.C.X); w.Write(o.C.Y);
+            w.Write(o.P); Write(w, o.Color); w.Write(o.Text ?? "");
+        }
     }
+
+    private static void Write(BinaryWriter w, Vector3 v) { w.Write(v.X); w.Write(v.Y); w.Write(v.Z); }
+    private static void Write(BinaryWriter w, Raylib_cs.Color c) { w.Write(c.R); w.Write(c.G); w.Write(c.B); w.Write(c.A); }
 
     /// <summary>Every frame in the file, in the order they were drawn.</summary>
     public static List<DrawRecording> LoadAll(string path)
@@ -92,6 +136,66 @@ public sealed class DrawRecording
             }
             rec.Draws.Add(new Draw(key, state, items));
         }
+        Raylib_cs.Color C() => new(rd.ReadByte(), rd.ReadByte(), rd.ReadByte(), rd.ReadByte());
+        int sprites = Count(rd, path);
+        for (int i = 0; i < sprites; i++)
+            rec.Sprites.Add(new Sprite(rd.ReadInt32(), (SpriteShape)rd.ReadInt32(), V(), V(), V(), C()));
+        rec.ParticleRight = V(); rec.ParticleUp = V();
+        int quads = Count(rd, path);
+        for (int i = 0; i < quads; i++) rec.Particles.Add(new ParticleDrawer.Quad(V(), rd.ReadSingle(), C(), rd.ReadBoolean()));
+        int ops = Count(rd, path);
+        for (int i = 0; i < ops; i++)
+        {
+            var kind = (OverlayKind)rd.ReadInt32();
+            var a = new Vector2(rd.ReadSingle(), rd.ReadSingle());
+            var b = new Vector2(rd.ReadSingle(), rd.ReadSingle());
+            var c = new Vector2(rd.ReadSingle(), rd.ReadSingle());
+            float p = rd.ReadSingle();
+            var color = C();
+            string text = rd.ReadString();
+            rec.Overlay.Add(new OverlayOp(kind, a, b, c, p, color, text.Length > 0 ? text : null));
+        }
         return rec;
+    }
+
+    private static int Count(BinaryReader rd, string path)
+    {
+        int n = rd.ReadInt32();
+        if (n < 0 || n > 10_000_000) throw new InvalidDataException($"{path}: a list of {n}");
+        return n;
+    }
+}
+
+public enum OverlayKind { Triangle, Rect, RoundedRect, Ellipse, Ring, Text }
+
+/// <summary>
+/// One UI shape or line of text in window pixels (y down), as the UI renderer draws it; kept as a value so the
+/// bench's replay draws exactly the same. Rectangles keep their corner in A and their size in B; circles and rings
+/// their centre in A (a ring's inner and outer radius in B).
+/// </summary>
+public readonly record struct OverlayOp(OverlayKind Kind, Vector2 A, Vector2 B, Vector2 C, float P, Raylib_cs.Color Color, string? Text = null)
+{
+    private const int RoundedSegments = 8, RingSegments = 48;
+
+    public static OverlayOp Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color) => new(OverlayKind.Triangle, a, b, c, 0f, color);
+    public static OverlayOp Rect(Rectangle r, Raylib_cs.Color color) => new(OverlayKind.Rect, new(r.X, r.Y), new(r.Width, r.Height), default, 0f, color);
+    public static OverlayOp RoundedRect(Rectangle r, float roundness, Raylib_cs.Color color) => new(OverlayKind.RoundedRect, new(r.X, r.Y), new(r.Width, r.Height), default, roundness, color);
+    public static OverlayOp Ellipse(Rectangle r, Raylib_cs.Color color) => new(OverlayKind.Ellipse, new(r.X, r.Y), new(r.Width, r.Height), default, 0f, color);
+    public static OverlayOp Ring(Vector2 centre, float inner, float outer, Raylib_cs.Color color) => new(OverlayKind.Ring, centre, new(inner, outer), default, 0f, color);
+    public static OverlayOp Line(string text, Vector2 topLeft, float size, Raylib_cs.Color color) => new(OverlayKind.Text, topLeft, default, default, size, color, text);
+
+    public void Draw(FontBook fonts)
+    {
+        switch (Kind)
+        {
+            case OverlayKind.Triangle: Raylib.DrawTriangle(A, B, C, Color); break;
+            case OverlayKind.Rect: Raylib.DrawRectangleRec(new Rectangle(A.X, A.Y, B.X, B.Y), Color); break;
+            case OverlayKind.RoundedRect: Raylib.DrawRectangleRounded(new Rectangle(A.X, A.Y, B.X, B.Y), P, RoundedSegments, Color); break;
+            case OverlayKind.Ellipse:
+                Raylib.DrawEllipse((int)(A.X + B.X * 0.5f), (int)(A.Y + B.Y * 0.5f), B.X * 0.5f, B.Y * 0.5f, Color);
+                break;
+            case OverlayKind.Ring: Raylib.DrawRing(A, B.X, B.Y, 0f, 360f, RingSegments, Color); break;
+            case OverlayKind.Text: if (Text != null) fonts.Draw(Text, A, P, Color); break;
+        }
     }
 }

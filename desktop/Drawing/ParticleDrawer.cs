@@ -13,39 +13,60 @@ public sealed class ParticleDrawer : IDisposable
     private Texture2D _soft;
     private bool _loaded;
 
+    /// <summary>One particle as drawn: its centre (window space), half its size, its colour, and its blend.</summary>
+    public readonly record struct Quad(Vector3 Centre, float Half, Raylib_cs.Color Color, bool Additive);
+
+    private readonly List<Quad> _quads = new(1024);
+
+    /// <summary>When set, the particles of the next draw are also written into it.</summary>
+    public DrawRecording? Recording;
+
     /// <summary>Draws the particles of the scene; returns how many were drawn.</summary>
     public int Draw(Scene scene, in DrawView view)
     {
         var sim = scene.FindSystem<ParticleSimulation>();
         if (sim == null || sim.Effects.Count == 0) return 0;
-        EnsureTexture();
+        _quads.Clear();
+        var effects = sim.Effects;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (fx.ParticleCount == 0 || !fx.IsActiveAndEnabled) continue;
+            foreach (ref readonly var p in fx.Particles)
+            {
+                var c = fx.ColorAt(p.Life01);
+                if (c.a <= 0.004f) continue;
+                float half = fx.SizeAt(p) * 0.5f;
+                if (half <= 0f) continue;
+                _quads.Add(new Quad(GlSpace.Point(p.Position), half, SceneRenderer.ToRay(c), fx.additive));
+            }
+        }
         var right = GlSpace.Direction(view.Right);
         var up = GlSpace.Direction(view.Up);
-        int drawn = 0;
+        if (Recording is { } rec) rec.SetParticles(_quads, right, up);
+        DrawQuads(_quads, right, up);
+        return _quads.Count;
+    }
+
+    /// <summary>
+    /// Draws soft quads facing along <paramref name="right"/> and <paramref name="up"/>: the blended ones in one batch,
+    /// then the additive ones in another, without writing depth.
+    /// </summary>
+    public void DrawQuads(List<Quad> quads, Vector3 right, Vector3 up)
+    {
+        if (quads.Count == 0) return;
+        EnsureTexture();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var effects = sim.Effects;
         for (int pass = 0; pass < 2; pass++)
         {
             bool additive = pass == 1;
             if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
             Rlgl.SetTexture(_soft.Id);
             Rlgl.Begin(DrawMode.Quads);
-            for (int e = 0; e < effects.Count; e++)
-            {
-                var fx = effects[e];
-                if (fx.additive != additive || fx.ParticleCount == 0 || !fx.IsActiveAndEnabled) continue;
-                foreach (ref readonly var p in fx.Particles)
-                {
-                    var c = fx.ColorAt(p.Life01);
-                    if (c.a <= 0.004f) continue;
-                    float half = fx.SizeAt(p) * 0.5f;
-                    if (half <= 0f) continue;
-                    Quad(GlSpace.Point(p.Position), right * half, up * half, SceneRenderer.ToRay(c));
-                    drawn++;
-                }
-            }
+            foreach (var q in quads)
+                if (q.Additive == additive) DrawQuad(q.Centre, right * q.Half, up * q.Half, q.Color);
             Rlgl.End();
             Rlgl.SetTexture(0);
             if (additive)
@@ -57,10 +78,9 @@ public sealed class ParticleDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        return drawn;
     }
 
-    private static void Quad(Vector3 c, Vector3 r, Vector3 u, Raylib_cs.Color color)
+    private static void DrawQuad(Vector3 c, Vector3 r, Vector3 u, Raylib_cs.Color color)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -30,8 +30,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer _particles = new();
     private readonly SpriteDrawer _sprites = new();
 
-    /// <summary>When set, the next frame's 3D draws are also written into it (for the bench's bare replay).</summary>
-    public DrawRecording? Recording;
+    /// <summary>When set, the next frame's 3D draws (sprites and particles too) are also written into it (for the bench's bare replay).</summary>
+    public DrawRecording? Recording
+    {
+        get => _recording;
+        set { _recording = value; _sprites.Recording = value; _particles.Recording = value; }
+    }
+    private DrawRecording? _recording;
 
     /// <summary>Counts of the last frame, for the frame-time overlay.</summary>
     public int LastInstanceCount { get; private set; }
@@ -188,6 +193,11 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _silhouetteCount; i++)
         {
             _silhouetteGpu.DrawRange(_meshes.Get(_silhouettes[i].MeshKey), _shader, i, 1);
+            if (Recording is { } rec)
+            {
+                _single[0] = _silhouettes[i].Model;
+                rec.Add(_silhouettes[i].MeshKey, DrawRecording.DrawState.NoDepthTest | DrawRecording.DrawState.NoDepthWrite, _single, 1);
+            }
             draws++;
             instances++;
         }

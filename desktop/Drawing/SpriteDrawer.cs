@@ -28,9 +28,18 @@ public sealed class SpriteDrawer
         var r = GlSpace.Direction(right);
         var u = GlSpace.Direction(up);
         var col = SceneRenderer.ToRay(s.color);
+        Recording?.AddSprite(s.shape, c, r, u, col);
+        DrawShape(s.shape, c, r, u, col);
+    }
 
+    /// <summary>When set, every sprite drawn is also written into it.</summary>
+    public DrawRecording? Recording;
+
+    /// <summary>A flat shape centred on <paramref name="c"/>, spanned by half-axes <paramref name="r"/> and <paramref name="u"/> (window space).</summary>
+    public static void DrawShape(SpriteShape shape, Vector3 c, Vector3 r, Vector3 u, Raylib_cs.Color col)
+    {
         Rlgl.SetTexture(0);
-        switch (s.shape)
+        switch (shape)
         {
             case SpriteShape.Quad:
                 Rlgl.CheckRenderBatchLimit(6);

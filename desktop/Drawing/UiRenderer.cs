@@ -20,6 +20,15 @@ public sealed class UiRenderer : IDisposable
 
     public UiRenderer(FontBook fonts) { _fonts = fonts; }
 
+    /// <summary>When set, everything the next draw shows is also written into it.</summary>
+    public DrawRecording? Recording;
+
+    private void Emit(in OverlayOp op)
+    {
+        op.Draw(_fonts);
+        Recording?.AddOverlay(op);
+    }
+
     /// <summary>How many graphics the last frame drew.</summary>
     public int LastGraphicCount { get; private set; }
 
@@ -69,7 +78,7 @@ public sealed class UiRenderer : IDisposable
             rect.GetScreenCorners(_corners);
             var mid = (_corners[0] + _corners[1] + _corners[2] + _corners[3]) * 0.25f;
             var tip = (_corners[2] + _corners[3]) * 0.5f;
-            Raylib.DrawTriangle(Win(Shrink(tip, mid, press)), Win(Shrink(_corners[0], mid, press)), Win(Shrink(_corners[1], mid, press)), c);
+            Emit(OverlayOp.Triangle(Win(Shrink(tip, mid, press)), Win(Shrink(_corners[0], mid, press)), Win(Shrink(_corners[1], mid, press)), c));
             return;
         }
 
@@ -79,8 +88,8 @@ public sealed class UiRenderer : IDisposable
             var mid = (_corners[0] + _corners[2]) * 0.5f;
             var a = Win(Shrink(_corners[0], mid, press)); var b = Win(Shrink(_corners[1], mid, press));
             var d = Win(Shrink(_corners[2], mid, press)); var e = Win(Shrink(_corners[3], mid, press));
-            Raylib.DrawTriangle(a, b, d, c);
-            Raylib.DrawTriangle(a, d, e, c);
+            Emit(OverlayOp.Triangle(a, b, d, c));
+            Emit(OverlayOp.Triangle(a, d, e, c));
             return;
         }
 
@@ -91,22 +100,21 @@ public sealed class UiRenderer : IDisposable
             {
                 float half = MathF.Min(win.Width, win.Height) * 0.5f;
                 float roundness = half > 0f ? Math.Clamp(img.cornerRadius * scale / half, 0f, 1f) : 0f;
-                if (roundness <= 0.001f) Raylib.DrawRectangleRec(win, c);
-                else Raylib.DrawRectangleRounded(win, roundness, 8, c);
+                Emit(roundness <= 0.001f ? OverlayOp.Rect(win, c) : OverlayOp.RoundedRect(win, roundness, c));
                 break;
             }
             case UIImageShape.Circle:
-                Raylib.DrawEllipse((int)(win.X + win.Width * 0.5f), (int)(win.Y + win.Height * 0.5f), win.Width * 0.5f, win.Height * 0.5f, c);
+                Emit(OverlayOp.Ellipse(win, c));
                 break;
             case UIImageShape.Ring:
             {
                 float outer = MathF.Min(win.Width, win.Height) * 0.5f;
                 float inner = MathF.Max(0f, outer - img.ringThickness * scale);
-                Raylib.DrawRing(new Vector2(win.X + win.Width * 0.5f, win.Y + win.Height * 0.5f), inner, outer, 0f, 360f, 48, c);
+                Emit(OverlayOp.Ring(new Vector2(win.X + win.Width * 0.5f, win.Y + win.Height * 0.5f), inner, outer, c));
                 break;
             }
             default:
-                Raylib.DrawRectangleRec(win, c);
+                Emit(OverlayOp.Rect(win, c));
                 break;
         }
     }
@@ -145,7 +153,9 @@ public sealed class UiRenderer : IDisposable
                 1 => win.X + (win.Width - w) * 0.5f,
                 _ => win.X + win.Width - w,
             };
-            _fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) * 0.5f)), size, c);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) * 0.5f));
+            _fonts.Draw(line, at, size, c);
+            Recording?.AddOverlay(OverlayOp.Line(line.ToString(), at, size, c));
             y += lineHeight;
         }
     }

@@ -155,13 +155,13 @@ public sealed class DesktopApp
             _presses.Refresh();
             if (_cues != null) _cues.Frame = frame;
             HandleWindowKeys();
-            // The bench's bare replay: every tenth frame's 3D draws, written where VASK_RECORD_DRAWS says.
+            // The bench's bare replay: every tenth frame's draws, written where VASK_RECORD_DRAWS says.
             var recordTo = frame % 10 == 0 ? RecordDrawsTo : null;
-            if (recordTo != null) _renderer.Recording = new DrawRecording();
+            if (recordTo != null) _ui.Recording = _renderer.Recording = new DrawRecording();
             DrawFrame(frame, step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
             if (_renderer.Recording is { } recording)
             {
-                _renderer.Recording = null;
+                _ui.Recording = _renderer.Recording = null;
                 try { recording.Save(recordTo!, append: frame > 0); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"draws not recorded to {recordTo}: {e.Message}"); }
             }
@@ -198,7 +198,7 @@ public sealed class DesktopApp
             _renderer.Draw(scene);
             _ui.Draw(scene);
         }
-        if (_options.ShowFps) _overlay.Draw(_stats, _renderer, scene != null);
+        if (_options.ShowFps) _overlay.Draw(_stats, _renderer, scene != null, _ui.Recording);
         if (_notice != null) DrawNotice();
         if (capture) { if (Capture(_options.Screenshot!)) saved = true; else failed = true; }
         _stats.Mark(FramePhase.Drawn);
@@ -281,3 +281,4 @@ public sealed class DesktopApp
         finally { Raylib.UnloadImage(image); }
     }
 }
+

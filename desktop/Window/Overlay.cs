@@ -14,7 +14,7 @@ public sealed class Overlay
 
     public Overlay(FontBook fonts) { _fonts = fonts; }
 
-    public void Draw(FrameStats stats, SceneRenderer renderer, bool inGame)
+    public void Draw(FrameStats stats, SceneRenderer renderer, bool inGame, DrawRecording? recording = null)
     {
         double ms = stats.RecentMeanMs;
         int fps = Raylib.GetFPS();
@@ -37,8 +37,15 @@ public sealed class Overlay
         var text = s[..n];
         var size = _fonts.Measure(text, 16f);
         int top = Raylib.GetScreenHeight() - (int)size.Y - 10;
-        Raylib.DrawRectangle(4, top, (int)size.X + 12, (int)size.Y + 6, new Raylib_cs.Color(0, 0, 0, 150));
-        _fonts.Draw(text, new Vector2(10, top + 3), 16f, new Raylib_cs.Color(140, 255, 140, 255));
+        var back = OverlayOp.Rect(new Rectangle(4, top, (int)size.X + 12, (int)size.Y + 6), new Raylib_cs.Color(0, 0, 0, 150));
+        back.Draw(_fonts);
+        var ink = new Raylib_cs.Color(140, 255, 140, 255);
+        _fonts.Draw(text, new Vector2(10, top + 3), 16f, ink);
+        if (recording != null)
+        {
+            recording.AddOverlay(back);
+            recording.AddOverlay(OverlayOp.Line(text.ToString(), new Vector2(10, top + 3), 16f, ink));
+        }
     }
 
     private static void Append(Span<char> s, ref int n, ReadOnlySpan<char> text)
