@@ -2,8 +2,12 @@ using System.Diagnostics;
 
 namespace Vask.Desktop;
 
-/// <summary>Points within a frame that the stats time.</summary>
-public enum FramePhase { Start, Stepped, Drawn, Presented }
+/// <summary>
+/// Points within a frame that the stats time: each mark ends a stretch of that kind (the time since the frame began or
+/// the mark before). A frame may step more than once in its time: the window steps the next frame while the picture
+/// is being finished.
+/// </summary>
+public enum FramePhase { Stepped, Drawn, Presented }
 
 /// <summary>
 /// Measures how long each frame's own work takes (stepping the scene, drawing, handing the picture over),
@@ -16,19 +20,22 @@ public sealed class FrameStats
     private readonly List<double> _all = new(4096);
     private readonly Stopwatch _watch = new();
     private int _next;
-    private readonly double[] _marks = new double[4];
+    private double _lastMark;
     private double _stepSum, _drawSum, _presentSum;
     private int _phaseFrames;
 
-    /// <summary>Notes the time at a point of the frame; the step, draw and present shares are summed.</summary>
+    /// <summary>Ends a stretch of the frame: the time since the last mark (or the frame's start) is summed under the phase.</summary>
     public void Mark(FramePhase phase)
     {
-        _marks[(int)phase] = _watch.Elapsed.TotalMilliseconds;
-        if (phase != FramePhase.Presented) return;
-        _stepSum += _marks[1] - _marks[0];
-        _drawSum += _marks[2] - _marks[1];
-        _presentSum += _marks[3] - _marks[2];
-        _phaseFrames++;
+        double now = _watch.Elapsed.TotalMilliseconds;
+        double span = now - _lastMark;
+        _lastMark = now;
+        switch (phase)
+        {
+            case FramePhase.Stepped: _stepSum += span; break;
+            case FramePhase.Drawn: _drawSum += span; break;
+            default: _presentSum += span; _phaseFrames++; break;
+        }
     }
 
     public double LastMs { get; private set; }
@@ -42,6 +49,7 @@ public sealed class FrameStats
     public void BeginFrame()
     {
         _watch.Restart();
+        _lastMark = 0;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 

@@ -43,21 +43,41 @@ public sealed class SceneRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
     public int LastParticleCount { get; private set; }
 
-    /// <summary>Draws the scene's world. Returns false when the scene has no camera (nothing 3D to show).</summary>
+    private Scene? _prepared;
+    private Camera? _preparedCamera;
+    private DrawView _preparedView;
+    private SceneLighting _preparedLight = null!;
+
+    /// <summary>
+    /// Gathers what the next <see cref="Draw"/> of <paramref name="scene"/> shows (the shapes, their batches and
+    /// shadows) without drawing: the window does this while the graphics driver is still finishing the last picture.
+    /// The scene must not change before the draw.
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        _prepared = scene;
+        _preparedCamera = CameraRegistry.Of(scene).Main;
+        if (_preparedCamera == null) return;
+        _preparedView = new DrawView(_preparedCamera, Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f);
+        var world = RenderWorld.Of(scene);
+        _preparedLight = world.Lighting ?? _defaultLighting;
+        Collect(world, _preparedView, _preparedLight);
+    }
+
+    /// <summary>Draws the scene's world (gathered now unless <see cref="Prepare"/> just did). Returns false when the scene has no camera (nothing 3D to show).</summary>
     public bool Draw(Scene scene)
     {
-        var camera = CameraRegistry.Of(scene).Main;
+        if (_prepared != scene) Prepare(scene);
+        _prepared = null;
+        var camera = _preparedCamera;
         if (camera == null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
             return false;
         }
         Raylib.ClearBackground(ToRay(camera.backgroundColor));
-        var view = new DrawView(camera, Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f);
-        var world = RenderWorld.Of(scene);
-        var light = world.Lighting ?? _defaultLighting;
-
-        Collect(world, view, light);
+        var view = _preparedView;
+        var light = _preparedLight;
 
         var eye = GlSpace.Point(view.Position);
         var cam3 = new Camera3D(eye, GlSpace.Point(view.Position + view.Forward), GlSpace.Direction(view.Up), view.FieldOfView, CameraProjection.Perspective);

@@ -139,6 +139,7 @@ public sealed class DesktopApp
         int frame = 0;
         int? limit = _options.Frames;
         bool screenshotSaved = false, screenshotFailed = false;
+        bool stepped = false; // this frame's step already ran, while the last picture was still being drawn
         while (true)
         {
             bool closing = Raylib.WindowShouldClose() || _quitRequested;
@@ -146,24 +147,51 @@ public sealed class DesktopApp
             if (closing && !limit.HasValue && _options.Screenshot != null)
             {
                 // Draw the scene once more, without stepping it, so the picture shows where the player left off.
-                DrawFrame(frame, step: false, capture: true, ref screenshotSaved, ref screenshotFailed);
+                _stats.BeginFrame();
+                Submit(frame, capture: true, ref screenshotSaved, ref screenshotFailed);
+                Present();
                 break;
             }
             if (closing) break;
 
             _stats.BeginFrame();
-            _presses.Refresh();
-            if (_cues != null) _cues.Frame = frame;
-            HandleWindowKeys();
+            if (!stepped) Step(frame);
             // The bench's bare replay: every tenth frame's draws, written where VASK_RECORD_DRAWS says.
             var recordTo = frame % 10 == 0 ? RecordDrawsTo : null;
             if (recordTo != null) _ui.Recording = _renderer.Recording = new DrawRecording();
-            DrawFrame(frame, step: true, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
+            Submit(frame, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
             if (_renderer.Recording is { } recording)
             {
                 _ui.Recording = _renderer.Recording = null;
                 try { recording.Save(recordTo!, append: frame > 0); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"draws not recorded to {recordTo}: {e.Message}"); }
+            }
+            bool switching = EndFrame(frame);
+            // While the picture is being drawn (a software renderer draws it on other threads; a graphics card, on
+            // itself), the next frame is stepped with fresh input, so the wait for the picture costs the frame nothing.
+            // Not across a scene switch: the old scene fades out first.
+            bool more = !limit.HasValue || frame + 1 < limit.Value;
+            stepped = more && !switching && !_quitRequested;
+            if (stepped)
+            {
+                Raylib.PollInputEvents();
+                AfterPoll();
+                if (!Raylib.WindowShouldClose())
+                {
+                    Step(frame + 1);
+                    if (_session.Scene is { } next) _renderer.Prepare(next);
+                    _stats.Mark(FramePhase.Stepped);
+                }
+                else stepped = false;
+            }
+            Present();
+            if (switching)
+            {
+                // A button pressed in this frame asked for another scene: the old one fades out, then the new one is
+                // built, between frames (it fades itself in).
+                if (_session.Scene is { } leaving) FadeOut(leaving);
+                _session.ApplyPendingSwitch();
+                NativeHeap.BetweenScenes();
             }
             _stats.EndFrame();
             Audio.Mixer.Focused = Raylib.IsWindowFocused();
@@ -183,15 +211,24 @@ public sealed class DesktopApp
         _quitRequested = true;
     }
 
-    private void DrawFrame(int frame, bool step, bool capture, ref bool saved, ref bool failed)
-    {
-        float dt = _run.FrameTime(frame, Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
-        if (step) _run.BeginFrame(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var scene = _session.Scene;
-        _stats.Mark(FramePhase.Start);
-        if (step && scene != null) scene.BeginFrame(dt);
-        _stats.Mark(FramePhase.Stepped);
+    private float _frameTime;
 
+    /// <summary>Steps the session's scene through frame <paramref name="frame"/>, with the input as the window has it now.</summary>
+    private void Step(int frame)
+    {
+        _presses.Refresh();
+        if (_cues != null) _cues.Frame = frame;
+        HandleWindowKeys();
+        _frameTime = _run.FrameTime(frame, Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
+        _run.BeginFrame(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _session.Scene?.BeginFrame(_frameTime);
+        _stats.Mark(FramePhase.Stepped);
+    }
+
+    /// <summary>Draws the frame and sends it on its way to the screen without waiting for it.</summary>
+    private void Submit(int frame, bool capture, ref bool saved, ref bool failed)
+    {
+        var scene = _session.Scene;
         Raylib.BeginDrawing();
         if (scene != null)
         {
@@ -201,19 +238,32 @@ public sealed class DesktopApp
         if (_options.ShowFps) _overlay.Draw(_stats, _renderer, scene != null, _ui.Recording);
         if (_notice != null) DrawNotice();
         if (capture) { if (Capture(_options.Screenshot!)) saved = true; else failed = true; }
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
         _stats.Mark(FramePhase.Drawn);
-        Raylib.EndDrawing();
-        _stats.Mark(FramePhase.Presented);
+    }
 
-        if (!step) return;
-        if (scene != null && scene == _session.Scene) scene.EndFrame();
-        _run.EndFrame(frame, dt, Raylib.IsKeyDown(KeyboardKey.Escape));
-        // A button pressed in this frame may have asked for another scene: the old one fades out, then the new one
-        // is built, between frames (it fades itself in).
-        bool switching = _session.HasPendingSwitch;
-        if (scene != null && switching) FadeOut(scene);
-        _session.ApplyPendingSwitch();
-        if (switching) NativeHeap.BetweenScenes();
+    /// <summary>Shows the picture (waiting for it to be finished) and reads the window's events.</summary>
+    private void Present()
+    {
+        Raylib.EndDrawing();
+        AfterPoll();
+        _stats.Mark(FramePhase.Presented);
+    }
+
+    private void AfterPoll()
+    {
+        _presses.Gather();
+        _input.AfterPoll();
+    }
+
+    /// <summary>Ends the scene's frame and writes it into the replays; true when a scene switch is waiting.</summary>
+    private bool EndFrame(int frame)
+    {
+        var scene = _session.Scene;
+        if (scene != null) scene.EndFrame();
+        _run.EndFrame(frame, _frameTime, Raylib.IsKeyDown(KeyboardKey.Escape));
+        return _session.HasPendingSwitch;
     }
 
     /// <summary>A few pictures of the leaving scene, held still, under a cover in the title's colour that closes.</summary>

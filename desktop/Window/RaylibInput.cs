@@ -38,21 +38,32 @@ public sealed class RaylibInput : IInputSource, IDisposable
         if (!down || Raylib.IsCursorOnScreen()) _queue.Push(down);
     }
 
-    private void ReadButton()
+    private X11RawButtons? Raw()
     {
         if (!_rawTried)
         {
             _rawTried = true;
             _raw = X11RawButtons.TryOpen();
         }
-        if (_raw != null)
-        {
-            _raw.Read(_onRawButton);
-            return;
-        }
+        return _raw;
+    }
+
+    private void ReadButton() => Raw()?.Read(_onRawButton);
+
+    /// <summary>
+    /// Takes in what the window's last poll of events saw that lasts only until the next poll: the wheel's turn and,
+    /// without the server's raw events, the button's press and release. Call after every poll, so that a frame with
+    /// more than one poll loses none of it.
+    /// </summary>
+    public void AfterPoll()
+    {
+        _wheel += Raylib.GetMouseWheelMove();
+        if (Raw() != null) return;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _queue.Push(true);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _queue.Push(false);
     }
+
+    private float _wheel;
 
     /// <summary>When false the pointer and keys read as idle (a bot plays, or the window lost focus).</summary>
     public bool Enabled { get; set; } = true;
@@ -63,6 +74,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         {
             _raw?.Read(static _ => { }); // what happened meanwhile is not the player's to replay later
             _queue.Clear();
+            _wheel = 0f;
             frame.PointerHeld = false;
             foreach (var (key, _) in KeyMap) keys.Set(key, false);
             return;
@@ -71,7 +83,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
         frame.PointerPosition = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
         ReadButton();
         _queue.Drain(ref frame);
-        frame.ScrollDelta = Raylib.GetMouseWheelMove();
+        frame.ScrollDelta = _wheel;
+        _wheel = 0f;
         foreach (var (key, ray) in KeyMap)
         {
             bool down = Raylib.IsKeyDown(ray);
