@@ -77,7 +77,12 @@ public sealed partial class PhysicsSystem
         st.UseLimits = joint.useLimits;
         st.Limits = joint.limits;
         joint.connectedAnchor = connected == null ? worldAnchor : connected.Node.InverseTransformPoint(worldAnchor);
-        ownJ.SetActivationState(true);
+        Rouse(ownJ);
+    }
+
+    private static void Wake(Jitter2.Dynamics.RigidBody? j)
+    {
+        if (j is { IsValid: true }) Rouse(j);
     }
 
     private static void BreakJoint(JointState st)
@@ -85,6 +90,12 @@ public sealed partial class PhysicsSystem
         if (st.J != null && st.Own is { IsValid: true } && st.Connected is { IsValid: true })
         {
             try { st.J.Remove(); } catch (Exception) { /* already gone with a body */ }
+        }
+        // What the joint held may have fallen asleep on it: it moves freely from now on.
+        if (st.J != null)
+        {
+            Wake(st.Own);
+            Wake(st.Connected);
         }
         st.J = null;
         st.Own = st.Connected = null;

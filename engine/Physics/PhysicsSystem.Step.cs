@@ -156,8 +156,26 @@ public sealed partial class PhysicsSystem
         return st.Shape.SolverSize != st.SolverSize;
     }
 
+    /// <summary>Resting bodies that gravity pulls in this step, at each substep while they are awake.</summary>
+    private readonly List<Jitter2.Dynamics.RigidBody> _falling = new();
+    /// <summary>Steps a body must end nearly still before it counts as resting.</summary>
+    private const int StillStepsToRest = 10;
+
+    /// <summary>Gravity for resting bodies, at each substep (the solver's own gravity would act only from the step after).</summary>
+    private void ApplyGravity(Jitter2.TimeStep time)
+    {
+        var dv = (_gravity * time.SubstepDt).ToJ();
+        foreach (var j in _falling)
+        {
+            if (!j.IsActive) continue;
+            ref var data = ref j.Data;
+            data.Velocity += dv;
+        }
+    }
+
     private void SyncBodiesIn(float dt)
     {
+        _falling.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -183,17 +201,30 @@ public sealed partial class PhysicsSystem
                 continue;
             }
             // Moved by code since the physics last wrote the node: take the new pose.
-            if (Vector3.DistanceSquared(pos, st.WrittenPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, st.WrittenRotation)) < 1f - 1e-8f)
-                SetPose(j, pos, rot);
             bool wake = false;
+            if (Vector3.DistanceSquared(pos, st.WrittenPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, st.WrittenRotation)) < 1f - 1e-8f)
+            {
+                SetPose(j, pos, rot);
+                // Carried by code (an agent walking a body that was knocked about): it is moving, whatever the solver saw.
+                st.StillSteps = 0;
+                wake = true;
+            }
             if (st.PendingVelocity is { } v) { j.Velocity = v.ToJ(); wake = true; }
             if (st.PendingAngularVelocity is { } w) { j.AngularVelocity = w.ToJ(); wake = true; }
-            // Gravity is added here rather than by the solver, so that it acts within the very step, like every other push.
             var dv = st.PendingDeltaV + st.PendingAccel * dt;
-            if (rb.useGravity && (j.IsActive || wake || dv != Vector3.Zero)) dv += _gravity * dt;
             var dw = st.PendingDeltaW + st.PendingAngularAccel * dt;
-            if (dv != Vector3.Zero) { j.Velocity = (j.Velocity.ToV() + dv).ToJ(); wake = true; }
-            if (dw != Vector3.Zero) { j.AngularVelocity = (j.AngularVelocity.ToV() + dw).ToJ(); wake = true; }
+            if (dv != Vector3.Zero || dw != Vector3.Zero) { wake = true; st.StillSteps = 0; }
+            if (st.Roused) { wake = true; st.Roused = false; }
+            // Gravity acts within the step, like every other push. A body that has lain still for a few steps gets
+            // it at the solver's substeps instead, after the solver has judged whether it sleeps: added up front, it
+            // would read as motion, and nothing resting on the ground would ever fall asleep.
+            if (rb.useGravity)
+            {
+                if (st.StillSteps < StillStepsToRest) { if (j.IsActive || wake) dv += _gravity * dt; }
+                else _falling.Add(j);
+            }
+            if (dv != Vector3.Zero) j.Velocity = (j.Velocity.ToV() + dv).ToJ();
+            if (dw != Vector3.Zero) j.AngularVelocity = (j.AngularVelocity.ToV() + dw).ToJ();
             st.ClearPending();
             if (wake) j.SetActivationState(true);
             // Fast, small bodies sweep so they cannot pass through what lies between two steps; the sweep stays on a
@@ -361,6 +392,7 @@ public sealed partial class PhysicsSystem
                 st.WrittenRotation = rb.Node.Rotation;
                 j.Velocity = v;
                 j.SetActivationState(true);
+                st.StillSteps = 0;
                 // Pairs with other non-dynamic bodies were never tracked: re-enter the shapes so they are found now.
                 st.InSolver = true;
                 foreach (var c in st.Colliders)
@@ -438,6 +470,8 @@ public sealed partial class PhysicsSystem
             }
             else if (j.IsActive)
             {
+                bool still = j.Velocity.LengthSquared() < SleepSpeed * SleepSpeed && j.AngularVelocity.LengthSquared() < SleepAngularSpeed * SleepAngularSpeed;
+                st.StillSteps = still ? Math.Min(st.StillSteps + 1, StillStepsToRest) : 0;
                 node.Position = j.Position.ToV();
                 node.Rotation = j.Orientation.ToQ();
                 st.WrittenPosition = node.Position;

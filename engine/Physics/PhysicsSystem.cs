@@ -87,6 +87,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
             // first). The deterministic mode orders them by ids, so a seed and its input replay in any process.
             _world.SolveMode = SolveMode.Deterministic;
             _world.DynamicTree.Filter = DynamicPairsOnly.Filter;
+            _world.PreSubStep += ApplyGravity;
             return _world;
         }
     }
@@ -306,9 +307,11 @@ public sealed partial class PhysicsSystem : ISceneSystem
         if (st.Registered || rb.IsDestroyed) return;
         if (st.Id == 0) st.Id = _nextBodyId++;
         st.Registered = true;
+        st.StillSteps = 0;
+        st.Roused = false;
         var j = TakeSpareBody(st) ?? World.CreateRigidBody();
         j.Tag = rb;
-        j.AffectedByGravity = false; // added by the step itself
+        j.AffectedByGravity = false; // added by the step itself, at each substep
         j.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed);
         j.BeginCollide += _onBeginCollide;
         j.EndCollide += _onEndCollide;
@@ -396,7 +399,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
         j.MotionType = MotionType.Static;
         j.Tag = null;
         foreach (var other in _wake)
-            if (other.IsValid && other.MotionType != MotionType.Static) other.SetActivationState(true);
+            if (other.IsValid) Rouse(other);
         _wake.Clear();
         st.SpareJ = j;
     }
@@ -429,15 +432,29 @@ public sealed partial class PhysicsSystem : ISceneSystem
         foreach (var other in j.Connections) _wake.Add(other);
         _world!.Remove(j);
         foreach (var other in _wake)
-            if (other.IsValid && other.MotionType != MotionType.Static) other.SetActivationState(true);
+            if (other.IsValid) Rouse(other);
         _wake.Clear();
     }
 
     private static void WakeNeighbours(JBody j)
     {
-        if (j.MotionType != MotionType.Static) j.SetActivationState(true);
-        foreach (var other in j.Connections)
-            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+        Rouse(j);
+        foreach (var other in j.Connections) Rouse(other);
+    }
+
+    /// <summary>
+    /// Wakes a solver body because something changed around it (not a push): it no longer counts as resting, so
+    /// gravity moves it at once and it cannot drop straight back to sleep where it hung or lay.
+    /// </summary>
+    internal static void Rouse(JBody j)
+    {
+        if (j.MotionType == MotionType.Static) return;
+        j.SetActivationState(true);
+        if (j.Tag is RigidBody rb)
+        {
+            rb.State.StillSteps = 0;
+            rb.State.Roused = true;
+        }
     }
 
     // ---- sorted lists (ids only grow, so most inserts append) ----

@@ -76,6 +76,10 @@ internal sealed class BodyState
     public bool InSolver = true;
     public long NeededStep;
     public Quaternion KinematicTargetRotation = Quaternion.Identity;
+    /// <summary>Steps in a row the body ended nearly still; past a few it counts as resting (see the physics step's gravity).</summary>
+    public int StillSteps;
+    /// <summary>Woken by something else than a push (its support or joint went away): it starts moving at the next step.</summary>
+    public bool Roused;
 
     public bool IsDynamic => J != null && J.MotionType == MotionType.Dynamic;
 
@@ -128,7 +132,7 @@ internal sealed class BodyState
 
     public void WakeUp()
     {
-        if (J != null && J.MotionType != MotionType.Static) J.SetActivationState(true);
+        if (J != null) PhysicsSystem.Rouse(J);
     }
 
     /// <summary>The point of the body's colliders nearest to <paramref name="p"/>, or <paramref name="fallback"/> without colliders.</summary>
