@@ -44,6 +44,7 @@ public class SleepTests
     {
         var (scene, box) = RestingBox();
         var walker = PhysicsKit.Body(PhysicsKit.Sphere("Walker", new Vector3(-5, 0.5f, 0), 0.5f), kinematic: true);
+        var log = ReportLog.On(box);
         scene.Steps(150);
         Assert.True(box.IsSleeping);
         for (int i = 0; i < 120; i++)
@@ -52,5 +53,6 @@ public class SleepTests
             scene.Steps(1);
         }
         Assert.True(box.Node.Position.X > 0.5f, $"the box is at {box.Node.Position}");
+        Assert.True(log.Count("Collision:Walker") >= 1, "a sleeper still feels what runs into it");
     }
 }
