@@ -88,7 +88,7 @@ public sealed class DrawRecording
         {
             w.Write((int)o.Kind);
             w.Write(o.A.X); w.Write(o.A.Y); w.Write(o.B.X); w.Write(o.B.Y); w.Write(o.C.X); w.Write(o.C.Y);
-            w.Write(o.P); Write(w, o.Color); w.Write(o.Text ?? "");
+            w.Write(o.P); Write(w, o.Color); w.Write(o.Chars.ToString());
         }
     }
 
@@ -173,8 +173,12 @@ public enum OverlayKind { Triangle, Rect, RoundedRect, Ellipse, Ring, Text }
 /// bench's replay draws exactly the same. Rectangles keep their corner in A and their size in B; circles and rings
 /// their centre in A (a ring's inner and outer radius in B).
 /// </summary>
-public readonly record struct OverlayOp(OverlayKind Kind, Vector2 A, Vector2 B, Vector2 C, float P, Raylib_cs.Color Color, string? Text = null)
+public readonly record struct OverlayOp(OverlayKind Kind, Vector2 A, Vector2 B, Vector2 C, float P, Raylib_cs.Color Color, string? Text = null,
+    int Start = 0, int Length = -1)
 {
+    /// <summary>The line a text op shows: its part of <see cref="Text"/>.</summary>
+    public ReadOnlySpan<char> Chars => Text == null ? default : Length < 0 ? Text.AsSpan(Start) : Text.AsSpan(Start, Length);
+
     private const int RoundedSegments = 8, RingSegments = 48;
 
     public static OverlayOp Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color) => new(OverlayKind.Triangle, a, b, c, 0f, color);
@@ -183,6 +187,9 @@ public readonly record struct OverlayOp(OverlayKind Kind, Vector2 A, Vector2 B, 
     public static OverlayOp Ellipse(Rectangle r, Raylib_cs.Color color) => new(OverlayKind.Ellipse, new(r.X, r.Y), new(r.Width, r.Height), default, 0f, color);
     public static OverlayOp Ring(Vector2 centre, float inner, float outer, Raylib_cs.Color color) => new(OverlayKind.Ring, centre, new(inner, outer), default, 0f, color);
     public static OverlayOp Line(string text, Vector2 topLeft, float size, Raylib_cs.Color color) => new(OverlayKind.Text, topLeft, default, default, size, color, text);
+    /// <summary>A line that is part of a longer text (no copy of it is made).</summary>
+    public static OverlayOp Line(string text, int start, int length, Vector2 topLeft, float size, Raylib_cs.Color color) =>
+        new(OverlayKind.Text, topLeft, default, default, size, color, text, start, length);
 
     public void Draw(FontBook fonts)
     {
@@ -195,7 +202,7 @@ public readonly record struct OverlayOp(OverlayKind Kind, Vector2 A, Vector2 B, 
                 Raylib.DrawEllipse((int)(A.X + B.X * 0.5f), (int)(A.Y + B.Y * 0.5f), B.X * 0.5f, B.Y * 0.5f, Color);
                 break;
             case OverlayKind.Ring: Raylib.DrawRing(A, B.X, B.Y, 0f, 360f, RingSegments, Color); break;
-            case OverlayKind.Text: if (Text != null) fonts.Draw(Text, A, P, Color); break;
+            case OverlayKind.Text: if (Text != null) fonts.Draw(Chars, A, P, Color); break;
         }
     }
 }

@@ -23,40 +23,59 @@ public sealed class UiRenderer : IDisposable
     /// <summary>When set, everything the next draw shows is also written into it.</summary>
     public DrawRecording? Recording;
 
-    private void Emit(in OverlayOp op)
-    {
-        op.Draw(_fonts);
-        Recording?.AddOverlay(op);
-    }
+    // What the next draw shows, laid out: shapes and lines of text in window pixels, in draw order.
+    private readonly List<OverlayOp> _ops = new(256);
+    private Scene? _prepared;
+
+    private void Emit(in OverlayOp op) => _ops.Add(op);
 
     /// <summary>How many graphics the last frame drew.</summary>
     public int LastGraphicCount { get; private set; }
 
-    public void Draw(Scene scene)
+    /// <summary>
+    /// Lays out what the next <see cref="Draw"/> of <paramref name="scene"/> shows (which graphics, where, each line
+    /// of text) without drawing: the window does this while the graphics driver is still finishing the last picture.
+    /// </summary>
+    public void Prepare(Scene scene)
     {
+        _prepared = scene;
+        _ops.Clear();
+        _graphics.Clear();
         var ui = scene.FindSystem<UISystem>();
         if (ui == null) { LastGraphicCount = 0; return; }
-        _graphics.Clear();
         ui.CollectGraphics(_graphics);
         LastGraphicCount = _graphics.Count;
-        if (_graphics.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling(); // turned shapes arrive in either winding
         for (int i = 0; i < _graphics.Count; i++)
         {
             var g = _graphics[i];
             try
             {
-                if (g is UIImage img) DrawImage(img);
-                else if (g is UIText text) DrawText(text);
+                if (g is UIImage img) LayOutImage(img);
+                else if (g is UIText text) LayOutText(text);
             }
             catch (Exception e) { Log.Exception(e, g); }
+        }
+        _graphics.Clear();
+    }
+
+    /// <summary>Draws the scene's UI (laid out now unless <see cref="Prepare"/> just did).</summary>
+    public void Draw(Scene scene)
+    {
+        if (_prepared != scene) Prepare(scene);
+        _prepared = null;
+        if (_ops.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // turned shapes arrive in either winding
+        foreach (var op in _ops)
+        {
+            op.Draw(_fonts);
+            Recording?.AddOverlay(op);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawImage(UIImage img)
+    private void LayOutImage(UIImage img)
     {
         var color = img.DrawColor;
         if (color.a <= 0f) return;
@@ -119,7 +138,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawText(UIText t)
+    private void LayOutText(UIText t)
     {
         var color = t.DrawColor;
         if (color.a <= 0f) return;
@@ -154,8 +173,7 @@ public sealed class UiRenderer : IDisposable
                 _ => win.X + win.Width - w,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) * 0.5f));
-            _fonts.Draw(line, at, size, c);
-            Recording?.AddOverlay(OverlayOp.Line(line.ToString(), at, size, c));
+            Emit(OverlayOp.Line(text, start, length, at, size, c));
             y += lineHeight;
         }
     }

@@ -179,7 +179,11 @@ public sealed class DesktopApp
                 if (!Raylib.WindowShouldClose())
                 {
                     Step(frame + 1);
-                    if (_session.Scene is { } next) _renderer.Prepare(next);
+                    if (_session.Scene is { } next)
+                    {
+                        _renderer.Prepare(next);
+                        _ui.Prepare(next);
+                    }
                     _stats.Mark(FramePhase.Stepped);
                 }
                 else stepped = false;
