@@ -171,7 +171,7 @@ public sealed class DesktopApp
             // itself), the next frame is stepped with fresh input, so the wait for the picture costs the frame nothing.
             // Not across a scene switch: the old scene fades out first.
             bool more = !limit.HasValue || frame + 1 < limit.Value;
-            stepped = more && !switching && !_quitRequested;
+            stepped = more && !switching && !_quitRequested && OverlapSteps();
             if (stepped)
             {
                 Raylib.PollInputEvents();
@@ -196,6 +196,7 @@ public sealed class DesktopApp
                 if (_session.Scene is { } leaving) FadeOut(leaving);
                 _session.ApplyPendingSwitch();
                 NativeHeap.BetweenScenes();
+                _overlapping = false;
             }
             _stats.EndFrame();
             Audio.Mixer.Focused = Raylib.IsWindowFocused();
@@ -216,6 +217,25 @@ public sealed class DesktopApp
     }
 
     private float _frameTime;
+    private bool _overlapping;
+
+    /// <summary>
+    /// Whether to step the next frame while the picture is still being drawn. It makes frames shorter, but at 60
+    /// frames a second it would read the input before the wait for the next display refresh instead of after it,
+    /// leaving the input older than it need be. So the window does it when it runs as fast as it can (--frames), and
+    /// during play only once the frames no longer keep up with 60 a second (then there is no wait); from then on
+    /// until the next scene, so that it does not switch back and forth.
+    /// </summary>
+    private bool OverlapSteps()
+    {
+        if (_options.Frames != null) return true;
+        if (!_overlapping && _stats.Frames > 120 && _stats.RecentMeanMs > 18.0)
+        {
+            _overlapping = true;
+            Log.Info($"window: frames take {_stats.RecentMeanMs:0.0} ms; the next frame is now stepped while the picture is drawn");
+        }
+        return _overlapping;
+    }
 
     /// <summary>Steps the session's scene through frame <paramref name="frame"/>, with the input as the window has it now.</summary>
     private void Step(int frame)
