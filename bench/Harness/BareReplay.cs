@@ -68,14 +68,7 @@ public static class BareReplay
                 DrawSprites(rec, sprite, rec.Draws.Count);
                 particles.DrawQuads(rec.Particles, rec.ParticleRight, rec.ParticleUp);
                 Raylib.EndMode3D();
-                if (rec.Overlay.Count > 0)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.DisableBackfaceCulling();
-                    foreach (var op in rec.Overlay) op.Draw(fonts);
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableBackfaceCulling();
-                }
+                OverlayOp.DrawAll(rec.Overlay, fonts);
                 if (f == frames - 1 && args.Length > 3) Raylib.TakeScreenshot(args[3]);
                 Raylib.EndDrawing();
                 times[f] = sw.Elapsed.TotalMilliseconds;

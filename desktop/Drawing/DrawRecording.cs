@@ -191,6 +191,17 @@ public readonly record struct OverlayOp(OverlayKind Kind, Vector2 A, Vector2 B, 
     public static OverlayOp Line(string text, int start, int length, Vector2 topLeft, float size, Raylib_cs.Color color) =>
         new(OverlayKind.Text, topLeft, default, default, size, color, text, start, length);
 
+    /// <summary>Draws <paramref name="ops"/> in order over what is drawn so far, as one 2D pass.</summary>
+    public static void DrawAll(List<OverlayOp> ops, FontBook fonts)
+    {
+        if (ops.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // turned shapes arrive in either winding
+        foreach (var op in ops) op.Draw(fonts);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void Draw(FontBook fonts)
     {
         switch (Kind)

@@ -63,16 +63,8 @@ public sealed class UiRenderer : IDisposable
     {
         if (_prepared != scene) Prepare(scene);
         _prepared = null;
-        if (_ops.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling(); // turned shapes arrive in either winding
-        foreach (var op in _ops)
-        {
-            op.Draw(_fonts);
-            Recording?.AddOverlay(op);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        OverlayOp.DrawAll(_ops, _fonts);
+        Recording?.Overlay.AddRange(_ops);
     }
 
     private void LayOutImage(UIImage img)
