@@ -10,9 +10,14 @@ public sealed partial class PhysicsSystem
     private const float KinematicTeleportDistance = 2f;
     private const float KinematicTeleportAngle = 1.2f; // radians per step
     private const int SweepHoldSteps = 25;
-    /// <summary>How near (beyond this step's travel) a dynamic body must come for kinematic bodies to enter the solver, and how long they stay.</summary>
-    private const float NearMargin = 1.5f;
-    private const int KinematicLeaveSteps = 25;
+    /// <summary>
+    /// How near (beyond this step's travel) a dynamic body must come for kinematic bodies to enter the solver, and
+    /// how many steps they stay once nothing is near. A kinematic body entering is paired at once, so the zone
+    /// needs only the room a walker covers in a few steps; a wider one brought most of a crowd into the solver
+    /// round every knocked-about enemy.
+    /// </summary>
+    private const float NearMargin = 0.3f;
+    private const int KinematicLeaveSteps = 10;
     /// <summary>Room round a fast small body's path, besides the kinematic bodies' own motion meanwhile.</summary>
     private const float FastBodyMargin = 0.3f;
 
@@ -146,6 +151,29 @@ public sealed partial class PhysicsSystem
         if (j.Orientation.ToQ() != rotation) j.Orientation = rotation.ToJ();
     }
 
+    /// <summary>How far a body moved by code may go in one step and still be moved without re-entering the broad phase at once.</summary>
+    private const float CarryDistance = 0.25f;
+
+    /// <summary>
+    /// Places an awake dynamic body that code moved since the last step (an agent walking a knocked-about enemy
+    /// moves it a little every step). The usual placement re-inserts it in the solver's broad phase at once, which
+    /// was most of what such a body cost; a small move is written into the body as it stands instead, and its box
+    /// follows at the end of the step, where the solver brings every moved body's box up to date anyway. The pairs
+    /// within the box's margin are known already, and the contacts of this step are worked out at the new place. A
+    /// jump, or a body that was asleep, still goes through the full placement, so what it lands by is found at once.
+    /// </summary>
+    private static void CarryTo(Jitter2.Dynamics.RigidBody j, Vector3 position, Quaternion rotation)
+    {
+        if (!j.IsActive || Vector3.DistanceSquared(j.Position.ToV(), position) > CarryDistance * CarryDistance)
+        {
+            SetPose(j, position, rotation);
+            return;
+        }
+        ref var data = ref j.Data;
+        data.Position = position.ToJ();
+        data.Orientation = rotation.ToJ();
+    }
+
     private static bool NeedsNewPlacement(Collider c)
     {
         var st = c.State;
@@ -182,7 +210,9 @@ public sealed partial class PhysicsSystem
             var st = rb.State;
             var j = st.J!;
             ApplySettings(rb, dt);
-            if (st.MassDirty) UpdateMass(rb);
+            // The mass is a plain field: a value set after the body joined (a builder setting it once the body is
+            // on, a hero made heavy as it falls) is taken up here.
+            if (st.MassDirty || st.AppliedMass != rb.EffectiveMass) UpdateMass(rb);
             var pos = rb.Node.Position;
             var rot = rb.Node.Rotation;
             if (!IsFinite(pos) || !IsFinite(rot))
@@ -204,7 +234,7 @@ public sealed partial class PhysicsSystem
             bool wake = false;
             if (Vector3.DistanceSquared(pos, st.WrittenPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, st.WrittenRotation)) < 1f - 1e-8f)
             {
-                SetPose(j, pos, rot);
+                CarryTo(j, pos, rot);
                 // Carried by code (an agent walking a body that was knocked about): it is moving, whatever the solver saw.
                 st.StillSteps = 0;
                 wake = true;

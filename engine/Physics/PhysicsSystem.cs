@@ -75,18 +75,34 @@ public sealed partial class PhysicsSystem : ISceneSystem
         }
     }
 
+    private RoundContacts? _roundContacts;
+
+    /// <summary>Pairs whose contact was worked out in closed form, and pairs left to the solver's general test, so far.</summary>
+    internal (long Solved, long HandedOn) ContactCounts => _roundContacts is { } r ? (r.Solved, r.HandedOn) : (0, 0);
+
+    /// <summary>Whether balls and capsules get their contacts in closed form (on by default; off, every pair takes the solver's general test).</summary>
+    internal bool ClosedFormContacts
+    {
+        get => World.BroadPhaseFilter != null;
+        set => World.BroadPhaseFilter = value ? _roundContacts : null;
+    }
+
     internal World World
     {
         get
         {
             if (_world != null) return _world;
             _world = new World { AllowDeactivation = true, Gravity = Jitter2.LinearMath.JVector.Zero };
-            _world.SolverIterations = (8, 4);
+            // Four passes with position correction and two without, at each substep: a 0.02 s step has two
+            // substeps, so a step gets eight and four, more than enough for the piles and hinges here. More bought
+            // no visible steadiness and cost a sixth of the arena's frame.
+            _world.SolverIterations = (4, 2);
             // The solver's regular mode takes contacts in an order that hangs on hash codes the runtime seeds afresh
             // in every process, so two processes given the same world part within a few hundred steps (last bits
             // first). The deterministic mode orders them by ids, so a seed and its input replay in any process.
             _world.SolveMode = SolveMode.Deterministic;
             _world.DynamicTree.Filter = DynamicPairsOnly.Filter;
+            _world.BroadPhaseFilter = _roundContacts = new RoundContacts(_world);
             _world.PreSubStep += ApplyGravity;
             return _world;
         }

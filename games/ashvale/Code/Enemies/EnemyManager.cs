@@ -134,13 +134,13 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
         for (int i = 0; i < n; i++)
         {
             var node = _hits[i].Node;
-            if (view != null && !IsInView(view, node.Position, margin)) continue;
-            float d = Vector3.Distance(node.Position, position);
-            if (best == null || d < bestDistance)
-            {
-                best = _hits[i];
-                bestDistance = d;
-            }
+            var at = node.Position;
+            float d = Vector3.Distance(at, position);
+            // Only a nearer one can win, so the view test (a projection) is made for those alone.
+            if (best != null && d >= bestDistance) continue;
+            if (view != null && !IsInView(view, at, margin)) continue;
+            best = _hits[i];
+            bestDistance = d;
         }
         Array.Clear(_hits, 0, n);
         return best?.Node;

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Vask.Engine;
+
+namespace Vask.Engine.Tests.Physics;
+
+/// <summary>
+/// Balls and capsules get their contacts worked out in closed form instead of the solver's general convex test:
+/// the bodies must come to rest, roll and push exactly as they did with the general test.
+/// </summary>
+public class RoundContactTests
+{
+    public enum Setup { BallOnGround, OffsetBallOnGround, BallOnKinematicBall, BallOnLyingCapsule, BallOnTurnedBox, BallSunkInBox }
+
+    /// <summary>Builds a scene with one dynamic ball settling on something; returns the ball.</summary>
+    private static RigidBody Build(Setup setup)
+    {
+        switch (setup)
+        {
+            case Setup.BallOnGround:
+                PhysicsKit.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+                return PhysicsKit.Body(PhysicsKit.Sphere("Ball", new Vector3(0, 2f, 0), 0.5f));
+            case Setup.OffsetBallOnGround:
+                // A ball round the middle of a scaled object, as the arena's enemies carry (a placed solver shape).
+                PhysicsKit.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+                var enemy = PhysicsKit.Sphere("Enemy", new Vector3(0, 1f, 0), 0.42f);
+                enemy.center = new Vector3(0, 0.6f, 0);
+                enemy.Node.LocalScale = new Vector3(1.5f);
+                return PhysicsKit.Body(enemy);
+            case Setup.BallOnKinematicBall:
+                PhysicsKit.Body(PhysicsKit.Sphere("Post", new Vector3(0, 0, 0), 1f), kinematic: true);
+                return PhysicsKit.Body(PhysicsKit.Sphere("Ball", new Vector3(0, 2f, 0), 0.5f));
+            case Setup.BallOnLyingCapsule:
+                var log = PhysicsKit.Capsule("Log", new Vector3(0, 0, 0), 0.4f, 4f);
+                log.direction = 0; // lying along x
+                return PhysicsKit.Body(PhysicsKit.Sphere("Ball", new Vector3(0.5f, 1.5f, 0), 0.5f));
+            case Setup.BallOnTurnedBox:
+                var slab = PhysicsKit.Box("Slab", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6));
+                slab.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
+                return PhysicsKit.Body(PhysicsKit.Sphere("Ball", new Vector3(0.7f, 1f, 0.4f), 0.5f));
+            default:
+                // Its centre starts inside the box, 0.2 below the top face: it leaves through that face.
+                PhysicsKit.Box("Block", new Vector3(0, -1f, 0), new Vector3(4, 2, 4));
+                return PhysicsKit.Body(PhysicsKit.Sphere("Ball", new Vector3(0.3f, -0.2f, 0.2f), 0.5f));
+        }
+    }
+
+    [Theory]
+    [InlineData(Setup.BallOnGround, 0.5f)]
+    [InlineData(Setup.OffsetBallOnGround, -0.27f)] // the ball (radius 0.63 once scaled) sits 0.9 above the node
+    [InlineData(Setup.BallOnKinematicBall, 1.5f)]
+    [InlineData(Setup.BallOnLyingCapsule, 0.9f)]
+    [InlineData(Setup.BallOnTurnedBox, 0.5f)]
+    [InlineData(Setup.BallSunkInBox, 0.5f)]
+    public void A_ball_comes_to_rest_where_it_touches(Setup setup, float restY)
+    {
+        var scene = PhysicsKit.NewScene();
+        var ball = Build(setup);
+        scene.Steps(150);
+        var physics = scene.GetSystem<PhysicsSystem>();
+        Assert.True(physics.ContactCounts.Solved > 0, "the contact was worked out in closed form");
+        Assert.InRange(ball.Node.Position.Y, restY - 0.03f, restY + 0.03f);
+        Assert.True(ball.Velocity.Length() < 0.05f, $"still moving at {ball.Velocity}");
+    }
+
+    [Theory]
+    [InlineData(Setup.BallOnGround)]
+    [InlineData(Setup.OffsetBallOnGround)]
+    [InlineData(Setup.BallOnKinematicBall)]
+    [InlineData(Setup.BallOnLyingCapsule)]
+    [InlineData(Setup.BallOnTurnedBox)]
+    public void It_settles_where_the_general_test_settles_it(Setup setup)
+    {
+        Vector3 Settle(bool closedForm)
+        {
+            var scene = PhysicsKit.NewScene();
+            var ball = Build(setup);
+            scene.GetSystem<PhysicsSystem>().ClosedFormContacts = closedForm;
+            scene.Steps(150);
+            return ball.Node.Position;
+        }
+        var general = Settle(false);
+        var closed = Settle(true);
+        Assert.True(Vector3.Distance(general, closed) < 0.02f, $"general test {general}, closed form {closed}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Balls_that_meet_head_on_push_each_other_and_keep_their_momentum(bool closedForm)
+    {
+        var scene = PhysicsKit.NewScene();
+        scene.GetSystem<PhysicsSystem>().ClosedFormContacts = closedForm;
+        var a = PhysicsKit.Body(PhysicsKit.Sphere("A", new Vector3(-2, 1, 0), 0.5f), mass: 1f, gravity: false);
+        // The bodies join when added and get their mass set afterwards, as builders do: the heavier one must push
+        // as the heavier one (the mass set late used to be ignored, and both pushed as equals).
+        var b = PhysicsKit.Body(PhysicsKit.Sphere("B", new Vector3(2, 1, 0), 0.5f), mass: 3f, gravity: false);
+        var log = ReportLog.On(a);
+        a.Velocity = new Vector3(4, 0, 0);
+        scene.Steps(100);
+        Assert.Equal(1, log.Count("Collision:B"));
+        var momentum = a.Velocity * 1f + b.Velocity * 3f;
+        Assert.InRange(momentum.X, 3.9f, 4.1f);
+        Assert.True(b.Velocity.X > 0.5f, $"B was not pushed: {b.Velocity}");
+        Assert.True(b.Node.Position.X - a.Node.Position.X >= 0.97f, $"they sank into each other: {a.Node.Position}, {b.Node.Position}");
+    }
+
+    [Fact]
+    public void A_ball_rolls_down_a_slope()
+    {
+        var scene = PhysicsKit.NewScene();
+        var slope = PhysicsKit.Box("Slope", new Vector3(0, 0, 0), new Vector3(20, 1, 6));
+        slope.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); // rises towards +x
+        var ball = PhysicsKit.Body(PhysicsKit.Sphere("Ball", new Vector3(2f, 1.4f, 0), 0.5f));
+        scene.Steps(60);
+        Assert.True(ball.Node.Position.X < 1.5f, $"it did not roll down: {ball.Node.Position}");
+        // Still on the slope's face, not through it: the centre stays a radius above the plane.
+        var up = Vector3.Transform(Vector3.UnitY, slope.Node.Rotation);
+        float height = Vector3.Dot(ball.Node.Position - slope.Node.Position, up);
+        Assert.InRange(height, 0.95f, 1.05f);
+    }
+}
