@@ -131,10 +131,12 @@ public sealed partial class Animator
                     s.Rotation = Quaternion.Slerp(s.FromRotation, s.Rotation, w);
                     s.Scale = Vector3.Lerp(s.FromScale, s.Scale, w);
                 }
-                if (s.Node.SceneObject.IsDestroyed) continue;
-                s.Node.LocalPosition = s.Position;
-                s.Node.LocalRotation = s.Rotation;
-                s.Node.LocalScale = s.Scale;
+                var node = s.Node;
+                if (node.SceneObject.IsDestroyed) continue;
+                // Most motions move one of the three (a swing turns, a bob moves): the others are left as they are.
+                if (node.LocalPosition != s.Position) node.LocalPosition = s.Position;
+                if (node.LocalRotation != s.Rotation) node.LocalRotation = s.Rotation;
+                if (node.LocalScale != s.Scale) node.LocalScale = s.Scale;
             }
         }
         catch (Exception e)
