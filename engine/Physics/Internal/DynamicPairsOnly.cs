@@ -17,11 +17,9 @@ internal static class DynamicPairsOnly
 
     private static bool Accept(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        if (ba == null || bb == null) return true;
-        return ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
+        // The crowd's pairs are most of what the tree offers, so they are turned away before the library's own checks.
+        if (proxyA is RigidBodyShape { RigidBody: { } ba } && proxyB is RigidBodyShape { RigidBody: { } bb } &&
+            ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        return World.DefaultDynamicTreeFilter(proxyA, proxyB);
     }
 }
