@@ -8,11 +8,13 @@ using Jitter2.LinearMath;
 namespace Vask.Engine;
 
 /// <summary>
-/// Works out the contact of a ball or a capsule with a ball, and of a ball with a box, directly, and hands it to the
-/// solver in place of its general convex test. That test is an iterative search (two of them when the shapes sink
-/// in deep, as a knocked-about enemy pressed into the crowd does) of about two microseconds a pair; the closed form
-/// gives the same contact, exactly, for a tenth of that. Every other pair (boxes with boxes or capsules, capsules
-/// with capsules, swept bodies, pairs where no dynamic body is awake) goes to the solver's own test as before.
+/// Works out the contact of a ball with a ball or a box directly, and hands it to the solver in place of its general
+/// convex test. That test is an iterative search (two of them when the shapes sink in deep, as a knocked-about
+/// enemy pressed into the crowd does) of about two microseconds a pair; the closed form gives the same contact,
+/// exactly, for a tenth of that. Every other pair (anything with a capsule or between boxes, swept bodies, pairs
+/// where no dynamic body is awake) goes to the solver's own test as before. Capsules stay with it on purpose: the
+/// arena hero is one, and the closed form counted its first touches with enemies a little sooner than the game was
+/// tuned for (a naive player won 15 of 40 matches instead of 20).
 /// </summary>
 internal sealed class RoundContacts : IBroadPhaseFilter
 {
@@ -23,14 +25,14 @@ internal sealed class RoundContacts : IBroadPhaseFilter
     /// <summary>Counts of pairs worked out here and handed on, for the bench and tests.</summary>
     public long Solved, HandedOn;
 
-    private enum Kind : byte { Ball, Capsule, Box }
+    private enum Kind : byte { Ball, Box }
 
-    /// <summary>A shape placed in the world: a ball's centre, a capsule's segment, a box's centre and axes.</summary>
+    /// <summary>A shape placed in the world: a ball's centre and radius, a box's centre, axes and half sizes.</summary>
     private struct Placed
     {
         public Kind Kind;
-        public Vector3 Centre, Axis, AxisY, AxisZ; // Axis: a capsule's half segment, or a box's x axis
-        public Vector3 Half;                       // a box's half sizes
+        public Vector3 Centre, Axis, AxisY, AxisZ;
+        public Vector3 Half;
         public float Radius;
     }
 
@@ -94,12 +96,6 @@ internal sealed class RoundContacts : IBroadPhaseFilter
                 p.Kind = Kind.Ball;
                 p.Radius = sphere.Radius;
                 return true;
-            case CapsuleShape capsule:
-                p.Kind = Kind.Capsule;
-                p.Radius = capsule.Radius;
-                if (!Direction(JVector.UnitY, turned, turn, rot, out var axis)) return false;
-                p.Axis = axis * (capsule.Length * 0.5f);
-                return true;
             case BoxShape box:
                 p.Kind = Kind.Box;
                 var size = box.Size;
@@ -132,12 +128,6 @@ internal sealed class RoundContacts : IBroadPhaseFilter
             case (Kind.Ball, Kind.Ball):
                 touching = Balls(a.Centre, a.Radius, b.Centre, b.Radius, out pointA, out pointB, out normal);
                 break;
-            case (Kind.Ball, Kind.Capsule):
-                touching = Balls(a.Centre, a.Radius, Closest(b, a.Centre), b.Radius, out pointA, out pointB, out normal);
-                break;
-            case (Kind.Capsule, Kind.Ball):
-                touching = Balls(Closest(a, b.Centre), a.Radius, b.Centre, b.Radius, out pointA, out pointB, out normal);
-                break;
             case (Kind.Ball, Kind.Box):
                 touching = BallBox(a.Centre, a.Radius, b, out pointA, out pointB, out var outOfBox);
                 normal = -outOfBox;
@@ -168,16 +158,6 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         pointA = ca + normal * ra;
         pointB = cb - normal * rb;
         return true;
-    }
-
-    /// <summary>The point of a capsule's segment nearest to <paramref name="p"/>.</summary>
-    private static Vector3 Closest(in Placed capsule, Vector3 p)
-    {
-        var axis = capsule.Axis;
-        float len2 = axis.LengthSquared();
-        if (len2 < 1e-12f) return capsule.Centre;
-        float t = Math.Clamp(Vector3.Dot(p - capsule.Centre, axis) / len2, -1f, 1f);
-        return capsule.Centre + axis * t;
     }
 
     /// <summary>

@@ -4,12 +4,12 @@ using Vask.Engine;
 namespace Vask.Engine.Tests.Physics;
 
 /// <summary>
-/// Balls and capsules get their contacts worked out in closed form instead of the solver's general convex test:
+/// Balls get their contacts with balls and boxes worked out in closed form instead of the solver's general convex test:
 /// the bodies must come to rest, roll and push exactly as they did with the general test.
 /// </summary>
 public class RoundContactTests
 {
-    public enum Setup { BallOnGround, OffsetBallOnGround, BallOnKinematicBall, BallOnLyingCapsule, BallOnTurnedBox, BallSunkInBox }
+    public enum Setup { BallOnGround, OffsetBallOnGround, BallOnKinematicBall, BallOnTurnedBox, BallSunkInBox }
 
     /// <summary>Builds a scene with one dynamic ball settling on something; returns the ball.</summary>
     private static RigidBody Build(Setup setup)
@@ -29,10 +29,6 @@ public class RoundContactTests
             case Setup.BallOnKinematicBall:
                 PhysicsKit.Body(PhysicsKit.Sphere("Post", new Vector3(0, 0, 0), 1f), kinematic: true);
                 return PhysicsKit.Body(PhysicsKit.Sphere("Ball", new Vector3(0, 2f, 0), 0.5f));
-            case Setup.BallOnLyingCapsule:
-                var log = PhysicsKit.Capsule("Log", new Vector3(0, 0, 0), 0.4f, 4f);
-                log.direction = 0; // lying along x
-                return PhysicsKit.Body(PhysicsKit.Sphere("Ball", new Vector3(0.5f, 1.5f, 0), 0.5f));
             case Setup.BallOnTurnedBox:
                 var slab = PhysicsKit.Box("Slab", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6));
                 slab.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
@@ -48,7 +44,6 @@ public class RoundContactTests
     [InlineData(Setup.BallOnGround, 0.5f)]
     [InlineData(Setup.OffsetBallOnGround, -0.27f)] // the ball (radius 0.63 once scaled) sits 0.9 above the node
     [InlineData(Setup.BallOnKinematicBall, 1.5f)]
-    [InlineData(Setup.BallOnLyingCapsule, 0.9f)]
     [InlineData(Setup.BallOnTurnedBox, 0.5f)]
     [InlineData(Setup.BallSunkInBox, 0.5f)]
     public void A_ball_comes_to_rest_where_it_touches(Setup setup, float restY)
@@ -66,7 +61,6 @@ public class RoundContactTests
     [InlineData(Setup.BallOnGround)]
     [InlineData(Setup.OffsetBallOnGround)]
     [InlineData(Setup.BallOnKinematicBall)]
-    [InlineData(Setup.BallOnLyingCapsule)]
     [InlineData(Setup.BallOnTurnedBox)]
     public void It_settles_where_the_general_test_settles_it(Setup setup)
     {
