@@ -95,7 +95,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
             _world = new World { AllowDeactivation = true, Gravity = Jitter2.LinearMath.JVector.Zero };
             // Four passes with position correction and two without, at each substep: a 0.02 s step has two
             // substeps, so a step gets eight and four, more than enough for the piles and hinges here. More bought
-            // no visible steadiness and cost a sixth of the arena's frame.
+            // no visible steadiness and cost a tenth of the arena's frame.
             _world.SolverIterations = (4, 2);
             // The solver's regular mode takes contacts in an order that hangs on hash codes the runtime seeds afresh
             // in every process, so two processes given the same world part within a few hundred steps (last bits
