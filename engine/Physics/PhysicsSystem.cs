@@ -80,7 +80,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
     /// <summary>Pairs whose contact was worked out in closed form, and pairs left to the solver's general test, so far.</summary>
     internal (long Solved, long HandedOn) ContactCounts => _roundContacts is { } r ? (r.Solved, r.HandedOn) : (0, 0);
 
-    /// <summary>Whether balls and capsules get their contacts in closed form (on by default; off, every pair takes the solver's general test).</summary>
+    /// <summary>Whether balls get their contacts with balls and boxes in closed form (on by default; off, every pair takes the solver's general test).</summary>
     internal bool ClosedFormContacts
     {
         get => World.BroadPhaseFilter != null;
