@@ -19,6 +19,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private readonly Action<bool> _onRawButton;
     private X11RawButtons? _raw;
     private bool _rawTried;
+    private float _wheel; // the wheel's turn since the last frame, over every poll
 
     public RaylibInput(KeyPresses presses)
     {
@@ -62,8 +63,6 @@ public sealed class RaylibInput : IInputSource, IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _queue.Push(true);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _queue.Push(false);
     }
-
-    private float _wheel;
 
     /// <summary>When false the pointer and keys read as idle (a bot plays, or the window lost focus).</summary>
     public bool Enabled { get; set; } = true;

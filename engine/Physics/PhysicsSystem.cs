@@ -77,8 +77,8 @@ public sealed partial class PhysicsSystem : ISceneSystem
 
     private RoundContacts? _roundContacts;
 
-    /// <summary>Pairs whose contact was worked out in closed form, and pairs left to the solver's general test, so far.</summary>
-    internal (long Solved, long HandedOn) ContactCounts => _roundContacts is { } r ? (r.Solved, r.HandedOn) : (0, 0);
+    /// <summary>Pairs whose contact was worked out in closed form so far.</summary>
+    internal long ClosedFormPairs => _roundContacts?.Solved ?? 0;
 
     /// <summary>Whether balls get their contacts with balls and boxes in closed form (on by default; off, every pair takes the solver's general test).</summary>
     internal bool ClosedFormContacts

@@ -22,8 +22,8 @@ internal sealed class RoundContacts : IBroadPhaseFilter
 
     public RoundContacts(World world) => _world = world;
 
-    /// <summary>Counts of pairs worked out here and handed on, for the bench and tests.</summary>
-    public long Solved, HandedOn;
+    /// <summary>Pairs worked out here so far (touching or not), for tests.</summary>
+    public long Solved;
 
     private enum Kind : byte { Ball, Box }
 
@@ -41,11 +41,11 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
-        if (ba == null || bb == null || ba.EnableCcd || bb.EnableCcd) return Hand();
+        if (ba == null || bb == null || ba.EnableCcd || bb.EnableCcd) return true;
         bool awakeA = ba.MotionType == MotionType.Dynamic && ba.IsActive;
         bool awakeB = bb.MotionType == MotionType.Dynamic && bb.IsActive;
-        if (!awakeA && !awakeB) return Hand();
-        if (!Place(sa, out var pa) || !Place(sb, out var pb)) return Hand();
+        if (!awakeA && !awakeB) return true;
+        if (!Place(sa, out var pa) || !Place(sb, out var pb)) return true;
         // The solver's own arbiters put the shape with the lower id first; keep to that, so a pair is one arbiter
         // whichever way it was found and the reports read it the same way.
         if (sa.ShapeId > sb.ShapeId)
@@ -55,7 +55,7 @@ internal sealed class RoundContacts : IBroadPhaseFilter
             (pa, pb) = (pb, pa);
         }
         var touch = Touch(pa, pb, out var pointA, out var pointB, out var normal);
-        if (touch == Contact.NotOurs) return Hand();
+        if (touch == Contact.NotOurs) return true;
         Solved++;
         if (touch == Contact.Apart) return false;
         var p1 = pointA.ToJ();
@@ -63,12 +63,6 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         var n = normal.ToJ();
         _world.RegisterContact(sa.ShapeId, sb.ShapeId, ba, bb, in p1, in p2, in n);
         return false;
-    }
-
-    private bool Hand()
-    {
-        HandedOn++;
-        return true;
     }
 
     /// <summary>Where a solver shape is in the world; false for shapes worked out by the solver only.</summary>

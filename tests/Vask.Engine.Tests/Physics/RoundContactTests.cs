@@ -52,7 +52,7 @@ public class RoundContactTests
         var ball = Build(setup);
         scene.Steps(150);
         var physics = scene.GetSystem<PhysicsSystem>();
-        Assert.True(physics.ContactCounts.Solved > 0, "the contact was worked out in closed form");
+        Assert.True(physics.ClosedFormPairs > 0, "the contact was worked out in closed form");
         Assert.InRange(ball.Node.Position.Y, restY - 0.03f, restY + 0.03f);
         Assert.True(ball.Velocity.Length() < 0.05f, $"still moving at {ball.Velocity}");
     }
