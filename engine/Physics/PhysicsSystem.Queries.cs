@@ -103,6 +103,19 @@ public sealed partial class PhysicsSystem
         if (!IsFinite(centre) || !float.IsFinite(radius) || radius < 0f) return;
         SyncFresh();
         var bounds = new Bounds { Center = centre, Extents = new Vector3(radius) };
+        if (AllGrid.CoversMoreCellsThanMembers(bounds))
+        {
+            // A sphere over most of the world (the arena hero looks for enemies within 100 m every frame): the
+            // colliders are read in the order they joined, so they need neither the grid's walk nor a sort.
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                var st = c.State;
+                if (!st.Shape.Bounds.Intersects(bounds) || !LayerMask.Contains(layerMask, c.SceneObject.Layer)) continue;
+                if (st.Shape.TouchesSphere(centre, radius)) _queryHits.Add(c);
+            }
+            return;
+        }
         AllGrid.Query(bounds, NextStamp(), _queryHits);
         int w = 0;
         for (int i = 0; i < _queryHits.Count; i++)

@@ -44,6 +44,7 @@ public sealed partial class PhysicsSystem
         world.SubstepCount = Math.Clamp((int)MathF.Ceiling(step * 60f - 1e-3f), 1, 4);
         _collisions.Clear();
         _collisionKeys.Clear();
+        if (_roundContacts != null) _roundContacts.StepSeconds = step;
         world.Step(step, multiThread: false);
         SyncBodiesOut(step);
         DispatchCollisions();

@@ -156,6 +156,14 @@ internal sealed class ColliderGrid
         VisitNear(b, ref marking);
     }
 
+    /// <summary>Whether a box covers more cells than there are members, so that walking every member is the cheaper way to answer it.</summary>
+    public bool CoversMoreCellsThanMembers(in Bounds b)
+    {
+        int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
+        int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
+        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) > _members.Count;
+    }
+
     private interface IMemberVisit
     {
         void Visit(Collider c);
@@ -170,8 +178,7 @@ internal sealed class ColliderGrid
     {
         int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
         int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > _members.Count)
+        if (CoversMoreCellsThanMembers(b))
         {
             foreach (var c in _members) visit.Visit(c);
             return;

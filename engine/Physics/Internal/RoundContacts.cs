@@ -41,7 +41,8 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
-        if (ba == null || bb == null || ba.EnableCcd || bb.EnableCcd) return true;
+        if (ba == null || bb == null) return true;
+        if (ba.EnableCcd || bb.EnableCcd) return !SweptApart(sa, sb);
         bool awakeA = ba.MotionType == MotionType.Dynamic && ba.IsActive;
         bool awakeB = bb.MotionType == MotionType.Dynamic && bb.IsActive;
         if (!awakeA && !awakeB) return true;
@@ -63,6 +64,60 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         var n = normal.ToJ();
         _world.RegisterContact(sa.ShapeId, sb.ShapeId, ba, bb, in p1, in p2, in n);
         return false;
+    }
+
+    /// <summary>The length of the step being taken, in seconds (the sweep test of fast bodies reads it).</summary>
+    public float StepSeconds = 0.02f;
+
+    /// <summary>
+    /// A pair with a swept (fast) body whose shapes are so far apart that neither can reach the other within this
+    /// step, whatever way they move: the solver's sweep would find nothing, so it is spared (a shot flying above
+    /// the ground meets the ground's box every step). The reach is twice what their speeds cover, with room for
+    /// the pushes the step itself may add; anything nearer, and every pair of boxes, gets the solver's sweep.
+    /// </summary>
+    private bool SweptApart(RigidBodyShape sa, RigidBodyShape sb)
+    {
+        if (!Place(sa, out var pa) || !Place(sb, out var pb)) return false;
+        float gap;
+        switch (pa.Kind, pb.Kind)
+        {
+            case (Kind.Ball, Kind.Ball):
+                gap = Vector3.Distance(pa.Centre, pb.Centre) - pa.Radius - pb.Radius;
+                break;
+            case (Kind.Ball, Kind.Box):
+                gap = OutsideDistance(pa.Centre, pb) - pa.Radius;
+                break;
+            case (Kind.Box, Kind.Ball):
+                gap = OutsideDistance(pb.Centre, pa) - pb.Radius;
+                break;
+            default:
+                return false;
+        }
+        if (!(gap > SweepRoom)) return false;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        float travel = (ba.Velocity.ToV() - bb.Velocity.ToV()).Length() + ba.AngularVelocity.ToV().Length() * TurnReach(ba, pa) +
+                       bb.AngularVelocity.ToV().Length() * TurnReach(bb, pb);
+        return gap > 2f * travel * StepSeconds + SweepRoom;
+    }
+
+    /// <summary>Room kept round a swept pair beyond its speeds: a step's worth of gravity and a push or two.</summary>
+    private const float SweepRoom = 0.1f;
+
+    /// <summary>How far from its body's origin a shape reaches, as far as a turn of the body moves it (a ball turns in place).</summary>
+    private static float TurnReach(Jitter2.Dynamics.RigidBody body, in Placed p)
+    {
+        float offset = Vector3.Distance(p.Centre, body.Position.ToV());
+        return p.Kind == Kind.Ball ? offset : offset + p.Half.Length();
+    }
+
+    /// <summary>How far a point lies outside a box (0 inside).</summary>
+    private static float OutsideDistance(Vector3 point, in Placed box)
+    {
+        var rel = point - box.Centre;
+        var local = new Vector3(Vector3.Dot(rel, box.Axis), Vector3.Dot(rel, box.AxisY), Vector3.Dot(rel, box.AxisZ));
+        var gap = Vector3.Max(Vector3.Abs(local) - box.Half, Vector3.Zero);
+        return gap.Length();
     }
 
     /// <summary>Where a solver shape is in the world; false for shapes worked out by the solver only.</summary>

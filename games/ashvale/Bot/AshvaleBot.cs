@@ -23,9 +23,11 @@ public sealed class AshvaleBot : IInputSource
     private float _loopSense = 1f, _turnedAt = float.NegativeInfinity;
     private readonly Collider[] _near = new Collider[256];
     private readonly Vector3[] _nearAt = new Vector3[256];
+    private readonly float[] _nearWeight = new float[256];
     private static readonly int EnemyMask = LayerMask.GetMask(Layers.ENEMY);
     private static readonly int ObstacleMask = LayerMask.GetMask(Layers.DEFAULT);
     private const int Headings = 16;
+    private static readonly Vector3[] HeadingDirections = MakeHeadings();
     private readonly Vector3[] _headings = new Vector3[Headings];
     private readonly float[] _scores = new float[Headings];
 
@@ -91,28 +93,30 @@ public sealed class AshvaleBot : IInputSource
         float angle = MathF.Atan2(p.Z, p.X) + LeadAngle * _loopSense;
         var target = new Vector3(MathF.Cos(angle) * LoopRadius, 0f, MathF.Sin(angle) * LoopRadius);
         var loop = new Vector3(target.X - p.X, 0f, target.Z - p.Z).Normalized();
-        int n = Physics.OverlapSphere(p, DodgeRadius, _near, EnemyMask);
-        for (int i = 0; i < n; i++)
+        int found = Physics.OverlapSphere(p, DodgeRadius, _near, EnemyMask);
+        // Each enemy's direction and weight, once: every heading reads them (an enemy on the hero's very spot has no direction and counts for none).
+        int n = 0;
+        for (int i = 0; i < found; i++)
         {
             var q = _near[i].Node.Position;
-            _nearAt[i] = new Vector3(q.X - p.X, 0f, q.Z - p.Z);
             _near[i] = null!;
+            var to = new Vector3(q.X - p.X, 0f, q.Z - p.Z);
+            float d = to.Length();
+            if (d < 1e-3f) continue;
+            float closeness = 1f - Math.Clamp(d / DodgeRadius, 0f, 1f);
+            _nearAt[n] = to / d;
+            _nearWeight[n++] = closeness * closeness;
         }
 
         float blockedAhead = 0f;
         for (int k = 0; k < Headings; k++)
         {
-            float a = k * MathF.Tau / Headings;
-            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var dir = HeadingDirections[k];
             float danger = 0f;
             for (int i = 0; i < n; i++)
             {
-                var to = _nearAt[i];
-                float d = to.Length();
-                if (d < 1e-3f) continue;
-                float closeness = 1f - Math.Clamp(d / DodgeRadius, 0f, 1f);
-                float facing = Vector3.Dot(dir, to / d);
-                if (facing > 0f) danger += closeness * closeness * facing;
+                float facing = Vector3.Dot(dir, _nearAt[i]);
+                if (facing > 0f) danger += _nearWeight[i] * facing;
             }
             if (Vector3.Dot(dir, loop) > 0.9f) blockedAhead = Math.Max(blockedAhead, danger);
             _headings[k] = dir;
@@ -136,6 +140,17 @@ public sealed class AshvaleBot : IInputSource
             _turnedAt = Time.RealTime;
         }
         return best;
+    }
+
+    private static Vector3[] MakeHeadings()
+    {
+        var dirs = new Vector3[Headings];
+        for (int k = 0; k < Headings; k++)
+        {
+            float a = k * MathF.Tau / Headings;
+            dirs[k] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+        }
+        return dirs;
     }
 
     private PlayerController? Hero()
