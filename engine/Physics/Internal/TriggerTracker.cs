@@ -24,6 +24,8 @@ internal sealed class TriggerTracker
     private List<Pair> _current = new(), _previous = new();
     private HashSet<long> _currentKeys = new(), _previousKeys = new();
     private readonly List<Collider> _candidates = new();
+    private readonly List<Collider> _triggers = new();
+    private const int FewTriggers = 16;
     private readonly List<Report> _reports = new();
 
     public int PairCount => _current.Count;
@@ -46,6 +48,15 @@ internal sealed class TriggerTracker
         var allGrid = system.AllGrid;
         if (triggerGrid.Count > 0)
         {
+            // With a handful of triggers in the world (the usual case), a solid collider checks them one by one
+            // instead of asking the grid: the same candidates in the same order, without a query per collider.
+            bool few = triggerGrid.Count <= FewTriggers;
+            if (few)
+            {
+                _triggers.Clear();
+                _triggers.AddRange(triggerGrid.Members);
+                system.IdOrder.Sort(_triggers);
+            }
             var bodies = system.Bodies;
             for (int bi = 0; bi < bodies.Count; bi++)
             {
@@ -56,10 +67,14 @@ internal sealed class TriggerTracker
                     var x = colliders[ci];
                     var xs = x.State;
                     // A solid collider can only pair with triggers; a trigger pairs with anything.
-                    var grid = xs.IsTrigger ? allGrid : triggerGrid;
                     _candidates.Clear();
-                    grid.Query(xs.Shape.Bounds, system.NextStamp(), _candidates);
-                    system.IdOrder.Sort(_candidates);
+                    if (few && !xs.IsTrigger) TriggersTouching(xs.Shape.Bounds);
+                    else
+                    {
+                        var grid = xs.IsTrigger ? allGrid : triggerGrid;
+                        grid.Query(xs.Shape.Bounds, system.NextStamp(), _candidates);
+                        system.IdOrder.Sort(_candidates);
+                    }
                     foreach (var y in _candidates)
                     {
                         var ys = y.State;
@@ -80,6 +95,16 @@ internal sealed class TriggerTracker
         }
         foreach (var p in _previous)
             if (!_currentKeys.Contains(p.Key)) _reports.Add(new Report { Kind = ReportKind.TriggerExit, Pair = p });
+    }
+
+    /// <summary>The few triggers whose bounds touch <paramref name="bounds"/>, in id order, as candidates.</summary>
+    private void TriggersTouching(in Bounds bounds)
+    {
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            if (t.State.Shape.Bounds.Intersects(bounds)) _candidates.Add(t);
+        }
     }
 
     private void Dispatch(ReportDispatcher dispatcher)
