@@ -55,6 +55,8 @@ internal sealed class RoundContacts : IBroadPhaseFilter
             (ba, bb) = (bb, ba);
             (pa, pb) = (pb, pa);
         }
+        if (pa.Kind == Kind.Box && pb.Kind == Kind.Box)
+            return !BoxOnFloor(sa, sb, ba, bb, pa, pb);
         var touch = Touch(pa, pb, out var pointA, out var pointB, out var normal);
         if (touch == Contact.NotOurs) return true;
         Solved++;
@@ -65,6 +67,65 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         _world.RegisterContact(sa.ShapeId, sb.ShapeId, ba, bb, in p1, in p2, in n);
         return false;
     }
+
+    /// <summary>
+    /// A loose box on a much larger one that does not move (a shard of a broken shrine on the arena's ground): when
+    /// the loose box lies wholly over one face of the other, the contact is that face's plane, and the loose box's
+    /// corners that sink below it (up to four, deepest first) are the contact points, as the solver's own test with
+    /// its extra points for resting faces would give. False when the pair is not of that kind (the solver decides).
+    /// </summary>
+    private bool BoxOnFloor(RigidBodyShape sa, RigidBodyShape sb, Jitter2.Dynamics.RigidBody ba, Jitter2.Dynamics.RigidBody bb, in Placed pa, in Placed pb)
+    {
+        bool aLoose = ba.MotionType == MotionType.Dynamic, bLoose = bb.MotionType == MotionType.Dynamic;
+        if (aLoose == bLoose) return false;
+        var loose = aLoose ? pa : pb;
+        var floor = aLoose ? pb : pa;
+        // The face the loose box's centre lies beyond.
+        var rel = loose.Centre - floor.Centre;
+        var c = new Vector3(Vector3.Dot(rel, floor.Axis), Vector3.Dot(rel, floor.AxisY), Vector3.Dot(rel, floor.AxisZ));
+        var beyond = Vector3.Abs(c) - floor.Half;
+        int k = beyond.X >= beyond.Y && beyond.X >= beyond.Z ? 0 : beyond.Y >= beyond.Z ? 1 : 2;
+        if (!(beyond[k] > 0f)) return false;
+        float side = c[k] < 0f ? -1f : 1f;
+        var faceAxis = k == 0 ? floor.Axis : k == 1 ? floor.AxisY : floor.AxisZ;
+        var up = faceAxis * side;
+        // The corners, in the floor's frame; every one must stand over the face, well inside its edges.
+        Span<Vector3> corners = stackalloc Vector3[8];
+        Span<float> depth = stackalloc float[8];
+        var h = loose.Half;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = loose.Centre + loose.Axis * ((i & 1) == 0 ? -h.X : h.X) + loose.AxisY * ((i & 2) == 0 ? -h.Y : h.Y) +
+                         loose.AxisZ * ((i & 4) == 0 ? -h.Z : h.Z);
+            var local = corner - floor.Centre;
+            var lc = new Vector3(Vector3.Dot(local, floor.Axis), Vector3.Dot(local, floor.AxisY), Vector3.Dot(local, floor.AxisZ));
+            for (int j = 0; j < 3; j++)
+                if (j != k && MathF.Abs(lc[j]) > floor.Half[j] - FaceEdgeRoom) return false;
+            corners[i] = corner;
+            depth[i] = floor.Half[k] - side * lc[k];
+        }
+        Solved++;
+        var n = (aLoose ? -up : up).ToJ();
+        for (int taken = 0; taken < MaxCornerContacts; taken++)
+        {
+            int deepest = -1;
+            for (int i = 0; i < 8; i++)
+                if (depth[i] > 0f && (deepest < 0 || depth[i] > depth[deepest])) deepest = i;
+            if (deepest < 0) break;
+            var corner = corners[deepest];
+            var onFace = corner + up * depth[deepest];
+            depth[deepest] = 0f;
+            var pCorner = corner.ToJ();
+            var pFace = onFace.ToJ();
+            if (aLoose) _world.RegisterContact(sa.ShapeId, sb.ShapeId, ba, bb, in pCorner, in pFace, in n);
+            else _world.RegisterContact(sa.ShapeId, sb.ShapeId, ba, bb, in pFace, in pCorner, in n);
+        }
+        return true;
+    }
+
+    /// <summary>How far inside a floor's face edges a loose box's corners must stay for the face alone to be the contact.</summary>
+    private const float FaceEdgeRoom = 0.05f;
+    private const int MaxCornerContacts = 4;
 
     /// <summary>The length of the step being taken, in seconds (the sweep test of fast bodies reads it).</summary>
     public float StepSeconds = 0.02f;

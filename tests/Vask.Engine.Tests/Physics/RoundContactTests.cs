@@ -112,4 +112,63 @@ public class RoundContactTests
         float height = Vector3.Dot(ball.Node.Position - slope.Node.Position, up);
         Assert.InRange(height, 0.95f, 1.05f);
     }
+
+    public enum BoxDrop { Flat, Tilted, OnTurnedFloor, Slid }
+
+    /// <summary>A loose box dropped on a wide floor; returns it.</summary>
+    private static RigidBody DropBox(BoxDrop drop)
+    {
+        var floor = PhysicsKit.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        if (drop == BoxDrop.OnTurnedFloor) floor.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var box = PhysicsKit.Box("Shard", new Vector3(0.3f, 1f, -0.2f), new Vector3(0.6f, 0.4f, 0.5f));
+        if (drop == BoxDrop.Tilted) box.Node.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.5f, 0.3f);
+        var body = PhysicsKit.Body(box, mass: 2f);
+        if (drop == BoxDrop.Slid) body.Velocity = new Vector3(3f, 0, 1f);
+        return body;
+    }
+
+    [Theory]
+    [InlineData(BoxDrop.Flat)]
+    [InlineData(BoxDrop.Tilted)]
+    [InlineData(BoxDrop.OnTurnedFloor)]
+    [InlineData(BoxDrop.Slid)]
+    public void A_box_on_a_floor_comes_to_rest_on_a_face_where_the_general_test_rests_it(BoxDrop drop)
+    {
+        (Vector3 at, Quaternion turn, long closed) Settle(bool closedForm)
+        {
+            var scene = PhysicsKit.NewScene();
+            var box = DropBox(drop);
+            var physics = scene.GetSystem<PhysicsSystem>();
+            physics.ClosedFormContacts = closedForm;
+            scene.Steps(250);
+            Assert.True(box.Velocity.Length() < 0.05f, $"still moving at {box.Velocity}");
+            return (box.Node.Position, box.Node.Rotation, physics.ClosedFormPairs);
+        }
+        var general = Settle(false);
+        var closed = Settle(true);
+        Assert.True(closed.closed > 0, "the contact was worked out in closed form");
+        // Resting on one of its faces: its centre half a side above the floor, whichever face is down.
+        Assert.Contains(new[] { 0.2f, 0.25f, 0.3f }, h => MathF.Abs(closed.at.Y - h) < 0.02f);
+        Assert.True(MathF.Abs(closed.at.Y - general.at.Y) < 0.02f, $"general test rests it at {general.at}, closed form at {closed.at}");
+        if (drop != BoxDrop.Tilted)
+        {
+            // Fell flat: the same place as the general test (a tumble may end elsewhere either way).
+            Assert.True(Vector3.Distance(general.at, closed.at) < 0.05f, $"general test {general.at}, closed form {closed.at}");
+            // Dropped straight, the same turn too (a slide yaws it a few degrees, differently with each test's points).
+            if (drop != BoxDrop.Slid)
+                Assert.True(MathF.Abs(Quaternion.Dot(general.turn, closed.turn)) > 0.999f, $"general test {general.turn}, closed form {closed.turn}");
+        }
+    }
+
+    [Fact]
+    public void A_box_hanging_over_a_floor_edge_keeps_the_general_test()
+    {
+        var scene = PhysicsKit.NewScene();
+        PhysicsKit.Box("Ledge", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 2));
+        var box = PhysicsKit.Body(PhysicsKit.Box("Plank", new Vector3(1.3f, 0.3f, 0), new Vector3(1.2f, 0.4f, 0.4f)));
+        var physics = scene.GetSystem<PhysicsSystem>();
+        scene.Steps(150);
+        Assert.Equal(0, physics.ClosedFormPairs);
+        Assert.True(box.Node.Position.Y < 0.1f, "it tipped over the edge");
+    }
 }
