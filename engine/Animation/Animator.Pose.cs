@@ -1,33 +1,52 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vask.Engine;
 
 /// <summary>The pose hook: the current clip's motions, blended from the previous clip's pose after a transition, written to the model's nodes.</summary>
 public sealed partial class Animator
 {
+    /// <summary>A node's local placement as the pose sets it.</summary>
+    private struct Placement
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
+
+        public Placement(Node node)
+        {
+            Position = node.LocalPosition;
+            Rotation = node.LocalRotation;
+            Scale = node.LocalScale;
+        }
+
+        public static bool SameBits(in Placement a, in Placement b) =>
+            MemoryMarshal.AsBytes(new ReadOnlySpan<Placement>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Placement>(in b)));
+    }
+
     private struct PoseSlot
     {
         public Node Node;
-        public Vector3 RestPosition, RestScale;
-        public Quaternion RestRotation;
-        public Vector3 Position, Scale;
-        public Quaternion Rotation;
-        public Vector3 FromPosition, FromScale;
-        public Quaternion FromRotation;
+        public Placement Rest, Pose;
     }
 
     [DoNotCopy] private AnimatorDefinition? _boundDefinition;
     [DoNotCopy] private int _boundClipCount = -1;
     [DoNotCopy] private PoseSlot[] _slots = Array.Empty<PoseSlot>();
+    // The pose a blend starts from, apart from the slots: only a transition with a blend time reads it.
+    [DoNotCopy] private Placement[] _from = Array.Empty<Placement>();
     [DoNotCopy] private int[][] _clipSlots = Array.Empty<int[]>();
     [DoNotCopy] private float _blendTime, _blendElapsed;
     [DoNotCopy] private bool _poseFailed;
+    // Moves on whenever the poses in _slots change, so that a shared note of them can tell it went stale.
+    [DoNotCopy] private int _poseStamp;
 
     /// <summary>Finds the nodes the definition's clips move and notes their rest pose (once per definition).</summary>
     private void EnsureBound(AnimatorDefinition def)
     {
         if (_boundDefinition == def && _boundClipCount == def.clips.Count) return;
         RestorePose();
+        _poseStamp++;
         _boundDefinition = def;
         _boundClipCount = def.clips.Count;
         _poseFailed = false;
@@ -52,22 +71,15 @@ public sealed partial class Animator
                 {
                     slot = slots.Count;
                     byNode[node] = slot;
-                    slots.Add(new PoseSlot
-                    {
-                        Node = node,
-                        RestPosition = node.LocalPosition,
-                        RestRotation = node.LocalRotation,
-                        RestScale = node.LocalScale,
-                        Position = node.LocalPosition,
-                        Rotation = node.LocalRotation,
-                        Scale = node.LocalScale,
-                    });
+                    var rest = new Placement(node);
+                    slots.Add(new PoseSlot { Node = node, Rest = rest, Pose = rest });
                 }
                 map[m] = slot;
             }
             _clipSlots[c] = map;
         }
         _slots = slots.ToArray();
+        _from = new Placement[_slots.Length];
     }
 
     /// <summary>Puts every moved node back in its rest pose.</summary>
@@ -76,9 +88,9 @@ public sealed partial class Animator
         foreach (var s in _slots)
         {
             if (s.Node.SceneObject.IsDestroyed) continue;
-            s.Node.LocalPosition = s.RestPosition;
-            s.Node.LocalRotation = s.RestRotation;
-            s.Node.LocalScale = s.RestScale;
+            s.Node.LocalPosition = s.Rest.Position;
+            s.Node.LocalRotation = s.Rest.Rotation;
+            s.Node.LocalScale = s.Rest.Scale;
         }
     }
 
@@ -87,56 +99,43 @@ public sealed partial class Animator
         _blendTime = seconds;
         _blendElapsed = 0f;
         if (seconds <= 0f) return;
-        for (int i = 0; i < _slots.Length; i++)
-        {
-            ref var s = ref _slots[i];
-            s.FromPosition = s.Position;
-            s.FromRotation = s.Rotation;
-            s.FromScale = s.Scale;
-        }
+        for (int i = 0; i < _slots.Length; i++) _from[i] = _slots[i].Pose;
     }
 
-    private void ApplyPose(AnimatorDefinition def)
+    private void ApplyPose(AnimatorDefinition def, SharedPoses? shared)
     {
         if (_slots.Length == 0 || _poseFailed || _currentIndex < 0) return;
         try
         {
-            for (int i = 0; i < _slots.Length; i++)
-            {
-                ref var s = ref _slots[i];
-                s.Position = s.RestPosition;
-                s.Rotation = s.RestRotation;
-                s.Scale = s.RestScale;
-            }
             var clip = def.clips[_currentIndex];
             float t = NormalizedTime;
             var map = _clipSlots[_currentIndex];
-            for (int m = 0; m < map.Length; m++)
-            {
-                if (map[m] < 0) continue;
-                ref var s = ref _slots[map[m]];
-                var motion = clip.motions[m];
-                if (motion.rotation != null) s.Rotation = s.Rotation * PoseMath.Euler(motion.rotation(t));
-                if (motion.offset != null) s.Position += motion.offset(t);
-                if (motion.scale != null) s.Scale *= motion.scale(t);
-            }
             bool blending = IsInTransition;
+            var same = shared == null ? null : SamePoseElsewhere(shared, clip, t, map);
+            _poseStamp++;
+            if (same == null) EvaluateClip(clip, t, map);
+            else if (same != _slots)
+                for (int i = 0; i < _slots.Length; i++) _slots[i].Pose = same[i].Pose;
+            if (!blending && shared != null && (same != null || ReadsTimeOnly(clip, map)))
+                shared.Offer(clip, t, this, _poseStamp, map);
+
             float w = blending ? _blendElapsed / _blendTime : 1f;
             for (int i = 0; i < _slots.Length; i++)
             {
                 ref var s = ref _slots[i];
                 if (blending)
                 {
-                    s.Position = Vector3.Lerp(s.FromPosition, s.Position, w);
-                    s.Rotation = Quaternion.Slerp(s.FromRotation, s.Rotation, w);
-                    s.Scale = Vector3.Lerp(s.FromScale, s.Scale, w);
+                    ref var from = ref _from[i];
+                    s.Pose.Position = Vector3.Lerp(from.Position, s.Pose.Position, w);
+                    s.Pose.Rotation = Quaternion.Slerp(from.Rotation, s.Pose.Rotation, w);
+                    s.Pose.Scale = Vector3.Lerp(from.Scale, s.Pose.Scale, w);
                 }
                 var node = s.Node;
                 if (node.SceneObject.IsDestroyed) continue;
                 // Most motions move one of the three (a swing turns, a bob moves): the others are left as they are.
-                if (node.LocalPosition != s.Position) node.LocalPosition = s.Position;
-                if (node.LocalRotation != s.Rotation) node.LocalRotation = s.Rotation;
-                if (node.LocalScale != s.Scale) node.LocalScale = s.Scale;
+                if (node.LocalPosition != s.Pose.Position) node.LocalPosition = s.Pose.Position;
+                if (node.LocalRotation != s.Pose.Rotation) node.LocalRotation = s.Pose.Rotation;
+                if (node.LocalScale != s.Pose.Scale) node.LocalScale = s.Pose.Scale;
             }
         }
         catch (Exception e)
@@ -145,5 +144,42 @@ public sealed partial class Animator
             _poseFailed = true;
             Log.Exception(e, this);
         }
+    }
+
+    /// <summary>The rest pose with the clip's motions at <paramref name="t"/> applied, in the order the clip lists them.</summary>
+    private void EvaluateClip(AnimationClip clip, float t, int[] map)
+    {
+        for (int i = 0; i < _slots.Length; i++) _slots[i].Pose = _slots[i].Rest;
+        for (int m = 0; m < map.Length; m++)
+        {
+            if (map[m] < 0) continue;
+            ref var p = ref _slots[map[m]].Pose;
+            var motion = clip.motions[m];
+            if (motion.rotation != null) p.Rotation = p.Rotation * PoseMath.Euler(motion.rotation(t));
+            if (motion.offset != null) p.Position += motion.offset(t);
+            if (motion.scale != null) p.Scale *= motion.scale(t);
+        }
+    }
+
+    private static bool ReadsTimeOnly(AnimationClip clip, int[] map)
+    {
+        for (int m = 0; m < map.Length; m++)
+            if (map[m] >= 0 && !clip.motions[m].DependsOnTimeOnly) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The slots of an animator (perhaps this one) that hold this clip's unblended pose at <paramref name="t"/>, worked
+    /// out this frame over a rest pose with the very same bits as ours, or null when there is none.
+    /// </summary>
+    private PoseSlot[]? SamePoseElsewhere(SharedPoses shared, AnimationClip clip, float t, int[] map)
+    {
+        if (!shared.TryGet(clip, t, out var owner, out int stamp, out var ownerMap) || owner._poseStamp != stamp) return null;
+        var theirs = owner._slots;
+        if (owner == this) return theirs;
+        if (theirs.Length != _slots.Length || !ownerMap.AsSpan().SequenceEqual(map)) return null;
+        for (int i = 0; i < theirs.Length; i++)
+            if (!Placement.SameBits(in theirs[i].Rest, in _slots[i].Rest)) return null;
+        return theirs;
     }
 }
