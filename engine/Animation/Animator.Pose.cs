@@ -28,9 +28,6 @@ public sealed partial class Animator
     {
         public Node Node;
         public Placement Rest, Pose;
-        // The node's rotation for Pose.Rotation (the setter normalises), worked out once and copied with the pose.
-        public Quaternion NormalizedRotation;
-        public bool NormalizedKnown;
     }
 
     [DoNotCopy] private AnimatorDefinition? _boundDefinition;
@@ -118,15 +115,7 @@ public sealed partial class Animator
             _poseStamp++;
             if (same == null) EvaluateClip(clip, t, map);
             else if (same != _slots)
-            {
-                for (int i = 0; i < _slots.Length; i++)
-                {
-                    ref var s = ref _slots[i];
-                    s.Pose = same[i].Pose;
-                    s.NormalizedRotation = same[i].NormalizedRotation;
-                    s.NormalizedKnown = same[i].NormalizedKnown;
-                }
-            }
+                for (int i = 0; i < _slots.Length; i++) _slots[i].Pose = same[i].Pose;
             if (!blending && shared != null && (same != null || ReadsTimeOnly(clip, map)))
                 shared.Offer(clip, t, this, _poseStamp, map);
 
@@ -140,21 +129,12 @@ public sealed partial class Animator
                     s.Pose.Position = Vector3.Lerp(from.Position, s.Pose.Position, w);
                     s.Pose.Rotation = Quaternion.Slerp(from.Rotation, s.Pose.Rotation, w);
                     s.Pose.Scale = Vector3.Lerp(from.Scale, s.Pose.Scale, w);
-                    s.NormalizedKnown = false;
                 }
                 var node = s.Node;
                 if (node.SceneObject.IsDestroyed) continue;
                 // Most motions move one of the three (a swing turns, a bob moves): the others are left as they are.
                 if (node.LocalPosition != s.Pose.Position) node.LocalPosition = s.Pose.Position;
-                if (node.LocalRotation != s.Pose.Rotation)
-                {
-                    if (!s.NormalizedKnown)
-                    {
-                        s.NormalizedRotation = Quaternion.Normalize(s.Pose.Rotation);
-                        s.NormalizedKnown = true;
-                    }
-                    node.SetNormalizedLocalRotation(s.NormalizedRotation);
-                }
+                if (node.LocalRotation != s.Pose.Rotation) node.LocalRotation = s.Pose.Rotation;
                 if (node.LocalScale != s.Pose.Scale) node.LocalScale = s.Pose.Scale;
             }
         }
@@ -169,11 +149,7 @@ public sealed partial class Animator
     /// <summary>The rest pose with the clip's motions at <paramref name="t"/> applied, in the order the clip lists them.</summary>
     private void EvaluateClip(AnimationClip clip, float t, int[] map)
     {
-        for (int i = 0; i < _slots.Length; i++)
-        {
-            _slots[i].Pose = _slots[i].Rest;
-            _slots[i].NormalizedKnown = false;
-        }
+        for (int i = 0; i < _slots.Length; i++) _slots[i].Pose = _slots[i].Rest;
         for (int m = 0; m < map.Length; m++)
         {
             if (map[m] < 0) continue;

@@ -30,12 +30,6 @@ public sealed class Node
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; } }
-
-    /// <summary>
-    /// What setting <see cref="LocalRotation"/> to some q does, given Quaternion.Normalize(q) already worked out: for
-    /// callers that write the same rotation to many nodes and normalise it only once.
-    /// </summary>
-    internal void SetNormalizedLocalRotation(Quaternion normalized) { _localRotation = normalized; Version++; }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; } }
 
     public Vector3 LocalEulerAngles
