@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vask.Engine;
@@ -7,7 +8,7 @@ namespace Vask.Engine;
 public sealed partial class Animator
 {
     /// <summary>A node's local placement as the pose sets it.</summary>
-    private struct Placement
+    internal struct Placement
     {
         public Vector3 Position;
         public Quaternion Rotation;
@@ -19,20 +20,20 @@ public sealed partial class Animator
             Rotation = node.LocalRotation;
             Scale = node.LocalScale;
         }
-
-        public static bool SameBits(in Placement a, in Placement b) =>
-            MemoryMarshal.AsBytes(new ReadOnlySpan<Placement>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Placement>(in b)));
     }
 
     private struct PoseSlot
     {
         public Node Node;
-        public Placement Rest, Pose;
+        public Placement Pose;
     }
 
     [DoNotCopy] private AnimatorDefinition? _boundDefinition;
     [DoNotCopy] private int _boundClipCount = -1;
     [DoNotCopy] private PoseSlot[] _slots = Array.Empty<PoseSlot>();
+    // The slots' rest poses, never written after binding and shared by every animator of the definition whose rest
+    // pose has the same bits: one array for a whole crowd, and one reference to compare.
+    [DoNotCopy] private Placement[] _rest = Array.Empty<Placement>();
     // The pose a blend starts from, apart from the slots: only a transition with a blend time reads it.
     [DoNotCopy] private Placement[] _from = Array.Empty<Placement>();
     [DoNotCopy] private int[][] _clipSlots = Array.Empty<int[]>();
@@ -51,6 +52,7 @@ public sealed partial class Animator
         _boundClipCount = def.clips.Count;
         _poseFailed = false;
         var slots = new List<PoseSlot>();
+        var rests = new List<Placement>();
         var byNode = new Dictionary<Node, int>();
         _clipSlots = new int[def.clips.Count][];
         for (int c = 0; c < def.clips.Count; c++)
@@ -72,25 +74,28 @@ public sealed partial class Animator
                     slot = slots.Count;
                     byNode[node] = slot;
                     var rest = new Placement(node);
-                    slots.Add(new PoseSlot { Node = node, Rest = rest, Pose = rest });
+                    slots.Add(new PoseSlot { Node = node, Pose = rest });
+                    rests.Add(rest);
                 }
                 map[m] = slot;
             }
             _clipSlots[c] = map;
         }
         _slots = slots.ToArray();
+        _rest = RestPoses.Intern(def, rests);
         _from = new Placement[_slots.Length];
     }
 
     /// <summary>Puts every moved node back in its rest pose.</summary>
     private void RestorePose()
     {
-        foreach (var s in _slots)
+        for (int i = 0; i < _slots.Length; i++)
         {
+            var s = _slots[i];
             if (s.Node.SceneObject.IsDestroyed) continue;
-            s.Node.LocalPosition = s.Rest.Position;
-            s.Node.LocalRotation = s.Rest.Rotation;
-            s.Node.LocalScale = s.Rest.Scale;
+            s.Node.LocalPosition = _rest[i].Position;
+            s.Node.LocalRotation = _rest[i].Rotation;
+            s.Node.LocalScale = _rest[i].Scale;
         }
     }
 
@@ -149,7 +154,8 @@ public sealed partial class Animator
     /// <summary>The rest pose with the clip's motions at <paramref name="t"/> applied, in the order the clip lists them.</summary>
     private void EvaluateClip(AnimationClip clip, float t, int[] map)
     {
-        for (int i = 0; i < _slots.Length; i++) _slots[i].Pose = _slots[i].Rest;
+        var rest = _rest;
+        for (int i = 0; i < _slots.Length; i++) _slots[i].Pose = rest[i];
         for (int m = 0; m < map.Length; m++)
         {
             if (map[m] < 0) continue;
@@ -177,9 +183,32 @@ public sealed partial class Animator
         if (!shared.TryGet(clip, t, out var owner, out int stamp, out var ownerMap) || owner._poseStamp != stamp) return null;
         var theirs = owner._slots;
         if (owner == this) return theirs;
-        if (theirs.Length != _slots.Length || !ownerMap.AsSpan().SequenceEqual(map)) return null;
-        for (int i = 0; i < theirs.Length; i++)
-            if (!Placement.SameBits(in theirs[i].Rest, in _slots[i].Rest)) return null;
+        if (owner._rest != _rest || !ownerMap.AsSpan().SequenceEqual(map)) return null;
         return theirs;
+    }
+}
+
+/// <summary>
+/// The rest poses the animators of each definition found, one array for each distinct set of bits: the copies of a
+/// model share one, which lets an animator tell in one comparison that another one's pose would be its own.
+/// </summary>
+internal static class RestPoses
+{
+    // Copies of a model rarely differ in rest pose; past this many kinds a definition's animators just keep their own.
+    private const int MaxKinds = 16;
+    private static readonly ConditionalWeakTable<AnimatorDefinition, List<Animator.Placement[]>> Kinds = new();
+
+    public static Animator.Placement[] Intern(AnimatorDefinition def, List<Animator.Placement> rest)
+    {
+        var fresh = rest.ToArray();
+        var bytes = MemoryMarshal.AsBytes(fresh.AsSpan());
+        var kinds = Kinds.GetOrCreateValue(def);
+        lock (kinds)
+        {
+            foreach (var k in kinds)
+                if (MemoryMarshal.AsBytes(k.AsSpan()).SequenceEqual(bytes)) return k;
+            if (kinds.Count < MaxKinds) kinds.Add(fresh);
+        }
+        return fresh;
     }
 }
