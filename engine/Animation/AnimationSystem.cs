@@ -11,6 +11,7 @@ public sealed class AnimationSystem : ISceneSystem
     private Animator[] _animatorBuffer = new Animator[16];
     private Rig[] _rigBuffer = new Rig[4];
     private Scene? _scene;
+    private readonly SharedPoses _poses = new();
 
     public int Order => 10;
 
@@ -26,6 +27,7 @@ public sealed class AnimationSystem : ISceneSystem
     internal void Step()
     {
         var clock = (_scene ?? Scene.Current).Clock;
+        _poses.BeginFrame();
         int n = _animators.Count;
         if (_animatorBuffer.Length < n) _animatorBuffer = new Animator[n * 2];
         _animators.CopyTo(_animatorBuffer);
@@ -43,7 +45,7 @@ public sealed class AnimationSystem : ISceneSystem
                 if (dt < 0) dt = 0;
             }
             else dt = a.unscaledTime ? clock.UnscaledDeltaTime : clock.FrameDeltaTime;
-            try { a.Step(dt); }
+            try { a.Step(dt, _poses); }
             catch (Exception e) { Log.Exception(e, a); }
         }
 

@@ -24,6 +24,8 @@ public sealed partial class Animator : Component
     private readonly Dictionary<string, bool> _bools = new();
     private readonly Dictionary<string, float> _floats = new();
     [DoNotCopy] private readonly HashSet<string> _triggers = new();
+    // Whether _triggers holds any, kept beside the other fields a step reads: most frames none is set.
+    [DoNotCopy] private bool _anyTrigger;
 
     [DoNotCopy] private AnimationClip? _current;
     [DoNotCopy] private int _currentIndex = -1;
@@ -78,11 +80,12 @@ public sealed partial class Animator : Component
     {
         ArgumentNullException.ThrowIfNull(name);
         _triggers.Add(name);
+        _anyTrigger = true;
     }
 
     public void ResetTrigger(string name)
     {
-        if (name != null) _triggers.Remove(name);
+        if (name != null && _triggers.Remove(name)) _anyTrigger = _triggers.Count != 0;
     }
 
     /// <summary>True while the trigger is set and not yet consumed.</summary>
@@ -116,6 +119,7 @@ public sealed partial class Animator : Component
             _current = null;
             _currentIndex = -1;
             _triggers.Clear();
+            _anyTrigger = false;
             _blendTime = 0;
         }
         var scene = SceneObject.Scene;
@@ -134,7 +138,7 @@ public sealed partial class Animator : Component
     // ---- stepping ----
 
     /// <summary>Advances the animator by <paramref name="deltaSeconds"/> of its clock (before the speed): transitions, events, pose.</summary>
-    internal void Step(float deltaSeconds)
+    internal void Step(float deltaSeconds, SharedPoses? shared = null)
     {
         var def = definition;
         if (def == null || def.clips.Count == 0) return;
@@ -149,7 +153,7 @@ public sealed partial class Animator : Component
         Advance(def, dt);
         if (!Running) return;
         if (_blendTime > 0) _blendElapsed += dt;
-        if (applyPose) ApplyPose(def);
+        if (applyPose) ApplyPose(def, shared);
     }
 
     private void Advance(AnimatorDefinition def, float remaining)
@@ -279,7 +283,7 @@ public sealed partial class Animator : Component
             bool ok = c.kind switch
             {
                 // Most frames no trigger is set: no need to hash the name to find that out.
-                AnimatorConditionKind.Trigger => _triggers.Count != 0 && _triggers.Contains(c.parameter),
+                AnimatorConditionKind.Trigger => _anyTrigger && _triggers.Contains(c.parameter),
                 AnimatorConditionKind.BoolTrue => GetBool(c.parameter),
                 AnimatorConditionKind.BoolFalse => !GetBool(c.parameter),
                 AnimatorConditionKind.FloatGreater => GetFloat(c.parameter) > c.threshold,
@@ -301,6 +305,7 @@ public sealed partial class Animator : Component
         }
         foreach (var c in t.conditions)
             if (c.kind == AnimatorConditionKind.Trigger) _triggers.Remove(c.parameter);
+        _anyTrigger = _triggers.Count != 0;
         BeginBlend(t.blendTime);
         Enter(target, def);
         return true;

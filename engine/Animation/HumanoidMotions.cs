@@ -20,7 +20,8 @@ public sealed record HumanoidParts(
 /// <summary>
 /// Ready-made motions for the usual clips of a character, so that every game's models move alike: each call
 /// adds motions to a clip (for one pass of the clip) and returns the clip for further building.
-/// Parts a model lacks are reported once by the animator and skipped.
+/// Parts a model lacks are reported once by the animator and skipped. Every motion here reads nothing but the
+/// clip's time.
 /// </summary>
 public static class HumanoidMotions
 {
@@ -46,8 +47,8 @@ public static class HumanoidMotions
     public static AnimationClip Strike(this AnimationClip clip, HumanoidParts? parts = null)
     {
         var p = parts ?? HumanoidParts.Default;
-        clip.AddMotion(new ClipMotion(p.ArmR, rotation: t => new Vector3(StrikeCurve(t), 0, 0)));
-        return clip.AddMotion(new ClipMotion(p.Body, rotation: t => new Vector3(StrikeCurve(t) * -0.1f, 0, 0)));
+        clip.AddMotion(new ClipMotion(p.ArmR, rotation: t => new Vector3(StrikeCurve(t), 0, 0)).TimeOnly());
+        return clip.AddMotion(new ClipMotion(p.Body, rotation: t => new Vector3(StrikeCurve(t) * -0.1f, 0, 0)).TimeOnly());
     }
 
     /// <summary>Arm angle of a stroke: raised to −140° by 40 %, down to +30° by 60 %, back to 0 at the end.</summary>
@@ -63,8 +64,8 @@ public static class HumanoidMotions
     {
         var p = parts ?? HumanoidParts.Default;
         Func<float, Vector3> arms = t => new Vector3(-80f * MathF.Sin(MathF.PI * t), 0, 0);
-        return clip.AddMotion(new ClipMotion(p.ArmL, rotation: arms)).AddMotion(new ClipMotion(p.ArmR, rotation: arms))
-            .AddMotion(new ClipMotion(p.Body, offset: t => new Vector3(0, 0, 0.15f * MathF.Sin(MathF.PI * t))));
+        return clip.AddMotion(new ClipMotion(p.ArmL, rotation: arms).TimeOnly()).AddMotion(new ClipMotion(p.ArmR, rotation: arms).TimeOnly())
+            .AddMotion(new ClipMotion(p.Body, offset: t => new Vector3(0, 0, 0.15f * MathF.Sin(MathF.PI * t))).TimeOnly());
     }
 
     /// <summary>Knocked back: the body rocks backwards and the arms fly up, then it recovers.</summary>
@@ -72,9 +73,9 @@ public static class HumanoidMotions
     {
         var p = parts ?? HumanoidParts.Default;
         Func<float, float> k = t => MathF.Sin(MathF.PI * t);
-        return clip.AddMotion(new ClipMotion(p.Body, rotation: t => new Vector3(-25f * k(t), 0, 0), offset: t => new Vector3(0, 0, -0.2f * k(t))))
-            .AddMotion(new ClipMotion(p.ArmL, rotation: t => new Vector3(-60f * k(t), 0, -30f * k(t))))
-            .AddMotion(new ClipMotion(p.ArmR, rotation: t => new Vector3(-60f * k(t), 0, 30f * k(t))));
+        return clip.AddMotion(new ClipMotion(p.Body, rotation: t => new Vector3(-25f * k(t), 0, 0), offset: t => new Vector3(0, 0, -0.2f * k(t))).TimeOnly())
+            .AddMotion(new ClipMotion(p.ArmL, rotation: t => new Vector3(-60f * k(t), 0, -30f * k(t))).TimeOnly())
+            .AddMotion(new ClipMotion(p.ArmR, rotation: t => new Vector3(-60f * k(t), 0, 30f * k(t))).TimeOnly());
     }
 
     /// <summary>A tumble: the body spins a full turn forwards while it hops.</summary>
@@ -83,7 +84,7 @@ public static class HumanoidMotions
         var p = parts ?? HumanoidParts.Default;
         return clip.AddMotion(new ClipMotion(p.Body,
             rotation: t => new Vector3(360f * Easing.Evaluate(Ease.InOutQuad, t), 0, 0),
-            offset: t => new Vector3(0, 0.6f * 4f * t * (1f - t), 0)));
+            offset: t => new Vector3(0, 0.6f * 4f * t * (1f - t), 0)).TimeOnly());
     }
 
     /// <summary>A fall: the body topples backwards onto the ground and stays there (use on a clip that does not loop).</summary>
@@ -99,8 +100,8 @@ public static class HumanoidMotions
     public static AnimationClip Fly(this AnimationClip clip, HumanoidParts? parts = null)
     {
         var p = parts ?? HumanoidParts.Default;
-        return clip.AddMotion(new ClipMotion(p.ArmL, rotation: t => new Vector3(0, 0, 80f + 20f * MathF.Sin(2f * MathF.PI * t))))
-            .AddMotion(new ClipMotion(p.ArmR, rotation: t => new Vector3(0, 0, -80f - 20f * MathF.Sin(2f * MathF.PI * t))))
+        return clip.AddMotion(new ClipMotion(p.ArmL, rotation: t => new Vector3(0, 0, 80f + 20f * MathF.Sin(2f * MathF.PI * t))).TimeOnly())
+            .AddMotion(new ClipMotion(p.ArmR, rotation: t => new Vector3(0, 0, -80f - 20f * MathF.Sin(2f * MathF.PI * t))).TimeOnly())
             .Turn(p.LegL, new Vector3(25, 0, 0), new Vector3(25, 0, 0)).Turn(p.LegR, new Vector3(25, 0, 0), new Vector3(25, 0, 0))
             .Turn(p.Body, new Vector3(20, 0, 0), new Vector3(20, 0, 0))
             .Bob(p.Body, new Vector3(0, 0.1f, 0));
@@ -111,9 +112,9 @@ public static class HumanoidMotions
     {
         var p = parts ?? HumanoidParts.Default;
         Func<float, float> dip = t => MathF.Sin(MathF.PI * t);
-        return clip.AddMotion(new ClipMotion(p.Body, offset: t => new Vector3(0, -0.25f * dip(t), 0)))
-            .AddMotion(new ClipMotion(p.LegL, rotation: t => new Vector3(-40f * dip(t), 0, 0)))
-            .AddMotion(new ClipMotion(p.LegR, rotation: t => new Vector3(-40f * dip(t), 0, 0)));
+        return clip.AddMotion(new ClipMotion(p.Body, offset: t => new Vector3(0, -0.25f * dip(t), 0)).TimeOnly())
+            .AddMotion(new ClipMotion(p.LegL, rotation: t => new Vector3(-40f * dip(t), 0, 0)).TimeOnly())
+            .AddMotion(new ClipMotion(p.LegR, rotation: t => new Vector3(-40f * dip(t), 0, 0)).TimeOnly());
     }
 
     /// <summary>An attack lunge: the body leans in and snaps back, the arms strike forward.</summary>
@@ -121,8 +122,8 @@ public static class HumanoidMotions
     {
         var p = parts ?? HumanoidParts.Default;
         Func<float, float> k = t => MathF.Sin(MathF.PI * Math.Clamp(t * 1.5f, 0f, 1f));
-        return clip.AddMotion(new ClipMotion(p.Body, rotation: t => new Vector3(30f * k(t), 0, 0)))
-            .AddMotion(new ClipMotion(p.ArmL, rotation: t => new Vector3(-100f * k(t), 0, 0)))
-            .AddMotion(new ClipMotion(p.ArmR, rotation: t => new Vector3(-100f * k(t), 0, 0)));
+        return clip.AddMotion(new ClipMotion(p.Body, rotation: t => new Vector3(30f * k(t), 0, 0)).TimeOnly())
+            .AddMotion(new ClipMotion(p.ArmL, rotation: t => new Vector3(-100f * k(t), 0, 0)).TimeOnly())
+            .AddMotion(new ClipMotion(p.ArmR, rotation: t => new Vector3(-100f * k(t), 0, 0)).TimeOnly());
     }
 }
