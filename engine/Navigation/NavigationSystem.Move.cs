@@ -297,11 +297,9 @@ public sealed partial class NavigationSystem
     /// <summary>A move is allowed onto free cells, and always out of a blocked one (an agent put inside an obstacle's margin can leave it).</summary>
     private static bool Walkable(NavGrid grid, float fx, float fz, float tx, float tz)
     {
-        var to = new Vector3(tx, 0, tz);
-        if (!grid.Contains(to)) return !grid.Contains(new Vector3(fx, 0, fz)); // agents stay on their surface
-        if (!grid.Blocked[grid.CellOf(to)]) return true;
-        var from = new Vector3(fx, 0, fz);
-        return grid.Contains(from) && grid.Blocked[grid.CellOf(from)];
+        if (!grid.Contains(tx, tz)) return !grid.Contains(fx, fz); // agents stay on their surface
+        if (!grid.Blocked[grid.CellOf(tx, tz)]) return true;
+        return grid.Contains(fx, fz) && grid.Blocked[grid.CellOf(fx, fz)];
     }
 
     // ---- agents out of each other ----
@@ -314,14 +312,14 @@ public sealed partial class NavigationSystem
         ref int heads = ref MemoryMarshal.GetArrayDataReference(_hashHeads);
         for (int i = 0; i < n; i++)
         {
-            int cx = Cell(_crowd[i].X), cz = Cell(_crowd[i].Z);
+            ref var a = ref Unsafe.Add(ref crowd, i);
+            int cx = Cell(a.X), cz = Cell(a.Z);
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
                     // A chain runs from the highest index down (agents go in at its head in order), so the
                     // rest of it holds only pairs already handled from the other side.
                     for (int j = Unsafe.Add(ref heads, Hash(cx + dx, cz + dz)); j > i; j = Unsafe.Add(ref crowd, j).Next)
                     {
-                        ref var a = ref Unsafe.Add(ref crowd, i);
                         ref var b = ref Unsafe.Add(ref crowd, j);
                         float ddx = b.X - a.X, ddz = b.Z - a.Z;
                         float reach = a.Radius + b.Radius;
