@@ -56,7 +56,7 @@ internal sealed class NavGrid
 
     public Vector3 CellCenter(int index, float y)
     {
-        int x = index % Width, z = index / Width;
+        int z = index / Width, x = index - z * Width; // one division: the remainder follows from the quotient
         return new Vector3(Origin.X + (x + 0.5f) * CellSize, y, Origin.Z + (z + 0.5f) * CellSize);
     }
 
