@@ -212,16 +212,15 @@ public sealed partial class NavigationSystem
     {
         if (near.Length == 0) return false;
         ref var me = ref _crowd[i];
-        float wanted = desired.Length();
-        var toGoal = desired / wanted;
         var normals = _normals;
         int touched = 0;
         foreach (ref readonly var n in near)
         {
-            ref var o = ref _crowd[n.Index];
-            if (!o.HasDestination) continue;
+            // Touching first: it needs nothing but the gathered entry and rules most neighbours out.
             float reach = n.Reach;
             if (n.Len2 > reach * reach * 1.1f || n.Len2 < 1e-10f) continue;
+            ref var o = ref _crowd[n.Index];
+            if (!o.HasDestination) continue;
             float ddx = o.DestX - me.DestX, ddz = o.DestZ - me.DestZ;
             if (ddx * ddx + ddz * ddz > reach * reach) continue;
             if (!o.WasArrived)
@@ -235,6 +234,9 @@ public sealed partial class NavigationSystem
             normals[touched++] = new Vector3(n.Dx * inv, 0, n.Dz * inv);
         }
         if (touched == 0) return false;
+        // Only now the wish's length and direction: most walking agents touch nobody at their goal.
+        float wanted = desired.Length();
+        var toGoal = desired / wanted;
         // Take the directions into others out of the wish (twice, as one projection can push into another).
         int pushing = 0;
         Vector3 firstNormal = default;
