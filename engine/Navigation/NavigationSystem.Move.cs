@@ -108,7 +108,7 @@ public sealed partial class NavigationSystem
 
     // Per-agent scratch reused across the frame's agents (steering runs one agent at a time), so no buffer is
     // cleared for every agent.
-    private readonly Near[] _near = new Near[MaxNear];
+    private readonly Near[] _near = new Near[MaxNear + 1];
     private readonly Vector3[] _normals = new Vector3[MaxNear];
 
     private void Steer(int i, float dt)
@@ -122,7 +122,7 @@ public sealed partial class NavigationSystem
         Vector3 desired = Vector3.Zero;
         bool wasArrived = st.Arrived;
         st.Arrived = false;
-        Span<Near> near = _near;
+        ReadOnlySpan<Near> near = _near;
         int nearCount = -1; // gathered on first need
         if (st.HasDestination && !st.Stopped)
         {
@@ -141,7 +141,7 @@ public sealed partial class NavigationSystem
                 // Near the goal, agents already standing there are in the way: slide along them, and stop once wedged.
                 if (desired != Vector3.Zero)
                 {
-                    nearCount = Gather(i, near);
+                    nearCount = Gather(i);
                     if (SlideAlongCrowd(i, near[..nearCount], stop, dist, ref desired)) there = true;
                 }
             }
@@ -157,7 +157,7 @@ public sealed partial class NavigationSystem
         // Walking agents steer apart; standing ones are only pushed out of overlaps afterwards.
         if (!st.Arrived)
         {
-            if (nearCount < 0) nearCount = Gather(i, near);
+            if (nearCount < 0) nearCount = Gather(i);
             desired += Separation(i, near[..nearCount]) * (maxSpeed * SeparationWeight);
         }
         if (maxSpeed > 0f && desired.LengthSquared() > maxSpeed * maxSpeed) desired = Vector3.Normalize(desired) * maxSpeed;
@@ -165,13 +165,14 @@ public sealed partial class NavigationSystem
         Advance(st, ref me, st.Velocity * dt);
     }
 
-    /// <summary>The agents within 1.2 × both radii of agent i (the widest range anything here looks at).</summary>
-    private int Gather(int i, Span<Near> into)
+    /// <summary>The agents within 1.2 × both radii of agent i (the widest range anything here looks at), into <see cref="_near"/>.</summary>
+    private int Gather(int i)
     {
         // Chains hold indices below the crowd's count and heads are masked into the table, so the walk reads
         // both without a bounds check per step.
         ref var crowd = ref MemoryMarshal.GetArrayDataReference(_crowd);
         ref int heads = ref MemoryMarshal.GetArrayDataReference(_hashHeads);
+        ref var into = ref MemoryMarshal.GetArrayDataReference(_near);
         ref var me = ref Unsafe.Add(ref crowd, i);
         float mx = me.X, mz = me.Z, mr = me.Radius;
         int count = 0;
@@ -181,15 +182,22 @@ public sealed partial class NavigationSystem
                 for (int j = Unsafe.Add(ref heads, Hash(cx + dx, cz + dz)); j >= 0;)
                 {
                     ref var o = ref Unsafe.Add(ref crowd, j);
-                    int k = j;
-                    j = o.Next;
-                    if (k == i) continue;
                     float ox = o.X - mx, oz = o.Z - mz;
                     float reach = mr + o.Radius;
                     float len2 = ox * ox + oz * oz;
-                    if (len2 >= reach * reach * 1.44f) continue;
-                    if (count == into.Length) return count;
-                    into[count++] = new Near { Dx = ox, Dz = oz, Len2 = len2, Reach = reach, Index = k };
+                    // Whether an agent in the cells around is near enough is close to a coin toss in a packed
+                    // crowd, so a branch on it mispredicts often: every candidate is written to the next free
+                    // slot (the buffer has one spare) and the count moves on only for a near one.
+                    ref var slot = ref Unsafe.Add(ref into, count);
+                    slot.Dx = ox;
+                    slot.Dz = oz;
+                    slot.Len2 = len2;
+                    slot.Reach = reach;
+                    slot.Index = j;
+                    bool keep = !(len2 >= reach * reach * 1.44f) & j != i;
+                    count += Unsafe.As<bool, byte>(ref keep); // a plain add: the JIT turns a ?: here into a branch again
+                    if (count == MaxNear) return count;
+                    j = o.Next;
                 }
         return count;
     }
@@ -204,16 +212,15 @@ public sealed partial class NavigationSystem
     {
         if (near.Length == 0) return false;
         ref var me = ref _crowd[i];
-        float wanted = desired.Length();
-        var toGoal = desired / wanted;
         var normals = _normals;
         int touched = 0;
         foreach (ref readonly var n in near)
         {
-            ref var o = ref _crowd[n.Index];
-            if (!o.HasDestination) continue;
+            // Touching first: it needs nothing but the gathered entry and rules most neighbours out.
             float reach = n.Reach;
             if (n.Len2 > reach * reach * 1.1f || n.Len2 < 1e-10f) continue;
+            ref var o = ref _crowd[n.Index];
+            if (!o.HasDestination) continue;
             float ddx = o.DestX - me.DestX, ddz = o.DestZ - me.DestZ;
             if (ddx * ddx + ddz * ddz > reach * reach) continue;
             if (!o.WasArrived)
@@ -227,6 +234,9 @@ public sealed partial class NavigationSystem
             normals[touched++] = new Vector3(n.Dx * inv, 0, n.Dz * inv);
         }
         if (touched == 0) return false;
+        // Only now the wish's length and direction: most walking agents touch nobody at their goal.
+        float wanted = desired.Length();
+        var toGoal = desired / wanted;
         // Take the directions into others out of the wish (twice, as one projection can push into another).
         int pushing = 0;
         Vector3 firstNormal = default;
@@ -289,11 +299,9 @@ public sealed partial class NavigationSystem
     /// <summary>A move is allowed onto free cells, and always out of a blocked one (an agent put inside an obstacle's margin can leave it).</summary>
     private static bool Walkable(NavGrid grid, float fx, float fz, float tx, float tz)
     {
-        var to = new Vector3(tx, 0, tz);
-        if (!grid.Contains(to)) return !grid.Contains(new Vector3(fx, 0, fz)); // agents stay on their surface
-        if (!grid.Blocked[grid.CellOf(to)]) return true;
-        var from = new Vector3(fx, 0, fz);
-        return grid.Contains(from) && grid.Blocked[grid.CellOf(from)];
+        if (!grid.Contains(tx, tz)) return !grid.Contains(fx, fz); // agents stay on their surface
+        if (!grid.Blocked[grid.CellOf(tx, tz)]) return true;
+        return grid.Contains(fx, fz) && grid.Blocked[grid.CellOf(fx, fz)];
     }
 
     // ---- agents out of each other ----
@@ -306,14 +314,14 @@ public sealed partial class NavigationSystem
         ref int heads = ref MemoryMarshal.GetArrayDataReference(_hashHeads);
         for (int i = 0; i < n; i++)
         {
-            int cx = Cell(_crowd[i].X), cz = Cell(_crowd[i].Z);
+            ref var a = ref Unsafe.Add(ref crowd, i);
+            int cx = Cell(a.X), cz = Cell(a.Z);
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
                     // A chain runs from the highest index down (agents go in at its head in order), so the
                     // rest of it holds only pairs already handled from the other side.
                     for (int j = Unsafe.Add(ref heads, Hash(cx + dx, cz + dz)); j > i; j = Unsafe.Add(ref crowd, j).Next)
                     {
-                        ref var a = ref Unsafe.Add(ref crowd, i);
                         ref var b = ref Unsafe.Add(ref crowd, j);
                         float ddx = b.X - a.X, ddz = b.Z - a.Z;
                         float reach = a.Radius + b.Radius;

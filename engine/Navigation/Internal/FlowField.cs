@@ -90,8 +90,19 @@ internal sealed class FlowField
     private static bool Open(NavGrid grid, int x, int z) =>
         (uint)x < (uint)grid.Width && (uint)z < (uint)grid.Depth && !grid.Blocked[z * grid.Width + x];
 
-    private int Padded(int cell) => (cell / _w + 1) * _pw + cell % _w + 1;
-    private int Unpadded(int p) => (p / _pw - 1) * _w + p % _pw - 1;
+    // One division each (the remainder follows from the quotient): agents off the straight line map cells
+    // back and forth several times a frame.
+    private int Padded(int cell)
+    {
+        int z = cell / _w;
+        return (z + 1) * _pw + (cell - z * _w) + 1;
+    }
+
+    private int Unpadded(int p)
+    {
+        int z = p / _pw;
+        return (z - 1) * _w + (p - z * _pw) - 1;
+    }
 
     /// <summary>The walking distance of a cell, searching further when it is not known yet.</summary>
     public int DistanceOf(int cell)

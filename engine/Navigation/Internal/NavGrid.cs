@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vask.Engine;
 
@@ -13,6 +14,9 @@ internal sealed class NavGrid
     public readonly float InvCell;
     public readonly int Width, Depth;
     public readonly bool[] Blocked;
+    // The far edges (Origin + Width or Depth × CellSize), kept so the per-step bounds test of every agent needs no
+    // multiply; the same sums as before, so the same edges to the bit.
+    private readonly float _maxX, _maxZ;
     public int Version;                 // bumped on every rebuild, so cached fields can tell they are stale
 
     public NavGrid(Vector3 origin, float cellSize, int width, int depth)
@@ -23,25 +27,36 @@ internal sealed class NavGrid
         Width = width;
         Depth = depth;
         Blocked = new bool[width * depth];
+        _maxX = Origin.X + Width * CellSize;
+        _maxZ = Origin.Z + Depth * CellSize;
     }
 
     public int CellCount => Width * Depth;
     public Bounds Area => Bounds.FromMinMax(Origin, Origin + new Vector3(Width * CellSize, 0, Depth * CellSize));
 
-    public bool Contains(Vector3 p) =>
-        p.X >= Origin.X && p.Z >= Origin.Z && p.X < Origin.X + Width * CellSize && p.Z < Origin.Z + Depth * CellSize;
+    public bool Contains(Vector3 p) => Contains(p.X, p.Z);
+
+    // Ground-plane forms of the tests below, small enough to inline into the crowd's per-agent loops.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Contains(float x, float z) => x >= Origin.X && z >= Origin.Z && x < _maxX && z < _maxZ;
 
     /// <summary>The index of the cell under p, clamped to the grid.</summary>
-    public int CellOf(Vector3 p)
+    public int CellOf(Vector3 p) => CellOf(p.X, p.Z);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int CellOf(float px, float pz)
     {
-        int x = Math.Clamp((int)MathF.Floor((p.X - Origin.X) * InvCell), 0, Width - 1);
-        int z = Math.Clamp((int)MathF.Floor((p.Z - Origin.Z) * InvCell), 0, Depth - 1);
+        int x = (int)MathF.Floor((px - Origin.X) * InvCell);
+        int z = (int)MathF.Floor((pz - Origin.Z) * InvCell);
+        // Clamped by hand: Math.Clamp's check of its own bounds keeps it from inlining here.
+        x = x < 0 ? 0 : x > Width - 1 ? Width - 1 : x;
+        z = z < 0 ? 0 : z > Depth - 1 ? Depth - 1 : z;
         return z * Width + x;
     }
 
     public Vector3 CellCenter(int index, float y)
     {
-        int x = index % Width, z = index / Width;
+        int z = index / Width, x = index - z * Width; // one division: the remainder follows from the quotient
         return new Vector3(Origin.X + (x + 0.5f) * CellSize, y, Origin.Z + (z + 0.5f) * CellSize);
     }
 
