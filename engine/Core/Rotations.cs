@@ -97,29 +97,7 @@ public static class Rotations
     {
         float angle = Angle(from, to);
         if (angle < 1e-4f) return to;
-        float t = maxDegrees / angle;
-        return t >= 1f ? SlerpWhole(from, to) : Quaternion.Slerp(from, to, t);
-    }
-
-    /// <summary>
-    /// <see cref="Quaternion.Slerp"/> all the way (amount 1), to the bit. Turning agents mostly reach their heading
-    /// within one frame; at amount 1 the start's weight is sin 0 = 0 and the end's sine is the one the weights are
-    /// divided by, so one sine does the work of three.
-    /// </summary>
-    internal static Quaternion SlerpWhole(Quaternion from, Quaternion to)
-    {
-        float cos = Quaternion.Dot(from, to);
-        bool flip = cos < 0f;
-        if (flip) cos = -cos;
-        float s2;
-        if (cos > 1f - 1e-6f) s2 = flip ? -1f : 1f;
-        else
-        {
-            float sin = MathF.Sin(MathF.Acos(cos));
-            s2 = sin * (1f / sin);
-            if (flip) s2 = -s2;
-        }
-        return from * 0f + to * s2;
+        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
     /// <summary>The shortest rotation taking direction a onto direction b.</summary>
