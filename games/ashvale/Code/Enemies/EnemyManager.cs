@@ -128,32 +128,9 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     /// </summary>
     public Node? FindClosestVisibleEnemy(Vector3 position, float radius, Camera? view, float margin)
     {
-        // The hero looks across the whole arena every frame, but the nearest enemy is nearly always a few metres
-        // off: the near sphere is searched first, and an enemy found there well inside it is the nearest of all
-        // (any nearer one has its collider inside the near sphere too, so it was among those searched).
-        if (radius > NearSearch)
-        {
-            var near = ClosestIn(position, NearSearch, view, margin, out float distance);
-            if (near != null && distance <= NearSearch - ColliderReach) return near;
-        }
-        return ClosestIn(position, radius, view, margin, out _);
-    }
-
-    /// <summary>How far round the hero the first, near search for an enemy reaches.</summary>
-    private const float NearSearch = 14f;
-
-    /// <summary>
-    /// More than the farthest an enemy's collider surface can lie beyond its node (a ball 0.42 across round a
-    /// point 0.6 up, scaled up to 3.2 for the boss: 0.58), so an enemy whose node is within a distance has a
-    /// collider touching a sphere this much larger.
-    /// </summary>
-    private const float ColliderReach = 2f;
-
-    private Node? ClosestIn(Vector3 position, float radius, Camera? view, float margin, out float bestDistance)
-    {
         int n = Physics.OverlapSphere(position, radius, _hits, EnemyMask);
         Collider? best = null;
-        bestDistance = float.PositiveInfinity;
+        float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < n; i++)
         {
             var node = _hits[i].Node;
