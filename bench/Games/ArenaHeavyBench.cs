@@ -29,7 +29,9 @@ public sealed class ArenaHeavyBench : IBenchScenario
         var r = LoadMeter.Measure(load.Scene, warmup: 600, frames: 3600, beforeFrame: _ => refill());
         var pool = ArenaCrowd.Pool(load);
         int coins = load.Scene.FindAll<CollectableScript>().Count;
-        LoadMeter.Report("Ashvale", $"{pool.GetActiveCount} enemies chasing, hero firing, ~{coins} coins", r,
+        // The load is the crowd the driver keeps up before every frame; a kill in the last frame leaves one fewer
+        // standing at the end, which is not a smaller load.
+        LoadMeter.Report("Ashvale", $"{enemies} enemies chasing, hero firing, ~{coins} coins", r,
             note: $"{load.Level.enemies.enemykilled} kills while measured and warmed; pool grown to {pool.pooledInstances.Count}");
     }
 }
