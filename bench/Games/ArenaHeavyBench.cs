@@ -92,6 +92,9 @@ public sealed class ArenaWindowBench : IBenchScenario
 {
     public string Name => "window-ashvale-arena";
 
+    /// <summary>Window and bare replay measured in turn this many times for the ratio.</summary>
+    private const int AnchorPairs = 3;
+
     public void Run()
     {
         if (WindowRun.Problem is { } problem)
@@ -111,7 +114,9 @@ public sealed class ArenaWindowBench : IBenchScenario
 
     /// <summary>
     /// The anchor: the same load's draws (every tenth frame of a second run, recorded: meshes, sprites, particles and
-    /// UI) replayed by a bare Raylib program, and the window's mean frame over the replay's.
+    /// UI) replayed by a bare Raylib program, and the window's mean frame over the replay's. The two run one after the
+    /// other, and on a shared machine either may catch a busy stretch (single readings of one build went from 0.92 to
+    /// 1.21), so the pair is taken three times, window and replay in turn, and the middle of the three ratios counts.
     /// </summary>
     private static void BareAnchor(IWindowLoad load, WindowRun.Figures window)
     {
@@ -119,11 +124,21 @@ public sealed class ArenaWindowBench : IBenchScenario
         try
         {
             if (WindowRun.MeasureLoad(load.Name, 1200, recordDrawsTo: file) is null || !File.Exists(file)) return;
-            if (WindowRun.BareReplayMeanMs(file, 1200) is not { } bare) return;
-            double ratio = window.MeanMs / bare;
-            Console.WriteLine($"{"the same draws replayed bare",-44} {1000 / bare:0} fps uncapped (mean {bare:0.00} ms); window / bare replay {ratio:0.00}");
-            FigureTable.Add(new FigureRow("Ashvale", $"bare replay of the window's draws (mean frame), {load.Title[9..]}", bare, double.NaN,
-                double.NaN, double.NaN, WindowFps: 1000 / bare, Note: $"window / bare replay {ratio:0.00} (budget 1.1); the whole frame: meshes, sprites, particles, UI"));
+            var ratios = new List<double>();
+            var bares = new List<double>();
+            for (int pair = 0; pair < AnchorPairs; pair++)
+            {
+                var w = pair == 0 ? window : WindowRun.MeasureLoad(load.Name, 1200);
+                if (w is not { } win || WindowRun.BareReplayMeanMs(file, 1200) is not { } bare) return;
+                ratios.Add(win.MeanMs / bare);
+                bares.Add(bare);
+            }
+            int middle = Enumerable.Range(0, ratios.Count).OrderBy(i => ratios[i]).ElementAt(ratios.Count / 2);
+            double ratio = ratios[middle], bareMs = bares[middle];
+            string all = string.Join(", ", ratios.Select(r => r.ToString("0.00")));
+            Console.WriteLine($"{"the same draws replayed bare",-44} {1000 / bareMs:0} fps uncapped (mean {bareMs:0.00} ms); window / bare replay {ratio:0.00} (the middle of {all})");
+            FigureTable.Add(new FigureRow("Ashvale", $"bare replay of the window's draws (mean frame), {load.Title[9..]}", bareMs, double.NaN,
+                double.NaN, double.NaN, WindowFps: 1000 / bareMs, Note: $"window / bare replay {ratio:0.00}, the middle of {all} (budget 1.1); the whole frame: meshes, sprites, particles, UI"));
         }
         finally { File.Delete(file); }
     }
