@@ -157,11 +157,16 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>Whether a box covers more cells than there are members, so that walking every member is the cheaper way to answer it.</summary>
-    public bool CoversMoreCellsThanMembers(in Bounds b)
+    public bool CoversMoreCellsThanMembers(in Bounds b) => CellSpan(b, out _, out _, out _, out _) > _members.Count;
+
+    /// <summary>The cells a box covers, as ranges on both axes; returns how many there are.</summary>
+    private long CellSpan(in Bounds b, out int x0, out int x1, out int z0, out int z1)
     {
-        int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
-        int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
-        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) > _members.Count;
+        x0 = Cell(b.Center.X - b.Extents.X);
+        x1 = Cell(b.Center.X + b.Extents.X);
+        z0 = Cell(b.Center.Z - b.Extents.Z);
+        z1 = Cell(b.Center.Z + b.Extents.Z);
+        return (long)(x1 - x0 + 1) * (z1 - z0 + 1);
     }
 
     private interface IMemberVisit
@@ -176,9 +181,7 @@ internal sealed class ColliderGrid
     /// </summary>
     private void VisitNear<T>(in Bounds b, ref T visit) where T : struct, IMemberVisit
     {
-        int x0 = Cell(b.Center.X - b.Extents.X), x1 = Cell(b.Center.X + b.Extents.X);
-        int z0 = Cell(b.Center.Z - b.Extents.Z), z1 = Cell(b.Center.Z + b.Extents.Z);
-        if (CoversMoreCellsThanMembers(b))
+        if (CellSpan(b, out int x0, out int x1, out int z0, out int z1) > _members.Count)
         {
             foreach (var c in _members) visit.Visit(c);
             return;

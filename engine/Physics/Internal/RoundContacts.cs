@@ -8,11 +8,13 @@ using Jitter2.LinearMath;
 namespace Vask.Engine;
 
 /// <summary>
-/// Works out the contact of a ball with a ball or a box directly, and hands it to the solver in place of its general
-/// convex test. That test is an iterative search (two of them when the shapes sink in deep, as a knocked-about
-/// enemy pressed into the crowd does) of about two microseconds a pair; the closed form gives the same contact,
-/// exactly, for a tenth of that. Every other pair (anything with a capsule or between boxes, swept bodies, pairs
-/// where no dynamic body is awake) goes to the solver's own test as before. Capsules stay with it on purpose: the
+/// Works out the contact of a ball with a ball or a box, and of a loose box lying over the face of a larger resting
+/// one, directly, and hands it to the solver in place of its general convex test. That test is an iterative search
+/// (two of them when the shapes sink in deep, as a knocked-about enemy pressed into the crowd does) of about two
+/// microseconds a pair; the closed form gives the same contact, exactly, for a tenth of that. A pair with a swept body
+/// is only passed over when the two are too far apart to meet within the step. Every other pair (anything with a
+/// capsule, other boxes against boxes, nearby swept bodies, pairs where no dynamic body is awake) goes to the
+/// solver's own test as before. Capsules stay with it on purpose: the
 /// arena hero is one, and the closed form counted its first touches with enemies a little sooner than the game was
 /// tuned for (a naive player won 15 of 40 matches instead of 20).
 /// </summary>
@@ -57,10 +59,8 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         }
         if (pa.Kind == Kind.Box && pb.Kind == Kind.Box)
             return !BoxOnFloor(sa, sb, ba, bb, pa, pb);
-        var touch = Touch(pa, pb, out var pointA, out var pointB, out var normal);
-        if (touch == Contact.NotOurs) return true;
         Solved++;
-        if (touch == Contact.Apart) return false;
+        if (!Touch(pa, pb, out var pointA, out var pointB, out var normal)) return false;
         var p1 = pointA.ToJ();
         var p2 = pointB.ToJ();
         var n = normal.ToJ();
@@ -81,8 +81,7 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         var loose = aLoose ? pa : pb;
         var floor = aLoose ? pb : pa;
         // The face the loose box's centre lies beyond.
-        var rel = loose.Centre - floor.Centre;
-        var c = new Vector3(Vector3.Dot(rel, floor.Axis), Vector3.Dot(rel, floor.AxisY), Vector3.Dot(rel, floor.AxisZ));
+        var c = InFrame(floor, loose.Centre);
         var beyond = Vector3.Abs(c) - floor.Half;
         int k = beyond.X >= beyond.Y && beyond.X >= beyond.Z ? 0 : beyond.Y >= beyond.Z ? 1 : 2;
         if (!(beyond[k] > 0f)) return false;
@@ -97,8 +96,7 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         {
             var corner = loose.Centre + loose.Axis * ((i & 1) == 0 ? -h.X : h.X) + loose.AxisY * ((i & 2) == 0 ? -h.Y : h.Y) +
                          loose.AxisZ * ((i & 4) == 0 ? -h.Z : h.Z);
-            var local = corner - floor.Centre;
-            var lc = new Vector3(Vector3.Dot(local, floor.Axis), Vector3.Dot(local, floor.AxisY), Vector3.Dot(local, floor.AxisZ));
+            var lc = InFrame(floor, corner);
             for (int j = 0; j < 3; j++)
                 if (j != k && MathF.Abs(lc[j]) > floor.Half[j] - FaceEdgeRoom) return false;
             corners[i] = corner;
@@ -172,11 +170,17 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         return p.Kind == Kind.Ball ? offset : offset + p.Half.Length();
     }
 
+    /// <summary>A world point in a box's own frame: along its three axes from its centre.</summary>
+    private static Vector3 InFrame(in Placed box, Vector3 point)
+    {
+        var rel = point - box.Centre;
+        return new Vector3(Vector3.Dot(rel, box.Axis), Vector3.Dot(rel, box.AxisY), Vector3.Dot(rel, box.AxisZ));
+    }
+
     /// <summary>How far a point lies outside a box (0 inside).</summary>
     private static float OutsideDistance(Vector3 point, in Placed box)
     {
-        var rel = point - box.Centre;
-        var local = new Vector3(Vector3.Dot(rel, box.Axis), Vector3.Dot(rel, box.AxisY), Vector3.Dot(rel, box.AxisZ));
+        var local = InFrame(box, point);
         var gap = Vector3.Max(Vector3.Abs(local) - box.Half, Vector3.Zero);
         return gap.Length();
     }
@@ -226,29 +230,23 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         return MathF.Abs(d.LengthSquared() - 1f) < 1e-3f;
     }
 
-    private enum Contact : byte { NotOurs, Apart, Touching }
-
-    /// <summary>The contact of a with b: the deepest point of each in the other, and the normal from a towards b.</summary>
-    private static Contact Touch(in Placed a, in Placed b, out Vector3 pointA, out Vector3 pointB, out Vector3 normal)
+    /// <summary>
+    /// Whether a ball touches a ball or a box (two boxes are <see cref="BoxOnFloor"/>'s): the deepest point of each
+    /// in the other, and the normal from a towards b.
+    /// </summary>
+    private static bool Touch(in Placed a, in Placed b, out Vector3 pointA, out Vector3 pointB, out Vector3 normal)
     {
-        pointA = pointB = normal = default;
-        bool touching;
         switch (a.Kind, b.Kind)
         {
             case (Kind.Ball, Kind.Ball):
-                touching = Balls(a.Centre, a.Radius, b.Centre, b.Radius, out pointA, out pointB, out normal);
-                break;
+                return Balls(a.Centre, a.Radius, b.Centre, b.Radius, out pointA, out pointB, out normal);
             case (Kind.Ball, Kind.Box):
-                touching = BallBox(a.Centre, a.Radius, b, out pointA, out pointB, out var outOfBox);
+                bool touching = BallBox(a.Centre, a.Radius, b, out pointA, out pointB, out var outOfBox);
                 normal = -outOfBox;
-                break;
-            case (Kind.Box, Kind.Ball):
-                touching = BallBox(b.Centre, b.Radius, a, out pointB, out pointA, out normal);
-                break;
+                return touching;
             default:
-                return Contact.NotOurs;
+                return BallBox(b.Centre, b.Radius, a, out pointB, out pointA, out normal);
         }
-        return touching ? Contact.Touching : Contact.Apart;
     }
 
     /// <summary>Two balls: touching when their centres are closer than both radii.</summary>
@@ -276,8 +274,7 @@ internal sealed class RoundContacts : IBroadPhaseFilter
     /// </summary>
     private static bool BallBox(Vector3 centre, float radius, in Placed box, out Vector3 pointBall, out Vector3 pointBox, out Vector3 outOfBox)
     {
-        var rel = centre - box.Centre;
-        var local = new Vector3(Vector3.Dot(rel, box.Axis), Vector3.Dot(rel, box.AxisY), Vector3.Dot(rel, box.AxisZ));
+        var local = InFrame(box, centre);
         var h = box.Half;
         var near = Vector3.Clamp(local, -h, h);
         var gap = local - near;
