@@ -93,7 +93,7 @@ public sealed class ArenaWindowBench : IBenchScenario
     public string Name => "window-ashvale-arena";
 
     /// <summary>Window and bare replay measured in turn this many times for the ratio.</summary>
-    private const int AnchorPairs = 3;
+    private const int AnchorPairs = 5;
 
     public void Run()
     {
@@ -114,9 +114,12 @@ public sealed class ArenaWindowBench : IBenchScenario
 
     /// <summary>
     /// The anchor: the same load's draws (every tenth frame of a second run, recorded: meshes, sprites, particles and
-    /// UI) replayed by a bare Raylib program, and the window's mean frame over the replay's. The two run one after the
-    /// other, and on a shared machine either may catch a busy stretch (single readings of one build went from 0.92 to
-    /// 1.21), so the pair is taken three times, window and replay in turn, and the middle of the three ratios counts.
+    /// UI) replayed by a bare Raylib program, and the window's median frame over the replay's. The frame time follows
+    /// what is on the screen (a crowd close to the camera fills far more pixels), and the software renderer's slow
+    /// frames come in stretches that one run catches and the next does not, so means of one build read 0.92 to 1.21
+    /// apart; the median of each run is steadier. The two run one after the other, and on a shared machine either may
+    /// still catch a busy stretch, so the pair is taken five times, window and replay in turn, and the middle of the
+    /// five ratios counts. The ratio of the means is printed beside it.
     /// </summary>
     private static void BareAnchor(IWindowLoad load, WindowRun.Figures window)
     {
@@ -124,21 +127,22 @@ public sealed class ArenaWindowBench : IBenchScenario
         try
         {
             if (WindowRun.MeasureLoad(load.Name, 1200, recordDrawsTo: file) is null || !File.Exists(file)) return;
-            var ratios = new List<double>();
-            var bares = new List<double>();
+            var pairs = new List<(double Median, double Mean, WindowRun.BareFigures Bare)>();
             for (int pair = 0; pair < AnchorPairs; pair++)
             {
                 var w = pair == 0 ? window : WindowRun.MeasureLoad(load.Name, 1200);
-                if (w is not { } win || WindowRun.BareReplayMeanMs(file, 1200) is not { } bare) return;
-                ratios.Add(win.MeanMs / bare);
-                bares.Add(bare);
+                if (w is not { } win || WindowRun.BareReplayMs(file, 1200) is not { } bare) return;
+                pairs.Add((win.MedianMs / bare.MedianMs, win.MeanMs / bare.MeanMs, bare));
             }
-            int middle = Enumerable.Range(0, ratios.Count).OrderBy(i => ratios[i]).ElementAt(ratios.Count / 2);
-            double ratio = ratios[middle], bareMs = bares[middle];
-            string all = string.Join(", ", ratios.Select(r => r.ToString("0.00")));
-            Console.WriteLine($"{"the same draws replayed bare",-44} {1000 / bareMs:0} fps uncapped (mean {bareMs:0.00} ms); window / bare replay {ratio:0.00} (the middle of {all})");
-            FigureTable.Add(new FigureRow("Ashvale", $"bare replay of the window's draws (mean frame), {load.Title[9..]}", bareMs, double.NaN,
-                double.NaN, double.NaN, WindowFps: 1000 / bareMs, Note: $"window / bare replay {ratio:0.00}, the middle of {all} (budget 1.1); the whole frame: meshes, sprites, particles, UI"));
+            var middle = pairs.OrderBy(p => p.Median).ElementAt(pairs.Count / 2);
+            var middleOfMeans = pairs.Select(p => p.Mean).Order().ElementAt(pairs.Count / 2);
+            string all = string.Join(", ", pairs.Select(p => p.Median.ToString("0.00")));
+            string means = string.Join(", ", pairs.Select(p => p.Mean.ToString("0.00")));
+            Console.WriteLine($"{"the same draws replayed bare",-44} {1000 / middle.Bare.MeanMs:0} fps uncapped (median {middle.Bare.MedianMs:0.00} ms, mean {middle.Bare.MeanMs:0.00} ms); " +
+                              $"window / bare replay {middle.Median:0.00} (medians; the middle of {all}), {middleOfMeans:0.00} as means (the middle of {means})");
+            FigureTable.Add(new FigureRow("Ashvale", $"bare replay of the window's draws, {load.Title[9..]}", middle.Bare.MedianMs, double.NaN,
+                double.NaN, double.NaN, WindowFps: 1000 / middle.Bare.MeanMs,
+                Note: $"window / bare replay {middle.Median:0.00} as medians, the middle of {all} (budget 1.1); as means {middleOfMeans:0.00} (of {means}); the whole frame: meshes, sprites, particles, UI"));
         }
         finally { File.Delete(file); }
     }

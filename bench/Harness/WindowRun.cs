@@ -46,11 +46,14 @@ public static partial class WindowRun
         return Run(new[] { typeof(WindowRun).Assembly.Location, WindowProbe.Flag, load }, load, frames, bot: true, recordDrawsTo);
     }
 
+    /// <summary>Mean and median work per frame of a bare replay, in ms.</summary>
+    public readonly record struct BareFigures(double MeanMs, double MedianMs);
+
     /// <summary>
-    /// The bare replay (<see cref="BareReplay"/>) of draws recorded by a window run: mean work per frame in ms, or
-    /// null when it could not run.
+    /// The bare replay (<see cref="BareReplay"/>) of draws recorded by a window run: its work per frame, or null
+    /// when it could not run.
     /// </summary>
-    public static double? BareReplayMeanMs(string recording, int frames)
+    public static BareFigures? BareReplayMs(string recording, int frames)
     {
         if (Problem != null) return null;
         var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true };
@@ -71,10 +74,11 @@ public static partial class WindowRun
             Console.WriteLine($"  bare replay printed no summary (exit {p.ExitCode}): {Last(stderr.Result + stdout.Result)}");
             return null;
         }
-        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        return new BareFigures(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
+            double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
-    [GeneratedRegex(@"\[bare\] .* work per frame: mean ([\d.]+) ms")]
+    [GeneratedRegex(@"\[bare\] .* work per frame: mean ([\d.]+) ms, median ([\d.]+) ms")]
     private static partial Regex BareSummary();
 
     private static Figures? Run(string[] program, string game, int frames, bool bot, string? recordDrawsTo = null)

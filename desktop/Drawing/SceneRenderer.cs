@@ -175,19 +175,18 @@ public sealed class SceneRenderer : IDisposable
         material ??= FallbackMaterial;
         var shown = material.DisplayColor;
         if (shown.a <= 0.002f) return;
-        var worldScale = node.LossyScale;
-        int key = PrimitiveMeshes.KeyOf(primitive, size * worldScale, ringInner);
+        var worldSize = size * node.LossyScale;
         var toWorld = node.LocalToWorld;
-        var engineModel = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * toWorld;
+        var centre = Vector3.Transform(offset, toWorld);
+        if (castShadow) AddShadow(centre, worldSize, shown.a, light, view);
+        // Off the picture: not drawn (a crowd round the hero is mostly out of view, and every vertex costs).
+        if (!view.MaySee(centre, 0.5f * worldSize.Length())) return;
+        int key = PrimitiveMeshes.KeyOf(primitive, worldSize, ringInner);
+        var engineModel = ScaledAndMoved(size, offset, toWorld);
         var model = GlSpace.Model(engineModel);
         float glow = MathF.Max(material.GlowAmount, material.emission);
         LitShader.Pack(ref model, new Vector3(shown.r, shown.g, shown.b), shown.a, glow);
-
-        var centre = Vector3.Transform(offset, toWorld);
-        if (castShadow) AddShadow(centre, size * worldScale, shown.a, light, view);
-        // Off the picture: not drawn (a crowd round the hero is mostly out of view, and every vertex costs).
-        if (!view.MaySee(centre, 0.5f * (size * worldScale).Length())) return;
-        if (PrimitiveMeshes.HasCoarse(key) && ScreenRadius(centre, size * worldScale, view) < CoarseBelowPixels) key |= PrimitiveMeshes.Coarse;
+        if (PrimitiveMeshes.HasCoarse(key) && ScreenRadius(centre, worldSize, view) < CoarseBelowPixels) key |= PrimitiveMeshes.Coarse;
         if (material.IsTransparent) PushSorted(new SortedItem { Depth = view.DepthOf(centre), MeshKey = key, Model = model });
         else BatchFor(key).Add(model);
 
@@ -198,6 +197,21 @@ public sealed class SceneRenderer : IDisposable
             if (_silhouetteCount == _silhouettes.Length) Array.Resize(ref _silhouettes, _silhouettes.Length * 2);
             _silhouettes[_silhouetteCount++] = new SortedItem { MeshKey = key, Model = ghost };
         }
+    }
+
+    /// <summary>
+    /// Scale(size) * Translation(offset) * toWorld, by rows: the first three rows of toWorld scaled, the last one
+    /// moved by the offset along them. Two full matrix products for every shape of every frame otherwise.
+    /// </summary>
+    public static Matrix4x4 ScaledAndMoved(Vector3 size, Vector3 offset, in Matrix4x4 toWorld)
+    {
+        var m = toWorld;
+        var x = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var y = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var z = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var w = offset.X * x + offset.Y * y + offset.Z * z + new Vector4(m.M41, m.M42, m.M43, m.M44);
+        x *= size.X; y *= size.Y; z *= size.Z;
+        return new Matrix4x4(x.X, x.Y, x.Z, x.W, y.X, y.Y, y.Z, y.W, z.X, z.Y, z.Z, z.W, w.X, w.Y, w.Z, w.W);
     }
 
     /// <summary>The faint figures of silhouetted surfaces, over everything: they show through what stands in front.</summary>
