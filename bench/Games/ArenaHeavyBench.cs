@@ -7,32 +7,52 @@ namespace Vask.Bench.Games;
 
 /// <summary>
 /// The arena scenario of <see cref="ArenaLoadBench"/> (hero firing, enemies dying and dropping coins, parked enemies
-/// handed out again at the edge) with 400 and 800 enemies in use instead of 200: the pool grows by copies of its
-/// template during the warm-up, then every enemy is a reused one.
+/// handed out again at the edge) with 200, 400 and 800 enemies in use: the pool grows by copies of its template during
+/// the warm-up, then every enemy is a reused one. Each doubling should cost at most about twice as much. A doubling is
+/// the ratio of two rows, and on a shared machine a busy stretch that falls on one row and not the other moved it by
+/// a fifth (800 / 400 read 1.43 and 2.14 in two runs of one build), so the three crowds are measured in turn, three
+/// rounds, and each doubling counts as the middle of its three rounds' ratios; a crowd's row is its middle round.
 /// </summary>
 public sealed class ArenaHeavyBench : IBenchScenario
 {
     public string Name => "ashvale-arena-400";
 
+    private static readonly int[] Crowds = { 200, 400, 800 };
+    private const int Rounds = 3;
+
     public void Run()
     {
-        // Each doubling of the crowd should cost at most about twice as much.
-        Measure(400);
-        Measure(800);
+        var results = new LoadResult[Rounds, Crowds.Length];
+        var notes = new string[Rounds, Crowds.Length];
+        var coins = new int[Rounds, Crowds.Length];
+        for (int round = 0; round < Rounds; round++)
+            for (int c = 0; c < Crowds.Length; c++)
+                results[round, c] = Measure(Crowds[c], out notes[round, c], out coins[round, c]);
+
+        for (int c = 1; c < Crowds.Length; c++)
+        {
+            var ratios = Enumerable.Range(0, Rounds).Select(r => results[r, c].MedianMs / results[r, c - 1].MedianMs).Order().ToArray();
+            // The row is the round with the middle median of this crowd: its figures are one run's, not a mix.
+            int middle = Enumerable.Range(0, Rounds).OrderBy(r => results[r, c].MedianMs).ElementAt(Rounds / 2);
+            string all = string.Join(", ", ratios.Select(x => x.ToString("0.00")));
+            LoadMeter.Report("Ashvale", $"{Crowds[c]} enemies chasing, hero firing, ~{coins[middle, c]} coins", results[middle, c],
+                note: $"{notes[middle, c]}; the middle of {Rounds} rounds; × {ratios[Rounds / 2]:0.00} the cost of {Crowds[c - 1]} in the same round, the middle of {all} (budget 2.1)");
+        }
     }
 
-    private static void Measure(int enemies)
+    private static LoadResult Measure(int enemies, out string note, out int coins)
     {
         var load = ArenaLoadBench.Build();
         var refill = ArenaCrowd.KeepInUse(load, enemies);
         refill();
         var r = LoadMeter.Measure(load.Scene, warmup: 600, frames: 3600, beforeFrame: _ => refill());
         var pool = ArenaCrowd.Pool(load);
-        int coins = load.Scene.FindAll<CollectableScript>().Count;
+        coins = load.Scene.FindAll<CollectableScript>().Count;
         // The load is the crowd the driver keeps up before every frame; a kill in the last frame leaves one fewer
         // standing at the end, which is not a smaller load.
-        LoadMeter.Report("Ashvale", $"{enemies} enemies chasing, hero firing, ~{coins} coins", r,
-            note: $"{load.Level.enemies.enemykilled} kills while measured and warmed; pool grown to {pool.pooledInstances.Count}");
+        note = $"{load.Level.enemies.enemykilled} kills while measured and warmed; pool grown to {pool.pooledInstances.Count}";
+        LoadMeter.Print($"  {enemies} enemies", r);
+        return r;
     }
 }
 
