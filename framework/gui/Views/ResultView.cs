@@ -22,10 +22,13 @@ public sealed class ResultView : Behaviour
         if (score != null) score.text = o.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (scoreUnit != null) scoreUnit.text = unit;
         if (best != null) best.text = BestLine(o);
-        if (coins != null) coins.text = o.Coins.Total > 0 ? $"+{o.Coins.Total} coins" : "no coins this time";
-        if (total != null) total.text = o.Saved ? $"{o.CoinsTotal} coins in all" : $"{o.CoinsTotal} coins, not saved";
+        if (coins != null) coins.text = o.Coins.Total > 0 ? $"+{Coins(o.Coins.Total)}" : "no coins this time";
+        if (total != null) total.text = o.Saved ? $"{Coins(o.CoinsTotal)} in all" : $"{Coins(o.CoinsTotal)}, not saved";
         if (breakdown != null) breakdown.text = o.Coins.Breakdown();
     }
+
+    /// <summary>"1 coin", "2 coins".</summary>
+    private static string Coins(int n) => n == 1 ? "1 coin" : $"{n.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins";
 
     /// <summary>The best counts won matches only; before the first win there is none to show.</summary>
     private static string BestLine(MatchOutcome o)

@@ -65,6 +65,16 @@ public class ProgressFlowTests
     }
 
     [Fact]
+    public void A_single_coin_is_named_in_the_singular()
+    {
+        using var rig = new SessionRig();
+        rig.Session.StartGame(rig.Modes[0]);
+        rig.Step(3);
+        rig.EndMatch(won: false, coins: 1, score: 0);
+        Assert.Equal(("+1 coin", "1 coin in all"), (rig.Gui.Lose!.coins!.text, rig.Gui.Lose.total!.text));
+    }
+
+    [Fact]
     public void Levels_bests_and_coins_agree_on_the_result_panels_and_the_cards()
     {
         using var rig = new SessionRig();
