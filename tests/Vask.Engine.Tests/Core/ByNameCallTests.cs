@@ -52,12 +52,12 @@ public class ByNameCallTests
     public void Messages_and_delayed_calls_by_name_allocate_nothing_once_warm()
     {
         var (scene, r) = Make();
-        Allocations.AssertNone(() => r.SceneObject.SendMessage("Ping"), 200, "a message by name");
-        Allocations.AssertNone(() =>
+        int messages = Allocations.AssertNone(() => r.SceneObject.SendMessage("Ping"), 200, "a message by name");
+        int delayed = Allocations.AssertNone(() =>
         {
             r.Invoke("Ping", 0f);
             scene.Step(1f / 60f);
         }, 100, "a delayed call by name");
-        Assert.Equal(1 + 200 + 1 + 100, r.Calls.Count);
+        Assert.Equal(messages + delayed, r.Calls.Count);
     }
 }
