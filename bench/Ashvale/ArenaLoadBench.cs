@@ -19,6 +19,11 @@ public sealed class ArenaLoadBench : IBenchScenario
 
     public void Run()
     {
+        // A first arena, unmeasured, so that the runtime has compiled the hot code at its optimized tier before the
+        // measured one is built (fresh, so the load is the same as ever). Measured first in the process with only its
+        // own 600-frame warm-up, the first crowd of a run tended to read slower than the same crowd measured later.
+        var first = Build();
+        LoadMeter.Measure(first.Scene, warmup: 1800, frames: 1, beforeFrame: _ => first.Refill());
         Measure("200 enemies chasing, hero firing", afterRelease: false);
         // The first release leaves the physics step at 0.01 s for the rest of the match.
         Measure("the same after a release (0.01 s physics step)", afterRelease: true);
