@@ -182,8 +182,7 @@ public sealed class SceneRenderer : IDisposable
         // Off the picture: not drawn (a crowd round the hero is mostly out of view, and every vertex costs).
         if (!view.MaySee(centre, 0.5f * worldSize.Length())) return;
         int key = PrimitiveMeshes.KeyOf(primitive, worldSize, ringInner);
-        var engineModel = ScaledAndMoved(size, offset, toWorld);
-        var model = GlSpace.Model(engineModel);
+        var model = GlSpace.Model(ScaledAndMoved(size, offset, toWorld));
         float glow = MathF.Max(material.GlowAmount, material.emission);
         LitShader.Pack(ref model, new Vector3(shown.r, shown.g, shown.b), shown.a, glow);
         if (PrimitiveMeshes.HasCoarse(key) && ScreenRadius(centre, worldSize, view) < CoarseBelowPixels) key |= PrimitiveMeshes.Coarse;
@@ -192,7 +191,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (material.silhouette > 0f)
         {
-            var ghost = GlSpace.Model(engineModel);
+            var ghost = model; // the same placement; packing writes only the colour row
             LitShader.Pack(ref ghost, new Vector3(shown.r, shown.g, shown.b), material.silhouette, 1f);
             if (_silhouetteCount == _silhouettes.Length) Array.Resize(ref _silhouettes, _silhouettes.Length * 2);
             _silhouettes[_silhouetteCount++] = new SortedItem { MeshKey = key, Model = ghost };

@@ -110,9 +110,7 @@ public sealed partial class PhysicsSystem
             for (int i = 0; i < _colliders.Count; i++)
             {
                 var c = _colliders[i];
-                var st = c.State;
-                if (!st.Shape.Bounds.Intersects(bounds) || !LayerMask.Contains(layerMask, c.SceneObject.Layer)) continue;
-                if (st.Shape.TouchesSphere(centre, radius)) _queryHits.Add(c);
+                if (c.State.Shape.Bounds.Intersects(bounds) && InSphere(c, centre, radius, layerMask)) _queryHits.Add(c);
             }
             return;
         }
@@ -121,13 +119,15 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _queryHits.Count; i++)
         {
             var c = _queryHits[i];
-            if (!LayerMask.Contains(layerMask, c.SceneObject.Layer)) continue;
-            if (!c.State.Shape.TouchesSphere(centre, radius)) continue;
-            _queryHits[w++] = c;
+            if (InSphere(c, centre, radius, layerMask)) _queryHits[w++] = c;
         }
         _queryHits.RemoveRange(w, _queryHits.Count - w);
         IdOrder.Sort(_queryHits);
     }
+
+    /// <summary>A sphere query's test of one candidate: on one of the layers asked for, and its shape touching the sphere.</summary>
+    private static bool InSphere(Collider c, Vector3 centre, float radius, int layerMask) =>
+        LayerMask.Contains(layerMask, c.SceneObject.Layer) && c.State.Shape.TouchesSphere(centre, radius);
 
     private static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)
     {

@@ -28,7 +28,6 @@ public sealed class AshvaleBot : IInputSource
     private static readonly int ObstacleMask = LayerMask.GetMask(Layers.DEFAULT);
     private const int Headings = 16;
     private static readonly Vector3[] HeadingDirections = MakeHeadings();
-    private readonly Vector3[] _headings = new Vector3[Headings];
     private readonly float[] _scores = new float[Headings];
 
     /// <summary>Charge above which the bot lets go (15; infinity never releases).</summary>
@@ -119,7 +118,6 @@ public sealed class AshvaleBot : IInputSource
                 if (facing > 0f) danger += _nearWeight[i] * facing;
             }
             if (Vector3.Dot(dir, loop) > 0.9f) blockedAhead = Math.Max(blockedAhead, danger);
-            _headings[k] = dir;
             _scores[k] = Vector3.Dot(dir, loop) - 3f * danger;
         }
         // Rocks and walls: only the best headings are looked along, best first, until one is clear.
@@ -128,7 +126,7 @@ public sealed class AshvaleBot : IInputSource
         {
             int top = 0;
             for (int k = 1; k < Headings; k++) if (_scores[k] > _scores[top]) top = k;
-            best = _headings[top];
+            best = HeadingDirections[top];
             if (!Physics.Raycast(p + new Vector3(0f, 0.6f, 0f), best, out _, 2.5f, ObstacleMask)) break;
             _scores[top] -= 3f; // blocked: worth less, and the next best is tried
         }
