@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Assets.Brickmoor.Code.Scenes;
 using Vask.Engine;
+using Vask.App;
 
 namespace Vask.Bench.Brickmoor;
 

@@ -1,5 +1,6 @@
 using Vask.Desktop;
 using Vask.Engine;
+using Vask.App;
 
 namespace Vask.Bench;
 

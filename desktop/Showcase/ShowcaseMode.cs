@@ -1,4 +1,5 @@
 using Vask.Engine;
+using Vask.App;
 
 namespace Vask.Desktop;
 

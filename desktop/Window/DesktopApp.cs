@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vask.Engine;
+using Vask.App;
 
 namespace Vask.Desktop;
 

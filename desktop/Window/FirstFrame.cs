@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vask.App;
 
 namespace Vask.Desktop;
 

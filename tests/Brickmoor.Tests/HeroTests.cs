@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Brickmoor.Code;
 using Vask.Engine;
 using VaskInputSystem;
+using Vask.App;
 
 namespace Brickmoor.Tests;
 

@@ -2,6 +2,7 @@ using Vask.Tests.Shared;
 using Assets.Brickmoor.Code;
 using Assets.Brickmoor.Code.Scenes;
 using Vask.Engine;
+using Vask.App;
 
 namespace Brickmoor.Tests;
 

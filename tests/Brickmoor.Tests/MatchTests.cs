@@ -3,6 +3,7 @@ using System.Numerics;
 using Assets.Brickmoor.Code;
 using Assets.Brickmoor.Code.Scenes;
 using Vask.Engine;
+using Vask.App;
 
 namespace Brickmoor.Tests;
 

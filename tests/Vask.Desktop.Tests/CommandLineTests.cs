@@ -1,4 +1,5 @@
 using Vask.Desktop;
+using Vask.App;
 
 namespace Vask.Desktop.Tests;
 

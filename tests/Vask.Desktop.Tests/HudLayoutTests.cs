@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vask.Engine;
 using Vask.Tests.Shared;
+using Vask.App;
 
 namespace Vask.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using Vask.Engine;
 using Vask.Tests.Shared;
+using Vask.App;
 
 namespace Vask.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vask.Desktop;
+using Vask.App;
 
 namespace Vask.Desktop.Tests;
 

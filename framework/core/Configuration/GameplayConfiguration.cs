@@ -15,15 +15,14 @@ public sealed class GameplayConfiguration : Configuration
     public float itemMoveSpeed = 0f;
 
     /// <summary>
-    /// Wipes the saved data: everything the program wrote in the data folder — the player-progress file with its
-    /// previous and damaged copies, every stored setting (and their files), an unfinished match save, the analytics
-    /// log and temporary files left by cut-off writes. A file that cannot be removed is thrown to the caller.
+    /// Wipes the saved data: everything the program wrote in the data folder — the files its shell keeps
+    /// (<paramref name="shellFiles"/>: the player-progress file with its previous and damaged copies, an unfinished
+    /// match save, temporary files left by cut-off writes; removed first, in order), every stored setting (and their
+    /// files) and the analytics log. A file that cannot be removed is thrown to the caller.
     /// </summary>
-    public void ClearAllGameFiles()
+    public void ClearAllGameFiles(IEnumerable<string> shellFiles)
     {
-        foreach (var file in ProgressStore.FilesOnDisk()) Storage.Delete(file);
-        Storage.Delete(MatchJournal.FileName);
-        foreach (var copy in Storage.CopiesOf(MatchJournal.FileName, DamagedFile.Suffix)) Storage.Delete(copy);
+        foreach (var file in shellFiles) Storage.Delete(file);
         Storage.Delete(AppEventsSdk.LogFileName);
         Storage.Delete(AppEventsSdk.PreviousLogFileName);
         Settings.DeleteAll();

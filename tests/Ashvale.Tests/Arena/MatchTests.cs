@@ -4,6 +4,7 @@ using Ashvale.Code;
 using Ashvale.Code.Scenes;
 using Ashvale.Tests.Support;
 using Vask.Engine;
+using Vask.App;
 
 namespace Ashvale.Tests.Arena;
 

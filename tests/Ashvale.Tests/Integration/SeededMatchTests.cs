@@ -2,6 +2,7 @@ using Ashvale.Code;
 using Ashvale.Code.Scenes;
 using Ashvale.Tests.Support;
 using Vask.Engine;
+using Vask.App;
 
 namespace Ashvale.Tests.Integration;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ashvale.Code;
 using Ashvale.Code.Scenes;
 using Vask.Engine;
+using Vask.App;
 
 namespace Ashvale.Tests.Levels;
 

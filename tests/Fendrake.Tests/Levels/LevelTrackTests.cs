@@ -1,6 +1,7 @@
 using Assets.Fendrake;
 using Assets.Fendrake.Scenes;
 using Vask.Engine;
+using Vask.App;
 
 namespace Fendrake.Tests.Levels;
 

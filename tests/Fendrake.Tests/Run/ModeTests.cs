@@ -2,6 +2,7 @@ using Assets.Fendrake;
 using Assets.Fendrake.Bot;
 using Assets.Fendrake.Scenes;
 using Vask.Engine;
+using Vask.App;
 
 namespace Fendrake.Tests.Run;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Fendrake;
 using Assets.Fendrake.Scenes;
 using Vask.Engine;
+using Vask.App;
 
 namespace Fendrake.Tests.Track;
 

@@ -145,7 +145,7 @@ public class PlayerProgressStoreTests
         Settings.SetInt("volume", 3);
         Settings.Save();
         using var log = Log.Capture();
-        new GameplayConfiguration().ClearAllGameFiles();
+        new GameplayConfiguration().ClearAllGameFiles(new[] { FilePath });
         Assert.False(File.Exists(FilePath));
         Assert.False(Settings.HasKey("volume"));
         Assert.Contains("All data cleared!", log.Lines(LogLevel.Info));
@@ -156,7 +156,7 @@ public class PlayerProgressStoreTests
     {
         Settings.SetString("name", "x");
         using var log = Log.Capture();
-        new GameplayConfiguration().ClearAllGameFiles();
+        new GameplayConfiguration().ClearAllGameFiles(new[] { FilePath });
         Assert.False(Settings.HasKey("name"));
         Assert.Contains("All data cleared!", log.Lines(LogLevel.Info));
     }

@@ -2,6 +2,7 @@ using Vask.Tests.Shared;
 using System.Text;
 using Vask.Engine;
 using Vask.Soak.Tests.Support;
+using Vask.App;
 
 namespace Vask.Soak.Tests.BadInput;
 

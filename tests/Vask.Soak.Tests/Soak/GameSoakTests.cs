@@ -3,6 +3,7 @@ using System.Numerics;
 using Vask.Engine;
 using Vask.Soak.Tests.Support;
 using Xunit.Abstractions;
+using Vask.App;
 
 namespace Vask.Soak.Tests.Soak;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vask.App;
 
 namespace Vask.Soak.Tests.Soak;
 

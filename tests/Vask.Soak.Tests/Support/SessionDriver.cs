@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vask.Engine;
+using Vask.App;
 
 namespace Vask.Soak.Tests.Support;
 

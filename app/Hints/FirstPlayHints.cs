@@ -1,0 +1,157 @@
+using System.Numerics;
+using Vask.Engine;
+
+namespace Vask.App;
+
+/// <summary>
+/// The first play of a game: one hint at a time over the world, with the pointer hand (<see cref="UA_Hand"/>) showing
+/// the gesture beneath it. A hint goes when the player does what it says; when the last one goes, the game's hints
+/// are recorded as done (never shown again, until the settings replay them) and counted in the progress record:
+/// <see cref="PlayerProgress.finishedTutorials"/> counts the games whose hints are done, and the first one also sets
+/// <see cref="PlayerProgress.tutorialDone"/> and sends the tutorial event, once, as a first finished match would.
+/// The hints step aside when the match ends.
+/// </summary>
+public sealed class FirstPlayHints : Behaviour
+{
+    /// <summary>How far a held finger must slide or drag, in reference units.</summary>
+    public const float GestureDistance = 60f;
+    /// <summary>How long a finger must be held before lifting it counts as the lift.</summary>
+    public const float HoldBeforeLift = 0.25f;
+
+    [DoNotCopy] public GameSession? session;
+    public string gameId = "";
+    [DoNotCopy] public List<HintStep> steps = new();
+    public UIText? text;
+    public UA_Hand? hand;
+    public UIGroup? group;
+
+    [DoNotCopy] private int _index;
+    [DoNotCopy] private float _stepTime, _heldTime, _slid;
+    [DoNotCopy] private Vector2 _lastPointer;
+    [DoNotCopy] private bool _demoPressed;
+
+    public int StepIndex => _index;
+    public bool Finished => _index >= steps.Count;
+    public HintStep? Current => Finished ? null : steps[_index];
+
+    protected override void Start() => ShowStep();
+
+    protected override void Update()
+    {
+        if (Finished) return;
+        if (MatchEvents.MatchOver) { SceneObject.SetActive(false); return; }
+        float dt = Time.UnscaledDeltaTime;
+        _stepTime += dt;
+        Watch(dt);
+        if (IsDone(steps[_index])) Next();
+        else Demo();
+    }
+
+    private void Watch(float dt)
+    {
+        var p = Input.PointerPosition;
+        if (Input.PointerWentDown) { _heldTime = 0f; _lastPointer = p; }
+        if (Input.PointerHeld)
+        {
+            _heldTime += dt;
+            _slid += Vector2.Distance(p, _lastPointer) / ScreenColumn.Scale;
+            _lastPointer = p;
+        }
+    }
+
+    private bool IsDone(HintStep step)
+    {
+        if (step.Done != null) return step.Done();
+        return step.Gesture switch
+        {
+            HintGesture.Slide or HintGesture.Drag => _slid >= GestureDistance,
+            HintGesture.Lift => Input.PointerWentUp && _heldTime >= HoldBeforeLift,
+            _ => false,
+        };
+    }
+
+    private void Next()
+    {
+        _index++;
+        if (Finished) Complete();
+        else ShowStep();
+    }
+
+    private void ShowStep()
+    {
+        _stepTime = 0f;
+        _slid = 0f;
+        if (Finished) { SceneObject.SetActive(false); return; }
+        if (text != null) text.text = steps[_index].Text;
+        if (group != null)
+        {
+            group.alpha = 0f;
+            Tweens.Fade(group, 1f, 0.3f).SetRealTime();
+        }
+    }
+
+    private void Complete()
+    {
+        SceneObject.SetActive(false);
+        if (!HintRecords.MarkDone(gameId) || session == null) return;
+        Log.Info($"Hints done: {gameId}");
+        var p = session.Progress;
+        p.finishedTutorials = Math.Max(p.finishedTutorials, 0) + 1;
+        if (!p.tutorialDone)
+        {
+            p.tutorialDone = true;
+            FacebookManager.instance?.TutorialDoneEvent();
+        }
+        try
+        {
+            Settings.Save();
+            session.Store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The finished hints could not be saved: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Moves the hand through the gesture, in a two-second loop, about a point below the hint. The hand follows the
+    /// pointer by itself, so its offset is set to land where the demonstration wants it.
+    /// </summary>
+    private void Demo()
+    {
+        if (hand == null) return;
+        float s = ScreenColumn.Scale;
+        float t = _stepTime % 2f;
+        var gesture = steps[_index].Gesture;
+        Vector2 at; // reference units from the screen centre
+        bool pressed;
+        switch (gesture)
+        {
+            case HintGesture.Slide:
+                pressed = t > 0.2f && t < 1.6f;
+                float a = Math.Clamp((t - 0.3f) / 1.2f, 0f, 1f) * MathF.PI * 1.5f;
+                at = new Vector2(MathF.Sin(a) * 70f, -120f + (MathF.Cos(a) - 1f) * 50f);
+                break;
+            case HintGesture.Drag:
+                pressed = t > 0.2f && t < 1.8f;
+                at = new Vector2(MathF.Sin(Math.Clamp(t - 0.3f, 0f, 1.5f) / 1.5f * MathF.PI * 2f) * 110f, -120f);
+                break;
+            case HintGesture.Lift:
+                pressed = t < 1.2f;
+                at = new Vector2(0f, -120f + (pressed ? 0f : MathF.Min(1f, (t - 1.2f) * 3f) * 40f));
+                break;
+            default:
+                pressed = false;
+                at = new Vector2(0f, -120f + MathF.Sin(t * MathF.PI) * 6f);
+                break;
+        }
+        var pointer = Input.PointerPosition;
+        hand.posOffset = at * s - new Vector2(pointer.X - hand.halfWidth, pointer.Y - hand.halfHeight);
+        if (pressed != _demoPressed && hand.handRotationHolder != null)
+        {
+            _demoPressed = pressed;
+            Tweens.RotateLocal(hand.handRotationHolder.Node, new Vector3(0, 0, pressed ? hand.downZRotation : hand.normalZRotation), 0.2f)
+                .SetRealTime();
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Vask.Engine;
+
+namespace Vask.App;
+
+/// <summary>
+/// The settings pop-up: music, sound-effect and vibration switches, the player's name (edited with the on-screen
+/// keyboard), replaying the games' first-play hints, and wiping the saved data after a question.
+/// </summary>
+internal static class SettingsPanelBuilder
+{
+    public static void Build(GuiRoot root, GameSession session)
+    {
+        var (panel, content) = GuiWidgets.Panel(root, PanelNameID.Settings, PanelType.Popup, backdrop: GuiStyle.Dim);
+        var flow = root.Flow;
+        var card = GuiWidgets.Card(content, "Card", new Vector2(468, 700), new Vector2(0, 0), GuiStyle.Paper, 30);
+
+        var view = card.SceneObject.AddComponent<SettingsView>();
+        view.session = session;
+        view.menu = root.Menu;
+        root.Settings = view;
+        panel.PreHideEvent.AddPersistentListener(view.CloseQuestion);
+
+        GuiWidgets.Label(card, "Title", "Settings", 42, new Vector2(360, 60), new Vector2(34, -30), GuiStyle.Ink, UITextAlignment.Left, UIAnchor.TopLeft);
+        GuiWidgets.Button(root, panel, card, "Settings.Close", "×", new Vector2(60, 60), new Vector2(-22, -28),
+            flow.CloseSettings, GuiStyle.PaperShade, GuiStyle.Ink, 40, UIAnchor.TopRight, shadow: false);
+
+        var switches = card.SceneObject.AddComponent<ProgressSwitches>();
+        switches.session = session;
+        view.switches = switches;
+        switches.music = GuiWidgets.SwitchRow(root, card, "Settings.Music", "Music", new Vector2(0, 200));
+        switches.sfx = GuiWidgets.SwitchRow(root, card, "Settings.Sfx", "Sound effects", new Vector2(0, 124));
+        switches.haptic = GuiWidgets.SwitchRow(root, card, "Settings.Haptic", "Vibration", new Vector2(0, 48));
+        switches.music.onValueChanged.AddPersistentListener(switches.OnMusicChanged);
+        switches.sfx.onValueChanged.AddPersistentListener(switches.OnSfxChanged);
+        switches.haptic.onValueChanged.AddPersistentListener(switches.OnHapticChanged);
+
+        var divider = UIBuilder.Image(card, "Divider", new Vector2(400, 2), new Vector2(0, -10), GuiStyle.PaperShade);
+        divider.raycastTarget = false;
+        GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, -42), GuiStyle.Ink, UITextAlignment.Left);
+        var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -102),
+            view.EditName, GuiStyle.Key, GuiStyle.Ink, 28, shadow: false);
+        view.nameLabel = name.GetComponentInChildren<UIText>(includeInactive: true);
+        // The name keeps to the left of the "edit" label: 20 in from the left, clear of the edit label on the right.
+        var nameRect = view.nameLabel!.Rect;
+        nameRect.anchorMin = Vector2.Zero;
+        nameRect.anchorMax = Vector2.One;
+        nameRect.pivot = new Vector2(0f, 0.5f);
+        nameRect.sizeDelta = new Vector2(-124, 0);
+        nameRect.anchoredPosition = new Vector2(20, 0);
+        view.nameLabel.alignment = UITextAlignment.Left;
+        view.nameLabel.wordWrap = false;
+        GuiWidgets.Label(name, "Edit", "edit", 18, new Vector2(80, 64), new Vector2(-16, 0), GuiStyle.InkSoft, UITextAlignment.Right, UIAnchor.Right);
+
+        GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -162),
+            view.ReplayHints, GuiStyle.PaperShade, GuiStyle.Ink, 22, shadow: false);
+        GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 84),
+            view.AskToErase, GuiStyle.PaperShade, GuiStyle.Danger, 24, UIAnchor.Bottom, shadow: false);
+        GuiWidgets.Label(card, "Footer", "Progress is kept on this computer.", 17, new Vector2(400, 30), new Vector2(0, 40),
+            GuiStyle.InkSoft, anchor: UIAnchor.Bottom);
+
+        view.confirm = Question(root, panel, card, view);
+    }
+
+    /// <summary>"Erase all saved data?" over the settings card, fading on real time.</summary>
+    private static GUICanvasGroupAnimator Question(GuiRoot root, GUIPanel panel, UIImage card, SettingsView view)
+    {
+        var holder = root.Scene.CreateObject("EraseQuestion", card.Node, active: false);
+        holder.AddComponent<UIRect>().Stretch();
+        var v = GuiWidgets.View(root, holder, null);
+        var group = v.GetComponent<UIGroup>()!;
+        group.alpha = 0f;
+        var shade = UIBuilder.Image(v, "Shade", Vector2.Zero, default, GuiStyle.Paper, UIImageShape.RoundedRect, UIAnchor.Stretch);
+        shade.cornerRadius = 30;
+        shade.raycastTarget = true;
+        GuiWidgets.Label(v, "Question", "Erase all saved data?", 34, new Vector2(420, 50), new Vector2(0, 120), GuiStyle.Ink);
+        GuiWidgets.Label(v, "Detail", "Levels, coins, best results and your name will be lost. This cannot be undone.", 21,
+            new Vector2(380, 90), new Vector2(0, 40), GuiStyle.InkSoft);
+        GuiWidgets.Button(root, panel, v, "Settings.EraseConfirm", "Erase", new Vector2(180, 68), new Vector2(100, -80),
+            view.Erase, GuiStyle.Danger, Color.White, 26);
+        GuiWidgets.Button(root, panel, v, "Settings.EraseCancel", "Keep", new Vector2(180, 68), new Vector2(-100, -80),
+            view.CancelErase, GuiStyle.PaperShade, GuiStyle.Ink, 26);
+        v.SceneObject.SetActive(false);
+        var anim = holder.AddComponent<GUICanvasGroupAnimator>();
+        anim.viewCG = group;
+        holder.SetActive(true);
+        root.EraseQuestion = anim;
+        return anim;
+    }
+}

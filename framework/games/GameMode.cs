@@ -1,0 +1,53 @@
+using Vask.Engine;
+
+/// <summary>
+/// How the program starts a game: the seed of the shared generator, whether the scripted player plays, and the
+/// game's level (counted from 1; level 1 is the hand-made match, later ones grow from it).
+/// </summary>
+public sealed record GameLaunch(int Seed = 1, bool Bot = false, int Level = 1)
+{
+    /// <summary>The level to build: never below 1.</summary>
+    public int LevelNumber => Math.Max(1, Level);
+}
+
+/// <summary>
+/// One game of the program, and the only description of it: the desktop lists these for --game and --help, the
+/// menu draws a card from each, and the session builds the chosen mode's scene and, with --bot, feeds it from the
+/// mode's scripted player instead of the mouse. A new game is its own folder with one of these plus one line in the
+/// desktop's list.
+/// </summary>
+public interface IGameMode
+{
+    /// <summary>Lower-case id used by --game and the saved records ("ashvale").</summary>
+    string Id { get; }
+
+    /// <summary>Name shown to the player ("Ashvale").</summary>
+    string Title { get; }
+
+    /// <summary>One line that tells the player what the game is.</summary>
+    string Tagline { get; }
+
+    /// <summary>The colour of the game's card and title-screen chip.</summary>
+    Color Accent { get; }
+
+    /// <summary>What the game's score counts, for the cards and the result panel ("kills").</summary>
+    string ScoreUnit { get; }
+
+    /// <summary>
+    /// Builds a fresh scene with the level, its cameras and its HUD; the scene is <see cref="Scene.Current"/> afterwards.
+    /// The generator is already seeded and the match begun (the program's one launch path), so a mode does neither.
+    /// </summary>
+    Scene CreateScene(GameLaunch launch);
+
+    /// <summary>The tune that loops while the game plays; none by default.</summary>
+    Tune Music => Tune.None;
+
+    /// <summary>The scripted player for this scene, an input source that plays by itself; null when the game has none.</summary>
+    IInputSource? CreateBot(Scene scene);
+
+    /// <summary>
+    /// A player that plays as a new person would, from what the screen shows, with a person's reaction time and hand
+    /// speed (for measuring how fair a level is); null when the game has none.
+    /// </summary>
+    IInputSource? CreateNaivePlayer(Scene scene) => null;
+}
