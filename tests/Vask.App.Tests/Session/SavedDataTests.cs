@@ -249,6 +249,8 @@ public class SavedDataTests : IDisposable
         File.WriteAllText(Path.Combine(TestDataFolder.Path, ".settings.json." + Guid.NewGuid().ToString("N") + ".tmp"), "cut");
         using var next = new SessionRig(freshProfile: false);
         File.WriteAllText(Path.Combine(TestDataFolder.Path, ".vaskpp." + Guid.NewGuid().ToString("N") + ".tmp"), "cut");
+        File.WriteAllText(Storage.PathOf(MatchJournal.FileName), "{}"); // a commit cut short after the start
+        File.WriteAllText(Storage.PathOf(MatchJournal.FileName + "." + DamagedFile.Suffix), "{");
         Assert.True(next.Session.ClearSavedData());
         Assert.Equal(Array.Empty<string>(), TestDataFolder.Files().Where(f => f != DataFolderLock.FileName));
     }
