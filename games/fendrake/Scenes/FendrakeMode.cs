@@ -12,6 +12,7 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public Color Accent => Color.FromBytes(128, 104, 232);
     public Tune Music => Tune.Fendrake;
     public string ScoreUnit => "pistols left";
+    public KeyDragStyle KeyDrag => KeyDragStyle.Slide;
 
     public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build(FendrakeLevels.For(launch.LevelNumber)).Scene;
 
