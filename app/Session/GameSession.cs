@@ -218,7 +218,7 @@ public sealed class GameSession
         CurrentMode = null;
         Gui = GuiSceneBuilder.BuildMenu(scene, this, start, from, showTitle: start == GameState.SplashScreen);
         if (notice != null) Gui.Menu?.ShowNotice(notice);
-        Install(scene, _options.Seed, Tune.Menu);
+        Install(scene, _options.Seed, SessionSounds.MenuMusic.Tune);
     }
 
     /// <summary>Builds the game's scene with the GUI in it; null on success, else why it failed.</summary>
@@ -245,7 +245,7 @@ public sealed class GameSession
             return e.Message;
         }
         Log.Info($"Started {game.Title} at level {launch.LevelNumber}");
-        Install(scene, seed, game.Music);
+        Install(scene, seed, game.Music?.Tune ?? Tune.None);
         return null;
     }
 

@@ -103,7 +103,7 @@ public sealed class DesktopApp
             _renderer = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
             _overlay = new Overlay(_fonts);
-            var clips = RaylibSoundOutput.RenderClips();
+            var clips = RaylibSoundOutput.RenderClips(_modes);
             AudioConfiguration.instance = AudioConfiguration.FromClips(clips);
             _sound = RaylibSoundOutput.Open(clips);
             Audio.Mixer.Output = _sound;
