@@ -83,6 +83,7 @@ public sealed class DesktopApp
         WindowIcon.Set();
         if (stored != null) _placement.Restore(stored.Value);
         FirstFrame.Draw();
+        StartupMarks.Window();
         int exit = ExitCodes.Ok;
         // Ctrl+C in the terminal or a polite kill closes the window the normal way, so exit hooks still save.
         using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
@@ -200,6 +201,7 @@ public sealed class DesktopApp
                 else stepped = false;
             }
             Present();
+            StartupMarks.Title();
             if (switching)
             {
                 // A button pressed in this frame asked for another scene: the old one fades out, then the new one is
