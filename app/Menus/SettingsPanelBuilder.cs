@@ -6,8 +6,8 @@ namespace Vask.App;
 /// <summary>
 /// The settings pop-up: the volumes with the music and sound-effect switches as their mutes, pausing when the window
 /// loses the focus, the player's name (edited with the on-screen keyboard), replaying the games' first-play hints,
-/// quitting, and wiping the saved data after a question. (The phone's vibration switch is not offered: a desktop has
-/// nothing that vibrates, and the games never read it.)
+/// the text size and reduced motion, quitting, and wiping the saved data after a question. (The phone's vibration
+/// switch became the pause pop-up's "Screen shake": a desktop has nothing that vibrates.)
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -55,9 +55,9 @@ internal static class SettingsPanelBuilder
 
         GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -86),
             view.ReplayHints, GuiStyle.PaperShade, GuiStyle.Ink, 22, shadow: false);
-        GuiWidgets.Button(root, panel, card, "Settings.Quit", "Quit Vask", new Vector2(400, 56), new Vector2(0, 166),
+        GuiWidgets.Button(root, panel, card, "Settings.Quit", "Quit Vask", new Vector2(400, 56), new Vector2(0, 158),
             flow.QuitProgram, GuiStyle.PaperShade, GuiStyle.Ink, 24, UIAnchor.Bottom, shadow: false);
-        GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 84),
+        GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 82),
             view.AskToErase, GuiStyle.PaperShade, GuiStyle.Danger, 24, UIAnchor.Bottom, shadow: false);
         GuiWidgets.Label(card, "Footer", "Progress is kept on this computer.", 17, new Vector2(400, 30), new Vector2(0, 40),
             GuiStyle.InkSoft, anchor: UIAnchor.Bottom);
@@ -88,6 +88,16 @@ internal static class SettingsPanelBuilder
         var rows = card.SceneObject.GetComponent<PreferenceRows>()!;
         rows.pauseOnFocusLoss = GuiWidgets.SwitchRow(root, card, "Settings.PauseOnFocusLoss", "Pause when I switch away", new Vector2(0, 126), labelWidth: 310f);
         rows.pauseOnFocusLoss.onValueChanged.AddPersistentListener(rows.OnPauseOnFocusLossChanged);
+
+        // Reading and motion, between the hints button and Quit.
+        var textRow = UIBuilder.Rect(card, "Settings.TextSizeRow", new Vector2(400, 56), new Vector2(0, -140));
+        GuiWidgets.Label(textRow, "Label", "Text size", 26, new Vector2(240, 56), Vector2.Zero, GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
+        var size = GuiWidgets.Button(root, null, textRow, "Settings.TextSize", "", new Vector2(120, 48), Vector2.Zero,
+            rows.OnTextSizeClicked, GuiStyle.PaperShade, GuiStyle.Ink, 24, UIAnchor.Right, lockInput: false, shadow: false);
+        size.GetComponent<UIRect>()!.pivot = new Vector2(1f, 0.5f);
+        rows.textSizeLabel = size.GetComponentInChildren<UIText>(includeInactive: true);
+        rows.reducedMotion = GuiWidgets.SwitchRow(root, card, "Settings.ReducedMotion", "Reduce motion", new Vector2(0, -200), labelWidth: 310f);
+        rows.reducedMotion.onValueChanged.AddPersistentListener(rows.OnReducedMotionChanged);
     }
 
     /// <summary>"Erase all saved data?" over the settings card, fading on real time.</summary>

@@ -85,6 +85,9 @@ public sealed class GameSession
     public bool BotPlays => _options.Bot;
 
     /// <summary>Whether <paramref name="game"/>'s first-play hints show when it starts now.</summary>
+    /// <summary>Whether this session's fades run slower (see <see cref="SessionOptions.ReducedMotion"/>).</summary>
+    public bool ReducedMotion => _options.ReducedMotion ?? (!_options.Bot && PlayerPreferences.ReducedMotion);
+
     public bool ShowsFirstPlayHints(IGameMode game) =>
         game is IHasFirstPlayHints && (_options.FirstPlayHints ?? (!_options.Bot && !HintRecords.Done(game.Id)));
 

@@ -16,6 +16,11 @@ public sealed class SessionOptions
     /// scripted player); a replay sets what its recording saw, so the match plays out the same.
     /// </summary>
     public bool? FirstPlayHints { get; init; }
+    /// <summary>
+    /// Whether scene fades run slower for a player who asked for less motion: null reads the player's preference
+    /// (never for a scripted player); a replay sets what its recording had, since a fade's end is part of the match.
+    /// </summary>
+    public bool? ReducedMotion { get; init; }
     /// <summary>The person's pointer and keys (the window in the program, a script in tests).</summary>
     public IInputSource? PlayerInput { get; init; }
 }

@@ -256,6 +256,7 @@ public sealed class DesktopApp
         _presses.Refresh();
         if (_cues != null) _cues.Frame = frame;
         HandleWindowKeys();
+        ApplyLook();
         _run.BeginFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _stats.Mark(FramePhase.Stepped);
     }
@@ -296,7 +297,7 @@ public sealed class DesktopApp
     /// <summary>A few pictures of the leaving scene, held still, under a cover in the title's colour that closes.</summary>
     private void FadeOut(Scene scene)
     {
-        const int Steps = 8;
+        int Steps = PlayerPreferences.ReducedMotion ? 16 : 8;
         var c = GuiStyle.Night;
         for (int i = 1; i <= Steps; i++)
         {
@@ -308,6 +309,14 @@ public sealed class DesktopApp
                 new Raylib_cs.Color((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(255f * a * (2f - a))));
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>The player's text size and motion preferences, as they stand this frame (the settings change them live).</summary>
+    private void ApplyLook()
+    {
+        _ui.TextScale = PlayerPreferences.TextSize;
+        _renderer.Shake = PlayerPreferences.ShakeShown(_session.Progress);
+        _renderer.ShowFlashes = !PlayerPreferences.ReducedMotion;
     }
 
     private void HandleWindowKeys()

@@ -10,7 +10,7 @@ internal static class ParticlePresets
     public static readonly ParticlePreset MuzzleFire = ParticlePreset.Stream(70f) with
     {
         Direction = Vector3.UnitX, SpreadAngle = 18f, Lifetime = 0.12f, Speed = 7f, Size = 0.32f, EndSizeFactor = 0.2f,
-        StartColor = new Color(1f, 0.9f, 0.4f, 1f), EndColor = new Color(1f, 0.3f, 0.05f, 0f), Additive = true,
+        StartColor = new Color(1f, 0.9f, 0.4f, 1f), EndColor = new Color(1f, 0.3f, 0.05f, 0f), Additive = true, Flash = true,
     };
 
     /// <summary>Steam rising from the hot gun while it cools.</summary>

@@ -25,6 +25,6 @@ internal static class ParticlePresets
     public static readonly ParticlePreset CannonFlash = ParticlePreset.Burst(24, 0.1f) with
     {
         Lifetime = 0.6f, Speed = 5f, Size = 0.45f, EndSizeFactor = 2.2f, SpreadAngle = 30f,
-        Direction = new Vector3(0f, 0.4f, 1f), StartColor = Palette.Flame, EndColor = Palette.Smoke, MaxParticles = 48,
+        Direction = new Vector3(0f, 0.4f, 1f), StartColor = Palette.Flame, EndColor = Palette.Smoke, MaxParticles = 48, Flash = true,
     };
 }

@@ -10,7 +10,7 @@ internal static class ParticlePresets
     public static readonly ParticlePreset MuzzleFlash = ParticlePreset.Burst(12, 0.1f) with
     {
         Lifetime = 0.25f, Speed = 7f, Size = 0.14f, Direction = Vector3.UnitZ, SpreadAngle = 30f,
-        StartColor = Palette.Projectile, EndColor = Palette.PickupGlow.WithAlpha(0f), Additive = true,
+        StartColor = Palette.Projectile, EndColor = Palette.PickupGlow.WithAlpha(0f), Additive = true, Flash = true,
     };
 
     /// <summary>The boss's bleeding, a steady falling spray.</summary>
