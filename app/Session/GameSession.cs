@@ -252,6 +252,7 @@ public sealed class GameSession
     private void Install(Scene scene, int seed, Tune music)
     {
         if (!_options.Bot || scene.InputSource == null) scene.InputSource = _options.PlayerInput;
+        else if (_options.PlayerInput != null) scene.InputSource = new BotWithPlayerKeys(scene.InputSource, _options.PlayerInput);
         scene.MakeCurrent();
         // A scene left from the pause pop-up must not keep the sound paused; the new scene crossfades to its tune.
         Audio.Resume();
