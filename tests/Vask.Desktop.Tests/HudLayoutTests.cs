@@ -82,10 +82,11 @@ public class HudLayoutTests : IDisposable
         var hints = scene.FindFirst<FirstPlayHints>();
         Assert.NotNull(hints);
         foreach (var step in hints!.steps)
-        {
-            hints.text!.text = step.Text;
-            CheckFits(hints.text, Drawn(hints.text, textScale), problems);
-        }
+            foreach (var line in new[] { step.Text, step.Keys }.OfType<string>())
+            {
+                hints.text!.text = line;
+                CheckFits(hints.text, Drawn(hints.text, textScale), problems);
+            }
         Assert.True(problems.Count == 0, $"{game} at {width}x{height}, text × {textScale}:\n" + string.Join("\n", problems));
     }
 
@@ -137,6 +138,14 @@ public class HudLayoutTests : IDisposable
         float need = TextWidth.Estimate(t.DisplayText, drawn);
         float height = t.DisplayText.Split('\n').Length * drawn * 1.15f;
         if (drawn < t.fontSize) problems.Add($"text \"{t.DisplayText}\" of {t.Name} is drawn at {drawn:0.#}, below its designed {t.fontSize:0.#}");
+        if (drawn > t.fontSize && t.wordWrap)
+        {
+            // Grown, a wrapping label may take more lines: at least as many as its width asks for, stacked in its height.
+            int lines = t.DisplayText.Split('\n').Sum(l => Math.Max(1, (int)MathF.Ceiling(TextWidth.Estimate(l, drawn) / (size.X + 0.5f))));
+            if ((lines == 1 ? drawn : lines * drawn * 1.15f) > size.Y * 1.15f + 0.5f)
+                problems.Add($"text \"{t.DisplayText}\" of {t.Name} at {drawn:0.#} takes {lines} lines but its box is {size.X:0} × {size.Y:0}");
+            return;
+        }
         if (need > size.X + 0.5f || height > size.Y * 1.15f + 0.5f)
             problems.Add($"text \"{t.DisplayText}\" of {t.Name} at {drawn:0.#} needs {need:0} × {height:0} but its box is {size.X:0} × {size.Y:0}");
     }
