@@ -19,7 +19,7 @@ public static class MatchJournal
     /// <summary>Test seam: called after each step of a commit ("journal", "records", "progress"); a throw there plays a crash (after "progress": a journal that cannot be removed).</summary>
     internal static Action<string>? AfterStep;
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         public string settings { get; set; } = "";
         public string progress { get; set; } = "";
@@ -31,7 +31,7 @@ public static class MatchJournal
         if (store.CannotSaveReason is { } progressBlocked) throw new IOException("Progress was not saved: " + progressBlocked);
         if (Settings.SaveBlockedReason is { } settingsBlocked) throw new IOException("Records were not saved: " + settingsBlocked);
         var entry = new Entry { settings = Settings.ToText(), progress = ProgressStore.EncodedText(store.Progress) };
-        Storage.WriteTextAtomic(FileName, JsonSerializer.Serialize(entry));
+        Storage.WriteTextAtomic(FileName, JsonSerializer.Serialize(entry, JournalJson.Default.Entry));
         AfterStep?.Invoke("journal");
         Settings.Save();
         AfterStep?.Invoke("records");
@@ -80,7 +80,7 @@ public static class MatchJournal
         Entry? entry = null;
         try
         {
-            entry = JsonSerializer.Deserialize<Entry>(Storage.ReadTextUpTo(path, MaxFileBytes));
+            entry = JsonSerializer.Deserialize(Storage.ReadTextUpTo(path, MaxFileBytes), JournalJson.Default.Entry);
             if (entry == null || !ProgressStore.TryParse(entry.progress, out _, out _)) entry = null;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException) { entry = null; }
@@ -110,3 +110,7 @@ public static class MatchJournal
         }
     }
 }
+
+/// <summary>The journal's JSON code, generated at build time (default options, as the file was always written).</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(MatchJournal.Entry))]
+internal sealed partial class JournalJson : System.Text.Json.Serialization.JsonSerializerContext { }
