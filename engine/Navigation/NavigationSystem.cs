@@ -21,9 +21,6 @@ public sealed partial class NavigationSystem : ISceneSystem
 
     private static readonly IComparer<NavAgent> AgentOrder = Comparer<NavAgent>.Create(static (a, b) => a.State.Id.CompareTo(b.State.Id));
 
-    /// <summary>After the behaviours' every-frame calls and routines, before tweens and cameras.</summary>
-    public int Order => -500;
-
     public void Attach(Scene scene) => _scene = scene;
 
     /// <summary>Distance fields searched so far (one per goal cell a crowd headed for).</summary>

@@ -37,9 +37,6 @@ public sealed partial class PhysicsSystem : ISceneSystem
     internal static readonly Comparison<Collider> ById = static (a, b) => a.State.Id.CompareTo(b.State.Id);
     private static readonly Comparison<RigidBody> BodyById = static (a, b) => a.State.Id.CompareTo(b.State.Id);
 
-    /// <summary>Runs before other systems in each physics step.</summary>
-    public int Order => -1000;
-
     public void Attach(Scene scene) => _scene = scene;
 
     internal List<RigidBody> Bodies => _bodies;
