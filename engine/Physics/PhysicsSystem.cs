@@ -84,11 +84,34 @@ public sealed partial class PhysicsSystem : ISceneSystem
         set => World.BroadPhaseFilter = value ? _roundContacts : null;
     }
 
+    /// <summary>True once the scene that owns this world has unloaded and the solver's buffers are given back.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Whether the solver world has been made (it is made on the first collider, body or joint, not with the scene).</summary>
+    internal bool HasSolverWorld => _world != null;
+
+    /// <summary>
+    /// Gives back the solver world's unmanaged buffers. The scene calls this once, when it unloads, after every object
+    /// has been destroyed; a scene that never used physics never made a world and releases nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        var world = _world;
+        _world = null;
+        _roundContacts = null;
+        if (world == null) return;
+        world.PreSubStep -= ApplyGravity;
+        world.Dispose();
+    }
+
     internal World World
     {
         get
         {
             if (_world != null) return _world;
+            ObjectDisposedException.ThrowIf(IsDisposed, this);
             _world = new World { AllowDeactivation = true, Gravity = Jitter2.LinearMath.JVector.Zero };
             // Four passes with position correction and two without, at each substep: a 0.02 s step has two
             // substeps, so a step gets eight and four, more than enough for the piles and hinges here. More bought
