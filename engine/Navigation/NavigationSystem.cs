@@ -25,8 +25,8 @@ public sealed class NavigationSystem : ISceneSystem
     public NavigationSystem()
     {
         Surfaces = new NavSurfaces(this);
-        Planner = new PathPlanner(this);
-        Crowd = new CrowdMotion(this);
+        Planner = new PathPlanner(this, Surfaces);
+        Crowd = new CrowdMotion(Planner);
     }
 
     public void Attach(Scene scene) => _scene = scene;

@@ -10,7 +10,7 @@ namespace Vask.Engine;
 /// </summary>
 internal sealed class CrowdMotion
 {
-    private readonly NavigationSystem _navigation;
+    private readonly PathPlanner _planner;
     private const float ArriveEpsilon = 0.05f;
     private const float SeparationWeight = 1.5f;
 
@@ -28,7 +28,7 @@ internal sealed class CrowdMotion
     private float _hashInv = 0.5f;
     private int _hashMask = 1023;
 
-    internal CrowdMotion(NavigationSystem navigation) { _navigation = navigation; }
+    internal CrowdMotion(PathPlanner planner) { _planner = planner; }
 
     /// <summary>Moves the first <paramref name="n"/> agents of <paramref name="agents"/> (by id) for one frame of <paramref name="dt"/>.</summary>
     internal void Move(List<NavAgent> agents, int n, float dt)
@@ -135,7 +135,7 @@ internal sealed class CrowdMotion
             bool there = dist <= MathF.Max(stop, ArriveEpsilon) || (wasArrived && st.ArrivedDirect && dist <= st.ArrivedAt + me.Radius * 0.5f);
             if (!there)
             {
-                var dir = _navigation.Planner.PlanDirection(a, pos, goal, dist);
+                var dir = _planner.PlanDirection(a, pos, goal, dist);
                 float v = maxSpeed;
                 if (a.autoBraking && accel > 0f) v = MathF.Min(v, MathF.Sqrt(2f * accel * MathF.Max(0f, dist - stop)));
                 desired = dir * v;

@@ -9,10 +9,11 @@ namespace Vask.Engine;
 internal sealed class PathPlanner
 {
     private readonly NavigationSystem _navigation;
+    private readonly NavSurfaces _surfaces;
     private const int MaxFields = 16;
     private readonly List<FlowField> _fields = new();
 
-    internal PathPlanner(NavigationSystem navigation) { _navigation = navigation; }
+    internal PathPlanner(NavigationSystem navigation, NavSurfaces surfaces) { _navigation = navigation; _surfaces = surfaces; }
 
     /// <summary>Distance fields searched so far (one per goal cell a crowd headed for).</summary>
     internal int FieldBuilds { get; private set; }
@@ -22,7 +23,7 @@ internal sealed class PathPlanner
     {
         var st = a.State;
         var straight = dist > 1e-6f ? (goal - pos) / dist : Vector3.Zero;
-        var surface = _navigation.Surfaces.SurfaceAt(pos, st.Surface);
+        var surface = _surfaces.SurfaceAt(pos, st.Surface);
         st.Surface = surface;
         var grid = surface?.Grid;
         if (grid == null) { st.LosClear = true; st.PathDistance = dist; return straight; }
