@@ -60,21 +60,29 @@ public class FrameTests
         var starter = scene.CreateObject("s").AddComponent<TweenStarter>()!;
         starter.Target = node;
         scene.Step(0.1f);
-        // Started in this frame's Update by the scene's first use of tweens: not stepped before the next frame.
-        Assert.Equal(0f, node.Position.X);
+        // Started in this frame's Update by the scene's first use of tweens: not stepped before the next frame, so it
+        // sets out from where LateUpdate left the node, not from where it stood when started.
+        Assert.Equal(0.5f, node.Position.X);
         scene.Step(0.1f);
-        Assert.True(node.Position.X > 0f);
+        Assert.Equal(0.55f, node.Position.X, 4);
     }
 
     private sealed class TweenStarter : Behaviour
     {
         public Node? Target;
-        private bool _done;
+        private bool _done, _moved;
         protected override void Update()
         {
             if (_done) return;
             _done = true;
-            Tweens.MoveX(Target!, 1f, 1f);
+            Tweens.MoveX(Target!, 1f, 1f).SetEase(Ease.Linear);
+        }
+
+        protected override void LateUpdate()
+        {
+            if (_moved) return;
+            _moved = true;
+            Target!.Position = new Vector3(0.5f, 0f, 0f);
         }
     }
 
