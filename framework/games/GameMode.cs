@@ -50,4 +50,11 @@ public interface IGameMode
     /// speed (for measuring how fair a level is); null when the game has none.
     /// </summary>
     IInputSource? CreateNaivePlayer(Scene scene) => null;
+
+    /// <summary>
+    /// The naive player with a person's limits as well (<see cref="PersonModel"/>: a varying reaction, a few looks a
+    /// second, attention for the nearest threats, nothing seen off the screen or behind scenery, hesitation at a
+    /// new kind of thing, a hand that lands off its aim), seeded from the match's seed; null when the game has none.
+    /// </summary>
+    IInputSource? CreatePersonPlayer(Scene scene) => null;
 }

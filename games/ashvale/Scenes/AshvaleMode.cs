@@ -38,4 +38,8 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public IInputSource? CreateNaivePlayer(Scene scene) => Level != null && Level.scene == scene
         ? new AshvaleNaivePlayer(Level)
         : throw new ArgumentException("The scene is not this mode's arena.", nameof(scene));
+
+    public IInputSource? CreatePersonPlayer(Scene scene) => Level != null && Level.scene == scene
+        ? new AshvaleNaivePlayer(Level) { Person = new PersonModel(scene.Random.CurrentSeed) }
+        : throw new ArgumentException("The scene is not this mode's arena.", nameof(scene));
 }

@@ -51,4 +51,8 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public IInputSource? CreateNaivePlayer(Scene scene) => Level != null && Level.Scene == scene
         ? new BrickmoorNaivePlayer(Level)
         : throw new ArgumentException("The scene is not this mode's field.", nameof(scene));
+
+    public IInputSource? CreatePersonPlayer(Scene scene) => Level != null && Level.Scene == scene
+        ? new BrickmoorNaivePlayer(Level) { Person = new PersonModel(scene.Random.CurrentSeed) }
+        : throw new ArgumentException("The scene is not this mode's field.", nameof(scene));
 }

@@ -42,4 +42,10 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
         return new FendrakeNaivePlayer(level);
     }
+
+    public IInputSource? CreatePersonPlayer(Scene scene)
+    {
+        var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
+        return new FendrakeNaivePlayer(level) { Person = new PersonModel(scene.Random.CurrentSeed) };
+    }
 }
