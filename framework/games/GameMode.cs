@@ -57,4 +57,7 @@ public interface IGameMode
     /// new kind of thing, a hand that lands off its aim), seeded from the match's seed; null when the game has none.
     /// </summary>
     IInputSource? CreatePersonPlayer(Scene scene) => null;
+
+    /// <summary>What is new from <paramref name="level"/> on, announced as that level starts; null when nothing is.</summary>
+    string? NewsAt(int level) => null;
 }

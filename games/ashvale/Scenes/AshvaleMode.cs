@@ -24,6 +24,8 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public IInputSource? CreateBot(Scene scene) => new AshvaleBot(scene);
 
+    public string? NewsAt(int level) => LevelNews.At(AshvaleLevels.News, level);
+
     public Node? HeroOf(Scene scene) => Level != null && Level.scene == scene ? Level.hero.Node : scene.FindFirst<PlayerController>()?.Node;
 
     public Color BodyColour => Palette.HeroBody;

@@ -22,6 +22,8 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         return Level.Scene;
     }
 
+    public string? NewsAt(int level) => LevelNews.At(BrickmoorLevels.News, level);
+
     public Node? HeroOf(Scene scene) => (Level != null && Level.Scene == scene ? Level.Hero : scene.FindFirst<Player>())?.Node;
 
     /// <summary>The hero's shirt is its owner colour; the rivals keep theirs.</summary>

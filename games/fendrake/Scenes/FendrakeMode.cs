@@ -15,6 +15,8 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build(FendrakeLevels.For(launch.LevelNumber)).Scene;
 
+    public string? NewsAt(int level) => LevelNews.At(FendrakeLevels.News, level);
+
     public Node? HeroOf(Scene scene) => FendrakeLevel.Of(scene)?.Hero.Node;
 
     public Color BodyColour => Palette.HeroSuit;
