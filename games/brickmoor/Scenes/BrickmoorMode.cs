@@ -24,6 +24,8 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         return Level.Scene;
     }
 
+    public string? NewsAt(int level) => LevelNews.At(BrickmoorLevels.News, level);
+
     public Node? HeroOf(Scene scene) => (Level != null && Level.Scene == scene ? Level.Hero : scene.FindFirst<Player>())?.Node;
 
     /// <summary>The hero's shirt is its owner colour; the rivals keep theirs.</summary>
@@ -52,5 +54,9 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public IInputSource? CreateNaivePlayer(Scene scene) => Level != null && Level.Scene == scene
         ? new BrickmoorNaivePlayer(Level)
+        : throw new ArgumentException("The scene is not this mode's field.", nameof(scene));
+
+    public IInputSource? CreatePersonPlayer(Scene scene) => Level != null && Level.Scene == scene
+        ? new BrickmoorNaivePlayer(Level) { Person = new PersonModel(scene.Random.CurrentSeed) }
         : throw new ArgumentException("The scene is not this mode's field.", nameof(scene));
 }

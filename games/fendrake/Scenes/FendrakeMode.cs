@@ -18,6 +18,8 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build(FendrakeLevels.For(launch.LevelNumber)).Scene;
 
+    public string? NewsAt(int level) => LevelNews.At(FendrakeLevels.News, level);
+
     public Node? HeroOf(Scene scene) => FendrakeLevel.Of(scene)?.Hero.Node;
 
     public Color BodyColour => Palette.HeroSuit;
@@ -44,5 +46,11 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     {
         var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
         return new FendrakeNaivePlayer(level);
+    }
+
+    public IInputSource? CreatePersonPlayer(Scene scene)
+    {
+        var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
+        return new FendrakeNaivePlayer(level) { Person = new PersonModel(scene.Random.CurrentSeed) };
     }
 }
