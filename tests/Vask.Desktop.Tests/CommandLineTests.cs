@@ -68,7 +68,7 @@ public class CommandLineTests
     {
         var (_, _, error, _) = Run("--game", "pong");
         Assert.Contains("Unknown game \"pong\"", error);
-        foreach (var name in new[] { "ashvale", "brickmoor", "fendrake", "showcase" }) Assert.Contains(name, error);
+        foreach (var mode in GameList.All) Assert.Contains(mode.Id, error);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public class RegisteredSoundTests
     public void The_sound_sets_hold_every_registered_cue_once_and_name_only_registered_ones()
     {
         var bank = SessionSounds.Render(GameList.Games);
-        var audio = AudioConfiguration.FromClips(bank);
+        var audio = AudioConfiguration.FromClips(bank, SessionSounds.FilingsOf(GameList.Games));
         var seen = new List<string>();
         for (int i = 0; i < 20; i++)
             foreach (var clip in audio.GetSoundArray(i)!)

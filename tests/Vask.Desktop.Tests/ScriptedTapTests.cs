@@ -52,7 +52,8 @@ public class ScriptedTapTests
     public void The_menu_offers_the_three_games_and_every_mode_has_its_own_id()
     {
         Assert.Equal(new[] { "ashvale", "brickmoor", "fendrake" }, GameList.Games.Select(m => m.Id));
-        Assert.Equal(new[] { "ashvale", "brickmoor", "fendrake", "showcase", "stress" }, GameList.All.Select(m => m.Id));
+        Assert.Equal(GameList.Games.Select(m => m.Id).Concat(new[] { "template", "showcase", "stress" }), GameList.All.Select(m => m.Id));
+        Assert.Equal(GameList.All.Count, GameList.All.Select(m => m.Id).Distinct().Count());
         Assert.Same(GameList.Games[1], GameList.Find(GameList.All, "BrickMoor"));
         Assert.Null(GameList.Find(GameList.All, "pong"));
     }
