@@ -13,6 +13,7 @@ public sealed class GameSession
 {
     private readonly SessionOptions _options;
     private Request? _pending;
+    private FrameDriver? _frames;
     // The level each game played in this run is at; looked up by id only, never walked.
     private readonly Dictionary<string, int> _levels = new();
 
@@ -131,12 +132,8 @@ public sealed class GameSession
         return true;
     }
 
-    /// <summary>One whole frame of the current scene, then any switch it asked for (for tests and headless runs).</summary>
-    public void Step(float dt)
-    {
-        Scene?.Step(dt);
-        ApplyPendingSwitch();
-    }
+    /// <summary>One whole frame of the current scene, then any switch it asked for (for tests), as the program's frames run.</summary>
+    public void Step(float dt) => (_frames ??= new FrameDriver(this)).Step(dt);
 
     // ---- progress ----
 
