@@ -23,6 +23,10 @@ public class ModeTests
         Assert.Equal(5, rig.Level.Pickups.Count);
         Assert.Single(rig.Level.Cameras.allCams);
         Assert.IsType<Bot.TemplateBot>(mode.CreateBot(rig.Scene));
+        Assert.Same(rig.Level.Hero.Node, mode.HeroOf(rig.Scene));
+        Assert.NotNull(rig.Level.Hero.Node.Find("Head"));
+        var hint = Assert.Single(mode.CreateHints(rig.Scene));
+        Assert.False(hint.Done!());
         Assert.Throws<ArgumentException>(() => mode.CreateBot(new Scene("Other")));
     }
 

@@ -19,6 +19,8 @@ public static class TemplateScene
         hero.Tag = Tags.PLAYER;
         hero.Layer = Layers.PLAYER_INT;
         Shapes.Mesh("Body", hero.Node, Primitive.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.8f, 1.8f, 0.8f), Palette.Hero).castShadow = true;
+        // The shop puts a bought hat on the sphere named "Head".
+        Shapes.Mesh("Head", hero.Node, Primitive.Sphere, new Vector3(0f, 2.05f, 0f), new Vector3(0.6f, 0.6f, 0.6f), Palette.Skin);
         level.Hero = hero.AddComponent<HeroWalker>();
         level.Hero.level = level;
 
