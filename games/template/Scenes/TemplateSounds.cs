@@ -13,7 +13,7 @@ public static class TemplateSounds
     /// <summary>The design of every cue above, registered with the clip bank through the game's mode.</summary>
     public static IReadOnlyList<EffectDesign> Effects { get; } = new[]
     {
-        new EffectDesign(Pickup, 0.22f, 0.6f, Notes(Waveform.Square, 0.08f, 0.6f, 880, 1320)) { NoiseSeed = 41 },
+        new EffectDesign(Pickup, 0.3f, 0.6f, Notes(Waveform.Square, 0.06f, 0.6f, 880, 1320)) { NoiseSeed = 41 },
     };
 
     /// <summary>Where the cues above are filed in the clip sets.</summary>
@@ -21,8 +21,8 @@ public static class TemplateSounds
 
     /// <summary>The tune: 120 bpm, a bass and a bell over kick and hats.</summary>
     public static TuneDesign Music { get; } = new(Tune.Of("Template"), 120, 2,
-        new Track(Bass, "C2:4 . . . G1:4 . . . A1:4 . . . F1:4 . . ."),
-        new Track(Bell, "E5:2 G5:2 C6:4 . . . . D5:2 F5:2 A5:4 . . . ."),
+        new Track(Bass, "C2:8 G1:8 A1:8 F1:8"),
+        new Track(Bell, "E5:2 G5:2 C6:4 . . . . . . . . D5:2 F5:2 A5:4 . . . . . . . ."),
         new Track(Kick, "x . . . x . . . x . . . x . . ."),
         new Track(Hat, ". . x . . . x . . . x . . . x ."))
     { NoiseSeed = 1041 };
