@@ -46,6 +46,9 @@ public interface IGameMode
     /// </summary>
     IReadOnlyList<EffectDesign> Sounds => Array.Empty<EffectDesign>();
 
+    /// <summary>Which clip set each of <see cref="Sounds"/> is filed under (<see cref="AudioConfiguration"/>); none by default.</summary>
+    IReadOnlyList<SoundFiling> SoundSets => Array.Empty<SoundFiling>();
+
     /// <summary>The tune that loops while the game plays, with its design; none by default.</summary>
     TuneDesign? Music => null;
 

@@ -12,6 +12,7 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public string Tagline => "Arena shooter: slide to walk, the gun fires by itself, lift to release the force field";
     public Color Accent => Color.FromBytes(236, 94, 62);
     public IReadOnlyList<EffectDesign> Sounds => AshvaleSounds.Effects;
+    public IReadOnlyList<SoundFiling> SoundSets => AshvaleSounds.Filings;
     public TuneDesign? Music => AshvaleSounds.Music;
     public string ScoreUnit => "kills";
 

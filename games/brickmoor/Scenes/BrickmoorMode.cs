@@ -12,6 +12,7 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public string Tagline => "Chop, mine and build: the first tower standing fires on the rest.";
     public Color Accent => Color.FromBytes(112, 178, 74);
     public IReadOnlyList<EffectDesign> Sounds => BrickmoorSounds.Effects;
+    public IReadOnlyList<SoundFiling> SoundSets => BrickmoorSounds.Filings;
     public TuneDesign? Music => BrickmoorSounds.Music;
     public string ScoreUnit => "parts built";
 

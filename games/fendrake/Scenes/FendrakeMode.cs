@@ -12,6 +12,7 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public string Tagline => "Climb, grab pistols, blast tentacles, bring down the boss.";
     public Color Accent => Color.FromBytes(128, 104, 232);
     public IReadOnlyList<EffectDesign> Sounds => FendrakeSounds.Effects;
+    public IReadOnlyList<SoundFiling> SoundSets => FendrakeSounds.Filings;
     public TuneDesign? Music => FendrakeSounds.Music;
     public string ScoreUnit => "pistols left";
     public KeyDragStyle KeyDrag => KeyDragStyle.Slide;
