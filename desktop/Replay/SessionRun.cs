@@ -71,9 +71,13 @@ public sealed class SessionRun : IDisposable
         if (options.Taps.Count > 0) source = _taps = new ScriptedTaps(source, options.Taps);
         _recording = new RecordingInput(source, _log);
         _recordMatches = recordMatches && options.Replay == null;
-        Session = new GameSession(GameList.Games, new SessionOptions { Seed = Seed, Bot = Bot, PlayerInput = _recording, Level = _level ?? options.Level, FirstPlayHints = _hints });
+        Session = new GameSession(GameList.Games, new SessionOptions { Seed = Seed, Bot = Bot, PlayerInput = _recording, Level = _level ?? options.Level, FirstPlayHints = _hints,
+            CountsTowardProfile = CountsTowardProfile(options) });
         Session.SceneChanged += OnSceneChanged;
     }
+
+    /// <summary>Only the player's own play counts: a replay, a scripted player and a --level start leave the profile as it was.</summary>
+    public static bool CountsTowardProfile(LaunchOptions options) => options.Replay == null && !options.Bot && options.Level == null;
 
     /// <summary>Shows the title or starts the game asked for; false when the game could not be built.</summary>
     public bool Start()
@@ -165,7 +169,7 @@ public sealed class SessionRun : IDisposable
         if (Session.CurrentMode is not { } mode) return;
         try
         {
-            _matchWriter = new ReplayWriter(Storage.PathOf(LastReplayName), new ReplayHeader(mode.Id, Seed, ReplayFormat.ProgramVersion, Session.CurrentLevel, Session.Gui?.Hints != null));
+            _matchWriter = ReplayWriter.InDataFolder(LastReplayName, new ReplayHeader(mode.Id, Seed, ReplayFormat.ProgramVersion, Session.CurrentLevel, Session.Gui?.Hints != null));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -196,8 +200,8 @@ public sealed class SessionRun : IDisposable
                 _matchWriter.CopyCompleteTo(target);
                 return target;
             }
-            if (!File.Exists(source)) { Log.Warning("replay: no match recorded yet"); return null; }
-            File.Copy(source, target, overwrite: true);
+            if (Storage.KindOf(LastReplayName) != FileKind.Regular) { Log.Warning("replay: no match recorded yet"); return null; }
+            Storage.WriteBytesAtomic(target, Storage.ReadBytes(LastReplayName));
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
