@@ -50,6 +50,6 @@ public static class MatchRewards
             if (result.Won) analytics.TutorialDoneEvent(level);
             if (tutorial) analytics.TutorialDoneEvent();
         }
-        return new MatchOutcome(result, mode.Id, mode.Title, played, result.Won && played < int.MaxValue ? played + 1 : played, saved ? p.coins : store.Progress.coins, before, after, tutorial, reward, saved);
+        return new MatchOutcome(result, mode.Id, mode.Title, played, result.Won && played < int.MaxValue ? played + 1 : played, p.coins, before, after, tutorial, reward, saved);
     }
 }

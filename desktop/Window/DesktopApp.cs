@@ -143,9 +143,9 @@ public sealed class DesktopApp
         bool stepped = false; // this frame's step already ran, while the last picture was still being drawn
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || _quitRequested;
+            bool closing = Raylib.WindowShouldClose() || _quitRequested || LostDisplay.WindowGone;
             bool last = limit.HasValue && frame == limit.Value - 1;
-            if (closing && !limit.HasValue && _options.Screenshot != null)
+            if (closing && !limit.HasValue && _options.Screenshot != null && !LostDisplay.WindowGone)
             {
                 // Draw the scene once more, without stepping it, so the picture shows where the player left off.
                 _stats.BeginFrame();

@@ -237,7 +237,7 @@ public static class Storage
         // link would read through it.
         if (kind != FileKind.Regular) move = true;
         var copy = path + "." + suffix;
-        for (int i = 1; SafeFiles.KindOf(copy) != FileKind.Missing; i++)
+        for (int i = 1; File.Exists(copy); i++)
         {
             if (!move && SameBytes(path, copy)) return copy;
             copy = $"{path}.{suffix}-{i}";
