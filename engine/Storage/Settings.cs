@@ -333,6 +333,13 @@ public static class Settings
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
         foreach (var property in doc.RootElement.EnumerateObject())
         {
+            // A byte that is not UTF-8 reads as U+FFFD: that key is not the one the program wrote, and its value is lost
+            // with a copy of the file kept, like any other unreadable value.
+            if (property.Name.Contains('\uFFFD'))
+            {
+                problems.Add($"key \"{property.Name}\" is not valid text (a damaged byte)");
+                continue;
+            }
             if (values.ContainsKey(property.Name)) problems.Add($"key \"{property.Name}\" appears more than once (the last one is used)");
             if (TryParseEntry(property.Value, out var entry)) values[property.Name] = entry;
             else
