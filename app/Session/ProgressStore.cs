@@ -253,6 +253,8 @@ public sealed class ProgressStore
             }
             progress = JsonSerializer.Deserialize<PlayerProgress>(json, ReadOptions)
                        ?? throw new JsonException("it holds null instead of a progress record");
+            // 1e999 reads as infinity, which no save can write back: it was never written by this program.
+            if (!double.IsFinite(progress.appQuitTime)) { reason = "its time of leaving is not a finite number"; progress = new PlayerProgress(); return false; }
             progress.FillData();
             return true;
         }

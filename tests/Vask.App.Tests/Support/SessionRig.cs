@@ -50,7 +50,7 @@ internal sealed class SessionRig : IDisposable
     public readonly List<(GameState next, GameState previous)> Broadcasts = new();
     private readonly Action<GameState, GameState> _listener;
 
-    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false, int? level = null)
+    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false, int? level = null, bool counts = true)
     {
         if (freshProfile) TestDataFolder.Clear();
         AppEventsSdk.Reset();
@@ -60,7 +60,7 @@ internal sealed class SessionRig : IDisposable
         // The bus belongs to the current scene and is handed on to the session's scenes.
         if (Scene.CurrentOrNull == null) new Scene("session rig");
         Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, _listener);
-        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = Input, Bot = bot, Level = level });
+        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = Input, Bot = bot, Level = level, CountsTowardProfile = counts });
     }
 
     public GuiRoot Gui => Session.Gui!;
