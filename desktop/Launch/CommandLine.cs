@@ -196,8 +196,8 @@ public static class CommandLine
         var kind = Vask.Engine.SafeFiles.KindOf(ResolveLinks(path));
         return kind switch
         {
-            Vask.Engine.FileKind.Regular => null,
-            Vask.Engine.FileKind.Missing => "does not exist",
+            // A missing replay is told by the replay reader ("no such replay file"), still before any window.
+            Vask.Engine.FileKind.Regular or Vask.Engine.FileKind.Missing => null,
             _ => $"is {Vask.Engine.SafeFiles.Describe(kind)}, not a file",
         };
     }
