@@ -1,3 +1,4 @@
+using Vask.App;
 using System.Diagnostics;
 using Raylib_cs;
 using RlSound = Raylib_cs.Sound;
@@ -35,9 +36,9 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     private RaylibSoundOutput(ClipBank bank)
     {
         _bank = bank;
-        _voices = new RlSound[SoundCues.All.Length][];
+        _voices = new RlSound[bank.Cues.Count == 0 ? 0 : bank.Cues.Max(c => c.Index) + 1][];
         _nextVoice = new int[_voices.Length];
-        foreach (var cue in SoundCues.All) _voices[(int)cue] = LoadVoices(bank.Effect(cue));
+        foreach (var cue in bank.Cues) _voices[cue.Index] = LoadVoices(bank.Effect(cue)!);
         AttachLimiter();
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
         _stream = Raylib.LoadAudioStream((uint)Synthesizer.SampleRate, 16, 1);
@@ -69,14 +70,11 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         }
     }
 
-    /// <summary>Renders every clip, opens the device and reports what the rendering cost.</summary>
-    public static ISoundOutput OpenWithRenderedClips(int seed = ClipBank.DefaultSeed) => Open(RenderClips(seed));
-
-    /// <summary>Renders every clip and reports what it cost.</summary>
-    public static ClipBank RenderClips(int seed = ClipBank.DefaultSeed)
+    /// <summary>Renders every clip the program and <paramref name="modes"/> register and reports what it cost.</summary>
+    public static ClipBank RenderClips(IEnumerable<IGameMode> modes, int seed = ClipBank.DefaultSeed)
     {
         var sw = Stopwatch.StartNew();
-        var bank = ClipBank.Render(seed);
+        var bank = SessionSounds.Render(modes, seed);
         Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count()} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms");
         return bank;
     }
@@ -98,13 +96,14 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
 
     public void PlayEffect(SoundCue cue, float volume, float pitch)
     {
-        if (_disposed || _paused || (uint)cue >= (uint)_voices.Length) return;
-        var voices = _voices[(int)cue];
+        if (_disposed || _paused || (uint)cue.Index >= (uint)_voices.Length) return;
+        var voices = _voices[cue.Index];
+        if (voices == null) return; // a cue without a design is logged by the mixer, never heard
         // A free voice if there is one, otherwise the one started longest ago.
         int pick = -1;
         for (int i = 0; i < voices.Length && pick < 0; i++) if (!Raylib.IsSoundPlaying(voices[i])) pick = i;
-        if (pick < 0) { pick = _nextVoice[(int)cue]; Raylib.StopSound(voices[pick]); }
-        _nextVoice[(int)cue] = (pick + 1) % voices.Length;
+        if (pick < 0) { pick = _nextVoice[cue.Index]; Raylib.StopSound(voices[pick]); }
+        _nextVoice[cue.Index] = (pick + 1) % voices.Length;
         Raylib.SetSoundVolume(voices[pick], Math.Clamp(volume * _effectsVolume, 0f, 1f));
         Raylib.SetSoundPitch(voices[pick], pitch);
         Raylib.PlaySound(voices[pick]);

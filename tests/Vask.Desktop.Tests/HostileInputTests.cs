@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Vask.App;
 using Vask.Desktop;
 using Vask.Engine;
 using Vask.Tests.Shared;
@@ -86,11 +87,11 @@ public class HostileInputTests : IDisposable
         TestDataFolder.Clear();
         var outside = In("outside.txt");
         File.WriteAllText(outside, "someone else's file");
-        File.CreateSymbolicLink(TestDataFolder.FileIn(SessionRun.LastReplayName), outside);
-        var e = Assert.Throws<UnsafeFileException>(() => ReplayWriter.InDataFolder(SessionRun.LastReplayName, new ReplayHeader("ashvale", 1, "x")));
+        File.CreateSymbolicLink(TestDataFolder.FileIn(FrameDriver.LastReplayName), outside);
+        var e = Assert.Throws<UnsafeFileException>(() => ReplayWriter.InDataFolder(FrameDriver.LastReplayName, new ReplayHeader("ashvale", 1, "x")));
         Assert.Contains("symbolic link", e.Message);
         Assert.Equal("someone else's file", File.ReadAllText(outside));
-        File.Delete(TestDataFolder.FileIn(SessionRun.LastReplayName));
+        File.Delete(TestDataFolder.FileIn(FrameDriver.LastReplayName));
     }
 
     [Theory]
@@ -100,7 +101,7 @@ public class HostileInputTests : IDisposable
     [InlineData(new[] { "--game", "ashvale", "--level", "4" }, false)]
     [InlineData(new[] { "--replay", "x.replay" }, false)]
     public void Only_the_players_own_play_counts_toward_the_profile(string[] args, bool counts) =>
-        Assert.Equal(counts, SessionRun.CountsTowardProfile(CommandLine.Parse(args).Options!));
+        Assert.Equal(counts, FrameDriver.CountsTowardProfile(CommandLine.Parse(args).Options!.Run(recordMatches: true)));
 
     [Fact]
     public void Replaying_a_won_match_leaves_the_profile_as_it_was()
