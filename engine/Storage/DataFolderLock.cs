@@ -72,7 +72,7 @@ public static class DataFolderLock
             }
             handle.Dispose();
             Held[folder] = again;
-            Log.Warning($"The data folder {folder} lost its lock file (deleted or replaced while running); it is held again.");
+            Log.Info($"The data folder {folder} lost its lock file (deleted or replaced while running); it is held again.");
             return true;
         }
     }
