@@ -21,6 +21,11 @@ public sealed class SessionOptions
     /// (never for a scripted player); a replay sets what its recording had, since a fade's end is part of the match.
     /// </summary>
     public bool? ReducedMotion { get; init; }
+    /// <summary>
+    /// False for a run that is not the player's own play (a replay, a scripted player, a --level start): its matches
+    /// count on screen but leave the saved profile as it was.
+    /// </summary>
+    public bool CountsTowardProfile { get; init; } = true;
     /// <summary>The person's pointer and keys (the window in the program, a script in tests).</summary>
     public IInputSource? PlayerInput { get; init; }
 }

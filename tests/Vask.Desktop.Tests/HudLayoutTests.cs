@@ -30,7 +30,7 @@ public class HudLayoutTests : IDisposable
     public static TheoryData<string, int, int, float> Cases()
     {
         var data = new TheoryData<string, int, int, float>();
-        foreach (var game in new[] { "ashvale", "brickmoor", "fendrake" })
+        foreach (var game in GameList.Games.Select(m => m.Id))
             foreach (var (w, h) in Sizes)
                 foreach (var text in new[] { 1f, 1.5f }) data.Add(game, w, h, text);
         return data;
