@@ -21,20 +21,22 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
 
     private readonly RlSound[][] _voices;
     private readonly int[] _nextVoice;
-    private readonly ClipBank _bank;
+    // The tunes as 16-bit samples: half the float ones' size, and the bank (with its float copies) is not kept.
+    private readonly Dictionary<Tune, short[]> _tunes = new();
     private AudioStream _stream;
     private readonly short[] _chunk = new short[StreamChunk];
     private bool _disposed, _paused;
     private float _effectsVolume = 1f, _musicTarget = 0.6f, _musicGain;
 
     // The stream's mix: the tune coming in and the one going out, each with its position and fade.
-    private RenderedClip? _inTune, _outTune;
+    private short[]? _inTune, _outTune;
     private int _inPos, _outPos;
     private float _inFade = 1f, _outFade, _fadeStep = 1f;
 
     private RaylibSoundOutput(ClipBank bank)
     {
-        _bank = bank;
+        foreach (var tune in SoundCues.Tunes)
+            if (bank.Music(tune) is { } clip) _tunes[tune] = clip.ToPcm16();
         _voices = new RlSound[SoundCues.All.Length][];
         _nextVoice = new int[_voices.Length];
         foreach (var cue in SoundCues.All) _voices[(int)cue] = LoadVoices(bank.Effect(cue));
@@ -113,7 +115,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     public void PlayMusic(Tune tune, float crossfadeSeconds)
     {
         if (_disposed) return;
-        var clip = _bank.Music(tune);
+        var clip = _tunes.GetValueOrDefault(tune);
         if (clip == _inTune) return;
         StartFade(crossfadeSeconds);
         _outTune = _inTune; _outPos = _inPos; _outFade = _inTune == null ? 0f : _inFade;
@@ -182,8 +184,8 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
             if (_inTune != null)
             {
                 _inFade = Math.Min(1f, _inFade + _fadeStep);
-                s += _inTune.Samples[_inPos] * _inFade;
-                if (++_inPos >= _inTune.Samples.Length) _inPos = 0;
+                s += _inTune[_inPos] * (_inFade / 32767f);
+                if (++_inPos >= _inTune.Length) _inPos = 0;
             }
             if (_outTune != null)
             {
@@ -191,8 +193,8 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
                 if (_outFade <= 0f) _outTune = null;
                 else
                 {
-                    s += _outTune.Samples[_outPos] * _outFade;
-                    if (++_outPos >= _outTune.Samples.Length) _outPos = 0;
+                    s += _outTune[_outPos] * (_outFade / 32767f);
+                    if (++_outPos >= _outTune.Length) _outPos = 0;
                 }
             }
             _chunk[i] = (short)(Math.Clamp(s * _musicGain, -1f, 1f) * 32767f);

@@ -95,10 +95,9 @@ public sealed class DesktopApp
             _renderer = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
             _overlay = new Overlay(_fonts);
-            var clips = RaylibSoundOutput.RenderClips();
-            AudioConfiguration.instance = AudioConfiguration.FromClips(clips);
-            _sound = RaylibSoundOutput.Open(clips);
+            _sound = OpenSound();
             Audio.Mixer.Output = _sound;
+            NativeHeap.BetweenScenes(); // the rendered tunes' float copies are garbage now: hand their memory back
             ExitHooks.Add("progress", _session.Quit);
             if (!_session.Store.CanSave && StorageNotices.Banner != null) Console.Error.WriteLine("vask: " + StorageNotices.Banner);
             ExitHooks.Add("replays", _run.Dispose);
@@ -125,6 +124,14 @@ public sealed class DesktopApp
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>Renders the clips and opens the device; the output keeps its own 16-bit copies of the tunes, not the bank.</summary>
+    private static ISoundOutput OpenSound()
+    {
+        var clips = RaylibSoundOutput.RenderClips();
+        AudioConfiguration.instance = AudioConfiguration.FromClips(clips);
+        return RaylibSoundOutput.Open(clips);
     }
 
     private void CloseCueLog()
