@@ -13,7 +13,7 @@ internal static class SettingsPanelBuilder
     {
         var (panel, content) = GuiWidgets.Panel(root, PanelNameID.Settings, PanelType.Popup, backdrop: GuiStyle.Dim);
         var flow = root.Flow;
-        var card = GuiWidgets.Card(content, "Card", new Vector2(468, 780), new Vector2(0, 0), GuiStyle.Paper, 30);
+        var card = GuiWidgets.Card(content, "Card", new Vector2(468, 820), new Vector2(0, 0), GuiStyle.Paper, 30);
 
         var view = card.SceneObject.AddComponent<SettingsView>();
         view.session = session;
@@ -54,7 +54,7 @@ internal static class SettingsPanelBuilder
 
         GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -162),
             view.ReplayHints, GuiStyle.PaperShade, GuiStyle.Ink, 22, shadow: false);
-        RenderScaleRow(root, panel, card, new Vector2(0, -226));
+        RenderScaleRow(root, panel, card, new Vector2(0, -223));
         GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 84),
             view.AskToErase, GuiStyle.PaperShade, GuiStyle.Danger, 24, UIAnchor.Bottom, shadow: false);
         GuiWidgets.Label(card, "Footer", "Progress is kept on this computer.", 17, new Vector2(400, 30), new Vector2(0, 40),
@@ -66,12 +66,12 @@ internal static class SettingsPanelBuilder
     /// <summary>"World detail" and a button that steps through Auto, 100 %, 75 % and 50 % (<see cref="RenderScaleSetting"/>).</summary>
     private static void RenderScaleRow(GuiRoot root, GUIPanel panel, UIImage card, Vector2 at)
     {
-        var row = UIBuilder.Rect(card, "Settings.RenderScaleRow", new Vector2(400, 56), at);
-        GuiWidgets.Label(row, "Label", "World detail", 26, new Vector2(240, 56), Vector2.Zero, GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
+        var row = UIBuilder.Rect(card, "Settings.RenderScaleRow", new Vector2(400, 48), at);
+        GuiWidgets.Label(row, "Label", "World detail", 26, new Vector2(240, 48), Vector2.Zero, GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
         var holder = row.SceneObject.AddComponent<RenderScaleRow>();
         // No input lock: like a switch, the row only changes a setting.
         var button = GuiWidgets.Button(root, panel, row, "Settings.RenderScale", RenderScaleSetting.Label(RenderScaleSetting.Current),
-            new Vector2(150, 48), new Vector2(-75, 0), holder.Cycle, GuiStyle.Key, GuiStyle.Ink, 24, UIAnchor.Right, lockInput: false, shadow: false);
+            new Vector2(150, 44), Vector2.Zero, holder.Cycle, GuiStyle.Key, GuiStyle.Ink, 24, UIAnchor.Right, lockInput: false, shadow: false);
         holder.valueLabel = button.GetComponentInChildren<UIText>(includeInactive: true);
     }
 
