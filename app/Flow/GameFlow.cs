@@ -182,7 +182,7 @@ public sealed class GameFlow : Behaviour
         LastOutcome = outcome;
         var view = result.Won ? winView : loseView;
         view?.Show(outcome);
-        Audio.Play(result.Won ? SoundCue.WinJingle : SoundCue.LoseJingle);
+        Audio.Play(result.Won ? SessionSounds.WinJingle : SessionSounds.LoseJingle);
         ChangeState(result.Won ? GameState.PostGameplay : GameState.GameOverLose);
     }
 }

@@ -96,6 +96,7 @@ internal static class GuiWidgets
             s.raycastTarget = false;
         }
         var b = UIBuilder.Button(parent, key, label, size, at, null, fill, anchor, font, ink);
+        b.pressCue = MenuSounds.ButtonPress;
         ((UIImage)b.targetGraphic!).cornerRadius = MathF.Min(size.Y * 0.5f, 22f);
         if (lockInput)
         {
@@ -119,6 +120,7 @@ internal static class GuiWidgets
         knob.raycastTarget = false;
         var button = track.SceneObject.AddComponent<UIButton>();
         button.targetGraphic = track;
+        button.pressCue = MenuSounds.ButtonPress;
         var sw = track.SceneObject.AddComponent<GUISwitch>();
         sw.track = track;
         sw.knob = knob;

@@ -65,6 +65,7 @@ internal static class KeyboardPanelBuilder
     {
         var b = UIBuilder.Button(parent, key, caption, size, at, null, fill, null, 28, GuiStyle.Ink);
         ((UIImage)b.targetGraphic!).cornerRadius = 10;
+        b.pressCue = MenuSounds.ButtonPress; // the key's own click takes over once it is enabled
         if (letters != null) b.onClick.AddPersistentCall(letters, nameof(NameEntry.TypeLetter), types);
         else b.onClick.AddPersistentCall(keyboard, nameof(VirtualKayboardController.AddToCurrentText), types);
         b.SceneObject.AddComponent<VirtualKeyboardButton>();

@@ -13,6 +13,7 @@ public sealed class GameSession
 {
     private readonly SessionOptions _options;
     private Request? _pending;
+    private FrameDriver? _frames;
     // The level each game played in this run is at; looked up by id only, never walked.
     private readonly Dictionary<string, int> _levels = new();
 
@@ -131,12 +132,8 @@ public sealed class GameSession
         return true;
     }
 
-    /// <summary>One whole frame of the current scene, then any switch it asked for (for tests and headless runs).</summary>
-    public void Step(float dt)
-    {
-        Scene?.Step(dt);
-        ApplyPendingSwitch();
-    }
+    /// <summary>One whole frame of the current scene, then any switch it asked for (for tests), as the program's frames run.</summary>
+    public void Step(float dt) => (_frames ??= new FrameDriver(this)).Step(dt);
 
     // ---- progress ----
 
@@ -208,7 +205,7 @@ public sealed class GameSession
         CurrentMode = null;
         Gui = GuiSceneBuilder.BuildMenu(scene, this, start, from, showTitle: start == GameState.SplashScreen);
         if (notice != null) Gui.Menu?.ShowNotice(notice);
-        Install(scene, _options.Seed, Tune.Menu);
+        Install(scene, _options.Seed, SessionSounds.MenuMusic.Tune);
     }
 
     /// <summary>Builds the game's scene with the GUI in it; null on success, else why it failed.</summary>
@@ -235,7 +232,7 @@ public sealed class GameSession
             return e.Message;
         }
         Log.Info($"Started {game.Title} at level {launch.LevelNumber}");
-        Install(scene, seed, game.Music);
+        Install(scene, seed, game.Music?.Tune ?? Tune.None);
         return null;
     }
 

@@ -1,3 +1,4 @@
+using Vask.App;
 using System.Diagnostics;
 using Vask.Engine;
 using Vask.Engine.Synth;
@@ -16,14 +17,16 @@ public sealed class AudioClipBench : IBenchScenario
     public void Run()
     {
         var sw = Stopwatch.StartNew();
-        var bank = ClipBank.Render();
+        var effects = SessionSounds.EffectsOf(Vask.Desktop.GameList.Games);
+        var tunes = SessionSounds.TunesOf(Vask.Desktop.GameList.Games);
+        var bank = ClipBank.Render(effects, tunes);
         double cold = sw.Elapsed.TotalMilliseconds;
         var warm = new double[5];
         long bytes0 = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < warm.Length; i++)
         {
             sw.Restart();
-            ClipBank.Render(i);
+            ClipBank.Render(effects, tunes, i);
             warm[i] = sw.Elapsed.TotalMilliseconds;
         }
         double mib = (GC.GetTotalAllocatedBytes(precise: true) - bytes0) / (double)warm.Length / (1024 * 1024);
@@ -36,18 +39,20 @@ public sealed class AudioClipBench : IBenchScenario
 
         // Each clip alone, one core: where the start-up time goes.
         var each = new List<(string Name, double Ms)>();
-        foreach (var tune in SoundCues.Tunes) { sw.Restart(); Sequencer.Render(TuneTable.For(tune), 1); each.Add(("tune " + tune, sw.Elapsed.TotalMilliseconds)); }
-        foreach (var cue in SoundCues.All) { sw.Restart(); Synthesizer.Render(EffectTable.For(cue), 1); each.Add((cue.ToString(), sw.Elapsed.TotalMilliseconds)); }
+        foreach (var tune in tunes) { sw.Restart(); Sequencer.Render(tune, 1); each.Add(("tune " + tune.Name, sw.Elapsed.TotalMilliseconds)); }
+        foreach (var effect in effects) { sw.Restart(); Synthesizer.Render(effect, 1); each.Add((effect.Name, sw.Elapsed.TotalMilliseconds)); }
         Console.WriteLine($"one core: {each.Sum(e => e.Ms):0.0} ms in all; slowest " +
             string.Join(", ", each.OrderByDescending(e => e.Ms).Take(5).Select(e => $"{e.Name} {e.Ms:0.0} ms")));
 
         var scene = new Scene("bench-audio-cues");
         var sound = scene.GetSystem<SoundSystem>();
         sound.Mixer = new AudioMixer();
+        var hit = SoundCue.Of("Hit");
+        var cues = bank.Cues;
         var r = LoadMeter.Measure(scene, 60, 2000, beforeFrame: _ =>
         {
-            for (int i = 0; i < 200; i++) sound.Raise(SoundCue.Hit);
-            for (int i = 0; i < 20; i++) sound.Raise((SoundCue)(i % SoundCues.All.Length));
+            for (int i = 0; i < 200; i++) sound.Raise(hit);
+            for (int i = 0; i < 20; i++) sound.Raise(cues[i % cues.Count]);
         });
         LoadMeter.Report("audio cues", "200 hits + 20 cues a frame", r);
     }

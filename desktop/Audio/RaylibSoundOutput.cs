@@ -1,3 +1,4 @@
+using Vask.App;
 using System.Diagnostics;
 using Raylib_cs;
 using RlSound = Raylib_cs.Sound;
@@ -21,25 +22,23 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
 
     private readonly RlSound[][] _voices;
     private readonly int[] _nextVoice;
-    // The tunes as 16-bit samples: half the float ones' size, and the bank (with its float copies) is not kept.
-    private readonly Dictionary<Tune, short[]> _tunes = new();
+    private readonly ClipBank _bank;
     private AudioStream _stream;
     private readonly short[] _chunk = new short[StreamChunk];
     private bool _disposed, _paused;
     private float _effectsVolume = 1f, _musicTarget = 0.6f, _musicGain;
 
     // The stream's mix: the tune coming in and the one going out, each with its position and fade.
-    private short[]? _inTune, _outTune;
+    private RenderedClip? _inTune, _outTune;
     private int _inPos, _outPos;
     private float _inFade = 1f, _outFade, _fadeStep = 1f;
 
     private RaylibSoundOutput(ClipBank bank)
     {
-        foreach (var tune in SoundCues.Tunes)
-            if (bank.Music(tune) is { } clip) _tunes[tune] = clip.ToPcm16();
-        _voices = new RlSound[SoundCues.All.Length][];
+        _bank = bank;
+        _voices = new RlSound[bank.Cues.Count == 0 ? 0 : bank.Cues.Max(c => c.Index) + 1][];
         _nextVoice = new int[_voices.Length];
-        foreach (var cue in SoundCues.All) _voices[(int)cue] = LoadVoices(bank.Effect(cue));
+        foreach (var cue in bank.Cues) _voices[cue.Index] = LoadVoices(bank.Effect(cue)!);
         AttachLimiter();
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
         _stream = Raylib.LoadAudioStream((uint)Synthesizer.SampleRate, 16, 1);
@@ -71,14 +70,11 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         }
     }
 
-    /// <summary>Renders every clip, opens the device and reports what the rendering cost.</summary>
-    public static ISoundOutput OpenWithRenderedClips(int seed = ClipBank.DefaultSeed) => Open(RenderClips(seed));
-
-    /// <summary>Renders every clip and reports what it cost.</summary>
-    public static ClipBank RenderClips(int seed = ClipBank.DefaultSeed)
+    /// <summary>Renders every clip the program and <paramref name="modes"/> register and reports what it cost.</summary>
+    public static ClipBank RenderClips(IEnumerable<IGameMode> modes, int seed = ClipBank.DefaultSeed)
     {
         var sw = Stopwatch.StartNew();
-        var bank = ClipBank.Render(seed);
+        var bank = SessionSounds.Render(modes, seed);
         Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count()} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms");
         return bank;
     }
@@ -100,13 +96,14 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
 
     public void PlayEffect(SoundCue cue, float volume, float pitch)
     {
-        if (_disposed || _paused || (uint)cue >= (uint)_voices.Length) return;
-        var voices = _voices[(int)cue];
+        if (_disposed || _paused || (uint)cue.Index >= (uint)_voices.Length) return;
+        var voices = _voices[cue.Index];
+        if (voices == null) return; // a cue without a design is logged by the mixer, never heard
         // A free voice if there is one, otherwise the one started longest ago.
         int pick = -1;
         for (int i = 0; i < voices.Length && pick < 0; i++) if (!Raylib.IsSoundPlaying(voices[i])) pick = i;
-        if (pick < 0) { pick = _nextVoice[(int)cue]; Raylib.StopSound(voices[pick]); }
-        _nextVoice[(int)cue] = (pick + 1) % voices.Length;
+        if (pick < 0) { pick = _nextVoice[cue.Index]; Raylib.StopSound(voices[pick]); }
+        _nextVoice[cue.Index] = (pick + 1) % voices.Length;
         Raylib.SetSoundVolume(voices[pick], Math.Clamp(volume * _effectsVolume, 0f, 1f));
         Raylib.SetSoundPitch(voices[pick], pitch);
         Raylib.PlaySound(voices[pick]);
@@ -115,7 +112,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     public void PlayMusic(Tune tune, float crossfadeSeconds)
     {
         if (_disposed) return;
-        var clip = _tunes.GetValueOrDefault(tune);
+        var clip = _bank.Music(tune);
         if (clip == _inTune) return;
         StartFade(crossfadeSeconds);
         _outTune = _inTune; _outPos = _inPos; _outFade = _inTune == null ? 0f : _inFade;
@@ -184,8 +181,8 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
             if (_inTune != null)
             {
                 _inFade = Math.Min(1f, _inFade + _fadeStep);
-                s += _inTune[_inPos] * (_inFade / 32767f);
-                if (++_inPos >= _inTune.Length) _inPos = 0;
+                s += _inTune.Samples[_inPos] * _inFade;
+                if (++_inPos >= _inTune.Samples.Length) _inPos = 0;
             }
             if (_outTune != null)
             {
@@ -193,8 +190,8 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
                 if (_outFade <= 0f) _outTune = null;
                 else
                 {
-                    s += _outTune[_outPos] * (_outFade / 32767f);
-                    if (++_outPos >= _outTune.Length) _outPos = 0;
+                    s += _outTune.Samples[_outPos] * _outFade;
+                    if (++_outPos >= _outTune.Samples.Length) _outPos = 0;
                 }
             }
             _chunk[i] = (short)(Math.Clamp(s * _musicGain, -1f, 1f) * 32767f);

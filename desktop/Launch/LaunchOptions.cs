@@ -1,3 +1,5 @@
+using Vask.App;
+
 namespace Vask.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -39,5 +41,12 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
 
     /// <summary>Length of every frame in seconds when the run is reproducible (with --frames).</summary>
-    public const float FixedFrameTime = 1f / 60f;
+    public const float FixedFrameTime = FrameDriver.FixedFrameTime;
+
+    /// <summary>What the frame driver needs of these options.</summary>
+    public RunOptions Run(bool recordMatches) => new()
+    {
+        Game = Game, Seed = Seed, FixedFrames = Frames.HasValue, Bot = Bot, Level = Level, Taps = Taps,
+        Record = Record, Replay = Replay, Digest = Digest, RecordMatches = recordMatches,
+    };
 }

@@ -40,8 +40,7 @@ public static class ShowcaseHud
         var shake = UIBuilder.Button(canvas, "ShakeButton", "Shake", new Vector2(ButtonWidth, ButtonHeight),
             new Vector2(ButtonSpacing / 2f, ButtonBottom - ButtonHeight / 2f), () => controls?.ToggleShake(), ButtonColor, UIAnchor.Bottom,
             30, Color.White);
-        _ = camera;
-        _ = shake;
+        camera.pressCue = shake.pressCue = MenuSounds.ButtonPress;
 
         var driver = canvas.SceneObject.AddComponent<ShowcaseHudDriver>();
         driver.bar = bar;

@@ -78,6 +78,7 @@ public static class ShowcaseScene
         var barrel = Shape("Barrel", Primitive.Cylinder, new Vector3(2.8f, 0.9f, 7.6f), new Vector3(0.5f, 1.8f, 0.5f), new Color(0.3f, 0.32f, 0.36f));
         barrel.Node.EulerAngles = new Vector3(90f, -30f, 0);
         barrel.castShadow = true;
+        barrel.material.glowProperty = "_BarrelGlowIntensity";
         barrel.material.SetFloat("_BarrelGlowIntensity", 0f);
         var steam = Shapes.Object("Steam", barrel.Node, new Vector3(0, 0.9f, 0)).AddParticles(Steam);
         barrel.SceneObject.AddComponent<BarrelHeat>().steam = steam;
@@ -87,6 +88,7 @@ public static class ShowcaseScene
         wave.ringInnerRadius = 0.82f;
         wave.material.transparent = true;
         wave.material.emission = 0.7f;
+        wave.material.fadeProperty = "_ForcefieldFade";
         wave.material.SetFloat("_ForcefieldFade", 1f);
         wave.SceneObject.AddComponent<WavePulse>().ring = wave;
 

@@ -14,7 +14,7 @@ namespace Vask.Desktop;
 /// </summary>
 public sealed class DesktopApp
 {
-    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const int DefaultWidth = FrameDriver.DefaultScreenWidth, DefaultHeight = FrameDriver.DefaultScreenHeight;
     public const int MinWidth = 270, MinHeight = 480;
 
     private readonly LaunchOptions _options;
@@ -26,7 +26,7 @@ public sealed class DesktopApp
     private UiRenderer _ui = null!;
     private Overlay _overlay = null!;
     private GameSession _session = null!;
-    private SessionRun _run = null!;
+    private FrameDriver _run = null!;
     private string? _notice;
     private double _noticeUntil;
     private volatile bool _quitRequested;
@@ -56,14 +56,14 @@ public sealed class DesktopApp
             }
             Audio.Mixer.Recorder = _cues;
         }
-        try { _run = new SessionRun(_options, _modes, _input, Console.Out, recordMatches: true); }
+        try { _run = new FrameDriver(_options.Run(recordMatches: true), _modes, GameList.Games, _input, Console.Out); }
         catch (ReplayFileException e)
         {
             Console.Error.WriteLine($"vask: {e.Message}");
             CloseCueLog();
             return ExitCodes.BadArguments;
         }
-        _session = _run.Session;
+        _session = _run.Session!;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
         var (width, height) = _options.Size ?? (DefaultWidth, DefaultHeight);
@@ -95,9 +95,10 @@ public sealed class DesktopApp
             _renderer = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
             _overlay = new Overlay(_fonts);
-            _sound = OpenSound();
+            var clips = RaylibSoundOutput.RenderClips(_modes);
+            AudioConfiguration.instance = AudioConfiguration.FromClips(clips);
+            _sound = RaylibSoundOutput.Open(clips);
             Audio.Mixer.Output = _sound;
-            NativeHeap.BetweenScenes(); // the rendered tunes' float copies are garbage now: hand their memory back
             ExitHooks.Add("progress", _session.Quit);
             if (!_session.Store.CanSave && StorageNotices.Banner != null) Console.Error.WriteLine("vask: " + StorageNotices.Banner);
             ExitHooks.Add("replays", _run.Dispose);
@@ -124,14 +125,6 @@ public sealed class DesktopApp
             Raylib.CloseWindow();
         }
         return exit;
-    }
-
-    /// <summary>Renders the clips and opens the device; the output keeps its own 16-bit copies of the tunes, not the bank.</summary>
-    private static ISoundOutput OpenSound()
-    {
-        var clips = RaylibSoundOutput.RenderClips();
-        AudioConfiguration.instance = AudioConfiguration.FromClips(clips);
-        return RaylibSoundOutput.Open(clips);
     }
 
     private void CloseCueLog()
@@ -174,7 +167,7 @@ public sealed class DesktopApp
                 try { recording.Save(recordTo!, append: frame > 0); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"draws not recorded to {recordTo}: {e.Message}"); }
             }
-            bool switching = EndFrame(frame);
+            bool switching = _run.EndFrame();
             // While the picture is being drawn (a software renderer draws it on other threads; a graphics card, on
             // itself), the next frame is stepped with fresh input, so the wait for the picture costs the frame nothing.
             // Not across a scene switch: the old scene fades out first.
@@ -202,7 +195,7 @@ public sealed class DesktopApp
                 // A button pressed in this frame asked for another scene: the old one fades out, then the new one is
                 // built, between frames (it fades itself in).
                 if (_session.Scene is { } leaving) FadeOut(leaving);
-                _session.ApplyPendingSwitch();
+                _run.ApplyPendingSwitch();
                 NativeHeap.BetweenScenes();
                 _overlapping = false;
             }
@@ -213,7 +206,7 @@ public sealed class DesktopApp
             frame++;
             if (limit.HasValue && frame >= limit.Value) break;
         }
-        _run.Finish(frame);
+        _run.Finish();
         return screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
@@ -225,7 +218,6 @@ public sealed class DesktopApp
         _quitRequested = true;
     }
 
-    private float _frameTime;
     private bool _overlapping;
 
     /// <summary>
@@ -252,9 +244,7 @@ public sealed class DesktopApp
         _presses.Refresh();
         if (_cues != null) _cues.Frame = frame;
         HandleWindowKeys();
-        _frameTime = _run.FrameTime(frame, Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
-        _run.BeginFrame(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _session.Scene?.BeginFrame(_frameTime);
+        _run.BeginFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _stats.Mark(FramePhase.Stepped);
     }
 
@@ -288,15 +278,6 @@ public sealed class DesktopApp
     {
         _presses.Gather();
         _input.AfterPoll();
-    }
-
-    /// <summary>Ends the scene's frame and writes it into the replays; true when a scene switch is waiting.</summary>
-    private bool EndFrame(int frame)
-    {
-        var scene = _session.Scene;
-        if (scene != null) scene.EndFrame();
-        _run.EndFrame(frame, _frameTime, Raylib.IsKeyDown(KeyboardKey.Escape));
-        return _session.HasPendingSwitch;
     }
 
     /// <summary>A few pictures of the leaving scene, held still, under a cover in the title's colour that closes.</summary>

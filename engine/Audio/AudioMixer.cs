@@ -105,7 +105,7 @@ public sealed class AudioMixer
     /// <summary>Sends one voice to the output; the caller has already applied the cap and the variation.</summary>
     internal void Emit(SoundCue cue, float volume, float pitch)
     {
-        if (cue.IsJingle())
+        if (cue.IsJingle)
         {
             bool wasDucked = Ducked;
             _duckLeft = DuckSeconds;

@@ -22,8 +22,9 @@ public sealed class SoundSystem : ISceneSystem
     }
 
     private readonly List<Pending> _pending = new();
-    private readonly int[] _countByCue = new int[SoundCues.All.Length];
-    private readonly int[] _voicesStarted = new int[SoundCues.All.Length];
+    // Indexed by cue; grown when cues are declared after the system was made, never per frame.
+    private int[] _countByCue = Array.Empty<int>();
+    private int[] _voicesStarted = Array.Empty<int>();
     private Scene? _scene;
     private AudioMixer? _mixer;
     private uint _state = 0x2545F491u;
@@ -46,7 +47,7 @@ public sealed class SoundSystem : ISceneSystem
     /// <summary>Asks for <paramref name="cue"/> at <paramref name="volume"/> (0..1) and <paramref name="pitch"/> (1 = as rendered).</summary>
     public void Raise(SoundCue cue, float volume = 1f, float pitch = 1f)
     {
-        if ((uint)cue >= (uint)_countByCue.Length) return;
+        if (cue.IsNone) return;
         if (float.IsNaN(volume)) volume = 0f;
         if (float.IsNaN(pitch) || pitch <= 0f) pitch = 1f;
         _pending.Add(new Pending(cue, Math.Clamp(volume, 0f, 1f), Math.Clamp(pitch, 0.25f, 4f)));
@@ -63,14 +64,19 @@ public sealed class SoundSystem : ISceneSystem
             mixer.Update(_scene.Clock.UnscaledDeltaTime, _scene.Clock.TimeScale);
         if (_pending.Count == 0) return;
         int frame = _scene?.Clock.FrameCount ?? 0;
+        if (_countByCue.Length < SoundCue.Count)
+        {
+            _countByCue = new int[SoundCue.Count];
+            _voicesStarted = new int[SoundCue.Count];
+        }
         Array.Clear(_countByCue);
-        foreach (var p in _pending) _countByCue[(int)p.Cue]++;
+        foreach (var p in _pending) _countByCue[p.Cue.Index]++;
         bool audible = mixer.EffectsAudible;
         var voicesStarted = _voicesStarted;
         Array.Clear(voicesStarted);
         foreach (var p in _pending)
         {
-            int i = (int)p.Cue;
+            int i = p.Cue.Index;
             bool play = audible && voicesStarted[i] < MaxVoicesPerCue;
             mixer.Recorder?.Record(frame, p.Cue, play);
             if (!play) continue;
@@ -79,7 +85,7 @@ public sealed class SoundSystem : ISceneSystem
             // Each of n voices at 1/n keeps the worst-case sum at one voice's peak.
             float volume = p.Volume / voices;
             float pitch = p.Pitch;
-            if (!p.Cue.IsJingle())
+            if (!p.Cue.IsJingle)
             {
                 pitch *= 1f + PitchVariation * (2f * NextFloat() - 1f);
                 volume *= 1f - VolumeVariation * NextFloat();

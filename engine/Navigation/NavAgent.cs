@@ -32,7 +32,7 @@ public sealed class NavAgent : Component
             Log.Warning($"{this}: ignored a destination that is not finite ({target}).");
             return false;
         }
-        // A destination that barely moved keeps the agent's arrival (crowds re-target every frame).
+        // A destination that barely moved leaves the agent as it was: already there, or still on its way (crowds re-target every frame).
         if (!State.HasDestination || Vector3.DistanceSquared(target, State.Destination) > 1e-4f) State.Arrived = false;
         State.Destination = target;
         State.HasDestination = true;

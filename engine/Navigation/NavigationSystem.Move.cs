@@ -185,7 +185,7 @@ public sealed partial class NavigationSystem
                     float ox = o.X - mx, oz = o.Z - mz;
                     float reach = mr + o.Radius;
                     float len2 = ox * ox + oz * oz;
-                    // Whether an agent in the cells around is near enough is close to a coin toss in a packed
+                    // Whether an agent in the cells around is near enough is close to a toss-up in a packed
                     // crowd, so a branch on it mispredicts often: every candidate is written to the next free
                     // slot (the buffer has one spare) and the count moves on only for a near one.
                     ref var slot = ref Unsafe.Add(ref into, count);

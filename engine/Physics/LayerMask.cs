@@ -1,45 +1,53 @@
 namespace Vask.Engine;
 
 /// <summary>
-/// The project's physics layers: names and their fixed numbers (0-31). A mask has bit n set for layer n.
-/// Scenes, queries and the games all resolve layer names through this one table.
+/// Physics layer names and their numbers (0-31). A mask has bit n set for layer n. The engine names only layer 0
+/// ("Default"); whoever uses layers registers their names with <see cref="Define"/>, and scenes, queries and
+/// game code then resolve names through this one table.
 /// </summary>
 public static class LayerMask
 {
+    public const string DefaultName = "Default";
+
+    private static readonly object Gate = new();
     private static readonly string?[] Names = new string?[32];
     private static readonly Dictionary<string, int> Numbers = new(StringComparer.Ordinal);
 
-    static LayerMask()
-    {
-        Define(0, "Default");
-        Define(1, "TransparentFX");
-        Define(2, "Ignore Raycast");
-        Define(4, "Water");
-        Define(5, "UI");
-        Define(8, "Enemy");
-        Define(9, "Player");
-        Define(10, "ForceField");
-        Define(11, "Collectable");
-        Define(12, "LeftPart");
-        Define(13, "Stone");
-        Define(14, "Wood");
-        Define(15, "Destroyable");
-        Define(16, "Projectile");
-        Define(17, "Obstacle");
-        Define(18, "Glass");
-    }
+    static LayerMask() => Define(0, DefaultName);
 
-    private static void Define(int number, string name)
+    /// <summary>
+    /// Names layer <paramref name="number"/>. Defining the same pair again does nothing; giving a number a second
+    /// name or a name a second number is refused, since masks built from either would disagree.
+    /// </summary>
+    public static void Define(int number, string name)
     {
-        Names[number] = name;
-        Numbers[name] = number;
+        if ((uint)number >= 32) throw new ArgumentOutOfRangeException(nameof(number), number, "layers run from 0 to 31");
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        lock (Gate)
+        {
+            if (Names[number] == name) return;
+            if (Names[number] != null) throw new ArgumentException($"layer {number} is already \"{Names[number]}\", not \"{name}\"", nameof(name));
+            if (Numbers.TryGetValue(name, out int other)) throw new ArgumentException($"layer \"{name}\" is already number {other}", nameof(name));
+            Names[number] = name;
+            Numbers[name] = number;
+        }
     }
 
     /// <summary>Every layer.</summary>
     public const int All = ~0;
 
     /// <summary>The number of a named layer, or -1 for an unknown name.</summary>
-    public static int NameToLayer(string name) => Numbers.TryGetValue(name, out var n) ? n : -1;
+    public static int NameToLayer(string name)
+    {
+        lock (Gate) return Numbers.TryGetValue(name, out var n) ? n : -1;
+    }
+
+    /// <summary>The name of a layer; null when it has none.</summary>
+    public static string? LayerToName(int number)
+    {
+        if ((uint)number >= 32) return null;
+        lock (Gate) return Names[number];
+    }
 
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)

@@ -105,7 +105,7 @@ public sealed partial class PhysicsSystem
         var bounds = new Bounds { Center = centre, Extents = new Vector3(radius) };
         if (AllGrid.CoversMoreCellsThanMembers(bounds))
         {
-            // A sphere over most of the world (the arena hero looks for enemies within 100 m every frame): the
+            // A sphere over most of the world (a player looking for targets within 100 m every frame): the
             // colliders are read in the order they joined, so they need neither the grid's walk nor a sort.
             for (int i = 0; i < _colliders.Count; i++)
             {

@@ -14,7 +14,7 @@ public sealed partial class PhysicsSystem
     /// How near (beyond this step's travel) a dynamic body must come for kinematic bodies to enter the solver, and
     /// how many steps they stay once nothing is near. A kinematic body entering is paired at once, so the zone
     /// needs only the room a walker covers in a few steps; a wider one brought most of a crowd into the solver
-    /// round every knocked-about enemy.
+    /// round every knocked-about agent.
     /// </summary>
     private const float NearMargin = 0.3f;
     private const int KinematicLeaveSteps = 10;
@@ -143,7 +143,7 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Places a solver body, writing only the parts of the pose that changed: every write re-inserts the body in the
-    /// solver's broad phase, so a collider that only slides (a coin in flight) pays for one update, and one that did
+    /// solver's broad phase, so a collider that only slides (a pick-up in flight) pays for one update, and one that did
     /// not move at all (its node was touched but left where it was) pays for none.
     /// </summary>
     private static void SetPose(Jitter2.Dynamics.RigidBody j, Vector3 position, Quaternion rotation)
@@ -156,7 +156,7 @@ public sealed partial class PhysicsSystem
     private const float CarryDistance = 0.25f;
 
     /// <summary>
-    /// Places an awake dynamic body that code moved since the last step (an agent walking a knocked-about enemy
+    /// Places an awake dynamic body that code moved since the last step (an agent walking a knocked-about body
     /// moves it a little every step). The usual placement re-inserts it in the solver's broad phase at once, which
     /// was most of what such a body cost; a small move is written into the body as it stands instead, and its box
     /// follows at the end of the step, where the solver brings every moved body's box up to date anyway. The pairs
@@ -212,7 +212,7 @@ public sealed partial class PhysicsSystem
             var j = st.J!;
             ApplySettings(rb, dt);
             // The mass is a plain field: a value set after the body joined (a builder setting it once the body is
-            // on, a hero made heavy as it falls) is taken up here.
+            // on, a player made heavy as it falls) is taken up here.
             if (st.MassDirty || st.AppliedMass != rb.EffectiveMass) UpdateMass(rb);
             var pos = rb.Node.Position;
             var rot = rb.Node.Rotation;

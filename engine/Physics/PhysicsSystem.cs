@@ -77,6 +77,9 @@ public sealed partial class PhysicsSystem : ISceneSystem
 
     private RoundContacts? _roundContacts;
 
+    /// <summary>The scene's contact settings, set by the game as it builds the scene.</summary>
+    public ContactSettings Contacts { get; } = new();
+
     /// <summary>Pairs whose contact was worked out in closed form so far.</summary>
     internal long ClosedFormPairs => _roundContacts?.Solved ?? 0;
 
@@ -95,14 +98,14 @@ public sealed partial class PhysicsSystem : ISceneSystem
             _world = new World { AllowDeactivation = true, Gravity = Jitter2.LinearMath.JVector.Zero };
             // Four passes with position correction and two without, at each substep: a 0.02 s step has two
             // substeps, so a step gets eight and four, more than enough for the piles and hinges here. More bought
-            // no visible steadiness and cost a tenth of the arena's frame.
+            // no visible steadiness and cost a tenth of a crowded scene's frame.
             _world.SolverIterations = (4, 2);
             // The solver's regular mode takes contacts in an order that hangs on hash codes the runtime seeds afresh
             // in every process, so two processes given the same world part within a few hundred steps (last bits
             // first). The deterministic mode orders them by ids, so a seed and its input replay in any process.
             _world.SolveMode = SolveMode.Deterministic;
             _world.DynamicTree.Filter = DynamicPairsOnly.Filter;
-            _world.BroadPhaseFilter = _roundContacts = new RoundContacts(_world);
+            _world.BroadPhaseFilter = _roundContacts = new RoundContacts(_world, Contacts);
             _world.PreSubStep += ApplyGravity;
             return _world;
         }
@@ -396,7 +399,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private Clock? Clock => _scene?.Clock;
 
     /// <summary>
-    /// A body switched off (a pooled enemy or shot parked) keeps its solver body, emptied and set still, so that
+    /// A body switched off (a pooled agent or shot parked) keeps its solver body, emptied and set still, so that
     /// switching it on again makes nothing new; one with joints still on it leaves the world as before.
     /// </summary>
     private void ParkOrRemove(BodyState st)

@@ -1,19 +1,15 @@
 namespace Vask.Engine;
 
 /// <summary>
-/// How a surface looks: a main colour plus named float and colour properties that game code writes
-/// ("_BarrelGlowIntensity", "_SuperSaianFade", "_ForcefieldFade"...). The renderer reads two of the floats as
-/// effects: a glow amount (0 cold, 1 hot) that brightens the surface toward <see cref="glowColor"/>, and a fade
-/// amount (1 fully shown, 0 gone) that scales its opacity. Each renderer holds its own instance and a copy of an
-/// object gets copies of its materials, so changing one enemy's colour never changes another's.
+/// How a surface looks: a main colour plus named float and colour properties that game code writes. The renderer
+/// reads two of the floats as effects, when the material names them: a glow amount (<see cref="glowProperty"/>;
+/// 0 cold, 1 hot) that brightens the surface toward <see cref="glowColor"/>, and a fade amount
+/// (<see cref="fadeProperty"/>; 1 fully shown, 0 gone) that scales its opacity. Whoever builds the material picks
+/// those names; the engine knows none. Each renderer holds its own instance and a copy of an object gets copies of
+/// its materials, so changing one copy's colour never changes another's.
 /// </summary>
 public sealed class Material : ICopyable
 {
-    /// <summary>Float names read as a glow amount when <see cref="glowProperty"/> is not set.</summary>
-    public static readonly string[] KnownGlowProperties = { "_BarrelGlowIntensity", "_GlowIntensity", "_Glow" };
-    /// <summary>Float names read as a fade amount when <see cref="fadeProperty"/> is not set.</summary>
-    public static readonly string[] KnownFadeProperties = { "_SuperSaianFade", "_ForcefieldFade", "_Fade" };
-
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 
@@ -22,17 +18,17 @@ public sealed class Material : ICopyable
     public Color color = Color.White;
     /// <summary>Drawn in the see-through pass (after solid things, far to near) even at full opacity.</summary>
     public bool transparent;
-    /// <summary>Name of the float that is this material's glow amount; null: the first known glow name it has.</summary>
+    /// <summary>Name of the float that is this material's glow amount; null: it does not glow.</summary>
     public string? glowProperty;
-    /// <summary>Name of the float that is this material's fade amount; null: the first known fade name it has.</summary>
+    /// <summary>Name of the float that is this material's fade amount; null: it does not fade.</summary>
     public string? fadeProperty;
     /// <summary>The colour a full glow brightens toward: hot orange.</summary>
     public Color glowColor = new(1f, 0.45f, 0.08f, 1f);
     /// <summary>Light that the surface gives off by itself (0 lit normally, 1 ignores the light).</summary>
     public float emission;
     /// <summary>
-    /// Opacity of a flat, faint figure of the surface drawn over everything in front of it (0: none), so a hero
-    /// that walks behind a tree or into its own tower still shows where it is.
+    /// Opacity of a flat, faint figure of the surface drawn over everything in front of it (0: none), so a figure
+    /// that walks behind something tall still shows where it is.
     /// </summary>
     public float silhouette;
 
@@ -95,7 +91,7 @@ public sealed class Material : ICopyable
     {
         get
         {
-            var p = glowProperty ?? FirstKnown(KnownGlowProperties);
+            var p = glowProperty;
             return p == null ? 0f : Math.Clamp(GetFloat(p), 0f, 1f);
         }
     }
@@ -105,7 +101,7 @@ public sealed class Material : ICopyable
     {
         get
         {
-            var p = fadeProperty ?? FirstKnown(KnownFadeProperties);
+            var p = fadeProperty;
             return p == null || !HasFloat(p) ? 1f : Math.Clamp(GetFloat(p), 0f, 1f);
         }
     }
@@ -123,12 +119,6 @@ public sealed class Material : ICopyable
 
     /// <summary>Whether it belongs to the see-through pass.</summary>
     public bool IsTransparent => transparent || color.a < 0.999f || FadeAmount < 0.999f;
-
-    private string? FirstKnown(string[] names)
-    {
-        foreach (var n in names) if (_floats.ContainsKey(n)) return n;
-        return null;
-    }
 
     public override string ToString() => $"Material({name}, {color})";
 }

@@ -231,7 +231,7 @@ public static partial class Tweens
 
     /// <summary>
     /// Calls <paramref name="action"/> with <paramref name="target"/> after <paramref name="delay"/> seconds; with a
-    /// static lambda (<c>DelayedCall(0.5f, enemy, static e => e.Park())</c>) this needs no closure per call.
+    /// static lambda (<c>DelayedCall(0.5f, shot, static s => s.Park())</c>) this needs no closure per call.
     /// </summary>
     public static TweenHandle DelayedCall<T>(float delay, T target, Action<T> action, bool realTime = false) where T : class
     {

@@ -17,8 +17,8 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     public Color highlightedColor = new(0.92f, 0.92f, 0.92f, 1f);
     public Color pressedColor = new(0.75f, 0.75f, 0.75f, 1f);
     public Color disabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
-    /// <summary>The sound a click makes; none for a silent button.</summary>
-    public SoundCue? pressCue = SoundCue.ButtonPress;
+    /// <summary>The sound a click makes; none (the default) for a silent button. Whoever builds the button picks it.</summary>
+    public SoundCue? pressCue;
 
     [DoNotCopy] private bool _hovered, _pressed;
     [DoNotCopy] private UIGraphic? _tinted;

@@ -1,4 +1,5 @@
 using Vask.Engine;
+using Vask.Engine.Synth;
 
 /// <summary>
 /// How the program starts a game: the seed of the shared generator, whether the scripted player plays, and the
@@ -39,8 +40,14 @@ public interface IGameMode
     /// </summary>
     Scene CreateScene(GameLaunch launch);
 
-    /// <summary>The tune that loops while the game plays; none by default.</summary>
-    Tune Music => Tune.None;
+    /// <summary>
+    /// Every effect the game raises, with its design: the program renders them all at start-up, and a cue raised
+    /// without one is logged but never heard. None by default.
+    /// </summary>
+    IReadOnlyList<EffectDesign> Sounds => Array.Empty<EffectDesign>();
+
+    /// <summary>The tune that loops while the game plays, with its design; none by default.</summary>
+    TuneDesign? Music => null;
 
     /// <summary>The scripted player for this scene, an input source that plays by itself; null when the game has none.</summary>
     IInputSource? CreateBot(Scene scene);

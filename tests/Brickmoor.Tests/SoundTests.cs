@@ -9,12 +9,12 @@ public class SoundTests
 {
     public static TheoryData<string, SoundCue[]> Moments => new()
     {
-        { "a tree hit", new[] { SoundCue.Chop, SoundCue.PieceThrown } },
-        { "a rock hit", new[] { SoundCue.Mine, SoundCue.PieceThrown } },
-        { "a piece picked up", new[] { SoundCue.PieceCollected } },
-        { "a bump", new[] { SoundCue.Bump, SoundCue.PieceThrown } },
-        { "a tower built", new[] { SoundCue.Delivery, SoundCue.TowerPartPlaced, SoundCue.TowerFinished } },
-        { "a cannon shot", new[] { SoundCue.CannonShot, SoundCue.Explosion } },
+        { "a tree hit", new[] { BrickmoorSounds.Chop, BrickmoorSounds.PieceThrown } },
+        { "a rock hit", new[] { BrickmoorSounds.Mine, BrickmoorSounds.PieceThrown } },
+        { "a piece picked up", new[] { BrickmoorSounds.PieceCollected } },
+        { "a bump", new[] { BrickmoorSounds.Bump, BrickmoorSounds.PieceThrown } },
+        { "a tower built", new[] { BrickmoorSounds.Delivery, BrickmoorSounds.TowerPartPlaced, BrickmoorSounds.TowerFinished } },
+        { "a cannon shot", new[] { BrickmoorSounds.CannonShot, BrickmoorSounds.Explosion } },
     };
 
     /// <summary>Plays the moment in a fresh arena and hands back what the scene raised.</summary>
@@ -97,12 +97,12 @@ public class SoundTests
     {
         var cues = Play(moment);
         cues.AssertHeard(moment, expected);
-        if (moment == "a bump") Assert.Equal(1, cues.Raised(SoundCue.Bump));
+        if (moment == "a bump") Assert.Equal(1, cues.Raised(BrickmoorSounds.Bump));
         if (moment == "a tower built")
         {
-            Assert.Equal(2, cues.Raised(SoundCue.Delivery));
-            Assert.Equal(2, cues.Raised(SoundCue.TowerPartPlaced));
-            Assert.Equal(1, cues.Raised(SoundCue.TowerFinished));
+            Assert.Equal(2, cues.Raised(BrickmoorSounds.Delivery));
+            Assert.Equal(2, cues.Raised(BrickmoorSounds.TowerPartPlaced));
+            Assert.Equal(1, cues.Raised(BrickmoorSounds.TowerFinished));
         }
     }
 
@@ -118,7 +118,7 @@ public class SoundTests
     public void A_part_falling_throws_five_pieces_but_only_the_cap_is_heard()
     {
         var cues = Play("a tree hit");
-        Assert.Equal(Resource.PiecesPerPart, cues.Raised(SoundCue.PieceThrown));
-        Assert.Equal(SoundSystem.MaxVoicesPerCue, cues.Heard(SoundCue.PieceThrown));
+        Assert.Equal(Resource.PiecesPerPart, cues.Raised(BrickmoorSounds.PieceThrown));
+        Assert.Equal(SoundSystem.MaxVoicesPerCue, cues.Heard(BrickmoorSounds.PieceThrown));
     }
 }

@@ -1,3 +1,4 @@
+using Vask.App;
 using Vask.Desktop;
 using Vask.Engine;
 using Vask.Engine.Synth;
@@ -14,13 +15,15 @@ public class SoundOutputTests
     public void Every_call_is_taken_with_or_without_a_device_and_closing_is_clean()
     {
         using var log = Log.Capture();
-        var output = RaylibSoundOutput.Open(ClipBank.Render());
+        var bank = SessionSounds.Render(GameList.Games);
+        var output = RaylibSoundOutput.Open(bank);
         bool device = output.IsAudible;
         output.SetVolumes(0f, 0f);
-        output.PlayMusic(Tune.Menu, 0f);
-        foreach (var cue in SoundCues.All)
+        output.PlayMusic(SessionSounds.MenuMusic.Tune, 0f);
+        foreach (var cue in bank.Cues)
             for (int i = 0; i < 6; i++) output.PlayEffect(cue, 0.5f, 1.05f); // more than the voices of one cue
-        output.PlayMusic(Tune.Ashvale, 0.5f);
+        output.PlayMusic(Tune.Of("Ashvale"), 0.5f);
+        output.PlayEffect(SoundCue.Of("SoundOutputTestNoDesign"), 1f, 1f); // a cue without a design: ignored
         output.SetMusicPitch(0.6f);
         for (int frame = 0; frame < 30; frame++)
         {
@@ -31,7 +34,7 @@ public class SoundOutputTests
         }
         (output as IDisposable)?.Dispose();
         (output as IDisposable)?.Dispose();
-        output.PlayEffect(SoundCue.Shot, 1f, 1f); // after closing: ignored
+        output.PlayEffect(bank.Cues[0], 1f, 1f); // after closing: ignored
         Assert.Equal(0, log.ErrorCount);
         Assert.Equal(device ? 0 : 1, log.Lines(LogLevel.Info).Count(l => l.StartsWith(RaylibSoundOutput.NoDeviceMessage)));
     }

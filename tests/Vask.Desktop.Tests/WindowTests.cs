@@ -59,7 +59,7 @@ public class WindowTests
     {
         var (code, output) = RunProgram("--game", "ashvale", "--frames", "30");
         Assert.True(code == 0, output);
-        Assert.Contains($"audio: {Vask.Engine.SoundCues.All.Length} effects and {Vask.Engine.SoundCues.Tunes.Length} tunes rendered", output);
+        Assert.Contains($"audio: {SessionSounds.EffectsOf(GameList.All).Count} effects and {SessionSounds.TunesOf(GameList.All).Count} tunes rendered", output);
         // Either a device played the game or the program ran silent and said so exactly once.
         int silent = output.Split(RaylibSoundOutput.NoDeviceMessage).Length - 1;
         Assert.True(silent <= 1, output);
@@ -74,7 +74,7 @@ public class WindowTests
         var (code, output) = RunProgram("--game", "ashvale", "--bot", "--seed", "4", "--frames", "600", "--cues", log);
         Assert.True(code == 0, output);
         var lines = File.ReadAllLines(log);
-        var names = Enum.GetNames<Vask.Engine.SoundCue>();
+        var names = SessionSounds.EffectsOf(GameList.All).Select(d => d.Name).ToArray();
         int lastFrame = -1;
         foreach (var line in lines)
         {

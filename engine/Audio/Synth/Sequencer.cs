@@ -13,9 +13,12 @@ public sealed record Instrument(string Name, Layer Sound, bool Pitched);
 /// </summary>
 public sealed record Track(Instrument Instrument, string Pattern, float Gain = 1f);
 
-/// <summary>A looping tune: a tempo, a length in bars of four beats, and its tracks.</summary>
-public sealed record TuneDesign(string Name, float Bpm, int Bars, params Track[] Tracks)
+/// <summary>A looping tune: which tune it is, a tempo, a length in bars of four beats, and its tracks.</summary>
+public sealed record TuneDesign(Tune Tune, float Bpm, int Bars, params Track[] Tracks)
 {
+    public string Name => Tune.Name;
+    /// <summary>Added to the bank's seed for the tune's noise (drums); by default it follows from the name.</summary>
+    public int NoiseSeed { get; init; } = StableSeed.Of(Tune.Name);
     public const int StepsPerBeat = 4;
     public const int StepsPerBar = 16;
     public float StepSeconds => 60f / Bpm / StepsPerBeat;
@@ -103,48 +106,4 @@ public static class Sequencer
         int midi = 12 * (octave + 1) + semitone;
         return 440f * MathF.Pow(2f, (midi - 69) / 12f);
     }
-}
-
-/// <summary>
-/// The tunes. Each has a bass, a lead or pad and drums at its own tempo: the menu calm, the arena driving,
-/// gather-and-build bouncy, the runner fast.
-/// </summary>
-public static class TuneTable
-{
-    private static readonly Instrument Kick = new("kick", new Layer(Waveform.Sine, 150, 45, 0.18f, Envelope.Pluck(0.17f)), false);
-    private static readonly Instrument Snare = new("snare", new Layer(Waveform.Noise, Synthesizer.SampleRate, Synthesizer.SampleRate, 0.12f, Envelope.Pluck(0.11f), 0.6f, HighPassHz: 900), false);
-    private static readonly Instrument Hat = new("hat", new Layer(Waveform.Noise, Synthesizer.SampleRate, Synthesizer.SampleRate, 0.04f, Envelope.Pluck(0.035f), 0.3f, HighPassHz: 5000), false);
-    private static readonly Instrument Bass = new("bass", new Layer(Waveform.Saw, 0, 0, 0, new Envelope(0.005f, 0.1f, 0.6f, 0.03f), 0.7f, LowPassHz: 700), true);
-    private static readonly Instrument Lead = new("lead", new Layer(Waveform.Square, 0, 0, 0, new Envelope(0.01f, 0.08f, 0.5f, 0.05f), 0.35f, LowPassHz: 3000, VibratoHz: 5f, VibratoDepth: 0.004f), true);
-    private static readonly Instrument Pad = new("pad", new Layer(Waveform.Triangle, 0, 0, 0, new Envelope(0.15f, 0.2f, 0.7f, 0.2f), 0.4f, LowPassHz: 1800), true);
-    private static readonly Instrument Bell = new("bell", new Layer(Waveform.Sine, 0, 0, 0, new Envelope(0.002f, 0.3f, 0.2f, 0.2f), 0.5f), true);
-
-    public static TuneDesign For(Tune tune) => tune switch
-    {
-        Tune.Menu => new("Menu", 96, 4,
-            new Track(Pad, "C4:16 A3:16 F3:16 G3:16"),
-            new Track(Bell, "E5:2 G5:2 C6:4 G5:2 E5:2 . . . . C5:2 E5:2 A5:4 E5:2 C5:2 . . . ."),
-            new Track(Bass, "C2:6 . . C2:6 . . A1:6 . . A1:6 . . F1:6 . . F1:6 . . G1:6 . . G1:6 . ."),
-            new Track(Kick, "x . . . . . . . x . . . . . . ."),
-            new Track(Hat, ". . x . . . x . . . x . . . x .")),
-        Tune.Ashvale => new("Ashvale", 132, 4,
-            new Track(Bass, "E2 E2 . E2 E2 . E2 G2 E2 E2 . E2 D2 . D2 B1 C2 C2 . C2 C2 . C2 E2 D2 D2 . D2 B1 . B1 D2"),
-            new Track(Lead, "E4:2 G4:2 B4:3 . A4:2 G4:2 F#4:3 . E4:2 G4:2 C5:3 . B4:2 A4:2 G4:3 ."),
-            new Track(Kick, "x . . . x . . . x . . . x . . ."),
-            new Track(Snare, ". . . . x . . . . . . . x . . x"),
-            new Track(Hat, "x . x . x . x . x . x . x . x x")),
-        Tune.Brickmoor => new("Brickmoor", 112, 4,
-            new Track(Bass, "G2:3 . D3:3 . G2:3 . D3:3 . C3:3 . G3:3 . C3:3 . G3:3 . D3:3 . A2:3 . D3:3 . F#2:3 . G2:3 . D3:3 . G2:3 . B2:3 ."),
-            new Track(Bell, "B4 . D5 . G5 . D5 . B4 . . . A4 . . . C5 . E5 . G5 . E5 . C5 . . . B4 . . . A4 . D5 . F#5 . A5 . F#5 . D5 . C5 . . . G4:4 B4:4 D5:4 . . . ."),
-            new Track(Kick, "x . . . . . x . x . . . . . . ."),
-            new Track(Snare, ". . . . x . . . . . . . x . . ."),
-            new Track(Hat, ". . x . . . x . . . x . . . x .")),
-        Tune.Fendrake => new("Fendrake", 150, 4,
-            new Track(Bass, "A1 A2 A1 A2 A1 A2 A1 A2 F1 F2 F1 F2 F1 F2 F1 F2 C2 C3 C2 C3 C2 C3 C2 C3 G1 G2 G1 G2 G1 G2 G1 G2"),
-            new Track(Lead, "A4:3 C5:3 E5:2 D5:3 C5:3 A4:2 C5:3 E5:3 G5:2 B4:3 D5:3 G4:2"),
-            new Track(Kick, "x . . . x . . . x . . . x . . ."),
-            new Track(Snare, ". . . . x . . . . . . . x . x ."),
-            new Track(Hat, "x x x x x x x x x x x x x x x x")),
-        _ => throw new ArgumentOutOfRangeException(nameof(tune), tune, "no music for this tune"),
-    };
 }

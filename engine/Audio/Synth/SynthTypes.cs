@@ -37,8 +37,31 @@ public sealed record Layer(
     float LowPassHz = 0f, float LowPassEndHz = 0f, float HighPassHz = 0f,
     float VibratoHz = 0f, float VibratoDepth = 0f);
 
-/// <summary>An effect: its total length and the layers mixed into it, normalised to <see cref="Level"/> peak.</summary>
-public sealed record EffectDesign(string Name, float Seconds, float Level, params Layer[] Layers);
+/// <summary>
+/// An effect: the cue it is heard for, its total length and the layers mixed into it, normalised to
+/// <see cref="Level"/> peak.
+/// </summary>
+public sealed record EffectDesign(SoundCue Cue, float Seconds, float Level, params Layer[] Layers)
+{
+    public string Name => Cue.Name;
+
+    /// <summary>
+    /// Added to the bank's seed for this effect's noise. Each design keeps its own, so a sound never changes when
+    /// other sounds are registered before it; by default it follows from the name.
+    /// </summary>
+    public int NoiseSeed { get; init; } = StableSeed.Of(Cue.Name);
+}
+
+/// <summary>A seed that follows from a name alone, the same in every process (string hash codes are not).</summary>
+public static class StableSeed
+{
+    public static int Of(string name)
+    {
+        uint h = 2166136261u;
+        foreach (char c in name) { h ^= c; h *= 16777619u; }
+        return (int)(h & 0xFFFFF);
+    }
+}
 
 /// <summary>A rendered sound: mono samples in [-1, 1] at <see cref="SampleRate"/>.</summary>
 public sealed class RenderedClip

@@ -80,7 +80,7 @@ internal static class Geometry
         }
         ref readonly var box = ref a.Kind == ShapeKind.Box ? ref a : ref b;
         ref readonly var cap = ref a.Kind == ShapeKind.Box ? ref b : ref a;
-        // A shape scaled down to nothing (a dying enemy shrinks to zero) still tests as a tiny one: the solver's
+        // A shape scaled down to nothing (a dying agent shrinks to zero) still tests as a tiny one: the solver's
         // primitives refuse zero sizes.
         var sbox = SupportPrimitives.CreateBox(AtLeast(box.HalfExtents).ToJ());
         var scap = SupportPrimitives.CreateCapsule(MathF.Max(cap.Radius, MinExtent), MathF.Max(cap.HalfLength, 0f));

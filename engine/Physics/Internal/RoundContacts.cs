@@ -10,30 +10,33 @@ namespace Vask.Engine;
 /// <summary>
 /// Works out the contact of a ball with a ball or a box, and of a loose box lying over the face of a larger resting
 /// one, directly, and hands it to the solver in place of its general convex test. That test is an iterative search
-/// (two of them when the shapes sink in deep, as a knocked-about enemy pressed into the crowd does) of about two
-/// microseconds a pair; the closed form gives the same contact, exactly, for a tenth of that. A pair with a swept body
-/// is only passed over when the two are too far apart to meet within the step. Every other pair (anything with a
-/// capsule, other boxes against boxes, nearby swept bodies, pairs where no dynamic body is awake) goes to the
-/// solver's own test as before. Capsules stay with it on purpose: the
-/// arena hero is one, and the closed form counted its first touches with enemies a little sooner than the game was
-/// tuned for (a naive player won 15 of 40 matches instead of 20).
+/// (two of them when the shapes sink in deep, as a body knocked into a crowd is) of about two microseconds a pair;
+/// the closed form gives the same contact, exactly, for a tenth of that. A pair with a swept body is only passed over
+/// when the two are too far apart to meet within the step. Every other pair (other boxes against boxes, nearby swept
+/// bodies, pairs where no dynamic body is awake, and anything with a capsule unless the scene's
+/// <see cref="ContactSettings.ClosedFormCapsules"/> says otherwise) goes to the solver's own test as before.
 /// </summary>
 internal sealed class RoundContacts : IBroadPhaseFilter
 {
     private readonly World _world;
+    private readonly ContactSettings _settings;
 
-    public RoundContacts(World world) => _world = world;
+    public RoundContacts(World world, ContactSettings settings)
+    {
+        _world = world;
+        _settings = settings;
+    }
 
     /// <summary>Pairs worked out here so far (touching or not), for tests.</summary>
     public long Solved;
 
-    private enum Kind : byte { Ball, Box }
+    private enum Kind : byte { Ball, Capsule, Box }
 
-    /// <summary>A shape placed in the world: a ball's centre and radius, a box's centre, axes and half sizes.</summary>
+    /// <summary>A shape placed in the world: a ball's centre and radius, a capsule's half segment, a box's centre, axes and half sizes.</summary>
     private struct Placed
     {
         public Kind Kind;
-        public Vector3 Centre, Axis, AxisY, AxisZ;
+        public Vector3 Centre, Axis, AxisY, AxisZ; // Axis: a capsule's half segment, or a box's x axis
         public Vector3 Half;
         public float Radius;
     }
@@ -48,7 +51,10 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         bool awakeA = ba.MotionType == MotionType.Dynamic && ba.IsActive;
         bool awakeB = bb.MotionType == MotionType.Dynamic && bb.IsActive;
         if (!awakeA && !awakeB) return true;
-        if (!Place(sa, out var pa) || !Place(sb, out var pb)) return true;
+        bool capsules = _settings.ClosedFormCapsules;
+        if (!Place(sa, capsules, out var pa) || !Place(sb, capsules, out var pb)) return true;
+        // A capsule is worked out here only against a ball.
+        if ((pa.Kind == Kind.Capsule && pb.Kind != Kind.Ball) || (pb.Kind == Kind.Capsule && pa.Kind != Kind.Ball)) return true;
         // The solver's own arbiters put the shape with the lower id first; keep to that, so a pair is one arbiter
         // whichever way it was found and the reports read it the same way.
         if (sa.ShapeId > sb.ShapeId)
@@ -69,7 +75,7 @@ internal sealed class RoundContacts : IBroadPhaseFilter
     }
 
     /// <summary>
-    /// A loose box on a much larger one that does not move (a shard of a broken shrine on the arena's ground): when
+    /// A loose box on a much larger one that does not move (a broken piece lying on the ground): when
     /// the loose box lies wholly over one face of the other, the contact is that face's plane, and the loose box's
     /// corners that sink below it (up to four, deepest first) are the contact points, as the solver's own test with
     /// its extra points for resting faces would give. False when the pair is not of that kind (the solver decides).
@@ -136,7 +142,7 @@ internal sealed class RoundContacts : IBroadPhaseFilter
     /// </summary>
     private bool SweptApart(RigidBodyShape sa, RigidBodyShape sb)
     {
-        if (!Place(sa, out var pa) || !Place(sb, out var pb)) return false;
+        if (!Place(sa, false, out var pa) || !Place(sb, false, out var pb)) return false;
         float gap;
         switch (pa.Kind, pb.Kind)
         {
@@ -186,7 +192,7 @@ internal sealed class RoundContacts : IBroadPhaseFilter
     }
 
     /// <summary>Where a solver shape is in the world; false for shapes worked out by the solver only.</summary>
-    private static bool Place(RigidBodyShape shape, out Placed p)
+    private static bool Place(RigidBodyShape shape, bool capsules, out Placed p)
     {
         p = default;
         var body = shape.RigidBody;
@@ -209,6 +215,12 @@ internal sealed class RoundContacts : IBroadPhaseFilter
             case SphereShape sphere:
                 p.Kind = Kind.Ball;
                 p.Radius = sphere.Radius;
+                return true;
+            case CapsuleShape capsule when capsules:
+                p.Kind = Kind.Capsule;
+                p.Radius = capsule.Radius;
+                if (!Direction(JVector.UnitY, turned, turn, rot, out var axis)) return false;
+                p.Axis = axis * (capsule.Length * 0.5f);
                 return true;
             case BoxShape box:
                 p.Kind = Kind.Box;
@@ -240,6 +252,10 @@ internal sealed class RoundContacts : IBroadPhaseFilter
         {
             case (Kind.Ball, Kind.Ball):
                 return Balls(a.Centre, a.Radius, b.Centre, b.Radius, out pointA, out pointB, out normal);
+            case (Kind.Ball, Kind.Capsule):
+                return Balls(a.Centre, a.Radius, Closest(b, a.Centre), b.Radius, out pointA, out pointB, out normal);
+            case (Kind.Capsule, Kind.Ball):
+                return Balls(Closest(a, b.Centre), a.Radius, b.Centre, b.Radius, out pointA, out pointB, out normal);
             case (Kind.Ball, Kind.Box):
                 bool touching = BallBox(a.Centre, a.Radius, b, out pointA, out pointB, out var outOfBox);
                 normal = -outOfBox;
@@ -247,6 +263,16 @@ internal sealed class RoundContacts : IBroadPhaseFilter
             default:
                 return BallBox(b.Centre, b.Radius, a, out pointB, out pointA, out normal);
         }
+    }
+
+    /// <summary>The point of a capsule's segment nearest to <paramref name="p"/>.</summary>
+    private static Vector3 Closest(in Placed capsule, Vector3 p)
+    {
+        var axis = capsule.Axis;
+        float len2 = axis.LengthSquared();
+        if (len2 < 1e-12f) return capsule.Centre;
+        float t = Math.Clamp(Vector3.Dot(p - capsule.Centre, axis) / len2, -1f, 1f);
+        return capsule.Centre + axis * t;
     }
 
     /// <summary>Two balls: touching when their centres are closer than both radii.</summary>

@@ -50,7 +50,7 @@ internal static class SolverShapes
     /// <summary>
     /// Gives a solver shape that is on no body a new size and placement, as <see cref="Create"/> and <see cref="Place"/>
     /// would make them; null when it is of another kind or built another way. A collider that grows or shrinks (a
-    /// dying enemy shrinking away) then takes its own shape back each step instead of making a new one.
+    /// dying agent shrinking away) then takes its own shape back each step instead of making a new one.
     /// </summary>
     public static RigidBodyShape? Reshape(RigidBodyShape spare, in WorldShape s, Vector3 position, Quaternion rotation)
     {

@@ -35,30 +35,31 @@ public sealed class AudioConfiguration : Configuration
 
     /// <summary>
     /// Which cues each sound index holds, related sounds sharing a set. Indices 0 to 2 are the names of
-    /// <see cref="Sound"/> (none, jump, run): no game jumps or has footsteps, so those sets are empty.
+    /// <see cref="Sound"/> (none, jump, run): no game jumps or has footsteps, so those sets are empty. Cues are
+    /// named here (the games and the shell that declare them sit above this layer); a name is the cue's id.
     /// </summary>
     public static readonly IReadOnlyList<SoundCue[]> SoundSets = new[]
     {
-        Array.Empty<SoundCue>(),                                                    // 0 Sound.Null
-        Array.Empty<SoundCue>(),                                                    // 1 Sound.Jump
-        Array.Empty<SoundCue>(),                                                    // 2 Sound.Run
-        new[] { SoundCue.ButtonPress, SoundCue.KeyboardKey },                       // 3 taps
-        new[] { SoundCue.PanelOpen, SoundCue.PanelClose },                          // 4 panels
-        new[] { SoundCue.WinJingle, SoundCue.LoseJingle },                          // 5 jingles
-        new[] { SoundCue.Shot, SoundCue.PistolShot, SoundCue.CannonShot },          // 6 shots
-        new[] { SoundCue.Hit, SoundCue.TentacleHit, SoundCue.BossHit },             // 7 hits
-        new[] { SoundCue.EnemyDeath, SoundCue.TentacleDestroyed, SoundCue.BossDown }, // 8 foes down
-        new[] { SoundCue.HeroDeath, SoundCue.TrapHit },                             // 9 the hero down
-        new[] { SoundCue.CoinPickup, SoundCue.PistolPickup, SoundCue.PieceCollected }, // 10 pick-ups
-        new[] { SoundCue.ChargeFull },                                              // 11 charge
-        new[] { SoundCue.ForceFieldRelease, SoundCue.FinalFlight },                 // 12 whooshes
-        new[] { SoundCue.ShockWave, SoundCue.Explosion },                           // 13 blasts
-        new[] { SoundCue.BossArrival },                                             // 14 the boss
-        new[] { SoundCue.Chop, SoundCue.Mine },                                     // 15 gathering
-        new[] { SoundCue.PieceThrown, SoundCue.Bump },                              // 16 pieces and bumps
-        new[] { SoundCue.Delivery, SoundCue.TowerPartPlaced },                      // 17 building
-        new[] { SoundCue.TowerFinished },                                           // 18 a tower done
-        new[] { SoundCue.GlassShatter },                                            // 19 breaking
+        Array.Empty<SoundCue>(),                                                                           // 0 Sound.Null
+        Array.Empty<SoundCue>(),                                                                           // 1 Sound.Jump
+        Array.Empty<SoundCue>(),                                                                           // 2 Sound.Run
+        new[] { SoundCue.Of("ButtonPress"), SoundCue.Of("KeyboardKey") },                                  // 3 taps
+        new[] { SoundCue.Of("PanelOpen"), SoundCue.Of("PanelClose") },                                     // 4 panels
+        new[] { SoundCue.Of("WinJingle"), SoundCue.Of("LoseJingle") },                                     // 5 jingles
+        new[] { SoundCue.Of("Shot"), SoundCue.Of("PistolShot"), SoundCue.Of("CannonShot") },               // 6 shots
+        new[] { SoundCue.Of("Hit"), SoundCue.Of("TentacleHit"), SoundCue.Of("BossHit") },                  // 7 hits
+        new[] { SoundCue.Of("EnemyDeath"), SoundCue.Of("TentacleDestroyed"), SoundCue.Of("BossDown") },    // 8 foes down
+        new[] { SoundCue.Of("HeroDeath"), SoundCue.Of("TrapHit") },                                        // 9 the hero down
+        new[] { SoundCue.Of("CoinPickup"), SoundCue.Of("PistolPickup"), SoundCue.Of("PieceCollected") },   // 10 pick-ups
+        new[] { SoundCue.Of("ChargeFull") },                                                               // 11 charge
+        new[] { SoundCue.Of("ForceFieldRelease"), SoundCue.Of("FinalFlight") },                            // 12 whooshes
+        new[] { SoundCue.Of("ShockWave"), SoundCue.Of("Explosion") },                                      // 13 blasts
+        new[] { SoundCue.Of("BossArrival") },                                                              // 14 the boss
+        new[] { SoundCue.Of("Chop"), SoundCue.Of("Mine") },                                                // 15 gathering
+        new[] { SoundCue.Of("PieceThrown"), SoundCue.Of("Bump") },                                         // 16 pieces and bumps
+        new[] { SoundCue.Of("Delivery"), SoundCue.Of("TowerPartPlaced") },                                 // 17 building
+        new[] { SoundCue.Of("TowerFinished") },                                                            // 18 a tower done
+        new[] { SoundCue.Of("GlassShatter") },                                                             // 19 breaking
     };
 
     /// <summary>The sound index whose set holds <paramref name="cue"/>.</summary>

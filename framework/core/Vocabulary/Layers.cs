@@ -1,8 +1,10 @@
+using System.Runtime.CompilerServices;
 using Vask.Engine;
 
 /// <summary>
-/// Physics layer names and numbers. The numbers are those of the engine's layer table (<see cref="LayerMask"/>);
-/// query masks are built from the names through that table.
+/// The physics layers the framework and its games share, names and numbers. They are registered with the
+/// engine's layer table (<see cref="LayerMask"/>) as soon as the framework is loaded, so query masks built from
+/// the names resolve; a game with layers of its own defines them the same way with the numbers still free.
 /// </summary>
 public static class Layers
 {
@@ -41,4 +43,26 @@ public static class Layers
 
     /// <summary>The query mask of the named layers, through the engine's name-to-layer table.</summary>
     public static int MaskOf(params string[] names) => LayerMask.GetMask(names);
+
+    /// <summary>Every layer above, as (number, name), in number order.</summary>
+    public static IReadOnlyList<(int Number, string Name)> All { get; } = new[]
+    {
+        (DEFAULT_INT, DEFAULT), (TRANSPARENT_FX_INT, TRANSPARENT_FX), (IGNORE_RAYCAST_INT, IGNORE_RAYCAST), (WATER_INT, WATER),
+        (UI_INT, UI), (ENEMY_INT, ENEMY), (PLAYER_INT, PLAYER), (FORCE_FIELD_INT, FORCE_FIELD), (COLLECTABLE_INT, COLLECTABLE),
+        (LEFT_PART_INT, LEFT_PART), (STONE_INT, STONE), (WOOD_INT, WOOD), (DESTROYABLE_INT, DESTROYABLE),
+        (PROJECTILE_INT, PROJECTILE), (OBSTACLE_INT, OBSTACLE), (GLASS_INT, GLASS),
+    };
+
+    /// <summary>Registers every layer above with the engine's table (again is harmless).</summary>
+    public static void Register()
+    {
+        foreach (var (number, name) in All) LayerMask.Define(number, name);
+    }
+
+    // Game code builds masks from these names in static fields, often before touching anything else of the
+    // framework; registering when the framework's assembly loads makes the names resolve however early that is.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+    internal static void RegisterOnLoad() => Register();
+#pragma warning restore CA2255
 }

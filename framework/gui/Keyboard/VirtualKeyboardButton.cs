@@ -17,7 +17,7 @@ public class VirtualKeyboardButton : Behaviour
         keyText = GetComponentInChildren<UIText>();
         var button = GetComponent<UIButton>();
         if (button == null) return;
-        button.pressCue = SoundCue.KeyboardKey;
+        button.pressCue = MenuSounds.KeyboardKey;
         button.onClick.AddListener(OnKeyboardClick);
     }
 

@@ -85,7 +85,7 @@ public class GUISystem : Behaviour
             var panel = allGuiPanels[i];
             if (!Usable(panel) || panel.nameID != _openPanel) continue;
             Log.Info("Open " + _openPanel);
-            Audio.Play(SoundCue.PanelOpen);
+            Audio.Play(MenuSounds.PanelOpen);
             panel.ShowPanel();
             currentPanel = _openPanel;
             if (closeOtherPanels) ClosePanelBut(_openPanel);
@@ -109,7 +109,7 @@ public class GUISystem : Behaviour
             var panel = allGuiPanels[i];
             if (!Usable(panel) || panel.nameID != _closePanel) continue;
             Log.Info("Close " + _closePanel);
-            Audio.Play(SoundCue.PanelClose);
+            Audio.Play(MenuSounds.PanelClose);
             panel.HidePanel();
             currentPanel = GetLastFromHistory();
             if (removeFromHistory) RemoveFromHistory(_closePanel);

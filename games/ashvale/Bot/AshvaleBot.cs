@@ -24,8 +24,8 @@ public sealed class AshvaleBot : IInputSource
     private readonly Collider[] _near = new Collider[256];
     private readonly Vector3[] _nearAt = new Vector3[256];
     private readonly float[] _nearWeight = new float[256];
-    private static readonly int EnemyMask = LayerMask.GetMask(Layers.ENEMY);
-    private static readonly int ObstacleMask = LayerMask.GetMask(Layers.DEFAULT);
+    private static readonly int EnemyMask = Layers.MaskOf(Layers.ENEMY);
+    private static readonly int ObstacleMask = Layers.MaskOf(Layers.DEFAULT);
     private const int Headings = 16;
     private static readonly Vector3[] HeadingDirections = MakeHeadings();
     private readonly float[] _scores = new float[Headings];

@@ -35,6 +35,10 @@ public sealed class AshvaleLevel
     {
         var description = AshvaleLevels.For(number);
         var level = new AshvaleLevel { scene = new Scene(global::Scenes.ASHVALE), description = description };
+        // The hero is a capsule, and the match was balanced with the solver's own test for its touches with the
+        // enemies: the closed form counts the first touch a little sooner (a naive player won 15 of 40 matches
+        // instead of 20), so the arena keeps the solver's test.
+        level.scene.GetSystem<PhysicsSystem>().Contacts.ClosedFormCapsules = false;
 
         var lighting = Shapes.Object("Lighting", null, Vector3.Zero).AddComponent<SceneLighting>();
         lighting.fogColor = Palette.Sky;

@@ -1,4 +1,5 @@
 using Vask.Engine;
+using Vask.Engine.Synth;
 using Ashvale.Code.Bot;
 
 namespace Ashvale.Code.Scenes;
@@ -10,7 +11,8 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public string Title => "Ashvale";
     public string Tagline => "Arena shooter: slide to walk, the gun fires by itself, lift to release the force field";
     public Color Accent => Color.FromBytes(236, 94, 62);
-    public Tune Music => Tune.Ashvale;
+    public IReadOnlyList<EffectDesign> Sounds => AshvaleSounds.Effects;
+    public TuneDesign? Music => AshvaleSounds.Music;
     public string ScoreUnit => "kills";
 
     /// <summary>The level built by the last <see cref="CreateScene"/>.</summary>

@@ -1,4 +1,5 @@
 using Vask.Engine;
+using Vask.Engine.Synth;
 using Assets.Brickmoor.Code.Bot;
 
 namespace Assets.Brickmoor.Code.Scenes;
@@ -10,7 +11,8 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public string Title => "Brickmoor";
     public string Tagline => "Chop, mine and build: the first tower standing fires on the rest.";
     public Color Accent => Color.FromBytes(112, 178, 74);
-    public Tune Music => Tune.Brickmoor;
+    public IReadOnlyList<EffectDesign> Sounds => BrickmoorSounds.Effects;
+    public TuneDesign? Music => BrickmoorSounds.Music;
     public string ScoreUnit => "parts built";
 
     /// <summary>The level of the scene built last, for the bot.</summary>

@@ -1,5 +1,6 @@
 using Assets.Fendrake.Bot;
 using Vask.Engine;
+using Vask.Engine.Synth;
 
 namespace Assets.Fendrake.Scenes;
 
@@ -10,7 +11,8 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public string Title => "Fendrake";
     public string Tagline => "Climb, grab pistols, blast tentacles, bring down the boss.";
     public Color Accent => Color.FromBytes(128, 104, 232);
-    public Tune Music => Tune.Fendrake;
+    public IReadOnlyList<EffectDesign> Sounds => FendrakeSounds.Effects;
+    public TuneDesign? Music => FendrakeSounds.Music;
     public string ScoreUnit => "pistols left";
 
     public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build(FendrakeLevels.For(launch.LevelNumber)).Scene;

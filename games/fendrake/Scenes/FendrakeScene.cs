@@ -44,7 +44,7 @@ public static class FendrakeScene
     internal static InputManager BuildInput(PlayerController hero)
     {
         var input = Shapes.Object("InputManager", null, Vector3.Zero).AddComponent<InputManager>();
-        input.inputLayers = LayerMask.GetMask(Layers.PLAYER);
+        input.inputLayers = Layers.MaskOf(Layers.PLAYER);
         // Every press steers the hero, wherever the finger lands.
         input.currentInput = hero;
         return input;

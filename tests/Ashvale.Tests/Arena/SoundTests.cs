@@ -22,11 +22,11 @@ public class SoundTests
 
     public static TheoryData<string, SoundCue[]> Moments => new()
     {
-        { "an enemy in range", new[] { SoundCue.Shot, SoundCue.Hit, SoundCue.EnemyDeath } },
-        { "a coin touching the hero", new[] { SoundCue.CoinPickup } },
-        { "a full charge and its release", new[] { SoundCue.ChargeFull, SoundCue.ForceFieldRelease, SoundCue.ShockWave } },
-        { "the boss coming in and dying", new[] { SoundCue.BossArrival, SoundCue.EnemyDeath } },
-        { "an enemy touching the hero", new[] { SoundCue.HeroDeath } },
+        { "an enemy in range", new[] { AshvaleSounds.Shot, AshvaleSounds.Hit, AshvaleSounds.EnemyDeath } },
+        { "a coin touching the hero", new[] { AshvaleSounds.CoinPickup } },
+        { "a full charge and its release", new[] { AshvaleSounds.ChargeFull, AshvaleSounds.ForceFieldRelease, AshvaleSounds.ShockWave } },
+        { "the boss coming in and dying", new[] { AshvaleSounds.BossArrival, AshvaleSounds.EnemyDeath } },
+        { "an enemy touching the hero", new[] { AshvaleSounds.HeroDeath } },
     };
 
     private void Play(string moment)
@@ -35,7 +35,7 @@ public class SoundTests
         {
             case "an enemy in range":
                 _level.Enemy(new Vector3(4, 0, 0), maxHealth: 3f);
-                _level.StepUntil(() => _cues.Raised(SoundCue.EnemyDeath) > 0, 240);
+                _level.StepUntil(() => _cues.Raised(AshvaleSounds.EnemyDeath) > 0, 240);
                 break;
             case "a coin touching the hero":
                 Hero.playerRB!.isKinematic = false;
@@ -75,9 +75,9 @@ public class SoundTests
     {
         Play(moment);
         _cues.AssertHeard(moment, expected);
-        foreach (var once in new[] { SoundCue.ChargeFull, SoundCue.BossArrival, SoundCue.HeroDeath, SoundCue.ForceFieldRelease, SoundCue.CoinPickup })
+        foreach (var once in new[] { AshvaleSounds.ChargeFull, AshvaleSounds.BossArrival, AshvaleSounds.HeroDeath, AshvaleSounds.ForceFieldRelease, AshvaleSounds.CoinPickup })
             if (expected.Contains(once)) Assert.Equal(1, _cues.Raised(once));
-        if (moment == "the boss coming in and dying") Assert.Equal(1, _cues.Raised(SoundCue.EnemyDeath));
+        if (moment == "the boss coming in and dying") Assert.Equal(1, _cues.Raised(AshvaleSounds.EnemyDeath));
     }
 
     [Theory]
@@ -111,7 +111,7 @@ public class SoundTests
         Hero.player!.ForceFieldRadius = 4f;
         Hero.ActivateForceField();
         _level.Step();
-        Assert.Equal(8, _cues.Raised(SoundCue.EnemyDeath));
-        Assert.Equal(SoundSystem.MaxVoicesPerCue, _cues.Heard(SoundCue.EnemyDeath));
+        Assert.Equal(8, _cues.Raised(AshvaleSounds.EnemyDeath));
+        Assert.Equal(SoundSystem.MaxVoicesPerCue, _cues.Heard(AshvaleSounds.EnemyDeath));
     }
 }

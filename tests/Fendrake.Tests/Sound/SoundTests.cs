@@ -11,12 +11,12 @@ public class SoundTests
 {
     public static TheoryData<string, SoundCue[]> Moments => new()
     {
-        { "a pistol picked up", new[] { SoundCue.PistolPickup } },
-        { "a shot", new[] { SoundCue.PistolShot } },
-        { "a tentacle hit twice", new[] { SoundCue.TentacleHit, SoundCue.TentacleDestroyed } },
-        { "a pane run into", new[] { SoundCue.GlassShatter } },
-        { "a wall run into", new[] { SoundCue.TrapHit } },
-        { "the boss shot down", new[] { SoundCue.FinalFlight, SoundCue.BossHit, SoundCue.BossDown } },
+        { "a pistol picked up", new[] { FendrakeSounds.PistolPickup } },
+        { "a shot", new[] { FendrakeSounds.PistolShot } },
+        { "a tentacle hit twice", new[] { FendrakeSounds.TentacleHit, FendrakeSounds.TentacleDestroyed } },
+        { "a pane run into", new[] { FendrakeSounds.GlassShatter } },
+        { "a wall run into", new[] { FendrakeSounds.TrapHit } },
+        { "the boss shot down", new[] { FendrakeSounds.FinalFlight, FendrakeSounds.BossHit, FendrakeSounds.BossDown } },
     };
 
     private static RigidBody Projectile(RunnerRig rig, Vector3 from)
@@ -105,16 +105,16 @@ public class SoundTests
         cues.AssertHeard(moment, expected);
         switch (moment)
         {
-            case "a pistol picked up": Assert.Equal(1, cues.Raised(SoundCue.PistolPickup)); break;
+            case "a pistol picked up": Assert.Equal(1, cues.Raised(FendrakeSounds.PistolPickup)); break;
             case "a tentacle hit twice":
-                Assert.Equal(1, cues.Raised(SoundCue.TentacleHit));
-                Assert.Equal(1, cues.Raised(SoundCue.TentacleDestroyed));
+                Assert.Equal(1, cues.Raised(FendrakeSounds.TentacleHit));
+                Assert.Equal(1, cues.Raised(FendrakeSounds.TentacleDestroyed));
                 break;
-            case "a pane run into": Assert.Equal(1, cues.Raised(SoundCue.GlassShatter)); break;
-            case "a wall run into": Assert.Equal(1, cues.Raised(SoundCue.TrapHit)); break; // one death, however often entered
+            case "a pane run into": Assert.Equal(1, cues.Raised(FendrakeSounds.GlassShatter)); break;
+            case "a wall run into": Assert.Equal(1, cues.Raised(FendrakeSounds.TrapHit)); break; // one death, however often entered
             case "the boss shot down":
-                Assert.Equal(3, cues.Raised(SoundCue.BossHit));
-                Assert.Equal(1, cues.Raised(SoundCue.BossDown));
+                Assert.Equal(3, cues.Raised(FendrakeSounds.BossHit));
+                Assert.Equal(1, cues.Raised(FendrakeSounds.BossDown));
                 break;
         }
     }
@@ -135,7 +135,7 @@ public class SoundTests
         rig.Step();
         for (int i = 0; i < 6; i++) rig.Hero.CollectPistol(rig.Pickup(0f, -50f).Node);
         rig.Step();
-        Assert.Equal(6, cues.Raised(SoundCue.PistolPickup));
-        Assert.Equal(SoundSystem.MaxVoicesPerCue, cues.Heard(SoundCue.PistolPickup));
+        Assert.Equal(6, cues.Raised(FendrakeSounds.PistolPickup));
+        Assert.Equal(SoundSystem.MaxVoicesPerCue, cues.Heard(FendrakeSounds.PistolPickup));
     }
 }

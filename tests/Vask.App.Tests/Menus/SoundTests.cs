@@ -41,24 +41,25 @@ public sealed class SoundTests : IDisposable
         using var rig = new SessionRig();
         rig.Session.ShowTitle();
         rig.Tap("Title.Play");
-        Assert.Equal(1, Heard(SoundCue.ButtonPress));
-        Assert.True(Heard(SoundCue.PanelOpen) >= 1);
+        Assert.Equal(1, Heard(MenuSounds.ButtonPress));
+        Assert.True(Heard(MenuSounds.PanelOpen) >= 1);
         rig.Tap("Menu.Settings");
         rig.Tap("Settings.Name");
-        int presses = Heard(SoundCue.ButtonPress);
+        int presses = Heard(MenuSounds.ButtonPress);
         rig.Tap("Key.a");
         rig.Tap("Key.back");
-        Assert.Equal(2, Heard(SoundCue.KeyboardKey));
-        Assert.Equal(presses, Heard(SoundCue.ButtonPress)); // a key clicks as a key, not also as a button
+        Assert.Equal(2, Heard(MenuSounds.KeyboardKey));
+        Assert.Equal(presses, Heard(MenuSounds.ButtonPress)); // a key clicks as a key, not also as a button
         rig.Tap("Keyboard.Cancel");
-        Assert.True(Heard(SoundCue.PanelClose) >= 1);
+        Assert.True(Heard(MenuSounds.PanelClose) >= 1);
     }
 
     [Theory]
-    [InlineData(true, SoundCue.WinJingle)]
-    [InlineData(false, SoundCue.LoseJingle)]
-    public void The_end_of_a_match_plays_its_jingle_once_and_lowers_the_music_under_it(bool won, SoundCue jingle)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_of_a_match_plays_its_jingle_once_and_lowers_the_music_under_it(bool won)
     {
+        var jingle = won ? SessionSounds.WinJingle : SessionSounds.LoseJingle;
         using var rig = new SessionRig();
         rig.Session.StartGame(rig.Modes[0]);
         rig.Step(3);
@@ -66,7 +67,7 @@ public sealed class SoundTests : IDisposable
         rig.EndMatch(won);
         rig.Step(5);
         Assert.Equal(1, Heard(jingle));
-        Assert.Equal(0, Heard(won ? SoundCue.LoseJingle : SoundCue.WinJingle));
+        Assert.Equal(0, Heard(won ? SessionSounds.LoseJingle : SessionSounds.WinJingle));
         Assert.True(Audio.Mixer.Ducked);
         Assert.Equal(music * AudioMixer.DuckedLevel, _out.MusicVolume, 4);
         rig.Wait(AudioMixer.DuckSeconds + 0.2f);
@@ -121,7 +122,7 @@ public sealed class SoundTests : IDisposable
             int before = _cues.Cues.Count;
             rig.Tap("Settings.Sfx"); // the tap that switches effects back on is heard
             Assert.True(Audio.Mixer.EffectsOn);
-            Assert.Equal(SoundCue.ButtonPress, Assert.Single(_cues.Cues.Skip(before), c => c.Audible).Cue);
+            Assert.Equal(MenuSounds.ButtonPress, Assert.Single(_cues.Cues.Skip(before), c => c.Audible).Cue);
         }
         Audio.Mixer = new AudioMixer { Output = _out, Recorder = _cues };
         Settings.Reload();

@@ -13,7 +13,7 @@ internal sealed class TestMode : IGameMode
     public string Tagline => $"The {Title} test game";
     public Color Accent => Color.FromBytes(72, 160, 220);
     public string ScoreUnit { get; }
-    public Tune Music { get; set; } = Tune.Brickmoor;
+    public Vask.Engine.Synth.TuneDesign? Music { get; set; } = new(Tune.Of("Brickmoor"), 112, 1);
     public int Built { get; private set; }
     public int LastSeed { get; private set; }
     public int LastLevel { get; private set; }

@@ -2,6 +2,21 @@ using Vask.Engine;
 
 namespace Vask.Engine.Tests.Sound;
 
+/// <summary>The cues and tunes these tests raise; the engine knows none of its own.</summary>
+internal static class TestCues
+{
+    public static readonly SoundCue ButtonPress = SoundCue.Of("ButtonPress");
+    public static readonly SoundCue Chop = SoundCue.Of("Chop");
+    public static readonly SoundCue CoinPickup = SoundCue.Of("CoinPickup");
+    public static readonly SoundCue Hit = SoundCue.Of("Hit");
+    public static readonly SoundCue LoseJingle = SoundCue.Jingle("LoseJingle");
+    public static readonly SoundCue Mine = SoundCue.Of("Mine");
+    public static readonly SoundCue Shot = SoundCue.Of("Shot");
+    public static readonly SoundCue WinJingle = SoundCue.Jingle("WinJingle");
+    public static readonly Tune AshvaleTune = Tune.Of("Ashvale");
+    public static readonly Tune MenuTune = Tune.Of("Menu");
+}
+
 /// <summary>An output that remembers what reached it.</summary>
 internal sealed class FakeOutput : ISoundOutput
 {
@@ -40,10 +55,10 @@ public class SoundSystemTests
     public void A_cue_is_played_once_and_recorded_with_its_frame()
     {
         Frame();
-        _sound.Raise(SoundCue.Shot);
+        _sound.Raise(TestCues.Shot);
         Frame();
-        Assert.Equal(SoundCue.Shot, Assert.Single(_out.Effects).Cue);
-        Assert.Equal(new[] { new RecordedCue(1, SoundCue.Shot, true) }, _rec.Cues);
+        Assert.Equal(TestCues.Shot, Assert.Single(_out.Effects).Cue);
+        Assert.Equal(new[] { new RecordedCue(1, TestCues.Shot, true) }, _rec.Cues);
         Assert.Equal("1 Shot", _rec.Cues[0].ToString());
     }
 
@@ -53,30 +68,30 @@ public class SoundSystemTests
     [InlineData(40, 3)]
     public void Identical_cues_in_one_frame_are_capped_and_their_sum_never_exceeds_one_voice(int raised, int played)
     {
-        for (int i = 0; i < raised; i++) _sound.Raise(SoundCue.Hit);
-        _sound.Raise(SoundCue.CoinPickup);
+        for (int i = 0; i < raised; i++) _sound.Raise(TestCues.Hit);
+        _sound.Raise(TestCues.CoinPickup);
         Frame();
-        var hits = _out.Effects.Where(e => e.Cue == SoundCue.Hit).ToList();
+        var hits = _out.Effects.Where(e => e.Cue == TestCues.Hit).ToList();
         Assert.Equal(played, hits.Count);
         Assert.True(hits.Sum(h => h.Volume) <= 1f + 1e-5f);
-        Assert.Single(_out.Effects, e => e.Cue == SoundCue.CoinPickup);
-        Assert.Equal(raised, _rec.Count(SoundCue.Hit, audibleOnly: false));
-        Assert.Equal(played, _rec.Count(SoundCue.Hit));
+        Assert.Single(_out.Effects, e => e.Cue == TestCues.CoinPickup);
+        Assert.Equal(raised, _rec.Count(TestCues.Hit, audibleOnly: false));
+        Assert.Equal(played, _rec.Count(TestCues.Hit));
         // The next frame has its own cap.
-        for (int i = 0; i < raised; i++) _sound.Raise(SoundCue.Hit);
+        for (int i = 0; i < raised; i++) _sound.Raise(TestCues.Hit);
         Frame();
-        Assert.Equal(2 * played, _out.Effects.Count(e => e.Cue == SoundCue.Hit));
+        Assert.Equal(2 * played, _out.Effects.Count(e => e.Cue == TestCues.Hit));
     }
 
     [Fact]
     public void Repeats_vary_a_little_in_pitch_and_volume_but_jingles_stay_in_tune()
     {
-        for (int i = 0; i < 20; i++) { _sound.Raise(SoundCue.Shot); _sound.Raise(SoundCue.WinJingle); Frame(); }
-        var shots = _out.Effects.Where(e => e.Cue == SoundCue.Shot).ToList();
+        for (int i = 0; i < 20; i++) { _sound.Raise(TestCues.Shot); _sound.Raise(TestCues.WinJingle); Frame(); }
+        var shots = _out.Effects.Where(e => e.Cue == TestCues.Shot).ToList();
         Assert.All(shots, s => Assert.InRange(s.Pitch, 1f - SoundSystem.PitchVariation, 1f + SoundSystem.PitchVariation));
         Assert.All(shots, s => Assert.InRange(s.Volume, 1f - SoundSystem.VolumeVariation, 1f));
         Assert.True(shots.Select(s => s.Pitch).Distinct().Count() > 10);
-        Assert.All(_out.Effects.Where(e => e.Cue == SoundCue.WinJingle), j => Assert.Equal((1f, 1f), (j.Volume, j.Pitch)));
+        Assert.All(_out.Effects.Where(e => e.Cue == TestCues.WinJingle), j => Assert.Equal((1f, 1f), (j.Volume, j.Pitch)));
     }
 
     [Fact]
@@ -87,7 +102,7 @@ public class SoundSystemTests
         var sound = scene.GetSystem<SoundSystem>();
         sound.Mixer = new AudioMixer { Output = other };
         sound.Seed(1);
-        for (int i = 0; i < 5; i++) { _sound.Raise(SoundCue.Chop); sound.Raise(SoundCue.Chop); Frame(); scene.Step(1f / 60f); }
+        for (int i = 0; i < 5; i++) { _sound.Raise(TestCues.Chop); sound.Raise(TestCues.Chop); Frame(); scene.Step(1f / 60f); }
         Assert.Equal(_out.Effects, other.Effects);
     }
 
@@ -95,32 +110,32 @@ public class SoundSystemTests
     public void Effects_off_or_paused_play_nothing_but_the_cues_are_still_recorded()
     {
         _mixer.EffectsOn = false;
-        _sound.Raise(SoundCue.Shot);
+        _sound.Raise(TestCues.Shot);
         Frame();
         Assert.Equal(0f, _out.EffectsVolume);
         _mixer.EffectsOn = true;
         _mixer.Paused = true;
-        _sound.Raise(SoundCue.Hit);
+        _sound.Raise(TestCues.Hit);
         Frame();
         Assert.True(_out.Paused);
         _mixer.Paused = false;
-        _sound.Raise(SoundCue.Mine);
+        _sound.Raise(TestCues.Mine);
         Frame();
-        Assert.Equal(SoundCue.Mine, Assert.Single(_out.Effects).Cue);
-        Assert.Equal(new[] { (SoundCue.Shot, false), (SoundCue.Hit, false), (SoundCue.Mine, true) }, _rec.Cues.Select(c => (c.Cue, c.Audible)));
+        Assert.Equal(TestCues.Mine, Assert.Single(_out.Effects).Cue);
+        Assert.Equal(new[] { (TestCues.Shot, false), (TestCues.Hit, false), (TestCues.Mine, true) }, _rec.Cues.Select(c => (c.Cue, c.Audible)));
     }
 
     [Fact]
     public void Music_off_stops_the_tune_at_once_and_on_resumes_the_one_asked_for()
     {
-        _mixer.PlayMusic(Tune.Ashvale);
+        _mixer.PlayMusic(TestCues.AshvaleTune);
         _mixer.MusicOn = false;
         Assert.Equal(0f, _out.MusicVolume);
-        _mixer.PlayMusic(Tune.Menu);
+        _mixer.PlayMusic(TestCues.MenuTune);
         _mixer.MusicOn = true;
         Assert.Equal(new[] { "play Ashvale", "stop", "play Menu" }, _out.Music);
         Assert.True(_out.MusicVolume > 0f);
-        _mixer.PlayMusic(Tune.Menu);
+        _mixer.PlayMusic(TestCues.MenuTune);
         Assert.Equal(3, _out.Music.Count);
     }
 
@@ -128,7 +143,7 @@ public class SoundSystemTests
     public void A_jingle_ducks_the_music_for_a_while()
     {
         float full = _mixer.EffectiveMusicVolume;
-        _sound.Raise(SoundCue.LoseJingle);
+        _sound.Raise(TestCues.LoseJingle);
         Frame();
         Assert.Equal(full * AudioMixer.DuckedLevel, _out.MusicVolume, 4);
         _scene.Step(1f / 60f, (int)(AudioMixer.DuckSeconds * 60) + 2);
@@ -161,9 +176,9 @@ public class SoundSystemTests
         // Through the scene's own mixer: the program's mixer is shared by every test running at the same time.
         new Scene("another scene");
         _scene.MakeCurrent();
-        Audio.Play(SoundCue.ButtonPress);
+        Audio.Play(TestCues.ButtonPress);
         Frame();
-        Assert.Equal(SoundCue.ButtonPress, Assert.Single(_out.Effects).Cue);
+        Assert.Equal(TestCues.ButtonPress, Assert.Single(_out.Effects).Cue);
     }
 
     [Fact]
@@ -177,8 +192,8 @@ public class SoundSystemTests
                 Assert.Null(error);
                 _mixer.Recorder = file;
                 _mixer.EffectsOn = false;
-                _sound.Raise(SoundCue.Shot);
-                _sound.Raise(SoundCue.Hit);
+                _sound.Raise(TestCues.Shot);
+                _sound.Raise(TestCues.Hit);
                 Frame();
             }
             Assert.Equal("0 Shot\n0 Hit\n", File.ReadAllText(path));

@@ -5,8 +5,16 @@ namespace Vask.Engine.Tests.Sound;
 
 public class SynthTests
 {
-    public static TheoryData<SoundCue> Cues() => new(SoundCues.All);
-    public static TheoryData<Tune> Tunes() => new(SoundCues.Tunes);
+    private static readonly SoundCue Blip = SoundCue.Of("SynthTestBlip");
+    private static readonly SoundCue Burst = SoundCue.Of("SynthTestBurst");
+    private static readonly SoundCue Unregistered = SoundCue.Of("SynthTestUnregistered");
+    private static readonly Tune Loop = Tune.Of("SynthTestLoop");
+
+    private static readonly EffectDesign BlipDesign = new(Blip, 0.1f, 0.7f, DesignKit.Tone(Waveform.Square, 1200, 400, 0.09f, DesignKit.Pluck(0.08f)));
+    private static readonly EffectDesign BurstDesign = new(Burst, 0.3f, 0.8f, DesignKit.Noise(0.25f, DesignKit.Pluck(0.2f), lp: 2000, lpEnd: 300),
+        DesignKit.Tone(Waveform.Sine, 90, 40, 0.28f, DesignKit.Pluck(0.25f)));
+    private static readonly TuneDesign LoopDesign = new(Loop, 120, 1,
+        new Track(Instruments.Bass, "C2:4 G1:4 A1:4 F1:4"), new Track(Instruments.Hat, "x . x ."));
 
     private static void AssertAudible(float[] samples)
     {
@@ -14,38 +22,55 @@ public class SynthTests
         Assert.True(samples.Max(MathF.Abs) > 0.1f, "silent");
     }
 
-    [Theory, MemberData(nameof(Cues))]
-    public void Every_effect_renders_audible_bounded_samples_of_its_stated_length(SoundCue cue)
+    [Fact]
+    public void A_bank_renders_what_was_registered_and_nothing_else()
     {
-        var design = EffectTable.For(cue);
-        var clip = Synthesizer.Render(design, 3);
-        Assert.Equal((int)MathF.Round(design.Seconds * Synthesizer.SampleRate), clip.Samples.Length);
-        AssertAudible(clip.Samples);
-        // The sound is not all in its first or last few milliseconds: every layer fits inside the stated length.
-        Assert.All(design.Layers, l => Assert.True(l.Delay + l.Seconds <= design.Seconds + 1e-4f, $"{cue} layer runs past the end"));
-    }
-
-    [Theory, MemberData(nameof(Tunes))]
-    public void Every_tune_renders_a_whole_number_of_bars(Tune tune)
-    {
-        var design = TuneTable.For(tune);
-        var clip = Sequencer.Render(design, 3);
-        Assert.True(clip.Loops);
-        Assert.Equal((int)MathF.Round(design.Bars * 16 * 15f / design.Bpm * Synthesizer.SampleRate), clip.Samples.Length);
-        AssertAudible(clip.Samples);
-        // Every track's pattern fits the tune a whole number of times, so the loop comes round on the beat.
-        Assert.All(design.Tracks, t => Assert.Equal(0, design.Bars * 16 % Sequencer.StepCount(t.Pattern)));
+        var bank = ClipBank.Render(new[] { BlipDesign, BurstDesign }, new[] { LoopDesign }, 5);
+        Assert.Equal(new[] { Blip, Burst }, bank.Cues);
+        Assert.Equal("SynthTestBurst", bank.Effect(Burst)!.Name);
+        Assert.Equal((int)MathF.Round(BurstDesign.Seconds * Synthesizer.SampleRate), bank.Effect(Burst)!.Samples.Length);
+        AssertAudible(bank.Effect(Burst)!.Samples);
+        Assert.True(bank.Music(Loop)!.Loops);
+        Assert.Null(bank.Effect(Unregistered));
+        Assert.Null(bank.Effect(default));
+        Assert.Null(bank.Music(Tune.None));
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_buffers_and_another_seed_other_noise()
+    public void The_same_seed_gives_the_same_buffers_whatever_else_is_registered_and_another_seed_other_noise()
     {
-        var a = ClipBank.Render(5);
-        var b = ClipBank.Render(5);
-        var c = ClipBank.Render(6);
-        for (int i = 0; i < a.Effects.Count; i++) Assert.Equal(a.Effects[i].Samples, b.Effects[i].Samples);
-        Assert.Equal(a.Music(Tune.Ashvale)!.Samples, b.Music(Tune.Ashvale)!.Samples);
-        Assert.NotEqual(a.Effect(SoundCue.Explosion).Samples, c.Effect(SoundCue.Explosion).Samples);
+        var a = ClipBank.Render(new[] { BlipDesign, BurstDesign }, new[] { LoopDesign }, 5);
+        var b = ClipBank.Render(new[] { BurstDesign }, new[] { LoopDesign }, 5);
+        var c = ClipBank.Render(new[] { BurstDesign, BlipDesign }, new[] { LoopDesign }, 6);
+        Assert.Equal(a.Effect(Burst)!.Samples, b.Effect(Burst)!.Samples);
+        Assert.Equal(a.Music(Loop)!.Samples, b.Music(Loop)!.Samples);
+        Assert.NotEqual(a.Effect(Burst)!.Samples, c.Effect(Burst)!.Samples);
+        // A design's own noise seed moves its noise, and only its.
+        var reseeded = ClipBank.Render(new[] { BurstDesign with { NoiseSeed = BurstDesign.NoiseSeed + 1 } }, Array.Empty<TuneDesign>(), 5);
+        Assert.NotEqual(a.Effect(Burst)!.Samples, reseeded.Effect(Burst)!.Samples);
+    }
+
+    [Fact]
+    public void A_design_listed_twice_renders_once_and_two_designs_for_one_cue_are_refused()
+    {
+        var bank = ClipBank.Render(new[] { BlipDesign, BlipDesign }, Array.Empty<TuneDesign>());
+        Assert.Single(bank.Effects);
+        var other = BlipDesign with { Level = 0.2f };
+        var e = Assert.Throws<ArgumentException>(() => ClipBank.Render(new[] { BlipDesign, other }, Array.Empty<TuneDesign>()));
+        Assert.Contains("SynthTestBlip", e.Message);
+    }
+
+    [Fact]
+    public void A_cue_is_the_same_id_every_time_its_name_is_asked_for_and_its_name_is_what_the_log_writes()
+    {
+        Assert.Equal(Blip, SoundCue.Of("SynthTestBlip"));
+        Assert.NotEqual(Blip, Burst);
+        Assert.Equal("SynthTestBlip", Blip.ToString());
+        Assert.Equal("3 SynthTestBlip", new RecordedCue(3, Blip, true).ToString());
+        Assert.True(default(SoundCue).IsNone);
+        Assert.False(Blip.IsJingle);
+        Assert.True(SoundCue.Jingle("SynthTestFanfare").IsJingle);
+        Assert.Throws<ArgumentException>(() => SoundCue.Of("two words"));
     }
 
     [Theory]

@@ -8,6 +8,16 @@ namespace Vask.Engine.Tests.Physics;
 [Collection(PhysicsAllocationCollection.Name)]
 public class QueryTests
 {
+    // The engine names no layer but "Default"; these tests name their own, as a game would.
+    static QueryTests()
+    {
+        LayerMask.Define(8, "Enemy");
+        LayerMask.Define(9, "Player");
+        LayerMask.Define(11, "Collectable");
+        LayerMask.Define(17, "Obstacle");
+        LayerMask.Define(18, "Glass");
+    }
+
     private static int Layer(string name) => LayerMask.NameToLayer(name);
 
     private static T OnLayer<T>(T c, string layer) where T : Collider

@@ -58,6 +58,23 @@ public class RoundContactTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_capsule_is_worked_out_in_closed_form_only_when_the_scene_asks_and_a_ball_rests_on_it_either_way(bool closedFormCapsules)
+    {
+        var scene = PhysicsKit.NewScene();
+        var physics = scene.GetSystem<PhysicsSystem>();
+        physics.Contacts.ClosedFormCapsules = closedFormCapsules;
+        var log = PhysicsKit.Capsule("Log", new Vector3(0, 0, 0), 0.4f, 4f);
+        log.direction = 0; // lying along x
+        var ball = PhysicsKit.Body(PhysicsKit.Sphere("Ball", new Vector3(0.5f, 1.5f, 0), 0.5f));
+        scene.Steps(150);
+        Assert.Equal(closedFormCapsules, physics.ClosedFormPairs > 0);
+        Assert.InRange(ball.Node.Position.Y, 0.87f, 0.93f);
+        Assert.True(ball.Velocity.Length() < 0.05f, $"still moving at {ball.Velocity}");
+    }
+
+    [Theory]
     [InlineData(Setup.BallOnGround)]
     [InlineData(Setup.OffsetBallOnGround)]
     [InlineData(Setup.BallOnKinematicBall)]

@@ -90,45 +90,46 @@ public class MaterialTests
     }
 
     [Theory]
-    [InlineData("_BarrelGlowIntensity", 0f, 0f)]
-    [InlineData("_BarrelGlowIntensity", 0.5f, 0.5f)]
-    [InlineData("_BarrelGlowIntensity", 3f, 1f)]
+    [InlineData("_Heat", 0f, 0f)]
+    [InlineData("_Heat", 0.5f, 0.5f)]
+    [InlineData("_Heat", 3f, 1f)]
     [InlineData("_Unrelated", 1f, 0f)]
-    public void The_glow_amount_comes_from_the_known_glow_float(string property, float value, float expected)
+    public void The_glow_amount_comes_from_the_float_the_material_names(string property, float value, float expected)
     {
-        var m = new Material();
+        var m = new Material { glowProperty = "_Heat" };
         m.SetFloat(property, value);
         Assert.Equal(expected, m.GlowAmount, 4);
     }
 
     [Theory]
-    [InlineData("_ForcefieldFade", 1f, 1f)]
-    [InlineData("_ForcefieldFade", 0.25f, 0.25f)]
-    [InlineData("_SuperSaianFade", 0f, 0f)]
-    [InlineData("_SuperSaianFade", -2f, 0f)]
+    [InlineData("_Alpha", 1f, 1f)]
+    [InlineData("_Alpha", 0.25f, 0.25f)]
+    [InlineData("_Alpha", 0f, 0f)]
+    [InlineData("_Alpha", -2f, 0f)]
     [InlineData("_Unrelated", 0f, 1f)]
-    public void The_fade_amount_comes_from_the_known_fade_float_and_is_full_when_unset(string property, float value, float expected)
+    public void The_fade_amount_comes_from_the_float_the_material_names_and_is_full_when_unset(string property, float value, float expected)
     {
-        var m = new Material();
+        var m = new Material { fadeProperty = "_Alpha" };
         m.SetFloat(property, value);
         Assert.Equal(expected, m.FadeAmount, 4);
     }
 
-    [Fact]
-    public void A_material_can_name_its_own_glow_and_fade_floats()
+    [Theory]
+    [InlineData("_Glow")]
+    [InlineData("_Fade")]
+    [InlineData("_GlowIntensity")]
+    public void A_material_that_names_no_glow_or_fade_float_neither_glows_nor_fades_whatever_floats_it_holds(string property)
     {
-        var m = new Material { glowProperty = "_Heat", fadeProperty = "_Alpha" };
-        m.SetFloat("_BarrelGlowIntensity", 1f);
-        m.SetFloat("_Heat", 0.3f);
-        m.SetFloat("_Alpha", 0.6f);
-        Assert.Equal(0.3f, m.GlowAmount, 4);
-        Assert.Equal(0.6f, m.FadeAmount, 4);
+        var m = new Material();
+        m.SetFloat(property, 0.4f);
+        Assert.Equal(0f, m.GlowAmount);
+        Assert.Equal(1f, m.FadeAmount);
     }
 
     [Fact]
     public void Glow_warms_the_shown_colour_and_fade_makes_it_see_through()
     {
-        var m = new Material(new Color(0.2f, 0.2f, 0.2f));
+        var m = new Material(new Color(0.2f, 0.2f, 0.2f)) { glowProperty = "_BarrelGlowIntensity", fadeProperty = "_ForcefieldFade" };
         Assert.False(m.IsTransparent);
         var cold = m.DisplayColor;
         m.SetFloat("_BarrelGlowIntensity", 1f);

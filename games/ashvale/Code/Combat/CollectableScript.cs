@@ -44,7 +44,7 @@ public class CollectableScript : Behaviour
     {
         if (_collected) return;
         _collected = true;
-        Audio.Play(SoundCue.CoinPickup);
+        Audio.Play(AshvaleSounds.CoinPickup);
         GUIManager.instance.UpdateCoinsCounter();
         Destroy(SceneObject);
     }

@@ -57,7 +57,7 @@ public class EnemyController : Behaviour, IPoolable
         if (enemy.health > 0f)
         {
             enemy.health -= 1f;
-            if (enemy.health > 0f) Audio.Play(SoundCue.Hit);
+            if (enemy.health > 0f) Audio.Play(AshvaleSounds.Hit);
             if (isBoss)
             {
                 float s = MathHelper.Remap(enemy.health, 0f, maxHealth, 2f, scale);
@@ -70,7 +70,7 @@ public class EnemyController : Behaviour, IPoolable
     private void RunDeath()
     {
         CacheCallbacks();
-        if (!_hasDied) Audio.Play(SoundCue.EnemyDeath);
+        if (!_hasDied) Audio.Play(AshvaleSounds.EnemyDeath);
         _hasDied = true;
         if (enemyRB != null) enemyRB.isKinematic = false;
         if (agent != null) agent.Enabled = false;

@@ -27,7 +27,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     [DoNotCopy] public PoolWithSpawnPoints? enemyPool;
     [DoNotCopy] public RoutineHandle? spawnCor;
 
-    private static readonly int EnemyMask = LayerMask.GetMask(Layers.ENEMY);
+    private static readonly int EnemyMask = Layers.MaskOf(Layers.ENEMY);
     private readonly Collider[] _hits = new Collider[1024];
     private readonly List<Node> _inRange = new();
     private readonly WaitInstruction _spawnGap = Wait.Seconds(SpawnInterval);
@@ -54,7 +54,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
         if (!_bossReleased && enemykilled >= killsForBoss && bossGO != null && !bossGO.ActiveSelf)
         {
             _bossReleased = true;
-            Audio.Play(SoundCue.BossArrival);
+            Audio.Play(AshvaleSounds.BossArrival);
             bossGO.SetActive(true);
             GUIManager.instance.ShowProgressBar(false);
         }

@@ -51,7 +51,7 @@ public class Player
         {
             float before = _forceFieldRadius;
             _forceFieldRadius = Math.Clamp(value, 0f, MaxForceField);
-            if (before < MaxForceField && _forceFieldRadius >= MaxForceField) Audio.Play(SoundCue.ChargeFull);
+            if (before < MaxForceField && _forceFieldRadius >= MaxForceField) Audio.Play(AshvaleSounds.ChargeFull);
         }
     }
 
@@ -100,7 +100,7 @@ public class Player
     {
         if (_shootOnCoolDown) return;
         _shootOnCoolDown = true;
-        Audio.Play(SoundCue.Shot);
+        Audio.Play(AshvaleSounds.Shot);
         ForceFieldRadius = ForceFieldRadius + Time.DeltaTime * ChargePerShotSecond;
         if (projectile != null && gun != null)
         {

@@ -12,8 +12,8 @@ public partial class PlayerController
     public const float ReleaseLift = 1500f;
     public const string ForcefieldFade = "_ForcefieldFade";
 
-    private static readonly int CollectableMask = LayerMask.GetMask(Layers.COLLECTABLE);
-    private static readonly int EnemyMask = LayerMask.GetMask(Layers.ENEMY);
+    private static readonly int CollectableMask = Layers.MaskOf(Layers.COLLECTABLE);
+    private static readonly int EnemyMask = Layers.MaskOf(Layers.ENEMY);
     private readonly Collider[] _coinHits = new Collider[64];
     private readonly Collider[] _releaseHits = new Collider[512];
     private bool _dead;
@@ -48,7 +48,7 @@ public partial class PlayerController
     {
         var p = player;
         if (p == null) return;
-        Audio.Play(SoundCue.ForceFieldRelease);
+        Audio.Play(AshvaleSounds.ForceFieldRelease);
         Time.TimeScale = ReleaseTimeScale;
         Time.FixedDeltaTime = Time.TimeScale * 0.1f;
         if (animator != null) animator.Speed = 1f / Time.TimeScale;
@@ -81,7 +81,7 @@ public partial class PlayerController
     /// <summary>Grows the wave ring to the charge radius while its material fades, then ends the release.</summary>
     public void PlayShockWave()
     {
-        Audio.Play(SoundCue.ShockWave);
+        Audio.Play(AshvaleSounds.ShockWave);
         if (forceFieldWave == null) { EndShockWave(); return; }
         var material = forceFieldWave.SceneObject.GetComponent<MeshRenderer>()?.material;
         float c = player?.ForceFieldRadius ?? 0f;
@@ -107,7 +107,7 @@ public partial class PlayerController
     {
         if (_dead || !collision.SceneObject.CompareTag(Tags.ENEMY)) return;
         _dead = true;
-        Audio.Play(SoundCue.HeroDeath);
+        Audio.Play(AshvaleSounds.HeroDeath);
         player?.Die();
         aura?.ResetAuras();
         aura?.ResetMiniGunGlow();

@@ -43,7 +43,7 @@ public sealed class CollectableTrigger : Behaviour
         {
             if (player.IsAlive() && player.SceneObject.GetComponentInParent<IChar>() is { } character)
             {
-                Audio.Play(SoundCue.PieceCollected);
+                Audio.Play(BrickmoorSounds.PieceCollected);
                 character.AddResource(type);
             }
             isCollected = true;

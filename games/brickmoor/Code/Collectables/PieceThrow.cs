@@ -18,7 +18,7 @@ public static class PieceThrow
     public static void Throw(SceneObject piece, Vector3 target)
     {
         var body = piece.GetComponent<RigidBody>();
-        Audio.Play(SoundCue.PieceThrown);
+        Audio.Play(BrickmoorSounds.PieceThrown);
         var jump = Tweens.Jump(piece.Node, target, ThrowPower, 1, ThrowSeconds);
         if (body != null) jump.OnComplete(body, static b => { if (b.IsAlive()) b.isKinematic = false; });
     }
@@ -39,7 +39,7 @@ public static class PieceThrow
         int stone = character.Stone;
         int wood = character.Wood;
         var origin = character.transform.Position;
-        if (stone + wood > 0) Audio.Play(SoundCue.PieceThrown);
+        if (stone + wood > 0) Audio.Play(BrickmoorSounds.PieceThrown);
         for (int i = 0; i < stone; i++)
         {
             DropOne(stoneTemplate, origin);

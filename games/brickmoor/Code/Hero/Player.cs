@@ -204,7 +204,7 @@ public class Player : VaskInput, IChar
     {
         if (_blockBumping || charTR == null) return;
         _blockBumping = true;
-        Audio.Play(SoundCue.Bump);
+        Audio.Play(BrickmoorSounds.Bump);
         Tweens.DelayedCall(BumpLockSeconds, _releaseBumpLock, realTime: true).SetTarget(this);
 
         float d = Vector3.Dot(Node.Forward, charTR.Forward);

@@ -13,7 +13,7 @@ public class Stone : Resource
 
     public override void Mine(Node resourceTR)
     {
-        Audio.Play(SoundCue.Mine);
+        Audio.Play(BrickmoorSounds.Mine);
         CountHit(resourceTR);
     }
 

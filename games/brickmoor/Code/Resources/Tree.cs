@@ -14,7 +14,7 @@ public class Tree : Resource
 
     public override void Mine(Node resourceTR)
     {
-        Audio.Play(SoundCue.Chop);
+        Audio.Play(BrickmoorSounds.Chop);
         CountHit(resourceTR);
     }
 

@@ -188,7 +188,7 @@ public sealed class AIController : Behaviour, IChar, IDigestSource
     {
         if (_blockBumping || charTR == null) return;
         _blockBumping = true;
-        Audio.Play(SoundCue.Bump);
+        Audio.Play(BrickmoorSounds.Bump);
         Tweens.DelayedCall(Player.BumpLockSeconds, _releaseBumpLock, realTime: true).SetTarget(this);
 
         float d = Vector3.Dot(Node.Forward, charTR.Forward);

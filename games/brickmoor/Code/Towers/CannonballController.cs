@@ -26,7 +26,7 @@ public sealed class CannonballController : Behaviour
     {
         if (!other.CompareTag(Tags.DESTROYABLE) || hasCollided) return;
         hasCollided = true;
-        Audio.Play(SoundCue.Explosion);
+        Audio.Play(BrickmoorSounds.Explosion);
         var centre = Node.Position;
         if (particle != null) EffectPool.instance.Play(particle, centre);
         int n = Physics.OverlapSphere(centre, BlastRadius, _blast, 1 << Layers.DESTROYABLE_INT);

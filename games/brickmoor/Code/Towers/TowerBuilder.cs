@@ -102,7 +102,7 @@ public sealed class TowerBuilder : Behaviour, IDigestSource
             character.Wood = character.Wood - 1;
             piece = CollectableManager.instance.SpawnWood(character.transform);
         }
-        Audio.Play(SoundCue.Delivery);
+        Audio.Play(BrickmoorSounds.Delivery);
         piece?.MoveToPlayer(Node, false);
         buildCoroutine = StartRoutine(BuildPartCoroutine());
     }
@@ -121,7 +121,7 @@ public sealed class TowerBuilder : Behaviour, IDigestSource
         part.Position = p + new Vector3(0f, PartDropHeight, 0f);
         yield return Tweens.Move(part, p, PartDropSeconds).WaitForCompletion();
         if (buildParticle != null) EffectPool.instance.Play(buildParticle, part.Position);
-        Audio.Play(SoundCue.TowerPartPlaced);
+        Audio.Play(BrickmoorSounds.TowerPartPlaced);
         buildIndex++;
         if (buildIndex == towerParts.Count) Complete();
         buildCoroutine = null;
@@ -129,7 +129,7 @@ public sealed class TowerBuilder : Behaviour, IDigestSource
 
     private void Complete()
     {
-        Audio.Play(SoundCue.TowerFinished);
+        Audio.Play(BrickmoorSounds.TowerFinished);
         HidePlaceHolder();
         ShowCannon();
         _isBuilded = true;

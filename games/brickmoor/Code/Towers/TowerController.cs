@@ -70,7 +70,7 @@ public sealed class TowerController : Behaviour
                 .WaitForCompletion();
             yield return hud.MoveAimToPos(aim - new Vector3(0f, AimDrop, 0f)).WaitForCompletion();
             shootParticle?.Play();
-            Audio.Play(SoundCue.CannonShot);
+            Audio.Play(BrickmoorSounds.CannonShot);
             CameraManager.instance.ActivateContinousCameraShake(10f, 0.5f, true);
             yield return Fire(target).WaitForCompletion();
         }

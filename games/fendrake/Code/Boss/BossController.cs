@@ -1,4 +1,5 @@
 using Vask.Engine;
+using Assets.Fendrake;
 
 /// <summary>The boss at the end of the runner's track: it bleeds during the boss phase and dies when the last pistol is fired.</summary>
 public class BossController : Behaviour
@@ -26,7 +27,7 @@ public class BossController : Behaviour
 
     public void PlayDeathAnimation()
     {
-        Audio.Play(SoundCue.BossDown);
+        Audio.Play(FendrakeSounds.BossDown);
         bloodParticle?.Stop();
         _bossAnim?.SetTrigger("Death");
     }

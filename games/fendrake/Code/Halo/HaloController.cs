@@ -102,7 +102,7 @@ public class HaloController : Behaviour, IDigestSource
         trans.SetParent(null, keepWorld: true);
         BodyOf(trans);
         haloElements.Remove(trans);
-        Audio.Play(SoundCue.BossHit);
+        Audio.Play(FendrakeSounds.BossHit);
         if (haloElements.Count == 0)
         {
             Messenger.Broadcast(Message.KillBoss);

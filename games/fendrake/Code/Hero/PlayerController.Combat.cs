@@ -14,8 +14,8 @@ public partial class PlayerController
     private Action? _endReload;
     private int _destroyableMask = -1, _targetMask = -1;
 
-    private int DestroyableMask => _destroyableMask >= 0 ? _destroyableMask : _destroyableMask = LayerMask.GetMask(Layers.DESTROYABLE);
-    private int TargetMask => _targetMask >= 0 ? _targetMask : _targetMask = LayerMask.GetMask(Layers.DESTROYABLE, Layers.GLASS);
+    private int DestroyableMask => _destroyableMask >= 0 ? _destroyableMask : _destroyableMask = Layers.MaskOf(Layers.DESTROYABLE);
+    private int TargetMask => _targetMask >= 0 ? _targetMask : _targetMask = Layers.MaskOf(Layers.DESTROYABLE, Layers.GLASS);
     private float RigWeight => handRig != null ? handRig.weight : 1f;
 
     /// <summary>Wakes every hidden tentacle whose collider lies within <see cref="triggerRadius"/>.</summary>
@@ -71,7 +71,7 @@ public partial class PlayerController
         var projectile = SceneObject.Instantiate(projectilePrefab, from, Quaternion.Identity);
         projectile.SceneObject.SetActive(true);
         projectile.AddForce(Node.Forward * shootPower);
-        Audio.Play(SoundCue.PistolShot);
+        Audio.Play(FendrakeSounds.PistolShot);
         ShotsFired++;
     }
 

@@ -14,7 +14,7 @@ public partial class PlayerController
     public void RotateToFinal()
     {
         _isMovementAvailable = false;
-        Audio.Play(SoundCue.FinalFlight);
+        Audio.Play(FendrakeSounds.FinalFlight);
         Tweens.Rotate(Node, System.Numerics.Vector3.Zero, RiseTime);
         Tweens.MoveY(Node, Node.Position.Y + RiseHeight, RiseTime).OnComplete(BeginBossPhase);
         halo?.PrepareHaloToBoss();

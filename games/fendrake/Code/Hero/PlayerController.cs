@@ -113,14 +113,14 @@ public partial class PlayerController : VaskInput, IDigestSource
     /// <summary>Hands a picked-up object to the halo as a pistol.</summary>
     public void CollectPistol(Node transform)
     {
-        Audio.Play(SoundCue.PistolPickup);
+        Audio.Play(FendrakeSounds.PistolPickup);
         halo?.AddElement(transform);
     }
 
     /// <summary>The hero falls under physics, stops running and lets its pistols fall loose.</summary>
     public void Die()
     {
-        if (!IsDead) Audio.Play(SoundCue.TrapHit);
+        if (!IsDead) Audio.Play(FendrakeSounds.TrapHit);
         IsDead = true;
         if (playerRB != null)
         {

@@ -18,7 +18,7 @@ public class CollectableTrigger : Behaviour
         var hero = HeroContact.HeroOf(other);
         if (hero == null) return;
         isCollected = true;
-        Audio.Play(SoundCue.PistolPickup);
+        Audio.Play(FendrakeSounds.PistolPickup);
         var mesh = GetComponent<MeshRenderer>();
         if (mesh != null) mesh.Enabled = false;
         hero.halo?.AddElement(Node);

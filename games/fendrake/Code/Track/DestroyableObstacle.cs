@@ -55,10 +55,10 @@ public class DestroyableObstacle : Behaviour
         anim?.SetTrigger("Hit");
         if (_health != 0)
         {
-            Audio.Play(SoundCue.TentacleHit);
+            Audio.Play(FendrakeSounds.TentacleHit);
             return;
         }
-        Audio.Play(SoundCue.TentacleDestroyed);
+        Audio.Play(FendrakeSounds.TentacleDestroyed);
 
         if (Node.ChildCount > 0) Node.GetChild(0).SetParent(null, keepWorld: true);
         currentState = TentacleStates.destroyed;

@@ -1,4 +1,5 @@
 using Vask.Engine;
+using Assets.Fendrake;
 
 /// <summary>A glass pane that shatters when a projectile or the hero collides with it; its shards are its direct children.</summary>
 public class GlassTrigger : Behaviour
@@ -14,7 +15,7 @@ public class GlassTrigger : Behaviour
         var other = collision.SceneObject;
         if (!other.CompareTag(Tags.PROJECTILE) && !other.CompareTag(Tags.PLAYER)) return;
 
-        if (!IsBroken) Audio.Play(SoundCue.GlassShatter);
+        if (!IsBroken) Audio.Play(FendrakeSounds.GlassShatter);
         IsBroken = true;
         var pane = GetComponent<Collider>();
         if (pane != null) pane.Enabled = false;

@@ -1,0 +1,52 @@
+using Vask.Engine;
+using Vask.Engine.Synth;
+using static Vask.Engine.Synth.DesignKit;
+using static Vask.Engine.Synth.Instruments;
+
+namespace Assets.Fendrake;
+
+/// <summary>
+/// The runner's sounds. Pick-ups rise (the pistol a three-note square arpeggio), hits are short knocks over
+/// noise, the glass is high-passed noise with two high sine partials, and the final flight a rising triangle
+/// over opening noise.
+/// </summary>
+public static class FendrakeSounds
+{
+    public static readonly SoundCue PistolPickup = SoundCue.Of("PistolPickup");
+    public static readonly SoundCue PistolShot = SoundCue.Of("PistolShot");
+    public static readonly SoundCue TentacleHit = SoundCue.Of("TentacleHit");
+    public static readonly SoundCue TentacleDestroyed = SoundCue.Of("TentacleDestroyed");
+    public static readonly SoundCue GlassShatter = SoundCue.Of("GlassShatter");
+    public static readonly SoundCue TrapHit = SoundCue.Of("TrapHit");
+    public static readonly SoundCue FinalFlight = SoundCue.Of("FinalFlight");
+    public static readonly SoundCue BossHit = SoundCue.Of("BossHit");
+    public static readonly SoundCue BossDown = SoundCue.Of("BossDown");
+
+    /// <summary>The design of every cue above, registered with the clip bank through the game's mode.</summary>
+    public static IReadOnlyList<EffectDesign> Effects { get; } = new[]
+    {
+        D(PistolPickup, 19, 0.3f, 0.6f, Notes(Waveform.Square, 0.06f, 0.6f, 660, 880, 1320)),
+        D(PistolShot, 20, 0.15f, 0.7f, Tone(Waveform.Saw, 900, 200, 0.13f, Pluck(0.12f), lp: 3500), Noise(0.05f, Pluck(0.04f), 0.6f, hp: 1500)),
+        D(TentacleHit, 21, 0.15f, 0.7f, Tone(Waveform.Triangle, 300, 140, 0.14f, Pluck(0.12f)), Noise(0.1f, Pluck(0.08f), 0.5f, lp: 1200)),
+        D(TentacleDestroyed, 22, 0.45f, 0.8f, Tone(Waveform.Saw, 260, 50, 0.4f, Pluck(0.35f), 0.8f, lp: 1500, lpEnd: 300), Noise(0.35f, Pluck(0.3f), 0.6f, lp: 2000, lpEnd: 400)),
+        D(GlassShatter, 23, 0.5f, 0.75f, Noise(0.45f, Pluck(0.4f), 1f, hp: 3000), Tone(Waveform.Sine, 3100, 2900, 0.3f, Pluck(0.28f), 0.4f),
+            Tone(Waveform.Sine, 4300, 4100, 0.25f, Pluck(0.22f), 0.3f, 0.03f)),
+        D(TrapHit, 24, 0.3f, 0.75f, Tone(Waveform.Square, 220, 150, 0.28f, Adsr(0.003f, 0.1f, 0.5f, 0.1f), 0.7f, lp: 1200), Noise(0.1f, Pluck(0.09f), 0.5f, lp: 2000)),
+        D(FinalFlight, 25, 1.2f, 0.7f, Tone(Waveform.Triangle, 220, 880, 1.15f, Adsr(0.05f, 0.3f, 0.8f, 0.3f), 0.7f), Noise(1.2f, Adsr(0.2f, 0.3f, 0.6f, 0.4f), 0.5f, lp: 600, lpEnd: 3000)),
+        D(BossHit, 26, 0.25f, 0.8f, Tone(Waveform.Square, 160, 80, 0.23f, Pluck(0.2f), 0.8f, lp: 1500), Noise(0.12f, Pluck(0.1f), 0.6f, lp: 2500)),
+        D(BossDown, 27, 1.3f, 0.85f, Noise(1.2f, Adsr(0.003f, 0.5f, 0.3f, 0.6f), 1f, lp: 2000, lpEnd: 100), Tone(Waveform.Saw, 220, 40, 1.25f, Adsr(0.01f, 0.5f, 0.4f, 0.6f), 0.7f, lp: 1200, lpEnd: 200)),
+    };
+
+    /// <summary>The runner tune: 150 bpm and fast, an octave bass and hats on every step.</summary>
+    public static TuneDesign Music { get; } = new(Tune.Of("Fendrake"), 150, 4,
+        new Track(Bass, "A1 A2 A1 A2 A1 A2 A1 A2 F1 F2 F1 F2 F1 F2 F1 F2 C2 C3 C2 C3 C2 C3 C2 C3 G1 G2 G1 G2 G1 G2 G1 G2"),
+        new Track(Lead, "A4:3 C5:3 E5:2 D5:3 C5:3 A4:2 C5:3 E5:3 G5:2 B4:3 D5:3 G4:2"),
+        new Track(Kick, "x . . . x . . . x . . . x . . ."),
+        new Track(Snare, ". . . . x . . . . . . . x . x ."),
+        new Track(Hat, "x x x x x x x x x x x x x x x x"))
+    { NoiseSeed = 1004 };
+
+    // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
+    private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
+        new(cue, secs, level, layers) { NoiseSeed = noiseSeed };
+}
