@@ -159,6 +159,7 @@ public sealed class GameSession
     {
         Audio.Mixer.MusicOn = Progress.musicOn;
         Audio.Mixer.EffectsOn = Progress.sfxOn;
+        PlayerPreferences.ApplyVolumes(Audio.Mixer);
     }
 
     /// <summary>
@@ -188,6 +189,15 @@ public sealed class GameSession
         foreach (var file in ProgressStore.FilesOnDisk()) yield return file;
         yield return MatchJournal.FileName;
         foreach (var copy in Storage.CopiesOf(MatchJournal.FileName, DamagedFile.Suffix)) yield return copy;
+    }
+
+    /// <summary>A Quit button asked the program to end; the window then closes the way its close button does (saving).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        Log.Info("Quit asked for from the program");
+        QuitRequested = true;
     }
 
     /// <summary>When the window closes: the moment of leaving is stamped and the progress saved.</summary>

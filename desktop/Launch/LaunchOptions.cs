@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     /// <summary>Highest level --level accepts; the games' curves are flat long before it.</summary>
     public const int MaxLevel = 1_000_000;
     public bool Help { get; init; }
+    /// <summary>Print the version and stop (--version).</summary>
+    public bool Version { get; init; }
     /// <summary>Window size in pixels to start with (--size WxH); null opens the default portrait window.</summary>
     public (int Width, int Height)? Size { get; init; }
     /// <summary>The world's render scale for this run (--render-scale), over the stored setting; null keeps the setting.</summary>

@@ -21,6 +21,7 @@ public sealed class DesktopApp
     private readonly KeyPresses _presses = new();
     private readonly RaylibInput _input;
     private readonly FrameStats _stats = new();
+    private readonly WindowPlacement _placement = new();
     private FontBook _fonts = null!;
     private SceneRenderer _renderer = null!;
     private UiRenderer _ui = null!;
@@ -56,7 +57,8 @@ public sealed class DesktopApp
             }
             Audio.Mixer.Recorder = _cues;
         }
-        try { _run = new FrameDriver(_options.Run(recordMatches: true), _modes, GameList.Games, _input, Console.Out); }
+        var keys = new KeyDrag(_input); // the arrows and a pad's stick move the finger in a match, beneath the recording
+        try { _run = new FrameDriver(_options.Run(recordMatches: true), _modes, GameList.Games, keys, Console.Out); }
         catch (ReplayFileException e)
         {
             Console.Error.WriteLine($"vask: {e.Message}");
@@ -64,9 +66,13 @@ public sealed class DesktopApp
             return ExitCodes.BadArguments;
         }
         _session = _run.Session!;
+        keys.Session = _session;
+        // Scripted runs (--frames) stay reproducible: the focus of the machine they run on does not pause them.
+        _input.PauseOnFocusLoss = _options.Frames == null ? static () => PlayerPreferences.PauseOnFocusLoss : static () => false;
+        var stored = _options.Size == null ? WindowPlacement.Stored() : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
-        var (width, height) = _options.Size ?? (DefaultWidth, DefaultHeight);
+        var (width, height) = _options.Size ?? (stored is { } s ? (s.rect.Width, s.rect.Height) : (DefaultWidth, DefaultHeight));
         Raylib.InitWindow(width, height, "Vask");
         if (!Raylib.IsWindowReady())
         {
@@ -74,7 +80,10 @@ public sealed class DesktopApp
             CloseCueLog();
             return ExitCodes.Failed;
         }
+        WindowIcon.Set();
+        if (stored != null) _placement.Restore(stored.Value);
         FirstFrame.Draw();
+        StartupMarks.Window();
         int exit = ExitCodes.Ok;
         // Ctrl+C in the terminal or a polite kill closes the window the normal way, so exit hooks still save.
         using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
@@ -100,6 +109,8 @@ public sealed class DesktopApp
             _sound = RaylibSoundOutput.Open(clips);
             Audio.Mixer.Output = _sound;
             ExitHooks.Add("progress", _session.Quit);
+            // Scripted runs leave the player's window where it was.
+            if (_options.Frames == null) ExitHooks.Add("window", _placement.Save);
             if (!_session.Store.CanSave && StorageNotices.Banner != null) Console.Error.WriteLine("vask: " + StorageNotices.Banner);
             ExitHooks.Add("replays", _run.Dispose);
             if (!_run.Start()) return ExitCodes.Failed;
@@ -143,7 +154,7 @@ public sealed class DesktopApp
         bool stepped = false; // this frame's step already ran, while the last picture was still being drawn
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || _quitRequested;
+            bool closing = Raylib.WindowShouldClose() || _quitRequested || _session.QuitRequested;
             bool last = limit.HasValue && frame == limit.Value - 1;
             if (closing && !limit.HasValue && _options.Screenshot != null)
             {
@@ -190,6 +201,7 @@ public sealed class DesktopApp
                 else stepped = false;
             }
             Present();
+            StartupMarks.Title();
             if (switching)
             {
                 // A button pressed in this frame asked for another scene: the old one fades out, then the new one is
@@ -202,6 +214,7 @@ public sealed class DesktopApp
             _stats.EndFrame();
             _renderer.EndFrame(Raylib.GetTime(), _stats.LastMs, RenderScaleSetting.FixedScale(_options.RenderScale ?? RenderScaleSetting.Current));
             Audio.Mixer.Focused = Raylib.IsWindowFocused();
+            _placement.Track();
             (_sound as RaylibSoundOutput)?.Update();
             frame++;
             if (limit.HasValue && frame >= limit.Value) break;
@@ -257,6 +270,7 @@ public sealed class DesktopApp
         {
             _renderer.Draw(scene);
             _ui.Draw(scene);
+            FocusRingDrawer.Draw(_session.Flow?.Focus);
         }
         if (_options.ShowFps) _overlay.Draw(_stats, _renderer, scene != null, _ui.Recording);
         if (_notice != null) DrawNotice();
