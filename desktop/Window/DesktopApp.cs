@@ -212,6 +212,7 @@ public sealed class DesktopApp
                 _overlapping = false;
             }
             _stats.EndFrame();
+            _renderer.EndFrame(Raylib.GetTime(), _stats.LastMs, RenderScaleSetting.FixedScale(_options.RenderScale ?? RenderScaleSetting.Current));
             Audio.Mixer.Focused = Raylib.IsWindowFocused();
             _placement.Track();
             (_sound as RaylibSoundOutput)?.Update();
