@@ -49,7 +49,7 @@ public static class BrickmoorLevels
             RivalSwingTempo.At(level), Math.Min(MaxRivals, RivalCount.Whole(level)), TowerLevels.Whole(level), level == 1 ? null : Field(level));
     }
 
-    private static IReadOnlyList<FieldSpot> Field(int level)
+    private static List<FieldSpot> Field(int level)
     {
         var random = LevelSeeds.Generator(GameId, level);
         var cells = new List<(Vector3 point, bool tree)>(Layout.ResourceCells());
