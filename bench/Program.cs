@@ -16,6 +16,7 @@ public static class Program
     {
         if (args.Length == 2 && args[0] == StartupProbe.Flag) return StartupProbe.RunInChild(args[1]);
         if (args.Length >= 2 && args[0] == WindowProbe.Flag) return WindowProbe.RunInChild(args);
+        if (args.Length == 1 && args[0] == WindowStartBench.EmptyWindowFlag) return WindowStartBench.RunEmptyWindow();
         if (args.Length is 3 or 4 && args[0] == BareReplay.Flag) return BareReplay.RunInChild(args);
         Vask.Engine.Log.Echo = false;
         var scenarios = typeof(Program).Assembly.GetTypes()

@@ -35,6 +35,11 @@ public static class Program
             return ExitCodes.BadArguments;
         }
         var options = parsed.Options!;
+        if (options.Version)
+        {
+            output.WriteLine($"Vask {Vask.App.ProgramInfo.Version}");
+            return ExitCodes.Ok;
+        }
         if (options.Help)
         {
             output.Write(CommandLine.UsageOf(modes));

@@ -58,8 +58,14 @@ public sealed class GameFlow : Behaviour
         if (_state == GameState.PreGameplay && _framesInState > 1) ChangeState(GameState.Gameplay);
     }
 
+    /// <summary>The keyboard's focus in this scene's panels (not a scene object: it changes nothing the digest sees).</summary>
+    public MenuFocus Focus { get; } = new();
+
     protected override void LateUpdate()
     {
+        if (Input.KeyWentDown(Key.Pause) && InMatch) Pause();
+        Focus.Step(SceneObject.Scene, playing: InMatch && _state is GameState.Gameplay or GameState.PreGameplay,
+            typing: GUISystem.instance?.currentPanel == PanelNameID.KeyboardPanel);
         if (!Input.KeyWentDown(Key.Escape)) return;
         var panels = GUISystem.instance;
         if (panels == null || !panels.PhysicalBackButtonEnabled) return;
@@ -107,6 +113,9 @@ public sealed class GameFlow : Behaviour
         if (session == null) { Log.Warning("GameFlow: no session to start a game"); return; }
         session.RequestGame(game, _state);
     }
+
+    /// <summary>The Quit buttons: the program ends as when its window is closed (progress and settings saved).</summary>
+    public void QuitProgram() => session?.RequestQuit();
 
     public void OpenSettings() => ChangeState(GameState.Settings);
 

@@ -108,11 +108,11 @@ internal static class GuiWidgets
         return b;
     }
 
-    /// <summary>A labelled on/off switch row, 400 wide.</summary>
-    public static GUISwitch SwitchRow(GuiRoot root, Component parent, string key, string label, Vector2 at)
+    /// <summary>A labelled on/off switch row, 400 wide; a compact one is only the switch, at the row's right end.</summary>
+    public static GUISwitch SwitchRow(GuiRoot root, Component parent, string key, string label, Vector2 at, bool compact = false, float labelWidth = 280f)
     {
-        var row = UIBuilder.Rect(parent, key + "Row", new Vector2(400, 64), at);
-        Label(row, "Label", label, 26, new Vector2(280, 64), new Vector2(0, 0), GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
+        var row = UIBuilder.Rect(parent, key + "Row", new Vector2(compact ? 84 : 400, 64), compact ? at + new Vector2(158, 0) : at);
+        if (!compact) Label(row, "Label", label, 26, new Vector2(labelWidth, 64), new Vector2(0, 0), GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
         var track = UIBuilder.Image(row, key, new Vector2(84, 44), new Vector2(-42, 0), GuiStyle.SwitchOn, UIImageShape.RoundedRect, UIAnchor.Right);
         track.cornerRadius = 22;
         track.Rect.pivot = new Vector2(0.5f, 0.5f);
@@ -128,6 +128,31 @@ internal static class GuiWidgets
         button.onClick.AddPersistentListener(sw.Toggle);
         root.Buttons[key] = button;
         return sw;
+    }
+
+    /// <summary>
+    /// A labelled slider row, 400 wide, leaving the row's right end free for a mute switch: the track takes presses
+    /// and drags along it, and a focus (it carries a silent button so the keyboard can reach it).
+    /// </summary>
+    public static UISlider SliderRow(GuiRoot root, Component parent, string key, string label, Vector2 at, out VolumeSlider control)
+    {
+        var row = UIBuilder.Rect(parent, key + "Row", new Vector2(400, 64), at);
+        Label(row, "Label", label, 26, new Vector2(110, 64), new Vector2(0, 0), GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
+        var track = UIBuilder.Image(row, key, new Vector2(170, 22), new Vector2(112, 0), GuiStyle.PaperShade, UIImageShape.RoundedRect, UIAnchor.Left);
+        track.cornerRadius = 11;
+        track.Rect.pivot = new Vector2(0f, 0.5f);
+        var fill = UIBuilder.Image(track, "Fill", Vector2.Zero, Vector2.Zero, GuiStyle.SwitchOn, UIImageShape.RoundedRect, UIAnchor.Stretch);
+        fill.cornerRadius = 11;
+        fill.raycastTarget = false;
+        var slider = track.SceneObject.AddComponent<UISlider>();
+        slider.fillRect = fill.Rect;
+        control = track.SceneObject.AddComponent<VolumeSlider>();
+        control.slider = slider;
+        var button = track.SceneObject.AddComponent<UIButton>();
+        button.targetGraphic = track;
+        button.pressCue = null;
+        root.Buttons[key] = button;
+        return slider;
     }
 
     private static Action LockFor(GuiRoot root) => root.Manager.ButtonOnClick;

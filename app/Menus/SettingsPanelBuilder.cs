@@ -4,16 +4,21 @@ using Vask.Engine;
 namespace Vask.App;
 
 /// <summary>
-/// The settings pop-up: music, sound-effect and vibration switches, the player's name (edited with the on-screen
-/// keyboard), replaying the games' first-play hints, and wiping the saved data after a question.
+/// The settings pop-up: the volumes with the music and sound-effect switches as their mutes, pausing when the window
+/// loses the focus, the player's name (edited with the on-screen keyboard), replaying the games' first-play hints,
+/// quitting, and wiping the saved data after a question. (The phone's vibration switch is not offered: a desktop has
+/// nothing that vibrates, and the games never read it.)
 /// </summary>
 internal static class SettingsPanelBuilder
 {
+    /// <summary>Tall enough for every row at the 540 × 960 design size, with the margins the scaler keeps.</summary>
+    public const float CardHeight = 900f;
+
     public static void Build(GuiRoot root, GameSession session)
     {
         var (panel, content) = GuiWidgets.Panel(root, PanelNameID.Settings, PanelType.Popup, backdrop: GuiStyle.Dim);
         var flow = root.Flow;
-        var card = GuiWidgets.Card(content, "Card", new Vector2(468, 700), new Vector2(0, 0), GuiStyle.Paper, 30);
+        var card = GuiWidgets.Card(content, "Card", new Vector2(468, CardHeight), new Vector2(0, 0), GuiStyle.Paper, 30);
 
         var view = card.SceneObject.AddComponent<SettingsView>();
         view.session = session;
@@ -28,17 +33,13 @@ internal static class SettingsPanelBuilder
         var switches = card.SceneObject.AddComponent<ProgressSwitches>();
         switches.session = session;
         view.switches = switches;
-        switches.music = GuiWidgets.SwitchRow(root, card, "Settings.Music", "Music", new Vector2(0, 200));
-        switches.sfx = GuiWidgets.SwitchRow(root, card, "Settings.Sfx", "Sound effects", new Vector2(0, 124));
-        switches.haptic = GuiWidgets.SwitchRow(root, card, "Settings.Haptic", "Vibration", new Vector2(0, 48));
-        switches.music.onValueChanged.AddPersistentListener(switches.OnMusicChanged);
-        switches.sfx.onValueChanged.AddPersistentListener(switches.OnSfxChanged);
-        switches.haptic.onValueChanged.AddPersistentListener(switches.OnHapticChanged);
+        SoundRows(root, card, switches);
+        PreferenceRows(root, card);
 
-        var divider = UIBuilder.Image(card, "Divider", new Vector2(400, 2), new Vector2(0, -10), GuiStyle.PaperShade);
+        var divider = UIBuilder.Image(card, "Divider", new Vector2(400, 2), new Vector2(0, 78), GuiStyle.PaperShade);
         divider.raycastTarget = false;
-        GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, -42), GuiStyle.Ink, UITextAlignment.Left);
-        var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -102),
+        GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, 46), GuiStyle.Ink, UITextAlignment.Left);
+        var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -14),
             view.EditName, GuiStyle.Key, GuiStyle.Ink, 28, shadow: false);
         view.nameLabel = name.GetComponentInChildren<UIText>(includeInactive: true);
         // The name keeps to the left of the "edit" label: 20 in from the left, clear of the edit label on the right.
@@ -52,14 +53,41 @@ internal static class SettingsPanelBuilder
         view.nameLabel.wordWrap = false;
         GuiWidgets.Label(name, "Edit", "edit", 18, new Vector2(80, 64), new Vector2(-16, 0), GuiStyle.InkSoft, UITextAlignment.Right, UIAnchor.Right);
 
-        GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -162),
+        GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -86),
             view.ReplayHints, GuiStyle.PaperShade, GuiStyle.Ink, 22, shadow: false);
+        GuiWidgets.Button(root, panel, card, "Settings.Quit", "Quit Vask", new Vector2(400, 56), new Vector2(0, 166),
+            flow.QuitProgram, GuiStyle.PaperShade, GuiStyle.Ink, 24, UIAnchor.Bottom, shadow: false);
         GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 84),
             view.AskToErase, GuiStyle.PaperShade, GuiStyle.Danger, 24, UIAnchor.Bottom, shadow: false);
         GuiWidgets.Label(card, "Footer", "Progress is kept on this computer.", 17, new Vector2(400, 30), new Vector2(0, 40),
             GuiStyle.InkSoft, anchor: UIAnchor.Bottom);
 
         view.confirm = Question(root, panel, card, view);
+    }
+
+    /// <summary>Volume sliders for everything, the music and the effects; the two switches beside them mute.</summary>
+    private static void SoundRows(GuiRoot root, UIImage card, ProgressSwitches switches)
+    {
+        var rows = card.SceneObject.AddComponent<PreferenceRows>();
+        rows.master = GuiWidgets.SliderRow(root, card, "Settings.MasterVolume", "Volume", new Vector2(0, 330), out var master);
+        rows.music = GuiWidgets.SliderRow(root, card, "Settings.MusicVolume", "Music", new Vector2(0, 262), out var music);
+        rows.effects = GuiWidgets.SliderRow(root, card, "Settings.EffectsVolume", "Effects", new Vector2(0, 194), out var effects);
+        master.changed.AddPersistentListener(rows.OnMasterChanged);
+        music.changed.AddPersistentListener(rows.OnMusicChanged);
+        effects.changed.AddPersistentListener(rows.OnEffectsChanged);
+        foreach (var s in new[] { master, music, effects }) s.committed.AddPersistentListener(rows.Keep);
+        switches.music = GuiWidgets.SwitchRow(root, card, "Settings.Music", "", new Vector2(0, 262), compact: true);
+        switches.sfx = GuiWidgets.SwitchRow(root, card, "Settings.Sfx", "", new Vector2(0, 194), compact: true);
+        switches.music.onValueChanged.AddPersistentListener(switches.OnMusicChanged);
+        switches.sfx.onValueChanged.AddPersistentListener(switches.OnSfxChanged);
+    }
+
+    /// <summary>The window's own preferences.</summary>
+    private static void PreferenceRows(GuiRoot root, UIImage card)
+    {
+        var rows = card.SceneObject.GetComponent<PreferenceRows>()!;
+        rows.pauseOnFocusLoss = GuiWidgets.SwitchRow(root, card, "Settings.PauseOnFocusLoss", "Pause when I switch away", new Vector2(0, 126), labelWidth: 310f);
+        rows.pauseOnFocusLoss.onValueChanged.AddPersistentListener(rows.OnPauseOnFocusLossChanged);
     }
 
     /// <summary>"Erase all saved data?" over the settings card, fading on real time.</summary>

@@ -34,7 +34,17 @@ internal static class TitlePanelBuilder
 
         GuiWidgets.Button(root, panel, content, "Title.Play", "PLAY", new Vector2(320, 100), new Vector2(0, -230),
             flow.OpenMenu, GuiStyle.Gold, GuiStyle.Ink, 44);
+        DesktopRows(root, panel, content);
         GuiWidgets.Label(content, "Hint", "mouse = finger   ·   Esc = back", 18, new Vector2(500, 30), new Vector2(0, 40),
             new Color(0.86f, 0.9f, 0.95f, 0.7f), anchor: UIAnchor.Bottom);
+    }
+
+    /// <summary>What a desktop program has on its first screen: a way out, and which version this is.</summary>
+    private static void DesktopRows(GuiRoot root, GUIPanel panel, UIRect content)
+    {
+        GuiWidgets.Button(root, panel, content, "Title.Quit", "Quit", new Vector2(200, 60), new Vector2(0, -350),
+            root.Flow.QuitProgram, GuiStyle.PaperShade, GuiStyle.Ink, 26, shadow: false);
+        GuiWidgets.Label(content, "Version", "v" + ProgramInfo.Version, 16, new Vector2(160, 24), new Vector2(-16, 14),
+            new Color(0.86f, 0.9f, 0.95f, 0.55f), UITextAlignment.Right, UIAnchor.BottomRight);
     }
 }

@@ -13,6 +13,7 @@ public sealed class GameSession
 {
     private readonly SessionOptions _options;
     private Request? _pending;
+    private FrameDriver? _frames;
     // The level each game played in this run is at; looked up by id only, never walked.
     private readonly Dictionary<string, int> _levels = new();
 
@@ -131,12 +132,8 @@ public sealed class GameSession
         return true;
     }
 
-    /// <summary>One whole frame of the current scene, then any switch it asked for (for tests and headless runs).</summary>
-    public void Step(float dt)
-    {
-        Scene?.Step(dt);
-        ApplyPendingSwitch();
-    }
+    /// <summary>One whole frame of the current scene, then any switch it asked for (for tests), as the program's frames run.</summary>
+    public void Step(float dt) => (_frames ??= new FrameDriver(this)).Step(dt);
 
     // ---- progress ----
 
@@ -162,6 +159,7 @@ public sealed class GameSession
     {
         Audio.Mixer.MusicOn = Progress.musicOn;
         Audio.Mixer.EffectsOn = Progress.sfxOn;
+        PlayerPreferences.ApplyVolumes(Audio.Mixer);
     }
 
     /// <summary>
@@ -191,6 +189,15 @@ public sealed class GameSession
         foreach (var file in ProgressStore.FilesOnDisk()) yield return file;
         yield return MatchJournal.FileName;
         foreach (var copy in Storage.CopiesOf(MatchJournal.FileName, DamagedFile.Suffix)) yield return copy;
+    }
+
+    /// <summary>A Quit button asked the program to end; the window then closes the way its close button does (saving).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        Log.Info("Quit asked for from the program");
+        QuitRequested = true;
     }
 
     /// <summary>When the window closes: the moment of leaving is stamped and the progress saved.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vask.App;
 using Vask.Engine;
 
 namespace Vask.Bench;
@@ -20,6 +21,7 @@ public static class MatchRun
     public static MatchFigures Play(Scene scene, float maxSeconds, float dt = 1f / 60f, int settleFrames = 300)
     {
         scene.MakeCurrent();
+        var driver = new FrameDriver(scene);
         int maxFrames = (int)(maxSeconds / dt);
         var times = new List<double>(maxFrames);
         var sw = new Stopwatch();
@@ -34,7 +36,7 @@ public static class MatchRun
                 gcs0 = GC.CollectionCount(0);
             }
             sw.Restart();
-            scene.Step(dt);
+            driver.Step(dt);
             sw.Stop();
             times.Add(sw.Elapsed.TotalMilliseconds);
             if (endFrame < 0 && MatchEvents.MatchOver) endFrame = frame;

@@ -34,6 +34,9 @@ public static partial class WindowRun
         }
     }
 
+    /// <summary>The program built for this bench run (Release), or null with <see cref="Problem"/> saying why.</summary>
+    public static string? DesktopDll { get { EnsureDesktop(); return _desktopDll; } }
+
     /// <summary>One of the program's games (or its showcase) in the window.</summary>
     public static Figures? Measure(string game, int frames, bool bot = true)
     {

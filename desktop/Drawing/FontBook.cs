@@ -5,11 +5,29 @@ using Raylib_cs;
 namespace Vask.Desktop;
 
 /// <summary>
-/// The program's fonts: DejaVu Sans when the machine has it (two atlas sizes, picked by the size drawn), else the
-/// library's built-in font. Text goes through one reused UTF-8 buffer so drawing a label allocates nothing.
+/// The program's fonts: DejaVu Sans (two atlas sizes, picked by the size drawn) from the program's own folder
+/// (Resources/Fonts, shipped with every build), else from the machine's fonts (logged), else the library's built-in
+/// font (logged). Text goes through one reused UTF-8 buffer so drawing a label allocates nothing.
 /// </summary>
 public sealed unsafe class FontBook : IDisposable
 {
+    /// <summary>Where the shipped fonts lie, beside the program.</summary>
+    public static string OwnFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");
+
+    /// <summary>Where the regular face was loaded from ("built-in" when no file was found).</summary>
+    public string Source { get; }
+
+    /// <summary>The first file that exists: the program's own, then the machine's; a fallback is logged.</summary>
+    public static string? Find(string ownFolder, string file, IEnumerable<string> system)
+    {
+        var own = Path.Combine(ownFolder, file);
+        if (File.Exists(own)) return own;
+        var found = system.FirstOrDefault(File.Exists);
+        if (found != null) Engine.Log.Warning($"fonts: {own} is missing; using the machine's {found}");
+        else Engine.Log.Warning($"fonts: {own} is missing and the machine has no {file}; using the window library's pixel font");
+        return found;
+    }
+
     private static readonly string[] Candidates =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -30,8 +48,9 @@ public sealed unsafe class FontBook : IDisposable
 
     public FontBook()
     {
-        var path = Candidates.FirstOrDefault(File.Exists);
-        var bold = BoldCandidates.FirstOrDefault(File.Exists);
+        var path = Find(OwnFolder, "DejaVuSans.ttf", Candidates);
+        var bold = Find(OwnFolder, "DejaVuSans-Bold.ttf", BoldCandidates);
+        Source = path ?? "built-in";
         var codepoints = Codepoints();
         if (path != null)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Vask.App;
 
 namespace Vask.Desktop;
 
@@ -47,6 +48,9 @@ public static class CommandLine
             {
                 case "--help" or "-h" or "-?":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "--fps":
                     o = o with { ShowFps = true };
@@ -195,13 +199,24 @@ public static class CommandLine
 
     private const int MaxSide = 8192;
 
+    /// <summary>How this program was started, for the usage line: through dotnet in a checkout, or as the built program.</summary>
+    public static string Invocation
+    {
+        get
+        {
+            var path = Environment.ProcessPath;
+            var name = path != null ? Path.GetFileNameWithoutExtension(path) : "dotnet";
+            return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? "dotnet run --project desktop --" : Path.GetFileName(path!);
+        }
+    }
+
     public static string Usage => UsageOf(GameList.All);
 
     /// <summary>The help text, naming the ids of <paramref name="modes"/> for --game.</summary>
     public static string UsageOf(IReadOnlyList<IGameMode> modes)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("Usage: dotnet run --project desktop -- [flags]");
+        sb.AppendLine($"Usage: {Invocation} [flags]");
         sb.AppendLine();
         sb.AppendLine("Without flags the title opens; PLAY leads to the menu, where you pick a game.");
         sb.AppendLine();
@@ -220,9 +235,12 @@ public static class CommandLine
         sb.AppendLine("  --replay FILE      play a replay back (its game and seed); with --frames, --screenshot or --headless");
         sb.AppendLine("  --digest N         print \"digest <frame> <hex>\" (a hash of the gameplay state) every N frames");
         sb.AppendLine("  --headless         run without a window (needs --frames or --replay): for replays and digests");
+        sb.AppendLine("  --version          print the program's version");
         sb.AppendLine("  --help             show this text");
         sb.AppendLine();
         sb.AppendLine("Controls: mouse = finger, Escape = back / pause (hold it in a game to return to the menu), 1-5 = cameras, F11 = full screen, F9 = keep the last match's replay.");
+        sb.AppendLine("Keys: arrows or W A S D = the finger's drag in a game and the focus in menus, Space = lift the finger, Enter = press the focused button.");
+        sb.AppendLine("Gamepad: left stick or d-pad = arrows, A = Enter / Space, B = back, Start = pause.");
         return sb.ToString();
     }
 }

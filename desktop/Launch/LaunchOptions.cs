@@ -1,3 +1,5 @@
+using Vask.App;
+
 namespace Vask.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -20,6 +22,8 @@ public sealed record LaunchOptions
     /// <summary>Highest level --level accepts; the games' curves are flat long before it.</summary>
     public const int MaxLevel = 1_000_000;
     public bool Help { get; init; }
+    /// <summary>Print the version and stop (--version).</summary>
+    public bool Version { get; init; }
     /// <summary>Window size in pixels to start with (--size WxH); null opens the default portrait window.</summary>
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Taps to make at given frames (--tap), over the window's own input.</summary>
@@ -37,5 +41,12 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
 
     /// <summary>Length of every frame in seconds when the run is reproducible (with --frames).</summary>
-    public const float FixedFrameTime = 1f / 60f;
+    public const float FixedFrameTime = FrameDriver.FixedFrameTime;
+
+    /// <summary>What the frame driver needs of these options.</summary>
+    public RunOptions Run(bool recordMatches) => new()
+    {
+        Game = Game, Seed = Seed, FixedFrames = Frames.HasValue, Bot = Bot, Level = Level, Taps = Taps,
+        Record = Record, Replay = Replay, Digest = Digest, RecordMatches = recordMatches,
+    };
 }

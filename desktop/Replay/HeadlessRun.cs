@@ -1,3 +1,4 @@
+using Vask.App;
 using Vask.Engine;
 
 namespace Vask.Desktop;
@@ -23,8 +24,8 @@ public sealed class HeadlessRun
 
     public int Run()
     {
-        SessionRun run;
-        try { run = new SessionRun(_options, _modes, null, _output, recordMatches: false); }
+        FrameDriver run;
+        try { run = new FrameDriver(_options.Run(recordMatches: false), _modes, GameList.Games, null, _output); }
         catch (ReplayFileException e)
         {
             _error.WriteLine($"vask: {e.Message}");
@@ -36,17 +37,9 @@ public sealed class HeadlessRun
             {
                 if (!run.Start()) return ExitCodes.Failed;
                 int frames = _options.Frames ?? run.ReplayLength ?? 0;
-                var session = run.Session;
                 for (int frame = 0; frame < frames; frame++)
-                {
-                    float dt = run.FrameTime(frame, LaunchOptions.FixedFrameTime);
-                    run.BeginFrame(frame, DesktopApp.DefaultWidth, DesktopApp.DefaultHeight);
-                    var scene = session.Scene;
-                    scene?.Step(dt);
-                    run.EndFrame(frame, dt, escapeHeld: false);
-                    session.ApplyPendingSwitch();
-                }
-                run.Finish(frames);
+                    run.Step(LaunchOptions.FixedFrameTime, (DesktopApp.DefaultWidth, DesktopApp.DefaultHeight));
+                run.Finish();
                 if (MatchEvents.LastResult is { } result)
                     Log.Info($"headless: {result.Game} {(result.Won ? "won" : "lost")}, score {result.Score}, coins {result.CoinsEarned}");
                 return ExitCodes.Ok;

@@ -14,19 +14,20 @@ namespace Vask.Desktop;
 /// </summary>
 public sealed class DesktopApp
 {
-    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const int DefaultWidth = FrameDriver.DefaultScreenWidth, DefaultHeight = FrameDriver.DefaultScreenHeight;
     public const int MinWidth = 270, MinHeight = 480;
 
     private readonly LaunchOptions _options;
     private readonly KeyPresses _presses = new();
     private readonly RaylibInput _input;
     private readonly FrameStats _stats = new();
+    private readonly WindowPlacement _placement = new();
     private FontBook _fonts = null!;
     private SceneRenderer _renderer = null!;
     private UiRenderer _ui = null!;
     private Overlay _overlay = null!;
     private GameSession _session = null!;
-    private SessionRun _run = null!;
+    private FrameDriver _run = null!;
     private string? _notice;
     private double _noticeUntil;
     private volatile bool _quitRequested;
@@ -56,17 +57,22 @@ public sealed class DesktopApp
             }
             Audio.Mixer.Recorder = _cues;
         }
-        try { _run = new SessionRun(_options, _modes, _input, Console.Out, recordMatches: true); }
+        var keys = new KeyDrag(_input); // the arrows and a pad's stick move the finger in a match, beneath the recording
+        try { _run = new FrameDriver(_options.Run(recordMatches: true), _modes, GameList.Games, keys, Console.Out); }
         catch (ReplayFileException e)
         {
             Console.Error.WriteLine($"vask: {e.Message}");
             CloseCueLog();
             return ExitCodes.BadArguments;
         }
-        _session = _run.Session;
+        _session = _run.Session!;
+        keys.Session = _session;
+        // Scripted runs (--frames) stay reproducible: the focus of the machine they run on does not pause them.
+        _input.PauseOnFocusLoss = _options.Frames == null ? static () => PlayerPreferences.PauseOnFocusLoss : static () => false;
+        var stored = _options.Size == null ? WindowPlacement.Stored() : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
-        var (width, height) = _options.Size ?? (DefaultWidth, DefaultHeight);
+        var (width, height) = _options.Size ?? (stored is { } s ? (s.rect.Width, s.rect.Height) : (DefaultWidth, DefaultHeight));
         Raylib.InitWindow(width, height, "Vask");
         if (!Raylib.IsWindowReady())
         {
@@ -74,7 +80,10 @@ public sealed class DesktopApp
             CloseCueLog();
             return ExitCodes.Failed;
         }
+        WindowIcon.Set();
+        if (stored != null) _placement.Restore(stored.Value);
         FirstFrame.Draw();
+        StartupMarks.Window();
         int exit = ExitCodes.Ok;
         // Ctrl+C in the terminal or a polite kill closes the window the normal way, so exit hooks still save.
         using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
@@ -100,6 +109,8 @@ public sealed class DesktopApp
             _sound = RaylibSoundOutput.Open(clips);
             Audio.Mixer.Output = _sound;
             ExitHooks.Add("progress", _session.Quit);
+            // Scripted runs leave the player's window where it was.
+            if (_options.Frames == null) ExitHooks.Add("window", _placement.Save);
             if (!_session.Store.CanSave && StorageNotices.Banner != null) Console.Error.WriteLine("vask: " + StorageNotices.Banner);
             ExitHooks.Add("replays", _run.Dispose);
             if (!_run.Start()) return ExitCodes.Failed;
@@ -143,7 +154,7 @@ public sealed class DesktopApp
         bool stepped = false; // this frame's step already ran, while the last picture was still being drawn
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || _quitRequested;
+            bool closing = Raylib.WindowShouldClose() || _quitRequested || _session.QuitRequested;
             bool last = limit.HasValue && frame == limit.Value - 1;
             if (closing && !limit.HasValue && _options.Screenshot != null)
             {
@@ -167,7 +178,7 @@ public sealed class DesktopApp
                 try { recording.Save(recordTo!, append: frame > 0); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"draws not recorded to {recordTo}: {e.Message}"); }
             }
-            bool switching = EndFrame(frame);
+            bool switching = _run.EndFrame();
             // While the picture is being drawn (a software renderer draws it on other threads; a graphics card, on
             // itself), the next frame is stepped with fresh input, so the wait for the picture costs the frame nothing.
             // Not across a scene switch: the old scene fades out first.
@@ -190,22 +201,24 @@ public sealed class DesktopApp
                 else stepped = false;
             }
             Present();
+            StartupMarks.Title();
             if (switching)
             {
                 // A button pressed in this frame asked for another scene: the old one fades out, then the new one is
                 // built, between frames (it fades itself in).
                 if (_session.Scene is { } leaving) FadeOut(leaving);
-                _session.ApplyPendingSwitch();
+                _run.ApplyPendingSwitch();
                 NativeHeap.BetweenScenes();
                 _overlapping = false;
             }
             _stats.EndFrame();
             Audio.Mixer.Focused = Raylib.IsWindowFocused();
+            _placement.Track();
             (_sound as RaylibSoundOutput)?.Update();
             frame++;
             if (limit.HasValue && frame >= limit.Value) break;
         }
-        _run.Finish(frame);
+        _run.Finish();
         return screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
@@ -217,7 +230,6 @@ public sealed class DesktopApp
         _quitRequested = true;
     }
 
-    private float _frameTime;
     private bool _overlapping;
 
     /// <summary>
@@ -244,9 +256,7 @@ public sealed class DesktopApp
         _presses.Refresh();
         if (_cues != null) _cues.Frame = frame;
         HandleWindowKeys();
-        _frameTime = _run.FrameTime(frame, Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
-        _run.BeginFrame(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _session.Scene?.BeginFrame(_frameTime);
+        _run.BeginFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _stats.Mark(FramePhase.Stepped);
     }
 
@@ -259,6 +269,7 @@ public sealed class DesktopApp
         {
             _renderer.Draw(scene);
             _ui.Draw(scene);
+            FocusRingDrawer.Draw(_session.Flow?.Focus);
         }
         if (_options.ShowFps) _overlay.Draw(_stats, _renderer, scene != null, _ui.Recording);
         if (_notice != null) DrawNotice();
@@ -280,15 +291,6 @@ public sealed class DesktopApp
     {
         _presses.Gather();
         _input.AfterPoll();
-    }
-
-    /// <summary>Ends the scene's frame and writes it into the replays; true when a scene switch is waiting.</summary>
-    private bool EndFrame(int frame)
-    {
-        var scene = _session.Scene;
-        if (scene != null) scene.EndFrame();
-        _run.EndFrame(frame, _frameTime, Raylib.IsKeyDown(KeyboardKey.Escape));
-        return _session.HasPendingSwitch;
     }
 
     /// <summary>A few pictures of the leaving scene, held still, under a cover in the title's colour that closes.</summary>

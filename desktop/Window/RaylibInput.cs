@@ -67,6 +67,12 @@ public sealed class RaylibInput : IInputSource, IDisposable
     /// <summary>When false the pointer and keys read as idle (a bot plays, or the window lost focus).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Whether the window losing the focus sends the game its pause (asked every frame: a setting may change).</summary>
+    public Func<bool> PauseOnFocusLoss { get; set; } = static () => false;
+
+    private readonly GamepadKeys _pad = new();
+    private bool _wasFocused = true;
+
     public void Poll(ref InputFrame frame, KeyBoard keys)
     {
         if (!Enabled)
@@ -84,13 +90,17 @@ public sealed class RaylibInput : IInputSource, IDisposable
         _queue.Drain(ref frame);
         frame.ScrollDelta = _wheel;
         _wheel = 0f;
+        _pad.Read();
         foreach (var (key, ray) in KeyMap)
         {
-            bool down = Raylib.IsKeyDown(ray);
+            bool down = Raylib.IsKeyDown(ray) || _pad.Holds(key);
             // A key pressed and let go between two frames still counts as a press.
             if (!down && _presses.WentDown(ray)) keys.Tap(key);
             else keys.Set(key, down);
         }
+        bool focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused && PauseOnFocusLoss()) keys.Tap(Key.Pause);
+        _wasFocused = focused;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

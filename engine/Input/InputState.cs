@@ -11,6 +11,8 @@ public enum Key
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     LeftShift, RightShift,
+    /// <summary>Not a key on the keyboard: the window sends it when it loses the focus, so a match pauses (and a replay pauses in the same frame).</summary>
+    Pause,
 }
 
 /// <summary>What an input source reports for one frame.</summary>
@@ -80,6 +82,9 @@ public sealed class InputState
     public bool PointerWentDown => _frame.PointerPressed && !PointerClaimedByUI;
     public bool PointerWentUp => _frame.PointerReleased && !PointerClaimedByUI;
     public bool PointerHeld => _frame.PointerHeld && !PointerClaimedByUI;
+
+    /// <summary>The pointer went down this frame, on the UI or not (a keyboard focus hides when the mouse is used).</summary>
+    public bool PointerPressedAnywhere => _frame.PointerPressed;
 
     /// <summary>The pointer as the input source reported it, UI presses included (for the UI's own dispatch).</summary>
     internal bool RawWentDown => _frame.PointerPressed;

@@ -34,6 +34,9 @@ public sealed class UISystem : ISceneSystem
     /// <summary>Whether the pointer counts as over the UI this frame (see <see cref="UI.IsPointerOverUI"/>).</summary>
     public bool PointerOverUI { get; private set; }
 
+    /// <summary>The enabled buttons, in the order they were enabled (for moving a keyboard focus between them).</summary>
+    public IReadOnlyList<UIButton> Buttons => _buttons;
+
     /// <summary>The element under the pointer that caught it this frame, or null.</summary>
     public UIGraphic? HitThisFrame { get; private set; }
 

@@ -57,4 +57,16 @@ public interface IGameMode
     /// speed (for measuring how fair a level is); null when the game has none.
     /// </summary>
     IInputSource? CreateNaivePlayer(Scene scene) => null;
+
+    /// <summary>How the arrow keys and a pad's stick move the finger in this game (a thumb-stick drag by default).</summary>
+    KeyDragStyle KeyDrag => KeyDragStyle.Stick;
+}
+
+/// <summary>How keys stand in for the finger: the finger is what a game reads either way.</summary>
+public enum KeyDragStyle
+{
+    /// <summary>The finger goes down and is held off its landing point in the keys' direction (a walk that way).</summary>
+    Stick,
+    /// <summary>The finger goes down on the hero and slides sideways while a key is held (steering a runner).</summary>
+    Slide,
 }

@@ -1,3 +1,4 @@
+using Vask.App;
 using Vask.Desktop;
 using Vask.Engine;
 using Vask.Tests.Shared;
@@ -8,18 +9,12 @@ namespace Vask.Desktop.Tests;
 [Collection(SharedDataFolder.Name)]
 public class LastReplayTests
 {
-    private static SessionRun Play(string[] args, int frames)
+    private static FrameDriver Play(string[] args, int frames, ScriptedInput? input = null)
     {
         var options = CommandLine.Parse(args).Options!;
-        var run = new SessionRun(options, GameList.All, new ScriptedInput(), TextWriter.Null, recordMatches: true);
+        var run = new FrameDriver(options.Run(recordMatches: true), GameList.All, GameList.Games, input ?? new ScriptedInput(), TextWriter.Null);
         Assert.True(run.Start());
-        for (int f = 0; f < frames; f++)
-        {
-            run.BeginFrame(f, 540, 960);
-            run.Session.Scene!.Step(1f / 60f);
-            run.EndFrame(f, 1f / 60f, escapeHeld: false);
-            run.Session.ApplyPendingSwitch();
-        }
+        for (int f = 0; f < frames; f++) run.Step(1f / 60f, (540, 960));
         return run;
     }
 
@@ -35,7 +30,7 @@ public class LastReplayTests
         Assert.Equal(("fendrake", 11), (header.Game, header.Seed));
         Assert.Equal(90, frames.Count);
         run.Dispose();
-        Assert.Equal(90, ReplayReader.Read(TestDataFolder.FileIn(SessionRun.LastReplayName)).Frames.Count);
+        Assert.Equal(90, ReplayReader.Read(TestDataFolder.FileIn(FrameDriver.LastReplayName)).Frames.Count);
     }
 
     [Fact]
@@ -53,17 +48,17 @@ public class LastReplayTests
     public void Holding_escape_for_0_8_seconds_of_frame_time_leaves_the_match_in_the_same_frame_every_time()
     {
         TestDataFolder.Clear();
-        using var run = Play(new[] { "--game", "brickmoor", "--seed", "2" }, 10);
+        var finger = new ScriptedInput();
+        using var run = Play(new[] { "--game", "brickmoor", "--seed", "2" }, 10, finger);
+        finger.KeyDown(Key.Escape);
         int left = -1;
         for (int f = 10; f < 200 && left < 0; f++)
         {
-            run.BeginFrame(f, 540, 960);
-            run.Session.Scene!.Step(0.05f);
-            run.EndFrame(f, 0.05f, escapeHeld: true);
-            if (run.Session.HasPendingSwitch) left = f;
-            run.Session.ApplyPendingSwitch();
+            run.BeginFrame(0.05f, (540, 960));
+            if (run.EndFrame()) left = f;
+            run.ApplyPendingSwitch();
         }
         Assert.Equal(10 + 15, left); // the sixteenth frame of 0.05 s reaches 0.8 s
-        Assert.Null(run.Session.CurrentMode);
+        Assert.Null(run.Session!.CurrentMode);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vask.App;
 using Vask.Desktop;
 using Vask.Engine;
 

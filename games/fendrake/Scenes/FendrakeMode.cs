@@ -14,6 +14,7 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public IReadOnlyList<EffectDesign> Sounds => FendrakeSounds.Effects;
     public TuneDesign? Music => FendrakeSounds.Music;
     public string ScoreUnit => "pistols left";
+    public KeyDragStyle KeyDrag => KeyDragStyle.Slide;
 
     public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build(FendrakeLevels.For(launch.LevelNumber)).Scene;
 

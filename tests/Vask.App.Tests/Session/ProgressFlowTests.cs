@@ -198,9 +198,11 @@ public class ProgressFlowTests
         rig.Tap("Title.Play");
         rig.Tap("Menu.Settings");
         rig.Tap("Settings.Sfx");
-        rig.Tap("Settings.Haptic");
+        rig.Tap("Settings.Music");
         var saved = ReadBack();
-        Assert.Equal((true, false, false), (saved.musicOn, saved.sfxOn, saved.hapticOn));
+        // The settings mute music and effects beside their sliders; a desktop has nothing that vibrates, so no switch for it.
+        Assert.Equal((false, false, true), (saved.musicOn, saved.sfxOn, saved.hapticOn));
+        Assert.False(rig.Gui.Buttons.ContainsKey("Settings.Haptic"));
         Assert.False(rig.Gui.Button("Settings.Sfx").GetComponent<GUISwitch>()!.isOn);
     }
 

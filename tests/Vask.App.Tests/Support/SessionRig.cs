@@ -50,7 +50,7 @@ internal sealed class SessionRig : IDisposable
     public readonly List<(GameState next, GameState previous)> Broadcasts = new();
     private readonly Action<GameState, GameState> _listener;
 
-    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false, int? level = null)
+    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false, int? level = null, bool keys = false)
     {
         if (freshProfile) TestDataFolder.Clear();
         AppEventsSdk.Reset();
@@ -60,8 +60,14 @@ internal sealed class SessionRig : IDisposable
         // The bus belongs to the current scene and is handed on to the session's scenes.
         if (Scene.CurrentOrNull == null) _ = new Scene("session rig");
         Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, _listener);
-        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = Input, Bot = bot, Level = level });
+        IInputSource player = Input;
+        if (keys) player = Keys = new KeyDrag(Input);
+        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = player, Bot = bot, Level = level });
+        if (Keys != null) Keys.Session = Session;
     }
+
+    /// <summary>The arrows' finger over the scripted input, when the rig was made with keys.</summary>
+    public readonly KeyDrag? Keys;
 
     public GuiRoot Gui => Session.Gui!;
     public GameFlow Flow => Session.Flow!;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vask.Engine;
 
-namespace Vask.Desktop;
+namespace Vask.App;
 
 /// <summary>A tap that --tap asks for: a point in window pixels (top-left origin, as on a screenshot) at a frame.</summary>
 public readonly record struct ScriptedTap(Vector2 WindowPoint, int Frame)

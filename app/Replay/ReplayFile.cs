@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text;
 using Vask.Engine;
 
-namespace Vask.Desktop;
+namespace Vask.App;
 
 /// <summary>What a replay starts from: which game (empty: the title), the seed, and the program that recorded it.</summary>
 /// <param name="Level">The game's level the match was played at; 0 when the run took it from the player's records.</param>
@@ -278,11 +278,11 @@ public static class ReplayReader
             throw new ReplayFileException($"{name} is damaged (its contents do not match its checksum).");
 
         var frames = new List<ReplayFrame>();
-        float frameTime = LaunchOptions.FixedFrameTime;
+        float frameTime = FrameDriver.FixedFrameTime;
         var pointer = new InputFrame();
         byte buttons = 0;
         IReadOnlyList<ReplayKey> keys = Array.Empty<ReplayKey>();
-        int width = DesktopApp.DefaultWidth, height = DesktopApp.DefaultHeight;
+        int width = FrameDriver.DefaultScreenWidth, height = FrameDriver.DefaultScreenHeight;
         while (true)
         {
             if (r.At > endAt)

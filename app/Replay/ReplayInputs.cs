@@ -1,6 +1,6 @@
 using Vask.Engine;
 
-namespace Vask.Desktop;
+namespace Vask.App;
 
 /// <summary>What the scene read as input in the current frame, for the replay writers.</summary>
 public sealed class FrameInputLog
