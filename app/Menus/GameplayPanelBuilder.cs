@@ -10,7 +10,7 @@ namespace Vask.App;
 /// </summary>
 internal static class GameplayPanelBuilder
 {
-    public static GUIPanel Build(GuiRoot root, int level, out UIRect content)
+    public static GUIPanel Build(GuiRoot root, int level, out UIRect content, string? news = null)
     {
         (var panel, content) = GuiWidgets.Panel(root, PanelNameID.Gameplay, visible: true, disableGO: false);
         var flow = root.Flow;
@@ -36,6 +36,18 @@ internal static class GameplayPanelBuilder
             var label = GuiWidgets.Label(chip, "Hud.Level", $"Level {level}", 21, new Vector2(124, 34), Vector2.Zero, Color.White);
             label.raycastTarget = false;
             root.HudLevel = label;
+            if (news != null)
+            {
+                // Something new starts on this level: said before the player meets it, then out of the way.
+                var banner = UIBuilder.Image(content, "Hud.LevelNews", new Vector2(500, 40), new Vector2(0, -262),
+                    new Color(0.08f, 0.1f, 0.16f, 0.7f), UIImageShape.RoundedRect, UIAnchor.Top);
+                banner.cornerRadius = 12;
+                banner.raycastTarget = false;
+                var text = GuiWidgets.Label(banner, "Hud.LevelNewsText", $"Level {level}: {news}", 19, new Vector2(490, 40), Vector2.Zero, Color.White);
+                text.raycastTarget = false;
+                banner.SceneObject.AddComponent<LevelNewsBanner>();
+                root.HudLevelNews = text;
+            }
         }
         return panel;
     }

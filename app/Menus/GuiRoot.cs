@@ -33,6 +33,9 @@ public sealed class GuiRoot
     /// <summary>The match HUD's "Level N" label (none in the menu).</summary>
     public UIText? HudLevel { get; internal set; }
 
+    /// <summary>The banner's text that announces what is new on this level (none when nothing is).</summary>
+    public UIText? HudLevelNews { get; internal set; }
+
     /// <summary>What the window tells the player about their saved data (above every panel).</summary>
     public SavedDataNotices? SavedData { get; internal set; }
 

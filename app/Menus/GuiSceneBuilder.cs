@@ -31,7 +31,7 @@ public static class GuiSceneBuilder
     {
         var root = Root(scene, session, GameState.PreGameplay, from, mode);
         HeroDresser.Dress(scene, mode);
-        var gameplay = GameplayPanelBuilder.Build(root, session.CurrentLevel, out var gameplayContent);
+        var gameplay = GameplayPanelBuilder.Build(root, session.CurrentLevel, out var gameplayContent, mode.NewsAt(session.CurrentLevel));
         HintsBuilder.Build(root, session, mode, gameplay, gameplayContent);
         root.Flow.winView = ResultPanelBuilder.Build(root, win: true);
         root.Flow.loseView = ResultPanelBuilder.Build(root, win: false);

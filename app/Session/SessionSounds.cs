@@ -24,6 +24,9 @@ public static class SessionSounds
             .Append(Tone(Waveform.Sine, 98, 98, 1.5f, Adsr(0.05f, 0.4f, 0.5f, 0.5f), 0.5f)).ToArray()),
     };
 
+    /// <summary>Where the jingles are filed in the clip sets.</summary>
+    public static IReadOnlyList<SoundFiling> Filings { get; } = new SoundFiling[] { new(SoundSet.Jingles, WinJingle), new(SoundSet.Jingles, LoseJingle) };
+
     /// <summary>The menu's tune: 96 bpm and calm, a pad and a bell over a slow bass.</summary>
     public static TuneDesign MenuMusic { get; } = new(Tune.Of("Menu"), 96, 4,
         new Track(Pad, "C4:16 A3:16 F3:16 G3:16"),
@@ -39,6 +42,10 @@ public static class SessionSounds
     /// <summary>Every effect the program can raise: each game's in the order given, then the menus' and the session's.</summary>
     public static IReadOnlyList<EffectDesign> EffectsOf(IEnumerable<IGameMode> modes) =>
         modes.SelectMany(m => m.Sounds).Concat(MenuSounds.Effects).Concat(Effects).ToArray();
+
+    /// <summary>Where every effect of the program is filed in the clip sets: the menus', the session's, then each game's.</summary>
+    public static IReadOnlyList<SoundFiling> FilingsOf(IEnumerable<IGameMode> modes) =>
+        MenuSounds.Filings.Concat(Filings).Concat(modes.SelectMany(m => m.SoundSets)).ToArray();
 
     /// <summary>Every tune the program can play: the session's, then each game's.</summary>
     public static IReadOnlyList<TuneDesign> TunesOf(IEnumerable<IGameMode> modes) =>

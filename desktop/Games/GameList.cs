@@ -18,8 +18,11 @@ public static class GameList
         new FendrakeMode(),
     };
 
-    /// <summary>Every mode --game starts: the games, then the window's own test scenes (not on the menu).</summary>
-    public static IReadOnlyList<IGameMode> All { get; } = Games.Concat(new IGameMode[] { new ShowcaseMode(), new StressMode() }).ToArray();
+    /// <summary>
+    /// Every mode --game starts: the games, then the modes not on the menu: the starting point for a new game
+    /// (games/template) and the window's own test scenes.
+    /// </summary>
+    public static IReadOnlyList<IGameMode> All { get; } = Games.Concat(new IGameMode[] { new Template.Scenes.TemplateMode(), new ShowcaseMode(), new StressMode() }).ToArray();
 
     /// <summary>The mode with this id among <paramref name="modes"/>, ignoring case; null when there is none.</summary>
     public static IGameMode? Find(IReadOnlyList<IGameMode> modes, string id) =>

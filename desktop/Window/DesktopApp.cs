@@ -105,7 +105,7 @@ public sealed class DesktopApp
             _ui = new UiRenderer(_fonts);
             _overlay = new Overlay(_fonts);
             var clips = RaylibSoundOutput.RenderClips(_modes);
-            AudioConfiguration.instance = AudioConfiguration.FromClips(clips);
+            AudioConfiguration.instance = AudioConfiguration.FromClips(clips, SessionSounds.FilingsOf(_modes));
             _sound = RaylibSoundOutput.Open(clips);
             Audio.Mixer.Output = _sound;
             ExitHooks.Add("progress", _session.Quit);

@@ -13,8 +13,6 @@ public sealed class AnimationSystem : ISceneSystem
     private Scene? _scene;
     private readonly SharedPoses _poses = new();
 
-    public int Order => 10;
-
     void ISceneSystem.Attach(Scene scene) => _scene = scene;
 
     internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }

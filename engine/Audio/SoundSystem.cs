@@ -30,7 +30,6 @@ public sealed class SoundSystem : ISceneSystem
     private uint _state = 0x2545F491u;
 
     // Late, after the UI and cameras, so cues raised anywhere in the frame are in.
-    public int Order => 900;
 
     public void Attach(Scene scene) => _scene = scene;
 

@@ -12,7 +12,6 @@ public sealed class CameraRegistry : ISceneSystem
     private Scene? _scene;
     private int _activationCounter;
 
-    public int Order => 100;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<CameraBrain> Brains => _brains;
 

@@ -10,7 +10,6 @@ public sealed class ParticleSimulation : ISceneSystem
     private Scene? _scene;
     private uint _seedCounter;
 
-    public int Order => 200;
     public IReadOnlyList<ParticleEffect> Effects => _effects;
 
     /// <summary>Live particles over all effects.</summary>

@@ -147,11 +147,11 @@ internal sealed class Lifecycle
         _pendingStart.Clear();
     }
 
-    public void RunFixedUpdate() => Dispatch(_fixed, 0);
-    public void RunUpdate() => Dispatch(_update, 1);
-    public void RunLateUpdate() => Dispatch(_late, 2);
+    public void RunFixedUpdate() => Dispatch(_fixed, FramePhase.PhysicsStep);
+    public void RunUpdate() => Dispatch(_update, FramePhase.Frame);
+    public void RunLateUpdate() => Dispatch(_late, FramePhase.LateFrame);
 
-    private void Dispatch(List<Component> list, int kind)
+    private void Dispatch(List<Component> list, FramePhase phase)
     {
         int n = list.Count;
         if (_buffer.Length < n) _buffer = new Component[Math.Max(n, _buffer.Length * 2)];
@@ -164,10 +164,10 @@ internal sealed class Lifecycle
             if (!c.Live || c.IsDestroyed || !c.Started) continue;
             try
             {
-                switch (kind)
+                switch (phase)
                 {
-                    case 0: c.CallFixedUpdate(); break;
-                    case 1: c.CallUpdate(); break;
+                    case FramePhase.PhysicsStep: c.CallFixedUpdate(); break;
+                    case FramePhase.Frame: c.CallUpdate(); break;
                     default: c.CallLateUpdate(); break;
                 }
             }

@@ -12,9 +12,18 @@ public sealed class Scene
     [ThreadStatic] private static Scene? _current;
     private readonly Dictionary<Type, object> _contexts = new();
     private readonly List<SceneObject> _roots = new();
-    private readonly List<ISceneSystem> _systems = new();
-    private ISceneSystem[] _systemBuffer = new ISceneSystem[8];
-    private readonly Dictionary<Type, ISceneSystem> _systemsByType = new();
+    // One of each system of the frame table, made with the scene; by phase, in the table's order.
+    private readonly List<SystemSlot> _systems = new();
+    private readonly Dictionary<Type, SystemSlot> _systemsByType = new();
+    private readonly SystemSlot[][] _byPhase = new SystemSlot[Frame.PhaseCount][];
+
+    /// <summary>A system of the scene and whether it takes part in the frame yet (see <see cref="Frame"/>).</summary>
+    private sealed class SystemSlot
+    {
+        public readonly ISceneSystem System;
+        public bool Asked, Joined;
+        public SystemSlot(ISceneSystem system) { System = system; }
+    }
 
     public Scene(string name = "Scene")
     {
@@ -33,6 +42,28 @@ public sealed class Scene
         }
         else (ScreenWidth, ScreenHeight) = Screen.BeforeAnyScene;
         _current = this;
+        CreateSystems();
+    }
+
+    /// <summary>Makes one of each system named in <see cref="Frame.Rows"/> and sorts them into their phases.</summary>
+    private void CreateSystems()
+    {
+        var rows = Frame.Rows;
+        var perPhase = new List<SystemSlot>[Frame.PhaseCount];
+        for (int p = 0; p < perPhase.Length; p++) perPhase[p] = new List<SystemSlot>();
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            if (!_systemsByType.TryGetValue(row.System, out var slot))
+            {
+                slot = new SystemSlot(row.Create());
+                _systemsByType[row.System] = slot;
+                _systems.Add(slot);
+                slot.System.Attach(this);
+            }
+            perPhase[(int)row.Phase].Add(slot);
+        }
+        for (int p = 0; p < perPhase.Length; p++) _byPhase[p] = perPhase[p].ToArray();
     }
 
     /// <summary>The scene that runs now on this thread. Reading it with none throws; nothing is made on read.</summary>
@@ -82,11 +113,22 @@ public sealed class Scene
     /// <summary>True once <see cref="Unload"/> has run; an unloaded scene keeps no objects.</summary>
     public bool IsUnloaded { get; private set; }
 
-    /// <summary>Destroys every object at once (disable and destroy calls run), as when leaving a game.</summary>
+    /// <summary>
+    /// Destroys every object at once (disable and destroy calls run), as when leaving a game, then ends the scene's
+    /// systems (the physics world gives back its buffers). A second call does nothing; a frame of an unloaded scene
+    /// calls no system, even when the scene is unloaded from inside its own frame.
+    /// </summary>
     public void Unload()
     {
+        if (IsUnloaded) return;
         foreach (var root in _roots.ToArray()) Lifecycle.DestroyNow(root);
         IsUnloaded = true;
+        // Last made, first ended: a system may still lean on one made before it while it lets go.
+        for (int i = _systems.Count - 1; i >= 0; i--)
+        {
+            try { _systems[i].System.Dispose(); }
+            catch (Exception e) { Log.Exception(e, null); }
+        }
     }
 
     /// <summary>Creates an object in this scene (active unless stated).</summary>
@@ -189,25 +231,24 @@ public sealed class Scene
 
     // ---- engine systems ----
 
-    /// <summary>The scene's system of type T (physics, tweens, cameras, UI...), created on first request.</summary>
-    public T GetSystem<T>() where T : class, ISceneSystem, new()
+    /// <summary>
+    /// The scene's system of type T (physics, tweens, cameras, UI...): one of those in <see cref="Frame.Rows"/>, made
+    /// with the scene. Asking for it lets it take part in the frame from the next frame start on (see <see cref="Frame"/>).
+    /// </summary>
+    public T GetSystem<T>() where T : class, ISceneSystem
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var created = new T();
-        AddSystem(created);
-        return created;
+        if (!_systemsByType.TryGetValue(typeof(T), out var slot))
+            throw new InvalidOperationException($"{typeof(T).Name} is not a system of the frame: add a row for it to Frame.Rows.");
+        slot.Asked = true;
+        return (T)slot.System;
     }
 
+    /// <summary>The scene's system of a type named in the frame table, without asking it into the frame; null for any other type.</summary>
+    internal ISceneSystem? FindSystem(Type type) => _systemsByType.TryGetValue(type, out var slot) ? slot.System : null;
+
+    /// <summary>The scene's system of type T without asking it into the frame; null when the frame has none of that type.</summary>
     public T? FindSystem<T>() where T : class, ISceneSystem =>
-        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    public void AddSystem(ISceneSystem system)
-    {
-        _systemsByType[system.GetType()] = system;
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-        system.Attach(this);
-    }
+        _systemsByType.TryGetValue(typeof(T), out var slot) ? (T)slot.System : null;
 
     // ---- the frame ----
 
@@ -231,13 +272,15 @@ public sealed class Scene
     public void BeginFrame(float realDeltaSeconds)
     {
         MakeCurrent();
+        // Read input.
         if (realDeltaSeconds < 0 || float.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0;
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame(InputSource);
-        int systemCount = SnapshotSystems();
-        for (int i = 0; i < systemCount; i++) _systemBuffer[i].OnFrameStart();
-
+        JoinAskedSystems();
+        RunSystems(FramePhase.ReadInput);
         Lifecycle.RunPendingStarts();
+
+        // Physics steps for the game time accumulated.
         Clock.Accumulator += Clock.DeltaTime;
         int steps = 0;
         while (Clock.Accumulator >= Clock.FixedDeltaTime - 1e-7f && Clock.FixedDeltaTime > 0)
@@ -246,7 +289,7 @@ public sealed class Scene
             if (steps++ >= MaxPhysicsStepsPerFrame) { Clock.Accumulator = 0; break; }
             Clock.InFixedStep = true;
             Lifecycle.RunFixedUpdate();
-            for (int i = 0; i < systemCount; i++) Guard(_systemBuffer[i], 0);
+            RunSystems(FramePhase.PhysicsStep);
             Clock.FixedTime += Clock.FixedDeltaTime;
             Clock.InFixedStep = false;
             Routines.ResumePhysicsWaiters();
@@ -254,46 +297,44 @@ public sealed class Scene
         }
         Clock.InFixedStep = false;
 
+        // First-frame then every-frame callbacks, routines, then the frame's systems (agents, tweens, animators, particles).
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
         Lifecycle.RunInvokes();
         Routines.ResumeFrameWaiters();
-        for (int i = 0; i < systemCount; i++) Guard(_systemBuffer[i], 1);
+        RunSystems(FramePhase.Frame);
+
+        // Late callbacks, then the UI's layout and the live camera.
         Lifecycle.RunLateUpdate();
-        for (int i = 0; i < systemCount; i++) Guard(_systemBuffer[i], 2);
+        RunSystems(FramePhase.LateFrame);
     }
 
-    /// <summary>The end of the frame after drawing: end-of-frame routines, then deferred destruction.</summary>
+    /// <summary>The end of the frame after drawing: end-of-frame routines, the frame's cues, then deferred destruction.</summary>
     public void EndFrame()
     {
         Routines.ResumeEndOfFrameWaiters();
-        int systemCount = SnapshotSystems();
-        for (int i = 0; i < systemCount; i++) Guard(_systemBuffer[i], 3);
+        JoinAskedSystems();
+        RunSystems(FramePhase.EndOfFrame);
         Lifecycle.RunDeferredDestroys();
         Clock.FrameCount++;
     }
 
-    private int SnapshotSystems()
+    /// <summary>Systems asked for since the last frame start (or end) take part from here on.</summary>
+    private void JoinAskedSystems()
     {
-        int n = _systems.Count;
-        if (_systemBuffer.Length < n) _systemBuffer = new ISceneSystem[n * 2];
-        _systems.CopyTo(_systemBuffer);
-        return n;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Joined = _systems[i].Asked;
     }
 
-    private void Guard(ISceneSystem s, int phase)
+    /// <summary>The systems of one phase, in the frame table's order; none once the scene is unloaded.</summary>
+    private void RunSystems(FramePhase phase)
     {
-        try
+        var slots = _byPhase[(int)phase];
+        for (int i = 0; i < slots.Length; i++)
         {
-            switch (phase)
-            {
-                case 0: s.OnPhysicsStep(Clock.FixedDeltaTime); break;
-                case 1: s.OnFrame(); break;
-                case 2: s.OnLateFrame(); break;
-                default: s.OnEndOfFrame(); break;
-            }
+            if (IsUnloaded) return;
+            var slot = slots[i];
+            if (slot.Joined) Frame.Call(slot.System, phase, Clock.FixedDeltaTime);
         }
-        catch (Exception e) { Log.Exception(e, null); }
     }
 }
 
@@ -304,13 +345,14 @@ public sealed class Scene
 public interface ICarriedContext { }
 
 /// <summary>
-/// An engine service that runs inside the frame: physics in each physics step (after the components'
-/// physics-step calls), tweens after the routines, cameras late in the frame. Lower <see cref="Order"/> runs first.
+/// An engine service that runs inside the frame. Which phases it runs in, and in what order among the others, is
+/// written in <see cref="Frame.Rows"/>, not here. Each scene makes one of each when built and disposes them when it
+/// unloads.
 /// </summary>
-public interface ISceneSystem
+public interface ISceneSystem : IDisposable
 {
-    int Order => 0;
     void Attach(Scene scene) { }
+    void IDisposable.Dispose() { }
     void OnFrameStart() { }
     void OnPhysicsStep(float step) { }
     void OnFrame() { }

@@ -10,8 +10,6 @@ public sealed class TweenSystem : ISceneSystem
     private readonly Stack<Tween> _pool = new();
     private Scene? _scene;
 
-    public int Order => 0;
-
     /// <summary>Free-standing tweens, sequences and delayed calls that are running (nested tweens are not counted).</summary>
     public int ActiveCount
     {
@@ -69,6 +67,13 @@ public sealed class TweenSystem : ISceneSystem
     }
 
     void ISceneSystem.OnFrame() => Step();
+
+    /// <summary>The scene unloaded: its tweens end where they stand, without completion calls, and go back to the pool.</summary>
+    void IDisposable.Dispose()
+    {
+        KillAll(complete: false);
+        Compact();
+    }
 
     /// <summary>Advances every free-standing tween by the frame time of its clock; tweens started during this step wait for the next frame.</summary>
     internal void Step()

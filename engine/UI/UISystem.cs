@@ -21,8 +21,6 @@ public sealed class UISystem : ISceneSystem
     private int _serial;
     private PressOwner _owner;
 
-    public int Order => -100;
-
     public void Attach(Scene scene) => _scene = scene;
 
     /// <summary>Live canvases, bottom first (by sort order, then by the order they were enabled).</summary>

@@ -46,6 +46,9 @@ public interface IGameMode
     /// </summary>
     IReadOnlyList<EffectDesign> Sounds => Array.Empty<EffectDesign>();
 
+    /// <summary>Which clip set each of <see cref="Sounds"/> is filed under (<see cref="AudioConfiguration"/>); none by default.</summary>
+    IReadOnlyList<SoundFiling> SoundSets => Array.Empty<SoundFiling>();
+
     /// <summary>The tune that loops while the game plays, with its design; none by default.</summary>
     TuneDesign? Music => null;
 
@@ -60,6 +63,16 @@ public interface IGameMode
 
     /// <summary>How the arrow keys and a pad's stick move the finger in this game (a thumb-stick drag by default).</summary>
     KeyDragStyle KeyDrag => KeyDragStyle.Stick;
+
+    /// <summary>
+    /// The naive player with a person's limits as well (<see cref="PersonModel"/>: a varying reaction, a few looks a
+    /// second, attention for the nearest threats, nothing seen off the screen or behind scenery, hesitation at a
+    /// new kind of thing, a hand that lands off its aim), seeded from the match's seed; null when the game has none.
+    /// </summary>
+    IInputSource? CreatePersonPlayer(Scene scene) => null;
+
+    /// <summary>What is new from <paramref name="level"/> on, announced as that level starts; null when nothing is.</summary>
+    string? NewsAt(int level) => null;
 }
 
 /// <summary>How keys stand in for the finger: the finger is what a game reads either way.</summary>

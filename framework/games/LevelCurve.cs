@@ -39,3 +39,21 @@ public static class LevelSeeds
     /// <summary>A generator of its own for the level's layout, so laying it out never moves the match's generator.</summary>
     public static RandomGenerator Generator(string gameId, int level) => new(For(gameId, level));
 }
+
+/// <summary>
+/// Something new a player meets from <paramref name="Level"/> on, announced at the start of that level ("The crowd
+/// now also comes from inside the ring"). A game lists its own; the program shows the one of the level being played.
+/// </summary>
+public readonly record struct LevelNews(int Level, string Text)
+{
+    /// <summary>The news of <paramref name="level"/> in <paramref name="news"/>, or null when nothing new starts there.</summary>
+    public static string? At(IReadOnlyList<LevelNews> news, int level)
+    {
+        foreach (var n in news)
+            if (n.Level == level) return n.Text;
+        return null;
+    }
+
+    /// <summary><paramref name="curve"/>'s value from level <paramref name="first"/> on, and <paramref name="before"/> until then.</summary>
+    public static float From(int level, int first, float before, LevelCurve curve) => level < first ? before : curve.At(level);
+}

@@ -22,6 +22,19 @@ public class Pool
     /// <summary>The container of the latest generation. Runtime state, not part of scene data.</summary>
     [DoNotCopy] public SceneObject? poolContainer;
 
+    // The hand-out rule over pooledInstances (oldest free first); made again should scene data replace the list.
+    [DoNotCopy] private ObjectPool<IPoolable>? _members;
+
+    private ObjectPool<IPoolable> Members =>
+        _members != null && ReferenceEquals(_members.Items, pooledInstances) ? _members
+            : _members = new ObjectPool<IPoolable>(PoolOrder.OldestFirst, pooledInstances);
+
+    /// <summary>A copy is free when it says it is not in use.</summary>
+    private readonly struct NotInUse : IPoolTest<IPoolable>
+    {
+        public bool IsFree(IPoolable item) => !item.IsInUsage();
+    }
+
     /// <summary>An empty pool for scene data; set <see cref="instancePrefab"/> and <see cref="numberToSpawn"/>.</summary>
     public Pool() { }
 
@@ -33,17 +46,7 @@ public class Pool
     }
 
     /// <summary>The number of copies that are in use now.</summary>
-    public int GetActiveCount
-    {
-        get
-        {
-            int n = 0;
-            var list = pooledInstances;
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].IsInUsage()) n++;
-            return n;
-        }
-    }
+    public int GetActiveCount => pooledInstances.Count - Members.CountFree(new NotInUse());
 
     /// <summary>Generates copies where the template places them (relative to a new container) and parks each one.</summary>
     public virtual List<IPoolable> GenerateInstances(int instanciesToPool) =>
@@ -91,13 +94,7 @@ public class Pool
     // ---- shared steps ----
 
     /// <summary>The first copy in list order whose IsInUsage is false, or null.</summary>
-    protected IPoolable? FirstFree()
-    {
-        var list = pooledInstances;
-        for (int i = 0; i < list.Count; i++)
-            if (!list[i].IsInUsage()) return list[i];
-        return null;
-    }
+    protected IPoolable? FirstFree() => Members.TakeFree(new NotInUse());
 
     /// <summary>Generation: a fresh container, then each copy made, parked and listed.</summary>
     protected List<IPoolable> Generate(int count, bool withPositions, Vector3 centre, float spawnRadius)
@@ -119,7 +116,7 @@ public class Pool
     {
         var poolable = copy.GetComponent<IPoolable>()
             ?? throw new InvalidOperationException($"Pool template '{instancePrefab!.Name}' has no component that implements IPoolable.");
-        pooledInstances.Add(poolable);
+        Members.Add(poolable);
         return poolable;
     }
 

@@ -12,10 +12,10 @@ public class LevelTests
     public static TheoryData<string, Func<FieldLevel, float>, float, float> Knobs => new()
     {
         // knob, value, level 1 (today's match), cap
-        { "rival speed", d => d.RivalSpeed, CharacterBuilder.RivalSpeed, 5.2f },
-        { "rival acceleration", d => d.RivalAcceleration, CharacterBuilder.RivalAcceleration, 30f },
-        { "rival turning", d => d.RivalTurnSpeed, CharacterBuilder.RivalTurnSpeed, 900f },
-        { "rival swing tempo", d => d.RivalSwingTempo, CharacterBuilder.RivalSwingTempo, 1f },
+        { "rival speed", d => d.RivalSpeed, BrickmoorLevels.RivalSpeed.AtLevel1, BrickmoorLevels.RivalSpeed.Cap },
+        { "rival acceleration", d => d.RivalAcceleration, BrickmoorLevels.RivalAcceleration.AtLevel1, BrickmoorLevels.RivalAcceleration.Cap },
+        { "rival turning", d => d.RivalTurnSpeed, BrickmoorLevels.RivalTurnSpeed.AtLevel1, BrickmoorLevels.RivalTurnSpeed.Cap },
+        { "rival swing tempo", d => d.RivalSwingTempo, BrickmoorLevels.RivalSwingTempo.AtLevel1, BrickmoorLevels.RivalSwingTempo.Cap },
         { "tower storeys", d => d.TowerLevels, TowerSiteBuilder.Levels, 16f },
         { "rivals", d => d.RivalCount, 3f, 3f },
     };

@@ -23,10 +23,10 @@ public class MatchTests
         public int Frames;
     }
 
-    private static (BrickmoorLevel level, Watch watch) Play(int seed, bool bot, float maxSeconds = 240f)
+    private static (BrickmoorLevel level, Watch watch) Play(int seed, bool bot, float maxSeconds = 240f, int number = 1)
     {
         var mode = new BrickmoorMode();
-        var scene = GameSession.Launch(mode, new GameLaunch(seed));
+        var scene = GameSession.Launch(mode, new GameLaunch(seed, Level: number));
         if (bot) scene.InputSource = mode.CreateBot(scene);
         var level = mode.Level!;
         var watch = new Watch();
@@ -65,7 +65,8 @@ public class MatchTests
     [Fact]
     public void A_seeded_match_is_played_to_its_end()
     {
-        var (level, watch) = Play(Seed, bot: true);
+        // At level 20 the rivals run at about the hand-made match's pace, so they bump into the hero while it carries.
+        var (level, watch) = Play(Seed, bot: true, number: 20);
         try
         {
             Assert.Single(watch.Results);

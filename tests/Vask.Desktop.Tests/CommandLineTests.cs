@@ -68,7 +68,7 @@ public class CommandLineTests
     {
         var (_, _, error, _) = Run("--game", "pong");
         Assert.Contains("Unknown game \"pong\"", error);
-        foreach (var name in new[] { "ashvale", "brickmoor", "fendrake", "showcase" }) Assert.Contains(name, error);
+        foreach (var mode in GameList.All) Assert.Contains(mode.Id, error);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public class CommandLineTests
     public void The_help_names_every_mode_from_the_list()
     {
         var (_, output, _, _) = Run("--help");
-        Assert.Contains("--game NAME        start a game at once: ashvale | brickmoor | fendrake | showcase | stress", output);
+        Assert.Contains("--game NAME        start a game at once: " + string.Join(" | ", GameList.All.Select(m => m.Id)), output);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class HudLayoutTests : IDisposable
     {
         var data = new TheoryData<string, int, int>();
         var sizes = new (int, int)[] { (270, 480), (540, 960), (1080, 1920), (2160, 3840), (540, 1200), (960, 540), (1920, 1080), (800, 800) };
-        foreach (var game in new[] { "ashvale", "brickmoor", "fendrake" })
+        foreach (var game in GameList.Games.Select(m => m.Id))
             foreach (var (w, h) in sizes) data.Add(game, w, h);
         return data;
     }

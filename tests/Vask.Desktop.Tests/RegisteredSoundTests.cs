@@ -6,13 +6,13 @@ using Vask.Engine.Synth;
 namespace Vask.Desktop.Tests;
 
 /// <summary>
-/// Every sound the program registers: each game's through its mode, the menus' and the session's. Each renders
+/// Every sound the program registers: each mode's (the menu's games and the rest --game starts), the menus' and the session's. Each renders
 /// audible, bounded and as long as it says, the same every time and whatever else is registered beside it.
 /// </summary>
 public class RegisteredSoundTests
 {
-    private static readonly IReadOnlyList<EffectDesign> Effects = SessionSounds.EffectsOf(GameList.Games);
-    private static readonly IReadOnlyList<TuneDesign> Tunes = SessionSounds.TunesOf(GameList.Games);
+    private static readonly IReadOnlyList<EffectDesign> Effects = SessionSounds.EffectsOf(GameList.All);
+    private static readonly IReadOnlyList<TuneDesign> Tunes = SessionSounds.TunesOf(GameList.All);
 
     public static TheoryData<string> EffectNames() => new(Effects.Select(e => e.Name));
     public static TheoryData<string> TuneNames() => new(Tunes.Select(t => t.Name));
@@ -49,20 +49,20 @@ public class RegisteredSoundTests
     [Fact]
     public void The_program_bank_renders_the_same_every_time_and_each_game_alone_renders_its_clips_as_in_it()
     {
-        var a = SessionSounds.Render(GameList.Games, 5);
-        var b = SessionSounds.Render(GameList.Games, 5);
+        var a = SessionSounds.Render(GameList.All, 5);
+        var b = SessionSounds.Render(GameList.All, 5);
         Assert.Equal(Effects.Count, a.Effects.Count);
         Assert.Equal(Tunes.Count, a.Tunes.Count);
         for (int i = 0; i < a.Effects.Count; i++) Assert.Equal(a.Effects[i].Samples, b.Effects[i].Samples);
         for (int i = 0; i < a.Tunes.Count; i++) Assert.Equal(a.Tunes[i].Samples, b.Tunes[i].Samples);
         // Registered alone, in the other order, a game's clips are the same samples: no clip hangs on its neighbours.
-        foreach (var mode in GameList.Games)
+        foreach (var mode in GameList.All.Where(m => m.Music != null))
         {
             var alone = ClipBank.Render(mode.Sounds.Reverse(), new[] { mode.Music! }, 5);
             foreach (var design in mode.Sounds) Assert.Equal(a.Effect(design.Cue)!.Samples, alone.Effect(design.Cue)!.Samples);
             Assert.Equal(a.Music(mode.Music!.Tune)!.Samples, alone.Music(mode.Music.Tune)!.Samples);
         }
-        var other = SessionSounds.Render(GameList.Games, 6);
+        var other = SessionSounds.Render(GameList.All, 6);
         Assert.NotEqual(a.Effect(SoundCue.Of("Explosion"))!.Samples, other.Effect(SoundCue.Of("Explosion"))!.Samples);
     }
 
@@ -78,8 +78,8 @@ public class RegisteredSoundTests
     [Fact]
     public void The_sound_sets_hold_every_registered_cue_once_and_name_only_registered_ones()
     {
-        var bank = SessionSounds.Render(GameList.Games);
-        var audio = AudioConfiguration.FromClips(bank);
+        var bank = SessionSounds.Render(GameList.All);
+        var audio = AudioConfiguration.FromClips(bank, SessionSounds.FilingsOf(GameList.All));
         var seen = new List<string>();
         for (int i = 0; i < 20; i++)
             foreach (var clip in audio.GetSoundArray(i)!)

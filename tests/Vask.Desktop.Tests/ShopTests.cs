@@ -98,10 +98,11 @@ public sealed class ShopTests : IDisposable
         Assert.InRange(cheapest, Wins(2) + 1, Wins(3));
     }
 
+    /// <summary>Every game on the menu, by id.</summary>
+    public static TheoryData<string> MenuGames() => new(GameList.Games.Select(m => m.Id));
+
     [Theory]
-    [InlineData("ashvale")]
-    [InlineData("brickmoor")]
-    [InlineData("fendrake")]
+    [MemberData(nameof(MenuGames))]
     public void A_bought_colour_and_hat_show_on_the_hero_after_a_restart(string game)
     {
         _session.Progress.coins = 1000;

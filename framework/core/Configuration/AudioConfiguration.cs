@@ -33,51 +33,48 @@ public sealed class AudioConfiguration : Configuration
     public SoundClip[]? _clipsArray_18;
     public SoundClip[]? _clipsArray_19;
 
-    /// <summary>
-    /// Which cues each sound index holds, related sounds sharing a set. Indices 0 to 2 are the names of
-    /// <see cref="Sound"/> (none, jump, run): no game jumps or has footsteps, so those sets are empty. Cues are
-    /// named here (the games and the shell that declare them sit above this layer); a name is the cue's id.
-    /// </summary>
-    public static readonly IReadOnlyList<SoundCue[]> SoundSets = new[]
-    {
-        Array.Empty<SoundCue>(),                                                                           // 0 Sound.Null
-        Array.Empty<SoundCue>(),                                                                           // 1 Sound.Jump
-        Array.Empty<SoundCue>(),                                                                           // 2 Sound.Run
-        new[] { SoundCue.Of("ButtonPress"), SoundCue.Of("KeyboardKey") },                                  // 3 taps
-        new[] { SoundCue.Of("PanelOpen"), SoundCue.Of("PanelClose") },                                     // 4 panels
-        new[] { SoundCue.Of("WinJingle"), SoundCue.Of("LoseJingle") },                                     // 5 jingles
-        new[] { SoundCue.Of("Shot"), SoundCue.Of("PistolShot"), SoundCue.Of("CannonShot") },               // 6 shots
-        new[] { SoundCue.Of("Hit"), SoundCue.Of("TentacleHit"), SoundCue.Of("BossHit") },                  // 7 hits
-        new[] { SoundCue.Of("EnemyDeath"), SoundCue.Of("TentacleDestroyed"), SoundCue.Of("BossDown") },    // 8 foes down
-        new[] { SoundCue.Of("HeroDeath"), SoundCue.Of("TrapHit") },                                        // 9 the hero down
-        new[] { SoundCue.Of("CoinPickup"), SoundCue.Of("PistolPickup"), SoundCue.Of("PieceCollected") },   // 10 pick-ups
-        new[] { SoundCue.Of("ChargeFull") },                                                               // 11 charge
-        new[] { SoundCue.Of("ForceFieldRelease"), SoundCue.Of("FinalFlight") },                            // 12 whooshes
-        new[] { SoundCue.Of("ShockWave"), SoundCue.Of("Explosion") },                                      // 13 blasts
-        new[] { SoundCue.Of("BossArrival") },                                                              // 14 the boss
-        new[] { SoundCue.Of("Chop"), SoundCue.Of("Mine") },                                                // 15 gathering
-        new[] { SoundCue.Of("PieceThrown"), SoundCue.Of("Bump") },                                         // 16 pieces and bumps
-        new[] { SoundCue.Of("Delivery"), SoundCue.Of("TowerPartPlaced") },                                 // 17 building
-        new[] { SoundCue.Of("TowerFinished") },                                                            // 18 a tower done
-        new[] { SoundCue.Of("GlassShatter") },                                                             // 19 breaking
-    };
+    /// <summary>The number of clip sets: sound indices run from 0 to 19.</summary>
+    public const int SetCount = 20;
 
-    /// <summary>The sound index whose set holds <paramref name="cue"/>.</summary>
-    public static int SoundIndexOf(SoundCue cue)
+    /// <summary>
+    /// Which cues each sound index holds, related sounds sharing a set, from the filings of whoever declares the cues
+    /// (each game with its sounds, the menus and the session with theirs), in the order given. Indices 0 to 2 are
+    /// the names of <see cref="Sound"/> (none, jump, run): no game jumps or has footsteps, so those sets are empty.
+    /// </summary>
+    public static SoundCue[][] SetsOf(IEnumerable<SoundFiling> filings)
     {
-        for (int i = 0; i < SoundSets.Count; i++)
-            if (Array.IndexOf(SoundSets[i], cue) >= 0) return i;
+        ArgumentNullException.ThrowIfNull(filings);
+        var sets = new List<SoundCue>[SetCount];
+        for (int i = 0; i < SetCount; i++) sets[i] = new List<SoundCue>();
+        foreach (var filing in filings)
+        {
+            int index = (int)filing.Set;
+            if (index < 0 || index >= SetCount) throw new ArgumentOutOfRangeException(nameof(filings), index, "sound indices run from 0 to 19");
+            sets[index].Add(filing.Cue);
+        }
+        return sets.Select(s => s.ToArray()).ToArray();
+    }
+
+    /// <summary>The sound index whose set holds <paramref name="cue"/>, or -1 when none does.</summary>
+    public int SoundIndexOf(SoundCue cue)
+    {
+        for (int i = 0; i < SetCount; i++)
+            if (GetSoundArray(i) is { } set && Array.FindIndex(set, c => c.cue == cue) >= 0) return i;
         return -1;
     }
 
-    /// <summary>A record whose clip sets carry the clips the program rendered, each named after its cue.</summary>
-    public static AudioConfiguration FromClips(ClipBank bank)
+    /// <summary>
+    /// A record whose clip sets carry the clips the program rendered, each named after its cue and filed where
+    /// <paramref name="filings"/> say.
+    /// </summary>
+    public static AudioConfiguration FromClips(ClipBank bank, IEnumerable<SoundFiling> filings)
     {
         ArgumentNullException.ThrowIfNull(bank);
+        var sets = SetsOf(filings);
         var record = new AudioConfiguration();
-        for (int i = 0; i < SoundSets.Count; i++)
+        for (int i = 0; i < sets.Length; i++)
         {
-            var set = SoundSets[i];
+            var set = sets[i];
             var clips = new SoundClip[set.Length];
             for (int k = 0; k < set.Length; k++)
                 clips[k] = new SoundClip { name = set[k].ToString(), cue = set[k], samples = bank.Effect(set[k]) };

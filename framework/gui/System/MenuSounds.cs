@@ -22,6 +22,13 @@ public static class MenuSounds
         D(KeyboardKey, 31, 0.04f, 0.4f, Noise(0.03f, Pluck(0.025f), 1f, hp: 2500), Tone(Waveform.Sine, 1500, 1500, 0.03f, Pluck(0.02f), 0.4f)),
     };
 
+    /// <summary>Where the cues above are filed in the clip sets: presses and keys are taps, the panels theirs.</summary>
+    public static IReadOnlyList<SoundFiling> Filings { get; } = new SoundFiling[]
+    {
+        new(SoundSet.Taps, ButtonPress), new(SoundSet.Taps, KeyboardKey),
+        new(SoundSet.Panels, PanelOpen), new(SoundSet.Panels, PanelClose),
+    };
+
     // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
     private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
         new(cue, secs, level, layers) { NoiseSeed = noiseSeed };

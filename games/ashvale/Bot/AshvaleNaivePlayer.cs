@@ -19,6 +19,13 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
     private Vector2 _heading = new(0f, 1f);
     private float _liftedAt = -10f;
     private Vector2 _tap;
+    private Vector3 _heroBefore;
+    private float _lookedAt = float.NaN;
+
+    /// <summary>Kinds of thing a person tells apart on the screen (and hesitates at the first time).</summary>
+    public const int EnemyKind = 1, BossKind = 2, CoinKind = 3;
+    /// <summary>Scenery that hides what stands behind it from a person: rocks, pillars and walls.</summary>
+    private const int SceneryMask = 1 << Layers.DEFAULT_INT;
 
     public AshvaleNaivePlayer(Scenes.AshvaleLevel level) : base(level.scene)
     {
@@ -50,18 +57,46 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
         if (!hero.IsAlive() || !hero.IsAlive || OnScreen(hero.Node.Position) is not { } h) return;
         sight.HeroSeen = true;
         sight.Hero = h;
+        bool person = SeesAsPerson;
+        if (person)
+        {
+            // How fast the ground slides under the hero on the screen: what a hand has to keep up with.
+            var heroAt = hero.Node.Position;
+            if (!float.IsNaN(_lookedAt) && sight.Time > _lookedAt && OnScreen(_heroBefore, 4000f) is { } before)
+                sight.Pace = Vector2.Distance(before, h) / (sight.Time - _lookedAt);
+            _heroBefore = heroAt;
+            _lookedAt = sight.Time;
+        }
+        // A person sees only what is on the screen and not behind a rock; the exact player sees a little past the edge.
+        float margin = person ? 0f : 40f;
         var pools = _level.pools.allPools;
+        int owner = 0;
         if (pools != null && pools.Count > 0)
             foreach (var p in pools[0].pooledInstances)
-                if (p is EnemyController e && e.IsInUsage() && e.enemy.health > 0f && OnScreen(e.Node.Position, 40f) is { } s) sight.Threats.Add(s);
+            {
+                if (p is not EnemyController e || !e.IsInUsage() || e.enemy.health <= 0f || OnScreen(e.Node.Position, margin) is not { } s) continue;
+                if (person && Hidden(e.Node.Position + new Vector3(0f, 0.8f, 0f), SceneryMask)) continue;
+                sight.Threats.Add(s);
+                sight.ThreatOwners.Add(owner++);
+                if (person && !sight.Kinds.Contains(EnemyKind)) sight.Kinds.Add(EnemyKind);
+            }
         var boss = _level.boss;
-        if (boss.SceneObject.ActiveInHierarchy && boss.enemy.health > 0f && OnScreen(boss.Node.Position, 80f) is { } b)
+        if (boss.SceneObject.ActiveInHierarchy && boss.enemy.health > 0f && OnScreen(boss.Node.Position, person ? 0f : 80f) is { } b)
         {
             // The boss is big: it counts as a crowd of its own.
-            for (int i = 0; i < 4; i++) sight.Threats.Add(b);
+            for (int i = 0; i < 4; i++)
+            {
+                sight.Threats.Add(b);
+                sight.ThreatOwners.Add(owner + i);
+            }
+            if (person) sight.Kinds.Add(BossKind);
         }
         foreach (var c in _level.scene.FindAll<CollectableScript>())
-            if (c.SceneObject.ActiveInHierarchy && OnScreen(c.Node.Position) is { } s) sight.Pickups.Add(s);
+            if (c.SceneObject.ActiveInHierarchy && OnScreen(c.Node.Position) is { } s)
+            {
+                sight.Pickups.Add(s);
+                if (person && !sight.Kinds.Contains(CoinKind)) sight.Kinds.Add(CoinKind);
+            }
         foreach (var w in _scenery)
             if (OnScreen(w) is { } s) sight.Marks.Add(s);
         // The force-field bar at the top of the screen.

@@ -96,5 +96,6 @@ public sealed class AshvaleLevel
     {
         if (level.enemyTemplate.GetComponent<NavAgent>() is { } agent) agent.speed = description.EnemySpeed;
         level.boss.maxHealth = description.BossHealth;
+        if (level.boss.GetComponent<NavAgent>() is { } bossAgent) bossAgent.speed = description.BossSpeed;
     }
 }

@@ -14,7 +14,7 @@ public readonly record struct RockPlace(Vector3 Position, Vector3 Size, float Ya
 public sealed record ArenaLevel(
     int Number, int SpawnsOnRing, int InnerSpawns, float EnemySpeed, int WaveSize, int KillsForBoss, float BossHealth,
     IReadOnlyList<RockPlace> Rocks, IReadOnlyList<Vector3> Pillars, IReadOnlyList<Vector3> Shrines,
-    IReadOnlyList<Vector3> InnerSpawnPoints)
+    IReadOnlyList<Vector3> InnerSpawnPoints, float BossSpeed = EnemyBuilder.BossSpeed)
 {
     /// <summary>Every spawn point of the level: the edge ring, the corners and the inner points that found room.</summary>
     public int SpawnPoints => SpawnsOnRing + ArenaBuilder.CornerSpawns + InnerSpawnPoints.Count;
@@ -30,15 +30,28 @@ public static class AshvaleLevels
 {
     public const string GameId = "ashvale";
 
-    // knob                                    level 1                         cap     half-way level
-    public static readonly LevelCurve EnemySpeed = new(EnemyBuilder.EnemySpeed, 4.5f, 30f);
-    public static readonly LevelCurve WaveSize = new(EnemyManager.WaveSize, 64f, 25f);
-    public static readonly LevelCurve KillsForBoss = new(EnemyManager.KillsForBoss, 300f, 30f);
-    public static readonly LevelCurve BossHealth = new(EnemyBuilder.BossHealth, 160f, 20f);
-    public static readonly LevelCurve InnerSpawns = new(0f, 12f, 30f);
+    // Level 1 is the on-ramp: a small, slow crowd, few kills before a weak boss. The knobs then climb steadily; the
+    // boss and the inner ring stay capped where the scripted player still wins most matches.
+    // knob                                    level 1  cap     half-way level
+    public static readonly LevelCurve EnemySpeed = new(1.6f, 3.4f, 30f);
+    public static readonly LevelCurve WaveSize = new(10f, 44f, 20f);
+    public static readonly LevelCurve KillsForBoss = new(50f, 200f, 30f);
+    public static readonly LevelCurve BossHealth = new(12f, 60f, 30f);
+    /// <summary>The boss walks slower than the hero on the first levels and reaches its hand-made pace later.</summary>
+    public static readonly LevelCurve BossSpeed = new(1.6f, EnemyBuilder.BossSpeed, 20f);
+    /// <summary>The inner ring's points, from <see cref="InnerRingFrom"/> on (none before).</summary>
+    public static readonly LevelCurve InnerSpawns = new(1f, 8f, 40f);
+    public const int InnerRingFrom = 6;
     public static readonly LevelCurve RockCount = new(ArenaBuilder.Rocks.Length, 10f, 20f);
     public static readonly LevelCurve PillarCount = new(ArenaBuilder.Pillars.Length, 9f, 20f);
     public static readonly LevelCurve ShrineCount = new(ArenaBuilder.Shrines.Length, 6f, 25f);
+
+    /// <summary>What a player meets for the first time, level by level (announced as the level starts).</summary>
+    public static readonly LevelNews[] News =
+    {
+        new(2, "The rocks and pillars stand somewhere new on every level"),
+        new(InnerRingFrom, "The crowd now also comes from inside the ring"),
+    };
 
     /// <summary>Room kept free (to a piece's edge) round the hero's start, the lava pit and the boss's gate.</summary>
     public const float StartClearance = 5f;
@@ -55,10 +68,10 @@ public static class AshvaleLevels
         var (rocks, pillars, shrines) = level == 1
             ? ((IReadOnlyList<RockPlace>)ArenaBuilder.Rocks, (IReadOnlyList<Vector3>)ArenaBuilder.Pillars, (IReadOnlyList<Vector3>)ArenaBuilder.Shrines)
             : Place(level);
-        int inner = InnerSpawns.Whole(level);
+        int inner = level < InnerRingFrom ? 0 : InnerSpawns.Whole(level);
         return new ArenaLevel(level, ArenaBuilder.SpawnsOnRing, inner, EnemySpeed.At(level),
             WaveSize.Whole(level), KillsForBoss.Whole(level), MathF.Round(BossHealth.At(level)), rocks, pillars, shrines,
-            InnerRing(inner, rocks, pillars, shrines));
+            InnerRing(inner, rocks, pillars, shrines), BossSpeed.At(level));
     }
 
     /// <summary>

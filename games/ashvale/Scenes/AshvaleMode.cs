@@ -12,6 +12,7 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public string Tagline => "Arena shooter: slide to walk, the gun fires by itself, lift to release the force field";
     public Color Accent => Color.FromBytes(236, 94, 62);
     public IReadOnlyList<EffectDesign> Sounds => AshvaleSounds.Effects;
+    public IReadOnlyList<SoundFiling> SoundSets => AshvaleSounds.Filings;
     public TuneDesign? Music => AshvaleSounds.Music;
     public string ScoreUnit => "kills";
 
@@ -26,6 +27,8 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public IInputSource? CreateBot(Scene scene) => new AshvaleBot(scene);
 
+    public string? NewsAt(int level) => LevelNews.At(AshvaleLevels.News, level);
+
     public Node? HeroOf(Scene scene) => Level != null && Level.scene == scene ? Level.hero.Node : scene.FindFirst<PlayerController>()?.Node;
 
     public Color BodyColour => Palette.HeroBody;
@@ -39,5 +42,9 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public IInputSource? CreateNaivePlayer(Scene scene) => Level != null && Level.scene == scene
         ? new AshvaleNaivePlayer(Level)
+        : throw new ArgumentException("The scene is not this mode's arena.", nameof(scene));
+
+    public IInputSource? CreatePersonPlayer(Scene scene) => Level != null && Level.scene == scene
+        ? new AshvaleNaivePlayer(Level) { Person = new PersonModel(scene.Random.CurrentSeed) }
         : throw new ArgumentException("The scene is not this mode's arena.", nameof(scene));
 }

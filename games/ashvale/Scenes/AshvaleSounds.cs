@@ -50,6 +50,14 @@ public static class AshvaleSounds
         new Track(Hat, "x . x . x . x . x . x . x . x x"))
     { NoiseSeed = 1002 };
 
+    /// <summary>Where the cues above are filed in the clip sets.</summary>
+    public static IReadOnlyList<SoundFiling> Filings { get; } = new SoundFiling[]
+    {
+        new(SoundSet.Shots, Shot), new(SoundSet.Hits, Hit), new(SoundSet.FoesDown, EnemyDeath), new(SoundSet.HeroDown, HeroDeath),
+        new(SoundSet.Pickups, CoinPickup), new(SoundSet.Charge, ChargeFull), new(SoundSet.Whooshes, ForceFieldRelease),
+        new(SoundSet.Blasts, ShockWave), new(SoundSet.Boss, BossArrival),
+    };
+
     // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
     private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
         new(cue, secs, level, layers) { NoiseSeed = noiseSeed };

@@ -29,6 +29,8 @@ public sealed class BrickmoorNaivePlayer : NaivePlayer
     private readonly BrickmoorLevel _level;
     private readonly List<CollectableTrigger> _loose = new();
     private bool _goingHome;
+    private Vector3 _heroBefore;
+    private float _lookedAt = float.NaN;
 
     public BrickmoorNaivePlayer(BrickmoorLevel level) : base(level.Scene) { _level = level; }
 
@@ -39,6 +41,13 @@ public sealed class BrickmoorNaivePlayer : NaivePlayer
         if (!hero.IsAlive() || site == null || OnScreen(hero.Node.Position) is not { } h) return;
         sight.HeroSeen = true;
         sight.Hero = h;
+        if (SeesAsPerson)
+        {
+            if (!float.IsNaN(_lookedAt) && sight.Time > _lookedAt && OnScreen(_heroBefore, 4000f) is { } before)
+                sight.Pace = Vector2.Distance(before, h) / (sight.Time - _lookedAt);
+            _heroBefore = hero.Node.Position;
+            _lookedAt = sight.Time;
+        }
         // Which way the hero faces: its nose, a metre in front of it.
         if (OnScreen(hero.Node.Position + hero.Node.Forward, 4000f) is { } nose)
         {
@@ -85,11 +94,12 @@ public sealed class BrickmoorNaivePlayer : NaivePlayer
         sight.Readouts.Add(into.Y);
     }
 
-    private static void Mark(NaiveSight sight, Vector3 world, int kind, float margin)
+    private void Mark(NaiveSight sight, Vector3 world, int kind, float margin)
     {
         if (OnScreen(world, margin) is not { } s) return;
         sight.Marks.Add(s);
         sight.MarkKinds.Add(kind);
+        if (SeesAsPerson && !sight.Kinds.Contains(kind)) sight.Kinds.Add(kind);
     }
 
     protected override (bool down, Vector2 at) Decide(NaiveSight seen, Vector2 finger, bool fingerDown)

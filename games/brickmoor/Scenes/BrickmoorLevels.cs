@@ -31,22 +31,35 @@ public static class BrickmoorLevels
     /// <summary>Rivals never outnumber the sites left once the hero has one.</summary>
     public static int MaxRivals => Layout.Sites.Length - 1;
 
-    // knob                                          level 1                         cap     half-way level
-    public static readonly LevelCurve RivalSpeed = new(CharacterBuilder.RivalSpeed, 5.2f, 20f);
-    public static readonly LevelCurve RivalAcceleration = new(CharacterBuilder.RivalAcceleration, 30f, 15f);
-    public static readonly LevelCurve RivalTurnSpeed = new(CharacterBuilder.RivalTurnSpeed, 900f, 15f);
+    // Level 1 is the on-ramp: rivals slower than the hero on foot and with their tools. Later levels ask more: rivals
+    // quicker and sharper, the field scattered off its rows, taller towers.
+    // knob                                          level 1  cap     half-way level
+    public static readonly LevelCurve RivalSpeed = new(2.6f, 5.2f, 40f);
+    public static readonly LevelCurve RivalAcceleration = new(10f, 30f, 25f);
+    public static readonly LevelCurve RivalTurnSpeed = new(400f, 900f, 15f);
     // Rivals swing slower than the hero at first and reach its pace, never more.
-    public static readonly LevelCurve RivalSwingTempo = new(CharacterBuilder.RivalSwingTempo, 1f, 8f);
+    public static readonly LevelCurve RivalSwingTempo = new(0.6f, 1f, 15f);
     public static readonly LevelCurve RivalCount = new(3f, 3f, 1f);
     // A tower of 16 storeys takes 32 wood and 32 stone; four of them still fit in the field's 225 of each.
     public static readonly LevelCurve TowerLevels = new(TowerSiteBuilder.Levels, 16f, 30f);
+    public const int TallTowersFrom = 8;
     public static readonly LevelCurve Jitter = new(Layout.GridJitter, 1.3f, 15f);
+    public const int ScatteredFrom = 5;
+
+    /// <summary>What a player meets for the first time, level by level (announced as the level starts).</summary>
+    public static readonly LevelNews[] News =
+    {
+        new(2, "The rivals are a little quicker on every level"),
+        new(ScatteredFrom, "The trees and rocks now stand scattered off their rows"),
+        new(TallTowersFrom, "Taller towers: every tower needs more storeys"),
+    };
 
     public static FieldLevel For(int level)
     {
         level = Math.Max(1, level);
         return new FieldLevel(level, RivalSpeed.At(level), RivalAcceleration.At(level), RivalTurnSpeed.At(level),
-            RivalSwingTempo.At(level), Math.Min(MaxRivals, RivalCount.Whole(level)), TowerLevels.Whole(level), level == 1 ? null : Field(level));
+            RivalSwingTempo.At(level), Math.Min(MaxRivals, RivalCount.Whole(level)),
+            level < TallTowersFrom ? TowerSiteBuilder.Levels : TowerLevels.Whole(level), level == 1 ? null : Field(level));
     }
 
     private static List<FieldSpot> Field(int level)
@@ -61,7 +74,7 @@ public static class BrickmoorLevels
             int j = random.Range(0, i + 1);
             (kinds[i], kinds[j]) = (kinds[j], kinds[i]);
         }
-        float jitter = Jitter.At(level);
+        float jitter = LevelNews.From(level, ScatteredFrom, Jitter.AtLevel1, Jitter);
         var spots = new List<FieldSpot>(cells.Count);
         for (int i = 0; i < cells.Count; i++)
         {

@@ -12,6 +12,7 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public string Tagline => "Chop, mine and build: the first tower standing fires on the rest.";
     public Color Accent => Color.FromBytes(112, 178, 74);
     public IReadOnlyList<EffectDesign> Sounds => BrickmoorSounds.Effects;
+    public IReadOnlyList<SoundFiling> SoundSets => BrickmoorSounds.Filings;
     public TuneDesign? Music => BrickmoorSounds.Music;
     public string ScoreUnit => "parts built";
 
@@ -23,6 +24,8 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         Level = BrickmoorLevel.Build(launch.LevelNumber);
         return Level.Scene;
     }
+
+    public string? NewsAt(int level) => LevelNews.At(BrickmoorLevels.News, level);
 
     public Node? HeroOf(Scene scene) => (Level != null && Level.Scene == scene ? Level.Hero : scene.FindFirst<Player>())?.Node;
 
@@ -52,5 +55,9 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public IInputSource? CreateNaivePlayer(Scene scene) => Level != null && Level.Scene == scene
         ? new BrickmoorNaivePlayer(Level)
+        : throw new ArgumentException("The scene is not this mode's field.", nameof(scene));
+
+    public IInputSource? CreatePersonPlayer(Scene scene) => Level != null && Level.Scene == scene
+        ? new BrickmoorNaivePlayer(Level) { Person = new PersonModel(scene.Random.CurrentSeed) }
         : throw new ArgumentException("The scene is not this mode's field.", nameof(scene));
 }

@@ -48,6 +48,15 @@ public static class BrickmoorSounds
         new Track(Hat, ". . x . . . x . . . x . . . x ."))
     { NoiseSeed = 1003 };
 
+    /// <summary>Where the cues above are filed in the clip sets.</summary>
+    public static IReadOnlyList<SoundFiling> Filings { get; } = new SoundFiling[]
+    {
+        new(SoundSet.Shots, CannonShot), new(SoundSet.Pickups, PieceCollected), new(SoundSet.Blasts, Explosion),
+        new(SoundSet.Gathering, Chop), new(SoundSet.Gathering, Mine), new(SoundSet.PiecesAndBumps, PieceThrown),
+        new(SoundSet.PiecesAndBumps, Bump), new(SoundSet.Building, Delivery), new(SoundSet.Building, TowerPartPlaced),
+        new(SoundSet.Finished, TowerFinished),
+    };
+
     // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
     private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
         new(cue, secs, level, layers) { NoiseSeed = noiseSeed };

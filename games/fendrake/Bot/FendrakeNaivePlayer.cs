@@ -17,6 +17,11 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
     private readonly FendrakeLevel _level;
     // The lane last aimed at, as a share of the lane's width (so it stays put when the view slides).
     private float _lastLane = float.NaN;
+    private int _owner;
+    private float _lookedAt = float.NaN, _heightBefore;
+
+    /// <summary>Kinds of thing a person tells apart on the screen (and hesitates at the first time).</summary>
+    public const int TentacleKind = 1, WallKind = 2, TrapKind = 3, BoulderKind = 4, PistolKind = 5;
 
     public FendrakeNaivePlayer(FendrakeLevel level) : base(level.Scene) { _level = level; }
 
@@ -30,11 +35,21 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
         // The rails at the hero's row: where on the glass the lane begins and ends.
         if (Rails(hero.Node.Position.Y) is not var (l, r)) { sight.HeroSeen = false; return; }
         sight.Marks.Add(new Vector2(l, r));
+        if (SeesAsPerson)
+        {
+            // The picture scrolls past as fast as the hero climbs: the pace a hand has to keep up with.
+            float height = hero.Node.Position.Y;
+            if (!float.IsNaN(_lookedAt) && sight.Time > _lookedAt && OnScreen(new Vector3(-TrackGeometry.HalfWidth, _heightBefore, TrackGeometry.HeroDepth), 4000f) is { } before)
+                sight.Pace = MathF.Abs(before.Y - h.Y) / (sight.Time - _lookedAt);
+            _heightBefore = height;
+            _lookedAt = sight.Time;
+        }
 
         foreach (var p in _level.Pickups)
-            if (!p.isCollected && p.IsAlive()) Add(sight.Pickups, p.Node.Position);
+            if (!p.isCollected && p.IsAlive() && Add(sight.Pickups, p.Node.Position)) Saw(sight, PistolKind);
+        _owner = 0;
         foreach (var t in _level.Tentacles)
-            if (t.IsAlive() && t.currentState != TentacleStates.destroyed) Add(sight.Threats, t.Node.Position);
+            if (t.IsAlive() && t.currentState != TentacleStates.destroyed && Threat(sight, t.Node.Position)) Saw(sight, TentacleKind);
         foreach (var w in _level.Walls)
         {
             if (!w.IsAlive()) continue;
@@ -42,22 +57,44 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
             float half = (box?.size.X ?? 1f) / 2f;
             var c = w.Node.Position;
             int n = Math.Max(1, (int)MathF.Ceiling(half * 4f));
-            for (int i = 0; i <= n; i++) Add(sight.Threats, new Vector3(c.X - half + 2f * half * i / n, c.Y, 0f));
+            bool seen = false;
+            for (int i = 0; i <= n; i++) seen |= Threat(sight, new Vector3(c.X - half + 2f * half * i / n, c.Y, 0f), next: false);
+            _owner++;
+            if (seen) Saw(sight, WallKind);
         }
         foreach (var t in _level.Traps)
         {
             if (!t.IsAlive()) continue;
             var c = t.Node.Position;
             // A spinning bar sweeps a disc: a player keeps clear of all of it.
+            bool seen = false;
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI / 4f;
-                Add(sight.Threats, c + new Vector3(MathF.Cos(a) * 2.1f, MathF.Sin(a) * 2.1f, 0f));
+                seen |= Threat(sight, c + new Vector3(MathF.Cos(a) * 2.1f, MathF.Sin(a) * 2.1f, 0f), next: false);
             }
-            Add(sight.Threats, c);
+            seen |= Threat(sight, c, next: false);
+            _owner++;
+            if (seen) Saw(sight, TrapKind);
         }
         foreach (var b in _level.TrapManager.Spawned)
-            if (b.IsAlive() && b.ActiveInHierarchy) Add(sight.Threats, b.Node.Position);
+            if (b.IsAlive() && b.ActiveInHierarchy && Threat(sight, b.Node.Position)) Saw(sight, BoulderKind);
+    }
+
+    /// <summary>A threat point of the thing being listed (a new thing after it unless <paramref name="next"/> is false).</summary>
+    private bool Threat(NaiveSight sight, Vector3 world, bool next = true)
+    {
+        int before = sight.Threats.Count;
+        Add(sight.Threats, world);
+        bool added = sight.Threats.Count > before;
+        if (added) sight.ThreatOwners.Add(_owner);
+        if (next) _owner++;
+        return added;
+    }
+
+    private void Saw(NaiveSight sight, int kind)
+    {
+        if (SeesAsPerson && !sight.Kinds.Contains(kind)) sight.Kinds.Add(kind);
     }
 
     /// <summary>The rails' screen x at a height up the cliff, or null when that row is off the screen.</summary>
@@ -72,11 +109,12 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
     /// A thing on the screen as a player judges it: x is its place across the lane (0 at the left rail, 1 at the
     /// right, read against the rails at its own row), y its height on the screen.
     /// </summary>
-    private static void Add(List<Vector2> into, Vector3 world)
+    private static bool Add(List<Vector2> into, Vector3 world)
     {
         var at = world with { Z = TrackGeometry.HeroDepth };
-        if (OnScreen(at) is not { } s || Rails(world.Y) is not var (l, r)) return;
+        if (OnScreen(at) is not { } s || Rails(world.Y) is not var (l, r)) return false;
         into.Add(new Vector2((s.X - l) / (r - l), s.Y));
+        return true;
     }
 
     protected override (bool down, Vector2 at) Decide(NaiveSight seen, Vector2 finger, bool fingerDown)
@@ -124,6 +162,13 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
         if (!float.IsNaN(planU) && (planDanger == 0f || bestScore < planScore + 1.5f)) bestU = planU;
         _lastLane = bestU;
         return (true, new Vector2(bestU, 0f));
+    }
+
+    /// <summary>Threats are kept as (share across the lane, screen height): the hero's place in the same terms.</summary>
+    protected override Vector2 AttendFrom(NaiveSight sight)
+    {
+        float l = sight.Marks[0].X, r = sight.Marks[0].Y;
+        return new Vector2((sight.Hero.X - l) / (r - l), sight.Hero.Y);
     }
 
     /// <summary>The chosen lane (a share of the width) as the finger finds it on the picture now: level with the hero.</summary>

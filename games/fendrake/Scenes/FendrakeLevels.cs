@@ -23,23 +23,36 @@ public static class FendrakeLevels
 {
     public const string GameId = "fendrake";
 
+    // Level 1 is the on-ramp: the hand-written track with wide gaps in its walls. Later levels tighten step by step;
+    // the caps stop where the scripted player still passes the late pieces.
     // knob                                            level 1  cap     half-way level
-    public static readonly LevelCurve Challenges = new(20f, 34f, 25f);
+    public static readonly LevelCurve Challenges = new(20f, 30f, 25f);
     /// <summary>Distance after each challenge, as a share of the hand-written track's.</summary>
-    public static readonly LevelCurve Spacing = new(1f, 0.7f, 20f);
+    public static readonly LevelCurve Spacing = new(1f, 0.85f, 20f);
     /// <summary>Chance that a group of pickups follows a challenge.</summary>
-    public static readonly LevelCurve PickupChance = new(0.45f, 0.3f, 25f);
-    public static readonly LevelCurve PickupsPerGroup = new(5f, 3f, 30f);
-    public static readonly LevelCurve WallGap = new(3.2f, 2.6f, 20f);
-    /// <summary>Fastest spin a trap may have, in degrees per physics step (the slowest stays 2.5).</summary>
-    public static readonly LevelCurve TrapSpinMax = new(3.5f, 5f, 25f);
+    public static readonly LevelCurve PickupChance = new(0.45f, 0.4f, 25f);
+    public static readonly LevelCurve PickupsPerGroup = new(5f, 4f, 30f);
+    public static readonly LevelCurve WallGap = new(4.4f, 2.9f, 15f);
+    /// <summary>Fastest spin a trap may have, in degrees per physics step (the slowest stays 2.5); faster from <see cref="FastTrapsFrom"/>.</summary>
+    public static readonly LevelCurve TrapSpinMax = new(3.5f, 4.6f, 25f);
+    public const int FastTrapsFrom = 8;
     // The mix: weights of each kind of challenge (level 1: the hand-written track's counts).
     public static readonly LevelCurve SingleTentacles = new(5f, 5f, 20f);
-    public static readonly LevelCurve TentaclePairs = new(3f, 6f, 20f);
+    public static readonly LevelCurve TentaclePairs = new(3f, 4.5f, 20f);
     public static readonly LevelCurve Walls = new(2f, 3f, 20f);
-    public static readonly LevelCurve GuardedWalls = new(2f, 5f, 20f);
+    /// <summary>Walls whose gap a tentacle guards: on the hand-written track, and on generated ones from <see cref="GuardsFrom"/>.</summary>
+    public static readonly LevelCurve GuardedWalls = new(2f, 4f, 20f);
+    public const int GuardsFrom = 4;
     public static readonly LevelCurve GlassRows = new(4f, 2f, 20f);
-    public static readonly LevelCurve Traps = new(4f, 7f, 20f);
+    public static readonly LevelCurve Traps = new(4f, 6f, 20f);
+
+    /// <summary>What a player meets for the first time, level by level (announced as the level starts).</summary>
+    public static readonly LevelNews[] News =
+    {
+        new(2, "A new climb on every level, its walls' gaps a little narrower"),
+        new(GuardsFrom, "A tentacle now guards the gap of some walls"),
+        new(FastTrapsFrom, "The spinning traps now turn faster"),
+    };
 
     /// <summary>The description of <paramref name="level"/>, with its track generated from the level's seed (after level 1).</summary>
     public static RunnerLevel For(int level) => For(level, LevelSeeds.For(GameId, level));
@@ -49,8 +62,9 @@ public static class FendrakeLevels
     {
         level = Math.Max(1, level);
         var description = new RunnerLevel(level, Challenges.Whole(level), Spacing.At(level), PickupChance.At(level),
-            PickupsPerGroup.Whole(level), WallGap.At(level), TrapSpinMax.At(level), SingleTentacles.At(level),
-            TentaclePairs.At(level), Walls.At(level), GuardedWalls.At(level), GlassRows.At(level), Traps.At(level), null);
+            PickupsPerGroup.Whole(level), WallGap.At(level), LevelNews.From(level, FastTrapsFrom, TrapSpinMax.AtLevel1, TrapSpinMax),
+            SingleTentacles.At(level), TentaclePairs.At(level), Walls.At(level),
+            level == 1 || level >= GuardsFrom ? GuardedWalls.At(level) : 0f, GlassRows.At(level), Traps.At(level), null);
         return level == 1 ? description : description with { Track = TrackPlan.Generate(description, new RandomGenerator(trackSeed)) };
     }
 }

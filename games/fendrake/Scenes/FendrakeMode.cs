@@ -12,11 +12,14 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     public string Tagline => "Climb, grab pistols, blast tentacles, bring down the boss.";
     public Color Accent => Color.FromBytes(128, 104, 232);
     public IReadOnlyList<EffectDesign> Sounds => FendrakeSounds.Effects;
+    public IReadOnlyList<SoundFiling> SoundSets => FendrakeSounds.Filings;
     public TuneDesign? Music => FendrakeSounds.Music;
     public string ScoreUnit => "pistols left";
     public KeyDragStyle KeyDrag => KeyDragStyle.Slide;
 
     public Scene CreateScene(GameLaunch launch) => FendrakeScene.Build(FendrakeLevels.For(launch.LevelNumber)).Scene;
+
+    public string? NewsAt(int level) => LevelNews.At(FendrakeLevels.News, level);
 
     public Node? HeroOf(Scene scene) => FendrakeLevel.Of(scene)?.Hero.Node;
 
@@ -44,5 +47,11 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     {
         var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
         return new FendrakeNaivePlayer(level);
+    }
+
+    public IInputSource? CreatePersonPlayer(Scene scene)
+    {
+        var level = FendrakeLevel.Of(scene) ?? throw new ArgumentException("The scene is not a Fendrake run.", nameof(scene));
+        return new FendrakeNaivePlayer(level) { Person = new PersonModel(scene.Random.CurrentSeed) };
     }
 }

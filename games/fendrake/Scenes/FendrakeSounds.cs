@@ -46,6 +46,14 @@ public static class FendrakeSounds
         new Track(Hat, "x x x x x x x x x x x x x x x x"))
     { NoiseSeed = 1004 };
 
+    /// <summary>Where the cues above are filed in the clip sets.</summary>
+    public static IReadOnlyList<SoundFiling> Filings { get; } = new SoundFiling[]
+    {
+        new(SoundSet.Shots, PistolShot), new(SoundSet.Hits, TentacleHit), new(SoundSet.Hits, BossHit),
+        new(SoundSet.FoesDown, TentacleDestroyed), new(SoundSet.FoesDown, BossDown), new(SoundSet.HeroDown, TrapHit),
+        new(SoundSet.Pickups, PistolPickup), new(SoundSet.Whooshes, FinalFlight), new(SoundSet.Breaking, GlassShatter),
+    };
+
     // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
     private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
         new(cue, secs, level, layers) { NoiseSeed = noiseSeed };

@@ -99,7 +99,7 @@ internal sealed class TrackLayout
 
     private void Wall()
     {
-        TrackPieces.Wall(_parent, _y, RandomX(2.5f), 3.2f, _level.Walls);
+        TrackPieces.Wall(_parent, _y, RandomX(2.5f), _level.Description.WallGap, _level.Walls);
         _y += 12f;
     }
 
@@ -108,7 +108,7 @@ internal sealed class TrackLayout
     {
         float gap = RandomX(2.2f);
         _level.Tentacles.Add(TrackPieces.Tentacle(_parent, gap, _y));
-        TrackPieces.Wall(_parent, _y + 12f, gap, 3.4f, _level.Walls);
+        TrackPieces.Wall(_parent, _y + 12f, gap, _level.Description.WallGap + 0.2f, _level.Walls);
         _y += 30f;
     }
 

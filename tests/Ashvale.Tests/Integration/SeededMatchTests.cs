@@ -30,6 +30,11 @@ public class SeededMatchTests
         MatchEvents.Ended += reports.Add;
         scene.InputSource = mode.CreateBot(scene);
         var level = mode.Level!;
+        // The hand-made arena's waves and boss, not level 1's on-ramp: this match is meant to end on contact.
+        level.enemies.waveSize = EnemyManager.WaveSize;
+        level.enemies.killsForBoss = EnemyManager.KillsForBoss;
+        level.boss.maxHealth = EnemyBuilder.BossHealth;
+        if (level.boss.GetComponent<NavAgent>() is { } bossAgent) bossAgent.speed = EnemyBuilder.BossSpeed;
         var pool = level.Pool();
 
         var waveStarts = new List<Node>();
@@ -56,9 +61,9 @@ public class SeededMatchTests
             if (!bossBefore && level.boss.SceneObject.ActiveSelf)
             {
                 bossFrame = f;
-                Assert.True(level.enemies.enemykilled >= EnemyManager.KillsForBoss, $"boss in at {level.enemies.enemykilled} kills");
+                Assert.True(level.enemies.enemykilled >= level.enemies.killsForBoss, $"boss in at {level.enemies.enemykilled} kills");
             }
-            if (kills120Frame < 0 && level.enemies.enemykilled >= EnemyManager.KillsForBoss) kills120Frame = f;
+            if (kills120Frame < 0 && level.enemies.enemykilled >= level.enemies.killsForBoss) kills120Frame = f;
             if (!level.hero.IsAlive) deathFrame = f;
         }
         if (bossFrame < 0) return false;
@@ -75,7 +80,7 @@ public class SeededMatchTests
         Assert.InRange(pool.pooledInstances.Count, 200, 260);
 
         // Kills and coins were counted and shown.
-        Assert.True(level.enemies.enemykilled > EnemyManager.KillsForBoss);
+        Assert.True(level.enemies.enemykilled > level.enemies.killsForBoss);
         Assert.True(level.hud.coinsValue > 0);
         Assert.Equal(level.hud.coinsValue.ToString(), level.hud.coins!.text);
 

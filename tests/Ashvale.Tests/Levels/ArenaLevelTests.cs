@@ -13,10 +13,11 @@ public class ArenaLevelTests
     public static TheoryData<string, Func<ArenaLevel, float>, float, float> Knobs => new()
     {
         // knob, value, level 1 (today's match), cap
-        { "enemy speed", d => d.EnemySpeed, EnemyBuilder.EnemySpeed, 4.5f },
-        { "wave size", d => d.WaveSize, EnemyManager.WaveSize, 64f },
-        { "kills before the boss", d => d.KillsForBoss, EnemyManager.KillsForBoss, 300f },
-        { "boss health", d => d.BossHealth, EnemyBuilder.BossHealth, 160f },
+        { "enemy speed", d => d.EnemySpeed, AshvaleLevels.EnemySpeed.AtLevel1, AshvaleLevels.EnemySpeed.Cap },
+        { "wave size", d => d.WaveSize, AshvaleLevels.WaveSize.AtLevel1, AshvaleLevels.WaveSize.Cap },
+        { "kills before the boss", d => d.KillsForBoss, AshvaleLevels.KillsForBoss.AtLevel1, AshvaleLevels.KillsForBoss.Cap },
+        { "boss health", d => d.BossHealth, AshvaleLevels.BossHealth.AtLevel1, AshvaleLevels.BossHealth.Cap },
+        { "boss speed", d => d.BossSpeed, AshvaleLevels.BossSpeed.AtLevel1, EnemyBuilder.BossSpeed },
         { "inner spawn points", d => d.InnerSpawns, 0f, 12f },
         { "rocks", d => d.Rocks.Count, 5f, 10f },
         { "pillars", d => d.Pillars.Count, 4f, 9f },

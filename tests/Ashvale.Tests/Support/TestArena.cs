@@ -15,6 +15,9 @@ internal static class TestArena
     public static AshvaleLevel Quiet(int seed = 5, ScriptedInput? finger = null)
     {
         var level = Launch(seed);
+        // The rules of waves and kills are tested at the hand-made arena's figures, not level 1's on-ramp.
+        level.enemies.waveSize = EnemyManager.WaveSize;
+        level.enemies.killsForBoss = EnemyManager.KillsForBoss;
         level.enemies.spawns.Clear();
         level.scene.InputSource = finger ?? new ScriptedInput();
         return level;

@@ -83,11 +83,14 @@ public class LevelTrackTests
                 Assert.True(d.WallGap <= previous.WallGap);
                 Assert.True(d.TrapSpinMax >= previous.TrapSpinMax);
                 Assert.True(d.PickupsPerGroup <= previous.PickupsPerGroup);
-                Assert.True(d.Traps >= previous.Traps && d.GuardedWalls >= previous.GuardedWalls);
+                Assert.True(d.Traps >= previous.Traps);
+                // The hand-written first track has guards; generated tracks bring them back from their level on.
+                if (level > FendrakeLevels.GuardsFrom) Assert.True(d.GuardedWalls >= previous.GuardedWalls);
             }
-            Assert.InRange(d.Challenges, 20, 34);
-            Assert.InRange(d.WallGap, 2.6f, 3.2f);
-            Assert.InRange(d.Spacing, 0.7f, 1f);
+            Assert.InRange(d.Challenges, 20, (int)FendrakeLevels.Challenges.Cap);
+            Assert.InRange(d.WallGap, FendrakeLevels.WallGap.Cap, FendrakeLevels.WallGap.AtLevel1);
+            Assert.InRange(d.Spacing, FendrakeLevels.Spacing.Cap, 1f);
+            Assert.Equal(level >= 2 && level < FendrakeLevels.GuardsFrom ? 0f : 1f, MathF.Sign(d.GuardedWalls));
             previous = d;
         }
         // More challenges at level 100 than on the first levels' tracks.

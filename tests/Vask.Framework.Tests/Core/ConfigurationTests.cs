@@ -80,21 +80,29 @@ public class ConfigurationTests
     [Fact]
     public void The_rendered_clips_fill_the_sound_sets_each_cue_once_named_after_it()
     {
-        // A plain blip for every cue the sets name: this checks the filing, not the sounds.
-        var designs = AudioConfiguration.SoundSets.SelectMany(set => set).Select(cue => new Vask.Engine.Synth.EffectDesign(cue, 0.02f, 0.5f,
+        // Three filings by three declarers, two sharing a set: this checks the filing, not the sounds.
+        var filings = new SoundFiling[]
+        {
+            new(SoundSet.Shots, SoundCue.Of("FilingTestShot")), new(SoundSet.Taps, SoundCue.Of("FilingTestTap")),
+            new(SoundSet.Shots, SoundCue.Of("FilingTestCannon")),
+        };
+        var sets = AudioConfiguration.SetsOf(filings);
+        Assert.Equal(AudioConfiguration.SetCount, sets.Length);
+        Assert.Equal(new[] { SoundCue.Of("FilingTestShot"), SoundCue.Of("FilingTestCannon") }, sets[(int)SoundSet.Shots]);
+        var designs = filings.Select(f => f.Cue).Select(cue => new Vask.Engine.Synth.EffectDesign(cue, 0.02f, 0.5f,
             Vask.Engine.Synth.DesignKit.Tone(Vask.Engine.Synth.Waveform.Sine, 800, 800, 0.02f, Vask.Engine.Synth.DesignKit.Pluck(0.015f))));
         var bank = Vask.Engine.Synth.ClipBank.Render(designs, Array.Empty<Vask.Engine.Synth.TuneDesign>());
-        var audio = AudioConfiguration.FromClips(bank);
+        var audio = AudioConfiguration.FromClips(bank, filings);
         var seen = new List<SoundCue>();
         for (int i = 0; i < 20; i++)
         {
             var set = audio.GetSoundArray(i)!;
-            Assert.Equal(AudioConfiguration.SoundSets[i], set.Select(c => c.cue!.Value));
+            Assert.Equal(sets[i], set.Select(c => c.cue!.Value));
             foreach (var clip in set)
             {
                 Assert.Equal(clip.cue.ToString(), clip.name);
                 Assert.Same(bank.Effect(clip.cue!.Value), clip.samples);
-                Assert.Equal(i, AudioConfiguration.SoundIndexOf(clip.cue.Value));
+                Assert.Equal(i, audio.SoundIndexOf(clip.cue.Value));
                 seen.Add(clip.cue.Value);
             }
         }
@@ -104,6 +112,8 @@ public class ConfigurationTests
         Assert.Equal((0, 1, 2), ((int)Sound.Null, (int)Sound.Jump, (int)Sound.Run));
         Assert.Empty(audio.GetSoundArray((int)Sound.Jump)!);
         Assert.Null(audio.GetSoundArray(20));
+        Assert.Equal(-1, audio.SoundIndexOf(SoundCue.Of("FilingTestUnfiled")));
+        Assert.ThrowsAny<ArgumentException>(() => AudioConfiguration.SetsOf(new[] { new SoundFiling((SoundSet)20, SoundCue.Of("FilingTestTap")) }));
     }
 
     [Fact]

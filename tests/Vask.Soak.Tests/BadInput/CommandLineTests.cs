@@ -46,7 +46,7 @@ public class CommandLineTests
     public void An_unknown_game_lists_the_three_games_to_choose_from()
     {
         var (_, _, error, _) = Run("--game", "chess");
-        foreach (var game in new[] { "ashvale", "brickmoor", "fendrake" }) Assert.Contains(game, error);
+        foreach (var game in Vask.Desktop.GameList.All.Select(m => m.Id)) Assert.Contains(game, error);
     }
 
     [Theory]

@@ -11,11 +11,19 @@ namespace Ashvale.Code;
 /// </summary>
 public sealed class ProjectilePool
 {
-    private readonly Stack<RigidBody> _free = new();
+    private readonly ObjectPool<RigidBody> _free = new(PoolOrder.LastParkedFirst);
     private RigidBody? _template;
 
     /// <summary>Shots parked and ready to be fired again.</summary>
     public int FreeCount => _free.Count;
+
+    /// <summary>A parked shot can be fired again while it lives in the template's scene.</summary>
+    private readonly struct FitIn : IPoolTest<RigidBody>
+    {
+        private readonly Scene _scene;
+        public FitIn(Scene scene) { _scene = scene; }
+        public bool IsFree(RigidBody shot) => shot.IsAlive() && shot.SceneObject.Scene == _scene;
+    }
 
     /// <summary>A shot like <paramref name="template"/>, active at <paramref name="position"/> with no rotation.</summary>
     public RigidBody Take(RigidBody template, Vector3 position)
@@ -26,10 +34,8 @@ public sealed class ProjectilePool
             _free.Clear();
             _template = template;
         }
-        while (_free.Count > 0)
+        if (_free.TakeFree(new FitIn(template.SceneObject.Scene)) is { } shot)
         {
-            var shot = _free.Pop();
-            if (!shot.IsAlive() || shot.SceneObject.Scene != template.SceneObject.Scene) continue;
             var node = shot.Node;
             node.LocalScale = template.Node.LocalScale;
             node.Position = position;
@@ -59,6 +65,6 @@ public sealed class ProjectilePool
             return;
         }
         shot.SetActive(false); // parked where it stopped, switched off: no physics, no drawing, no calls
-        _free.Push(body);
+        _free.Add(body);
     }
 }

@@ -6,9 +6,11 @@ namespace Ashvale.Code;
 /// Watches the match for its end and reports it once: the hero's death is a loss, the boss's death a win. The report
 /// waits a moment of real time so the last blow can be seen; the earlier of the two events decides.
 /// </summary>
-public class AshvaleMatchReport : Behaviour
+public class AshvaleMatchReport : MatchReport
 {
     public const string GameName = "Ashvale";
+
+    public AshvaleMatchReport() : base(GameName) { }
 
     public PlayerController? hero;
     public EnemyController? boss;
@@ -19,7 +21,7 @@ public class AshvaleMatchReport : Behaviour
     /// <summary>Real seconds between the deciding event and the report.</summary>
     public float reportDelay = 1.5f;
 
-    private bool _decided, _reported, _won;
+    private bool _decided, _won;
     private float _reportAt;
 
     public bool Decided => _decided;
@@ -27,7 +29,7 @@ public class AshvaleMatchReport : Behaviour
 
     protected override void Update()
     {
-        if (_reported) return;
+        if (Reported) return;
         if (!_decided)
         {
             if (hero != null && !hero.IsAlive) Decide(false);
@@ -35,10 +37,10 @@ public class AshvaleMatchReport : Behaviour
             return;
         }
         if (Time.RealTime < _reportAt) return;
-        _reported = true;
+        BeginReport();
         int coins = (hud != null ? hud.coinsValue : 0) + CoinsStillOnTheWay();
         int kills = enemies != null ? enemies.enemykilled : 0;
-        MatchEvents.ReportEnd(new MatchResult(GameName, _won, coins, kills));
+        SendEnd(_won, coins, kills);
     }
 
     /// <summary>

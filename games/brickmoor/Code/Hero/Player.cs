@@ -14,9 +14,9 @@ namespace Assets.Brickmoor.Code;
 /// </summary>
 public class Player : VaskInput, IChar
 {
-    public const float BumpLockSeconds = 3f;
-    public const float PushRayLength = 3f;
-    public const float HeadOnDot = -0.9f;
+    public const float BumpLockSeconds = CharacterBump.LockSeconds;
+    public const float PushRayLength = CharacterBump.PushRayLength;
+    public const float HeadOnDot = CharacterBump.HeadOnDot;
 
     public Animator? anim;
     public List<SceneObject> tools = new();
@@ -35,16 +35,15 @@ public class Player : VaskInput, IChar
     [DoNotCopy] private bool _canMine = true;
     [DoNotCopy] private bool _isAnimComplete = true;
     [DoNotCopy] private bool _isAI;
-    [DoNotCopy] private bool _blockBumping;
 
     [DoNotCopy] private readonly Collider[] _sweep = new Collider[64];
     [DoNotCopy] private readonly WaitUntil _untilAnimComplete;
-    [DoNotCopy] private readonly Action _releaseBumpLock;
+    [DoNotCopy] private readonly CharacterBump _bump;
 
     public Player()
     {
         _untilAnimComplete = new WaitUntil(() => _isAnimComplete);
-        _releaseBumpLock = () => _blockBumping = false;
+        _bump = new CharacterBump(this);
     }
 
     /// <summary>A hero built in code: the node it moves, its drag plane and its speed.</summary>
@@ -69,7 +68,7 @@ public class Player : VaskInput, IChar
     /// <summary>True while a finger lifted lets the hero swing.</summary>
     public bool CanMine => _canMine;
     public bool IsSwinging => _mineCoroutine.HasValue;
-    public bool IsBumpLocked => _blockBumping;
+    public bool IsBumpLocked => _bump.IsLocked;
 
     public int Wood
     {
@@ -202,23 +201,17 @@ public class Player : VaskInput, IChar
 
     public void BampIntoAnotherChar(Node charTR)
     {
-        if (_blockBumping || charTR == null) return;
-        _blockBumping = true;
-        Audio.Play(BrickmoorSounds.Bump);
-        Tweens.DelayedCall(BumpLockSeconds, _releaseBumpLock, realTime: true).SetTarget(this);
-
-        float d = Vector3.Dot(Node.Forward, charTR.Forward);
-        if (d >= HeadOnDot)
+        switch (_bump.RunInto(charTR, Node.Position))
         {
-            if (Physics.Raycast(Node.Position, Node.Forward, out _, PushRayLength, 1 << Layers.PLAYER_INT))
-            {
+            case BumpOutcome.Pushed:
                 anim?.SetTrigger("Push");
-                return;
-            }
+                break;
+            case BumpOutcome.KnockedDown:
+                DropResources();
+                anim?.SetTrigger("Bump");
+                BlockMovementForSeconds();
+                break;
         }
-        DropResources();
-        anim?.SetTrigger("Bump");
-        BlockMovementForSeconds();
     }
 
     /// <summary>Blocks the hero until the bump animation's event releases it.</summary>

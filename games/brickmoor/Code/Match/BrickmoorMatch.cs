@@ -7,7 +7,7 @@ namespace Assets.Brickmoor.Code;
 /// Decides the match: the first tower completed wins it for its owner. Once the winning cannon has fired at
 /// every other tower the result goes to the program, a win when the hero's tower was first, a loss otherwise.
 /// </summary>
-public sealed class BrickmoorMatch : Behaviour
+public sealed class BrickmoorMatch : MatchReport
 {
     public const string GameName = "Brickmoor";
 
@@ -20,10 +20,9 @@ public sealed class BrickmoorMatch : Behaviour
     public int coinsPerPart = 1;
 
     [DoNotCopy] private TowerBuilder? _winner;
-    [DoNotCopy] private bool _reported;
     [DoNotCopy] private readonly Action<TowerBuilder> _onTowerBuilt;
 
-    public BrickmoorMatch()
+    public BrickmoorMatch() : base(GameName)
     {
         _onTowerBuilt = OnTowerBuilt;
     }
@@ -31,7 +30,7 @@ public sealed class BrickmoorMatch : Behaviour
     /// <summary>The site whose tower was completed first, once there is one.</summary>
     public TowerBuilder? Winner => _winner;
     public bool IsDecided => _winner != null;
-    public bool IsReported => _reported;
+    public bool IsReported => Reported;
     public bool HeroWon => _winner != null && _winner == heroSite;
 
     protected override void OnEnable() => Messenger<TowerBuilder>.AddListener(Message.TowerHasBeenBuilt, _onTowerBuilt);
@@ -55,13 +54,12 @@ public sealed class BrickmoorMatch : Behaviour
 
     private void Report()
     {
-        if (_reported) return;
-        _reported = true;
+        if (!BeginReport()) return;
         int parts = heroSite?.buildIndex ?? 0;
         bool won = HeroWon;
         int coins = parts * coinsPerPart;
         if (banner != null) banner.text = won ? "You win!" : "You lose";
-        MatchEvents.ReportEnd(new MatchResult(GameName, won, coins, parts));
+        SendEnd(won, coins, parts);
     }
 
     private string OwnerName(TowerBuilder builder)

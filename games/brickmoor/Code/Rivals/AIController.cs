@@ -30,19 +30,18 @@ public sealed class AIController : Behaviour, IChar, IDigestSource
     public BackpackController? backpack;
     public bool _isAI = true;
 
-    [DoNotCopy] private bool _blockBumping;
     [DoNotCopy] private bool _isAnimComplete;
     [DoNotCopy] private bool _isActionAvailable = true;
     /// <summary>How many times the animation has come to completion (a swing's strike, a bump's end).</summary>
     [DoNotCopy] private int _completions;
 
     [DoNotCopy] private readonly Collider[] _sweep = new Collider[64];
-    [DoNotCopy] private readonly Action _releaseBumpLock;
+    [DoNotCopy] private readonly CharacterBump _bump;
     [DoNotCopy] private readonly Action<Node> _onResourceGone;
 
     public AIController()
     {
-        _releaseBumpLock = () => _blockBumping = false;
+        _bump = new CharacterBump(this);
         _onResourceGone = ChangeResourceIfDestroyed;
     }
 
@@ -72,7 +71,7 @@ public sealed class AIController : Behaviour, IChar, IDigestSource
     }
 
     public Node transform => Node;
-    public bool IsBumpLocked => _blockBumping;
+    public bool IsBumpLocked => _bump.IsLocked;
 
     public int Wood
     {
@@ -186,28 +185,18 @@ public sealed class AIController : Behaviour, IChar, IDigestSource
 
     public void BampIntoAnotherChar(Node charTR)
     {
-        if (_blockBumping || charTR == null) return;
-        _blockBumping = true;
-        Audio.Play(BrickmoorSounds.Bump);
-        Tweens.DelayedCall(Player.BumpLockSeconds, _releaseBumpLock, realTime: true).SetTarget(this);
-
-        float d = Vector3.Dot(Node.Forward, charTR.Forward);
-        if (d < Player.HeadOnDot)
+        // The push ray starts a little ahead of the rival, clear of its own capsule.
+        switch (_bump.RunInto(charTR, Node.Position + Node.Forward * PushRayStart))
         {
-            DropResources();
-            BlockMovementForSeconds();
-            character.ChangeState(EnemyStates.bumping);
-            return;
+            case BumpOutcome.Pushed:
+                character.anim?.SetTrigger("Push");
+                break;
+            case BumpOutcome.KnockedDown:
+                DropResources();
+                character.ChangeState(EnemyStates.bumping);
+                BlockMovementForSeconds();
+                break;
         }
-        var origin = Node.Position + Node.Forward * PushRayStart;
-        if (Physics.Raycast(origin, Node.Forward, out _, Player.PushRayLength, 1 << Layers.PLAYER_INT))
-        {
-            character.anim?.SetTrigger("Push");
-            return;
-        }
-        DropResources();
-        character.ChangeState(EnemyStates.bumping);
-        BlockMovementForSeconds();
     }
 
     /// <summary>Stops the rival until its bump animation's event sends it out again.</summary>

@@ -11,7 +11,7 @@ namespace Assets.Brickmoor.Code;
 /// </summary>
 public sealed class TemplatePool
 {
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new();
+    private readonly Dictionary<SceneObject, ObjectPool<SceneObject>> _free = new();
     private readonly Dictionary<SceneObject, SceneObject> _templateOf = new();
     private readonly List<Component> _scratch = new();
     private SceneObject? _holder;
@@ -33,15 +33,10 @@ public sealed class TemplatePool
     /// <summary>A copy of <paramref name="template"/> at a world position with no rotation, active.</summary>
     public SceneObject Take(SceneObject template, Vector3 position)
     {
-        if (_free.TryGetValue(template, out var stack))
+        if (_free.TryGetValue(template, out var parked) && parked.TakeFree(new Alive()) is { } piece)
         {
-            while (stack.Count > 0)
-            {
-                var piece = stack.Pop();
-                if (!piece.IsAlive()) continue;
-                Reset(piece, template, position);
-                return piece;
-            }
+            Reset(piece, template, position);
+            return piece;
         }
         var copy = SceneObject.Instantiate(template, position, Quaternion.Identity);
         copy.SetActive(true);
@@ -66,8 +61,14 @@ public sealed class TemplatePool
         }
         piece.SetActive(false);
         piece.Node.SetParent(Holder(piece.Scene).Node, false);
-        if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<SceneObject>();
-        stack.Push(piece);
+        if (!_free.TryGetValue(template, out var parked)) _free[template] = parked = new ObjectPool<SceneObject>(PoolOrder.LastParkedFirst);
+        parked.Add(piece);
+    }
+
+    /// <summary>A parked piece is handed out again unless it was destroyed meanwhile.</summary>
+    private readonly struct Alive : IPoolTest<SceneObject>
+    {
+        public bool IsFree(SceneObject piece) => piece.IsAlive();
     }
 
     private SceneObject Holder(Scene scene)

@@ -9,14 +9,15 @@ namespace Assets.Fendrake;
 /// Coins are the pistols picked up; the score is the pistols the hero had left when the run was decided (those it
 /// carried to the boss, or held when it fell), the figure the result panel shows.
 /// </summary>
-public class RunReport : Behaviour
+public class RunReport : MatchReport
 {
     public const string GameName = "Fendrake";
     /// <summary>Seconds between the deciding moment and the report, so the fall or the landing is seen.</summary>
     public float reportDelay = 1.6f;
 
+    public RunReport() : base(GameName) { }
+
     public FendrakeLevel? Level { get; internal set; }
-    public bool Reported { get; private set; }
     public bool? Won { get; private set; }
     public int BossShots { get; private set; }
     /// <summary>Pistols in the halo when the run was decided.</summary>
@@ -67,11 +68,10 @@ public class RunReport : Behaviour
 
     private void Report(bool won)
     {
-        if (Reported) return;
-        Reported = true;
+        if (!BeginReport()) return;
         int coins = 0;
         if (Level != null)
             foreach (var p in Level.Pickups) if (p.isCollected) coins++;
-        MatchEvents.ReportEnd(new MatchResult(GameName, won, coins, PistolsLeft));
+        SendEnd(won, coins, PistolsLeft);
     }
 }

@@ -2,17 +2,28 @@ using System.Numerics;
 
 namespace Vask.Engine;
 
-public sealed partial class NavigationSystem
+/// <summary>
+/// Which way an agent walks: straight when the line to its destination is clear, else down a distance field shared by
+/// every agent heading for about the same place (a few fields kept, the least recently used one searched again).
+/// </summary>
+internal sealed class PathPlanner
 {
+    private readonly NavigationSystem _navigation;
+    private readonly NavSurfaces _surfaces;
     private const int MaxFields = 16;
     private readonly List<FlowField> _fields = new();
 
+    internal PathPlanner(NavigationSystem navigation, NavSurfaces surfaces) { _navigation = navigation; _surfaces = surfaces; }
+
+    /// <summary>Distance fields searched so far (one per goal cell a crowd headed for).</summary>
+    internal int FieldBuilds { get; private set; }
+
     /// <summary>Which way to walk: straight when the line to the goal is clear, else one step down the shared distance field.</summary>
-    private Vector3 PlanDirection(NavAgent a, Vector3 pos, Vector3 goal, float dist)
+    internal Vector3 PlanDirection(NavAgent a, Vector3 pos, Vector3 goal, float dist)
     {
         var st = a.State;
         var straight = dist > 1e-6f ? (goal - pos) / dist : Vector3.Zero;
-        var surface = SurfaceAt(pos, st.Surface);
+        var surface = _surfaces.SurfaceAt(pos, st.Surface);
         st.Surface = surface;
         var grid = surface?.Grid;
         if (grid == null) { st.LosClear = true; st.PathDistance = dist; return straight; }
@@ -68,7 +79,7 @@ public sealed partial class NavigationSystem
         if (f != null && f.Grid == grid && f.GridVersion == grid.Version && f.GoalCell == st.FieldGoalCell &&
             HorizontalDistance(st.FieldGoal, anchor) <= replan)
         {
-            f.LastUsedFrame = _frame;
+            f.LastUsedFrame = _navigation.Frame;
             return f;
         }
         if (seed < 0) return null;
@@ -86,7 +97,7 @@ public sealed partial class NavigationSystem
             best.Begin(grid, seed);
             FieldBuilds++;
         }
-        best.LastUsedFrame = _frame;
+        best.LastUsedFrame = _navigation.Frame;
         st.Field = best;
         st.FieldGoalCell = best.GoalCell;
         st.FieldGoal = grid.CellCenter(best.GoalCell, goal.Y);

@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace Vask.Engine;
 
-public sealed partial class PhysicsSystem
+/// <summary>Ray casts and sphere overlaps against the colliders in the world, by layer mask, in a stable order.</summary>
+internal sealed class PhysicsQueries
 {
+    private readonly PhysicsSystem _physics;
     private readonly List<Collider> _queryHits = new();
     private readonly List<RaycastHit> _rayHits = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
@@ -12,14 +14,16 @@ public sealed partial class PhysicsSystem
         return c != 0 ? c : a.Collider.State.Id.CompareTo(b.Collider.State.Id);
     };
 
+    internal PhysicsQueries(PhysicsSystem physics) { _physics = physics; }
+
     /// <summary>The first collider on the masked layers that the ray meets within <paramref name="maxDistance"/>. Colliders the ray starts inside are passed through.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
     {
         hit = default;
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return false;
-        SyncFresh();
+        _physics.Registry.SyncFresh();
         _queryHits.Clear();
-        AllGrid.QueryRay(origin, direction, maxDistance, NextStamp(), _queryHits);
+        _physics.Registry.AllGrid.QueryRay(origin, direction, maxDistance, _physics.NextStamp(), _queryHits);
         var inv = SafeInverse(direction);
         float best = maxDistance;
         Collider? found = null;
@@ -44,10 +48,10 @@ public sealed partial class PhysicsSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return 0;
-        SyncFresh();
+        _physics.Registry.SyncFresh();
         _queryHits.Clear();
         _rayHits.Clear();
-        AllGrid.QueryRay(origin, direction, maxDistance, NextStamp(), _queryHits);
+        _physics.Registry.AllGrid.QueryRay(origin, direction, maxDistance, _physics.NextStamp(), _queryHits);
         var inv = SafeInverse(direction);
         foreach (var c in _queryHits)
         {
@@ -100,21 +104,21 @@ public sealed partial class PhysicsSystem
     private void CollectSphere(Vector3 centre, float radius, int layerMask)
     {
         _queryHits.Clear();
-        if (!IsFinite(centre) || !float.IsFinite(radius) || radius < 0f) return;
-        SyncFresh();
+        if (!PhysicsSystem.IsFinite(centre) || !float.IsFinite(radius) || radius < 0f) return;
+        _physics.Registry.SyncFresh();
         var bounds = new Bounds { Center = centre, Extents = new Vector3(radius) };
-        if (AllGrid.CoversMoreCellsThanMembers(bounds))
+        if (_physics.Registry.AllGrid.CoversMoreCellsThanMembers(bounds))
         {
             // A sphere over most of the world (a player looking for targets within 100 m every frame): the
             // colliders are read in the order they joined, so they need neither the grid's walk nor a sort.
-            for (int i = 0; i < _colliders.Count; i++)
+            for (int i = 0; i < _physics.Registry.Colliders.Count; i++)
             {
-                var c = _colliders[i];
+                var c = _physics.Registry.Colliders[i];
                 if (c.State.Shape.Bounds.Intersects(bounds) && InSphere(c, centre, radius, layerMask)) _queryHits.Add(c);
             }
             return;
         }
-        AllGrid.Query(bounds, NextStamp(), _queryHits);
+        _physics.Registry.AllGrid.Query(bounds, _physics.NextStamp(), _queryHits);
         int w = 0;
         for (int i = 0; i < _queryHits.Count; i++)
         {
@@ -122,7 +126,7 @@ public sealed partial class PhysicsSystem
             if (InSphere(c, centre, radius, layerMask)) _queryHits[w++] = c;
         }
         _queryHits.RemoveRange(w, _queryHits.Count - w);
-        IdOrder.Sort(_queryHits);
+        _physics.IdOrder.Sort(_queryHits);
     }
 
     /// <summary>A sphere query's test of one candidate: on one of the layers asked for, and its shape touching the sphere.</summary>
@@ -131,7 +135,7 @@ public sealed partial class PhysicsSystem
 
     private static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)
     {
-        if (!IsFinite(origin) || !IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        if (!PhysicsSystem.IsFinite(origin) || !PhysicsSystem.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
         float len = direction.Length();
         if (len < 1e-9f) return false;
         direction /= len;
@@ -141,5 +145,4 @@ public sealed partial class PhysicsSystem
 
     private static Vector3 SafeInverse(Vector3 d) => new(Inv(d.X), Inv(d.Y), Inv(d.Z));
     private static float Inv(float f) => MathF.Abs(f) < 1e-12f ? MathF.CopySign(1e30f, f) : 1f / f;
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

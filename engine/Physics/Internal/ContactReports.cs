@@ -3,7 +3,11 @@ using Jitter2.Dynamics;
 
 namespace Vask.Engine;
 
-public sealed partial class PhysicsSystem
+/// <summary>
+/// What the solver found touching, handed out after the step: new collisions in the order of their colliders' ids,
+/// then the trigger pairs that began, stayed or ended.
+/// </summary>
+internal sealed class ContactReports
 {
     private struct CollisionRecord
     {
@@ -19,25 +23,40 @@ public sealed partial class PhysicsSystem
     private readonly List<CollisionRecord> _collisions = new();
     private readonly HashSet<ArbiterKey> _collisionKeys = new();
     private readonly Collision _collisionA = new(), _collisionB = new();
-    private readonly Action<Arbiter> _onBeginCollide, _onEndCollide;
+    /// <summary>Given to every solver body: the solver raises them as contacts begin and end.</summary>
+    internal readonly Action<Arbiter> OnBegin, OnEnd;
     private readonly Dictionary<ArbiterKey, long> _recentEnds = new();
     private readonly List<ArbiterKey> _staleEnds = new();
     private const int RejoinSteps = 3;
+    private readonly TriggerTracker _triggers = new();
+    private readonly ReportDispatcher _dispatcher = new();
+    private readonly PhysicsSystem _physics;
 
-    public PhysicsSystem()
+    internal ContactReports(PhysicsSystem physics)
     {
-        _onBeginCollide = OnBeginCollide;
-        _onEndCollide = OnEndCollide;
+        _physics = physics;
+        OnBegin = OnBeginCollide;
+        OnEnd = OnEndCollide;
     }
 
-    private void OnEndCollide(Arbiter arbiter) => _recentEnds[arbiter.Handle.Data.Key] = StepCount;
+    /// <summary>Before the solver: no contact of this step is known yet.</summary>
+    internal void BeginStep()
+    {
+        _collisions.Clear();
+        _collisionKeys.Clear();
+    }
+
+    /// <summary>Trigger pairs of this step: enters, stays and exits (also pairs whose colliders have left).</summary>
+    internal void ReportTriggers() => _triggers.Step(_physics, _dispatcher);
+
+    private void OnEndCollide(Arbiter arbiter) => _recentEnds[arbiter.Handle.Data.Key] = _physics.StepCount;
 
     /// <summary>Forgets contacts that ended long enough ago that touching again is a new collision.</summary>
     private void PruneRecentEnds()
     {
         if (_recentEnds.Count == 0) return;
         foreach (var (key, step) in _recentEnds)
-            if (StepCount - step > RejoinSteps) _staleEnds.Add(key);
+            if (_physics.StepCount - step > RejoinSteps) _staleEnds.Add(key);
         foreach (var key in _staleEnds) _recentEnds.Remove(key);
         _staleEnds.Clear();
     }
@@ -50,8 +69,8 @@ public sealed partial class PhysicsSystem
         if (!_collisionKeys.Add(key)) return; // both bodies raise it
         // A contact that ended a moment ago and begins again is the same touch (a swept contact handing over to a
         // resting one, a jitter on landing), not a new collision.
-        if (_recentEnds.Remove(key, out long ended) && StepCount - ended <= RejoinSteps) return;
-        if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) return;
+        if (_recentEnds.Remove(key, out long ended) && _physics.StepCount - ended <= RejoinSteps) return;
+        if (!_physics.Registry.ByShapeId.TryGetValue(key.Key1, out var a) || !_physics.Registry.ByShapeId.TryGetValue(key.Key2, out var b)) return;
         var j1 = arbiter.Body1;
         var j2 = arbiter.Body2;
         // A collision is reported only when at least one side is a dynamic body.
@@ -69,7 +88,7 @@ public sealed partial class PhysicsSystem
         });
     }
 
-    private void DispatchCollisions()
+    internal void DispatchCollisions()
     {
         SortCollisions();
         for (int i = 0; i < _collisions.Count; i++)

@@ -4,9 +4,13 @@ using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace Vask.Engine;
 
-public sealed partial class PhysicsSystem
+/// <summary>The hinge joints: formed in the solver once both bodies are there, re-formed when their settings change.</summary>
+internal sealed class JointSync
 {
+    private readonly PhysicsSystem _physics;
     private readonly List<HingeJoint> _joints = new();
+
+    internal JointSync(PhysicsSystem physics) { _physics = physics; }
 
     internal void AddJoint(HingeJoint joint)
     {
@@ -25,7 +29,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Forms joints whose bodies have (re)joined the world and re-forms those whose settings changed.</summary>
-    private void SyncJoints()
+    internal void SyncJoints()
     {
         for (int i = 0; i < _joints.Count; i++) FormJoint(_joints[i]);
     }
@@ -36,7 +40,7 @@ public sealed partial class PhysicsSystem
         var own = joint.GetComponent<RigidBody>();
         var ownJ = own?.State.J;
         var connected = joint.connectedBody;
-        var connJ = connected == null ? World.NullBody : connected.IsDestroyed ? null : connected.State.J;
+        var connJ = connected == null ? _physics.Solver.World.NullBody : connected.IsDestroyed ? null : connected.State.J;
         if (ownJ == null || connJ == null || ownJ == connJ)
         {
             if (ownJ != null && ownJ == connJ && st.ConnectedComponent != connected)
@@ -61,7 +65,7 @@ public sealed partial class PhysicsSystem
         }
         try
         {
-            st.J = new JHinge(World, connJ, ownJ, worldAnchor.ToJ(), worldAxis.ToJ(), limit, JointDrive.None);
+            st.J = new JHinge(_physics.Solver.World, connJ, ownJ, worldAnchor.ToJ(), worldAxis.ToJ(), limit, JointDrive.None);
         }
         catch (Exception e)
         {
@@ -77,12 +81,12 @@ public sealed partial class PhysicsSystem
         st.UseLimits = joint.useLimits;
         st.Limits = joint.limits;
         joint.connectedAnchor = connected == null ? worldAnchor : connected.Node.InverseTransformPoint(worldAnchor);
-        Rouse(ownJ);
+        SolverWorld.Rouse(ownJ);
     }
 
     private static void Wake(Jitter2.Dynamics.RigidBody? j)
     {
-        if (j is { IsValid: true }) Rouse(j);
+        if (j is { IsValid: true }) SolverWorld.Rouse(j);
     }
 
     private static void BreakJoint(JointState st)

@@ -1,11 +1,27 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vask.Engine;
 
-public sealed partial class PhysicsSystem
+/// <summary>
+/// The rigid bodies in the physics world: joining and leaving, their settings and mass, and every step the poses
+/// carried from nodes into the solver (code moves, kinematic sweeps, pushes, gravity) and from the solver back to nodes.
+/// </summary>
+internal sealed class BodySync
 {
+    private readonly PhysicsSystem _physics;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _scratch = new();
+    private readonly List<JBody> _wake = new();
+    private int _nextBodyId = 1;
+    private static readonly Comparison<RigidBody> BodyById = static (a, b) => a.State.Id.CompareTo(b.State.Id);
+
+    // Bodies below these speeds for a second fall asleep. Low enough that a body just let go is never put to
+    // sleep before gravity has got it moving.
+    private const float SleepSpeed = 0.08f, SleepAngularSpeed = 0.08f;
+
     /// <summary>A kinematic body whose node jumped farther than this in one step is placed there instead of swept (it does not fling what it passes).</summary>
     private const float KinematicTeleportDistance = 2f;
     private const float KinematicTeleportAngle = 1.2f; // radians per step
@@ -21,135 +37,142 @@ public sealed partial class PhysicsSystem
     /// <summary>Room round a fast small body's path, besides the kinematic bodies' own motion meanwhile.</summary>
     private const float FastBodyMargin = 0.3f;
 
-    private readonly List<Collider> _reRegister = new();
-    private readonly List<Collider> _fresh = new();
+    internal BodySync(PhysicsSystem physics) { _physics = physics; }
 
-    /// <summary>Physics steps run so far.</summary>
-    public long StepCount { get; private set; }
+    /// <summary>Rigid bodies in the world now, by id.</summary>
+    internal List<RigidBody> Bodies => _bodies;
 
-    public void OnPhysicsStep(float step)
+    /// <summary>Kinematic bodies whose shapes are in the solver now (brought in by a dynamic body near them).</summary>
+    internal int KinematicsInSolver
     {
-        if (!(step > 0f)) return;
-        StepCount++;
-        if (_world == null && _colliders.Count == 0)
+        get
         {
-            _triggers.Step(this, _dispatcher); // lets pairs of colliders that have left end with exits
+            int n = 0;
+            foreach (var rb in _bodies) if (rb.isKinematic && rb.State.InSolver) n++;
+            return n;
+        }
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        var st = rb.State;
+        if (st.Registered || rb.IsDestroyed) return;
+        if (st.Id == 0) st.Id = _nextBodyId++;
+        st.Registered = true;
+        st.StillSteps = 0;
+        st.Roused = false;
+        var j = TakeSpareBody(st) ?? _physics.Solver.World.CreateRigidBody();
+        j.Tag = rb;
+        j.AffectedByGravity = false; // added by the step itself, at each substep
+        j.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed);
+        j.BeginCollide += _physics.Reports.OnBegin;
+        j.EndCollide += _physics.Reports.OnEnd;
+        st.J = j;
+        st.AppliedMass = -1f; st.AppliedDrag = -1f; st.AppliedStep = -1f;
+        st.AppliedConstraints = (RigidBodyConstraints)(-1);
+        st.AppliedKinematic = !rb.isKinematic; // force the first apply
+        var pos = rb.Node.Position;
+        var rot = rb.Node.Rotation;
+        if (float.IsFinite(pos.X + pos.Y + pos.Z)) j.Position = pos.ToJ();
+        if (float.IsFinite(rot.X + rot.Y + rot.Z + rot.W)) j.Orientation = rot.ToJ();
+        st.WrittenPosition = pos;
+        st.WrittenRotation = rot;
+        st.KinematicVelocity = st.KinematicAngularVelocity = Vector3.Zero;
+        st.KinematicTarget = pos;
+        st.KinematicTargetRotation = rot;
+        st.InSolver = !rb.isKinematic;
+        st.NeededStep = _physics.StepCount;
+        PhysicsSystem.InsertSorted(_bodies, rb, BodyById);
+        ApplySettings(rb, _physics.Clock?.FixedDeltaTime ?? 0.02f);
+
+        // Colliders already in the world below this body now move with it.
+        _scratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(_scratch);
+        foreach (var c in _scratch)
+        {
+            if (!c.State.Registered || ColliderRegistry.FindLiveBody(c, null) != rb || c.State.Body == rb) continue;
+            _physics.Registry.Detach(c);
+            c.State.Shape = c.ComputeWorldShape();
+            _physics.Registry.AttachTo(c, rb);
+        }
+        _scratch.Clear();
+        UpdateMass(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        var st = rb.State;
+        if (!st.Registered) return;
+        st.Registered = false;
+        PhysicsSystem.RemoveSorted(_bodies, rb, BodyById);
+        _scratch.Clear();
+        _scratch.AddRange(st.Colliders);
+        foreach (var c in _scratch) _physics.Registry.Detach(c);
+        if (st.J != null)
+        {
+            st.J.BeginCollide -= _physics.Reports.OnBegin;
+            st.J.EndCollide -= _physics.Reports.OnEnd;
+            if (st.J.IsValid) ParkOrRemove(st);
+            st.J = null;
+        }
+        st.ClearPending();
+        st.KinematicVelocity = st.KinematicAngularVelocity = Vector3.Zero;
+        // Colliders that stay in the world fall to the next body up, or become static.
+        foreach (var c in _scratch)
+        {
+            if (!c.State.Registered || !c.SceneObject.ActiveInHierarchy) continue;
+            c.State.Shape = c.ComputeWorldShape();
+            var next = ColliderRegistry.FindLiveBody(c, rb);
+            _physics.Registry.AttachTo(c, next);
+            if (next != null) UpdateMass(next);
+        }
+        _scratch.Clear();
+    }
+
+    /// <summary>
+    /// A body switched off (a pooled agent or shot parked) keeps its solver body, emptied and set still, so that
+    /// switching it on again makes nothing new; one with joints still on it leaves the world as before.
+    /// </summary>
+    private void ParkOrRemove(BodyState st)
+    {
+        var j = st.J!;
+        if (j.Shapes.Count != 0 || j.Constraints.Count != 0)
+        {
+            _physics.Solver.RemoveFromWorld(j);
             return;
         }
-        var world = World;
-        SyncColliders();
-        BringKinematicsNearDynamics(step);
-        SyncBodiesIn(step);
-        SyncJoints();
-        world.SubstepCount = Math.Clamp((int)MathF.Ceiling(step * 60f - 1e-3f), 1, 4);
-        _collisions.Clear();
-        _collisionKeys.Clear();
-        if (_roundContacts != null) _roundContacts.StepSeconds = step;
-        world.Step(step, multiThread: false);
-        SyncBodiesOut(step);
-        DispatchCollisions();
-        _triggers.Step(this, _dispatcher);
+        _wake.Clear();
+        foreach (var other in j.Connections) _wake.Add(other);
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        j.EnableCcd = false;
+        j.MotionType = MotionType.Static;
+        j.Tag = null;
+        foreach (var other in _wake)
+            if (other.IsValid) SolverWorld.Rouse(other);
+        _wake.Clear();
+        st.SpareJ = j;
     }
 
-    // ---- before the solver ----
-
-    /// <summary>Picks up colliders edited or moved by code: new sizes, trigger flag flips, moved static colliders, re-parenting.</summary>
-    private void SyncColliders()
+    /// <summary>The parked solver body, made again what a new one is: moving, awake, at rest.</summary>
+    private static JBody? TakeSpareBody(BodyState st)
     {
-        _reRegister.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!SyncCollider(c)) _reRegister.Add(c);
-        }
-        _fresh.Clear();
-        ReRegisterPending();
+        var j = st.SpareJ;
+        st.SpareJ = null;
+        if (j == null || !j.IsValid || j.Shapes.Count != 0) return null;
+        j.MotionType = MotionType.Dynamic;
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        j.SetActivationState(true);
+        return j;
     }
 
-    /// <summary>
-    /// Colliders that joined since the last step are brought up to date before a query, so that settings made
-    /// right after adding one (its size, its object's position) count at once.
-    /// </summary>
-    private void SyncFresh()
+    /// <summary>A destroyed body gives its parked solver body back to the world.</summary>
+    internal void ForgetBody(RigidBody rb)
     {
-        if (_fresh.Count == 0) return;
-        _reRegister.Clear();
-        for (int i = 0; i < _fresh.Count; i++)
-        {
-            var c = _fresh[i];
-            if (c.State.Registered && !SyncCollider(c)) _reRegister.Add(c);
-        }
-        _fresh.Clear();
-        ReRegisterPending();
-    }
-
-    private void ReRegisterPending()
-    {
-        for (int i = 0; i < _reRegister.Count; i++)
-        {
-            var c = _reRegister[i];
-            RemoveCollider(c);
-            AddCollider(c);
-        }
-        _reRegister.Clear();
-    }
-
-    /// <summary>Brings one collider's shape, place and solver shape up to date; false when it must rejoin the world instead.</summary>
-    private bool SyncCollider(Collider c)
-    {
-        var st = c.State;
-        if (st.AwaitingBody) return false; // its body never joined: join again as what it is now
-        if (c.isTrigger != st.IsTrigger) return false;
-        var local = c.GetLocalShape();
-        if (st.Body != null && st.Body.SceneObject == c.SceneObject)
-        {
-            // On its body's own object: the body moves it (shapes are re-placed after the step); only a new size,
-            // centre or scale needs a new solver shape.
-            var scale = c.Node.LossyScale;
-            if (local.Equals(st.Local) && scale == st.Scale) return true;
-            st.Local = local;
-            st.Scale = scale;
-            st.Shape = c.ComputeWorldShape();
-            AllGrid.Update(c);
-            if (st.IsTrigger) TriggerGrid.Update(c);
-            if (!st.IsTrigger) RebuildSolverShape(c);
-            return true;
-        }
-        long stamp = PoseStamp(c.Node);
-        if (stamp == st.PoseStamp && local.Equals(st.Local)) return true;
-        st.PoseStamp = stamp;
-        // Re-parented under another body (or out from under one): join the right one.
-        if (FindLiveBody(c, null) != st.Body) return false;
-        bool shapeChanged = !local.Equals(st.Local);
-        st.Local = local;
-        st.Scale = c.Node.LossyScale;
-        st.Shape = c.ComputeWorldShape();
-        AllGrid.Update(c);
-        if (st.IsTrigger) TriggerGrid.Update(c);
-        if (st.Body != null)
-        {
-            // Attached colliders ride on their body; a new size or offset needs a new solver shape.
-            if (!st.IsTrigger && (shapeChanged || NeedsNewPlacement(c))) RebuildSolverShape(c);
-            return true;
-        }
-        if (!IsFinite(st.Shape.Center) || !IsFinite(st.Shape.Rotation)) return true; // nowhere real: stays where it was for the solver
-        if (st.StaticBody != null)
-        {
-            if (shapeChanged || st.Shape.SolverSize != st.SolverSize) RebuildSolverShape(c);
-            else SetPose(st.StaticBody, st.Shape.Center, SolverShapes.ShapeRotation(st.Shape));
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Places a solver body, writing only the parts of the pose that changed: every write re-inserts the body in the
-    /// solver's broad phase, so a collider that only slides (a pick-up in flight) pays for one update, and one that did
-    /// not move at all (its node was touched but left where it was) pays for none.
-    /// </summary>
-    private static void SetPose(Jitter2.Dynamics.RigidBody j, Vector3 position, Quaternion rotation)
-    {
-        if (j.Position.ToV() != position) j.Position = position.ToJ();
-        if (j.Orientation.ToQ() != rotation) j.Orientation = rotation.ToJ();
+        var st = rb.State;
+        if (st.SpareJ is { IsValid: true } j) _physics.Solver.WorldOrNull?.Remove(j);
+        st.SpareJ = null;
     }
 
     /// <summary>How far a body moved by code may go in one step and still be moved without re-entering the broad phase at once.</summary>
@@ -167,22 +190,12 @@ public sealed partial class PhysicsSystem
     {
         if (!j.IsActive || Vector3.DistanceSquared(j.Position.ToV(), position) > CarryDistance * CarryDistance)
         {
-            SetPose(j, position, rotation);
+            SolverWorld.SetPose(j, position, rotation);
             return;
         }
         ref var data = ref j.Data;
         data.Position = position.ToJ();
         data.Orientation = rotation.ToJ();
-    }
-
-    private static bool NeedsNewPlacement(Collider c)
-    {
-        var st = c.State;
-        var body = st.Body!;
-        RelativePose(c, body, out var p, out var r);
-        if (Vector3.DistanceSquared(p, st.RelativePosition) > 1e-10f) return true;
-        if (MathF.Abs(Quaternion.Dot(r, st.RelativeRotation)) < 1f - 1e-7f) return true;
-        return st.Shape.SolverSize != st.SolverSize;
     }
 
     /// <summary>Resting bodies that gravity pulls in this step, at each substep while they are awake.</summary>
@@ -191,9 +204,9 @@ public sealed partial class PhysicsSystem
     private const int StillStepsToRest = 10;
 
     /// <summary>Gravity for resting bodies, at each substep (the solver's own gravity would act only from the step after).</summary>
-    private void ApplyGravity(Jitter2.TimeStep time)
+    internal void ApplyGravity(Jitter2.TimeStep time)
     {
-        var dv = (_gravity * time.SubstepDt).ToJ();
+        var dv = (_physics.Gravity * time.SubstepDt).ToJ();
         foreach (var j in _falling)
         {
             if (!j.IsActive) continue;
@@ -202,7 +215,7 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void SyncBodiesIn(float dt)
+    internal void SyncBodiesIn(float dt)
     {
         _falling.Clear();
         for (int i = 0; i < _bodies.Count; i++)
@@ -216,7 +229,7 @@ public sealed partial class PhysicsSystem
             if (st.MassDirty || st.AppliedMass != rb.EffectiveMass) UpdateMass(rb);
             var pos = rb.Node.Position;
             var rot = rb.Node.Rotation;
-            if (!IsFinite(pos) || !IsFinite(rot))
+            if (!PhysicsSystem.IsFinite(pos) || !PhysicsSystem.IsFinite(rot))
             {
                 // A node put at a place that is not a number: leave the body where it was rather than poison the solver.
                 if (!st.WarnedBadPose) Log.Warning($"{rb}: its node is at {pos}, {rot}; the body stays where it was until the node is somewhere real.");
@@ -251,7 +264,7 @@ public sealed partial class PhysicsSystem
             // would read as motion, and nothing resting on the ground would ever fall asleep.
             if (rb.useGravity)
             {
-                if (st.StillSteps < StillStepsToRest) { if (j.IsActive || wake) dv += _gravity * dt; }
+                if (st.StillSteps < StillStepsToRest) { if (j.IsActive || wake) dv += _physics.Gravity * dt; }
                 else _falling.Add(j);
             }
             if (dv != Vector3.Zero) j.Velocity = (j.Velocity.ToV() + dv).ToJ();
@@ -330,9 +343,9 @@ public sealed partial class PhysicsSystem
     /// into the solver and takes out those that have had no dynamic body near for a while. A crowd of kinematic
     /// agents then costs the solver only where something can actually hit it.
     /// </summary>
-    private void BringKinematicsNearDynamics(float dt)
+    internal void BringKinematicsNearDynamics(float dt)
     {
-        long step = StepCount;
+        long step = _physics.StepCount;
         // How far any kinematic body may come toward a fast body meanwhile (from how fast they moved last step).
         // (The largest square, then one root: the root keeps order, so this is the largest speed, without a root per body.)
         float fastest2 = 0f;
@@ -368,7 +381,7 @@ public sealed partial class PhysicsSystem
                     b = new Bounds(centre, b.Size + Vector3.Abs(travel));
                 }
                 b.Extents += new Vector3(reach);
-                AllGrid.MarkKinematicBodiesNear(b, step);
+                _physics.Registry.AllGrid.MarkKinematicBodiesNear(b, step);
             }
         }
         for (int i = 0; i < _bodies.Count; i++)
@@ -381,13 +394,13 @@ public sealed partial class PhysicsSystem
                 st.InSolver = true;
                 var j = st.J!;
                 // Enter where the node stood at the last step; this step's sweep takes it on from there.
-                SetPose(j, st.KinematicTarget, st.KinematicTargetRotation);
-                foreach (var c in st.Colliders) if (WantsSolverShape(c)) CreateSolverShape(c);
+                SolverWorld.SetPose(j, st.KinematicTarget, st.KinematicTargetRotation);
+                foreach (var c in st.Colliders) if (ColliderRegistry.WantsSolverShape(c)) _physics.Registry.CreateSolverShape(c);
             }
             else if (st.InSolver && step - st.NeededStep > KinematicLeaveSteps && st.J!.Constraints.Count == 0)
             {
                 st.InSolver = false;
-                foreach (var c in st.Colliders) RemoveSolverShape(c);
+                foreach (var c in st.Colliders) _physics.Registry.RemoveSolverShape(c);
                 var j = st.J!;
                 if (j.Velocity.LengthSquared() > 0f) j.Velocity = JVector.Zero;
                 if (j.AngularVelocity.LengthSquared() > 0f) j.AngularVelocity = JVector.Zero;
@@ -427,7 +440,7 @@ public sealed partial class PhysicsSystem
                 // Pairs with other non-dynamic bodies were never tracked: re-enter the shapes so they are found now.
                 st.InSolver = true;
                 foreach (var c in st.Colliders)
-                    if (!c.State.IsTrigger) RebuildSolverShape(c);
+                    if (!c.State.IsTrigger) _physics.Registry.RebuildSolverShape(c);
             }
             st.AppliedConstraints = (RigidBodyConstraints)(-1);
             st.MassDirty = true;
@@ -446,8 +459,6 @@ public sealed partial class PhysicsSystem
             j.AllowedMotion = ToAxes(constraints);
         }
     }
-
-    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static float Fraction(float f) => float.IsFinite(f) ? Math.Clamp(f, 0f, 1f) : 0f;
 
@@ -486,7 +497,7 @@ public sealed partial class PhysicsSystem
 
     // ---- after the solver ----
 
-    private void SyncBodiesOut(float dt)
+    internal void SyncBodiesOut(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -516,9 +527,9 @@ public sealed partial class PhysicsSystem
                 var c = colliders[k];
                 var cs = c.State;
                 cs.Shape = c.ComputeWorldShape();
-                if (c.SceneObject != rb.SceneObject) cs.PoseStamp = PoseStamp(c.Node);
-                AllGrid.Update(c);
-                if (cs.IsTrigger) TriggerGrid.Update(c);
+                if (c.SceneObject != rb.SceneObject) cs.PoseStamp = PhysicsSystem.PoseStamp(c.Node);
+                _physics.Registry.AllGrid.Update(c);
+                if (cs.IsTrigger) _physics.Registry.TriggerGrid.Update(c);
             }
         }
     }

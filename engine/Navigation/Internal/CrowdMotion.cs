@@ -4,8 +4,13 @@ using System.Runtime.InteropServices;
 
 namespace Vask.Engine;
 
-public sealed partial class NavigationSystem
+/// <summary>
+/// The agents' motion in a frame: packed into a hash of ground cells, each steered toward where its plan says (sliding
+/// round a crowd at its goal, apart from its neighbours), then pushed out of overlaps and written to its node.
+/// </summary>
+internal sealed class CrowdMotion
 {
+    private readonly PathPlanner _planner;
     private const float ArriveEpsilon = 0.05f;
     private const float SeparationWeight = 1.5f;
 
@@ -23,20 +28,17 @@ public sealed partial class NavigationSystem
     private float _hashInv = 0.5f;
     private int _hashMask = 1023;
 
-    public void OnFrame()
+    internal CrowdMotion(PathPlanner planner) { _planner = planner; }
+
+    /// <summary>Moves the first <paramref name="n"/> agents of <paramref name="agents"/> (by id) for one frame of <paramref name="dt"/>.</summary>
+    internal void Move(List<NavAgent> agents, int n, float dt)
     {
-        if (_scene == null) return;
-        _frame++;
-        CheckForChanges();
-        float dt = _scene.Clock.FrameDeltaTime;
-        int n = _agents.Count;
-        if (n == 0 || !(dt > 0f)) return;
         if (_frameAgents.Length < n)
         {
             _frameAgents = new NavAgent[Math.Max(n, _frameAgents.Length * 2)];
             _crowd = new Member[_frameAgents.Length];
         }
-        _agents.CopyTo(_frameAgents);
+        agents.CopyTo(_frameAgents);
         Collect(n);
         for (int i = 0; i < n; i++) Steer(i, dt);
         Separate(n);
@@ -133,7 +135,7 @@ public sealed partial class NavigationSystem
             bool there = dist <= MathF.Max(stop, ArriveEpsilon) || (wasArrived && st.ArrivedDirect && dist <= st.ArrivedAt + me.Radius * 0.5f);
             if (!there)
             {
-                var dir = PlanDirection(a, pos, goal, dist);
+                var dir = _planner.PlanDirection(a, pos, goal, dist);
                 float v = maxSpeed;
                 if (a.autoBraking && accel > 0f) v = MathF.Min(v, MathF.Sqrt(2f * accel * MathF.Max(0f, dist - stop)));
                 desired = dir * v;

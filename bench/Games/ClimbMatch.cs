@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using Vask.App;
+using Vask.Engine;
+
+namespace Vask.Bench.Games;
+
+/// <summary>Who plays a climb match: the game's scripted player or its person-like naive player.</summary>
+public enum ClimbPlayer { Scripted, Person }
+
+/// <summary>One climb match as it ended: won or not, its game time, what ended it when lost, and its wall time.</summary>
+public readonly record struct ClimbOutcome(bool? Won, double Seconds, string Ending, double WallSeconds);
+
+/// <summary>
+/// One match of the climb, played headless on the calling thread from its first frame to its end. It builds a mode
+/// of its own (a mode keeps the scene it built last, so two threads never share one) and says in a few words what
+/// ended a lost match, from what the scene shows at that moment.
+/// </summary>
+public static class ClimbMatch
+{
+    public const float MaxSeconds = 10 * 60f;
+    private const float Dt = 1f / 60f;
+
+    public static ClimbOutcome Play(IGameMode template, ClimbPlayer player, int level, int seed)
+    {
+        var mode = (IGameMode)Activator.CreateInstance(template.GetType())!;
+        var wall = Stopwatch.StartNew();
+        var scene = GameSession.Launch(mode, new GameLaunch(seed, Level: level));
+        scene.InputSource = player == ClimbPlayer.Scripted ? mode.CreateBot(scene) : mode.CreatePersonPlayer(scene);
+        if (scene.InputSource is VaskInputSystem.NaivePlayer { Person: { } person }) Tune(person);
+        scene.MakeCurrent();
+        var cause = CauseReader.For(mode, scene);
+        int maxFrames = (int)(MaxSeconds / Dt), frame = 0;
+        string? ending = null;
+        for (; frame < maxFrames && !MatchEvents.MatchOver; frame++)
+        {
+            scene.Step(Dt);
+            ending ??= cause.Early();
+        }
+        double seconds = frame * (double)Dt;
+        wall.Stop();
+        if (MatchEvents.LastResult is not { } r) return new ClimbOutcome(null, seconds, "no end in 10 min", wall.Elapsed.TotalSeconds);
+        if (r.Won) return new ClimbOutcome(true, seconds, "", wall.Elapsed.TotalSeconds);
+        return new ClimbOutcome(false, seconds, ending ?? cause.AtEnd(), wall.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>
+    /// <c>VASK_PERSON="Attention=3,Hesitation=0.6"</c> overrides the person's fields for a calibration run; unset, the
+    /// person is the game's own.
+    /// </summary>
+    private static void Tune(PersonModel person)
+    {
+        if (Environment.GetEnvironmentVariable("VASK_PERSON") is not { Length: > 0 } spec) return;
+        foreach (var pair in spec.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = pair.Split('=');
+            var field = typeof(PersonModel).GetField(kv[0].Trim()) ?? throw new ArgumentException($"PersonModel has no field {kv[0]}");
+            field.SetValue(person, Convert.ChangeType(kv[1].Trim(), field.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+}
+
+/// <summary>Reads, per game, what ended a lost match: the moment it happens (a runner's death) or at the end.</summary>
+internal abstract class CauseReader
+{
+    public virtual string? Early() => null;
+    public abstract string AtEnd();
+
+    public static CauseReader For(IGameMode mode, Scene scene) => mode switch
+    {
+        global::Ashvale.Code.Scenes.AshvaleMode a => new Arena(a.Level!),
+        Assets.Fendrake.Scenes.FendrakeMode => new Runner(Assets.Fendrake.Scenes.FendrakeLevel.Of(scene)!),
+        _ => new Builder(),
+    };
+
+    private sealed class Arena(global::Ashvale.Code.Scenes.AshvaleLevel level) : CauseReader
+    {
+        public override string AtEnd() => level.boss.SceneObject.ActiveInHierarchy ? "boss" : "caught by the crowd";
+    }
+
+    private sealed class Builder : CauseReader
+    {
+        public override string AtEnd() => "rivals built first";
+    }
+
+    // The runner's hero dies on contact: what it died on is the nearest deadly thing at that frame.
+    private sealed class Runner(Assets.Fendrake.Scenes.FendrakeLevel level) : CauseReader
+    {
+        private bool _done;
+
+        public override string? Early()
+        {
+            if (_done || !level.Hero.IsDead) return null;
+            _done = true;
+            var at = level.Hero.Node.Position;
+            string what = "boss";
+            float best = 3f;
+            void Near(Vector3 p, string name, float reach)
+            {
+                float d = Vector3.Distance(p, at) - reach;
+                if (d < best) { best = d; what = name; }
+            }
+            foreach (var w in level.Walls) if (w.IsAlive()) Near(w.Node.Position, "wall", (w.SceneObject.GetComponent<BoxCollider>()?.size.X ?? 1f) / 2f);
+            foreach (var t in level.Tentacles) if (t.IsAlive()) Near(t.Node.Position, "tentacle", 0.5f);
+            foreach (var t in level.Traps) if (t.IsAlive()) Near(t.Node.Position, "spinning trap", 2.1f);
+            foreach (var b in level.TrapManager.Spawned) if (b.IsAlive() && b.ActiveInHierarchy) Near(b.Node.Position, "boulder", 0.8f);
+            return what;
+        }
+
+        public override string AtEnd() => Early() ?? "boss";
+    }
+}

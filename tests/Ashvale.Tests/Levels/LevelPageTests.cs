@@ -1,0 +1,25 @@
+using Vask.Tests.Shared;
+using Ashvale.Code.Scenes;
+
+namespace Ashvale.Tests.Levels;
+
+public class LevelPageTests
+{
+    [Fact]
+    public void LevelsPageShowsTheCodesCurvesAndNews()
+    {
+        var at = LevelPageAssert.Columns.ToDictionary(l => l, AshvaleLevels.For);
+        LevelPageAssert.PageShows("ashvale", new (string, Func<int, float>)[]
+        {
+            ("enemy speed", l => at[l].EnemySpeed),
+            ("wave size", l => at[l].WaveSize),
+            ("kills before the boss", l => at[l].KillsForBoss),
+            ("boss health", l => at[l].BossHealth),
+            ("boss speed", l => at[l].BossSpeed),
+            ("inner spawn points", l => at[l].InnerSpawns),
+            ("rocks", l => at[l].Rocks.Count),
+            ("pillars", l => at[l].Pillars.Count),
+            ("shrines", l => at[l].Shrines.Count),
+        }, AshvaleLevels.News);
+    }
+}
