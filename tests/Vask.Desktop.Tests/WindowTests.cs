@@ -17,7 +17,7 @@ public class WindowTests
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
         if (WindowFactAttribute.HasVirtualScreen)
         {
-            start.FileName = WindowFactAttribute.XvfbRun;
+            start.FileName = WindowFactAttribute.XvfbRun!;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramDll }) start.ArgumentList.Add(a);
         }
         else if (WindowFactAttribute.HasDisplay)

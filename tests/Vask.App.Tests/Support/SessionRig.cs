@@ -50,7 +50,7 @@ internal sealed class SessionRig : IDisposable
     public readonly List<(GameState next, GameState previous)> Broadcasts = new();
     private readonly Action<GameState, GameState> _listener;
 
-    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false, int? level = null, bool keys = false)
+    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false, int? level = null, bool keys = false, bool counts = true)
     {
         if (freshProfile) TestDataFolder.Clear();
         AppEventsSdk.Reset();
@@ -62,7 +62,7 @@ internal sealed class SessionRig : IDisposable
         Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, _listener);
         IInputSource player = Input;
         if (keys) player = Keys = new KeyDrag(Input);
-        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = player, Bot = bot, Level = level });
+        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = player, Bot = bot, Level = level, CountsTowardProfile = counts });
         if (Keys != null) Keys.Session = Session;
     }
 
