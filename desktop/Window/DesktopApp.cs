@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Vask.Desktop;
 
