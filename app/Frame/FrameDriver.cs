@@ -119,8 +119,11 @@ public sealed class FrameDriver : IDisposable
         if (options.Taps.Count > 0) source = _taps = new ScriptedTaps(source, options.Taps);
         _fixedFrames = options.FixedFrames || _replayFrames != null;
         _options = options with { RecordMatches = options.RecordMatches && options.Replay == null };
-        Session = new GameSession(menuGames, new SessionOptions { Seed = Seed, Bot = Bot, PlayerInput = new RecordingInput(source, _log), Level = level ?? options.Level, FirstPlayHints = hints, ReducedMotion = reducedMotion,
-            CountsTowardProfile = CountsTowardProfile(options) });
+        Session = new GameSession(menuGames, new SessionOptions
+        {
+            Seed = Seed, Bot = Bot, PlayerInput = new RecordingInput(source, _log), Level = level ?? options.Level, FirstPlayHints = hints, ReducedMotion = reducedMotion,
+            CountsTowardProfile = CountsTowardProfile(options)
+        });
         Session.SceneChanged += OnSceneChanged;
     }
 

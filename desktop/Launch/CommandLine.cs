@@ -140,6 +140,15 @@ public static class CommandLine
                     o = o with { Size = size };
                     break;
                 }
+                case "--render-scale":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    var choice = Vask.App.RenderScaleSetting.Parse(v!);
+                    if (choice == null) return Fail($"--render-scale needs auto, 100, 75 or 50, not \"{v}\".");
+                    o = o with { RenderScale = choice };
+                    break;
+                }
                 // Replays and determinism checks.
                 case "--headless":
                     o = o with { Headless = true };
@@ -262,6 +271,7 @@ public static class CommandLine
         sb.AppendLine("  --fps              show frame times and print a summary at exit");
         sb.AppendLine("  --bot              let the game's scripted player play (needs --game)");
         sb.AppendLine("  --size WxH         open the window at W x H pixels (for scripts and screenshots)");
+        sb.AppendLine("  --render-scale S   draw the 3D world at auto, 100, 75 or 50 % of the window (this run only)");
         sb.AppendLine("  --level N          start the game at level N (needs --game; a win goes on to N+1)");
         sb.AppendLine("  --tap X,Y@FRAME    tap the window at X,Y (pixels from the top-left) in frame FRAME; repeatable");
         sb.AppendLine("  --cues FILE        write every sound cue raised to FILE, one \"frame cue\" a line (heard or not)");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 using Vask.Engine.Synth;
 
 namespace Vask.Desktop;
@@ -235,6 +235,7 @@ public sealed class DesktopApp
                 _overlapping = false;
             }
             _stats.EndFrame();
+            _renderer.EndFrame(Raylib.GetTime(), _stats.LastMs, RenderScaleSetting.FixedScale(_options.RenderScale ?? RenderScaleSetting.Current));
             Audio.Mixer.Focused = Raylib.IsWindowFocused();
             _placement.Track();
             AttachSoundWhenReady();

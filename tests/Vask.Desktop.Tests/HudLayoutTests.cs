@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vask.App;
 using Vask.Engine;
 using Vask.Tests.Shared;
-using Vask.App;
 
 namespace Vask.Desktop.Tests;
 
@@ -12,7 +12,7 @@ namespace Vask.Desktop.Tests;
 /// each text size the settings offer (a larger text grows inside its own box, so the boxes are checked as they are).
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public class HudLayoutTests : IDisposable
+public sealed class HudLayoutTests : IDisposable
 {
     private readonly (int w, int h) _previous = (Screen.Width, Screen.Height);
 

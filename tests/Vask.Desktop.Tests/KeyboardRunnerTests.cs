@@ -10,7 +10,7 @@ namespace Vask.Desktop.Tests;
 /// finger, go through the same key-to-finger mapping the window uses, and the match is won.
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public class KeyboardRunnerTests : IDisposable
+public sealed class KeyboardRunnerTests : IDisposable
 {
     private readonly (int w, int h) _previous = (Screen.Width, Screen.Height);
 
