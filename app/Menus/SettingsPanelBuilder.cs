@@ -94,7 +94,7 @@ internal static class SettingsPanelBuilder
         var textRow = UIBuilder.Rect(card, "Settings.TextSizeRow", new Vector2(400, 48), new Vector2(0, -138));
         GuiWidgets.Label(textRow, "Label", "Text size", 26, new Vector2(240, 48), Vector2.Zero, GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
         var size = GuiWidgets.Button(root, null, textRow, "Settings.TextSize", "", new Vector2(150, 44), Vector2.Zero,
-            rows.OnTextSizeClicked, GuiStyle.PaperShade, GuiStyle.Ink, 24, UIAnchor.Right, lockInput: false, shadow: false);
+            rows.OnTextSizeClicked, GuiStyle.Key, GuiStyle.Ink, 24, UIAnchor.Right, lockInput: false, shadow: false);
         size.GetComponent<UIRect>()!.pivot = new Vector2(1f, 0.5f);
         rows.textSizeLabel = size.GetComponentInChildren<UIText>(includeInactive: true);
         rows.reducedMotion = GuiWidgets.SwitchRow(root, card, "Settings.ReducedMotion", "Reduce motion", new Vector2(0, -194), labelWidth: 310f);
