@@ -83,11 +83,12 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
         var boss = _level.boss;
         if (boss.SceneObject.ActiveInHierarchy && boss.enemy.health > 0f && OnScreen(boss.Node.Position, person ? 0f : 80f) is { } b)
         {
-            // The boss is big: it counts as a crowd of its own.
+            // The boss is big: it counts as a crowd of its own, but it is one thing to keep track of, so it never
+            // takes a person's whole attention from the crowd beside it.
             for (int i = 0; i < 4; i++)
             {
                 sight.Threats.Add(b);
-                sight.ThreatOwners.Add(owner + i);
+                sight.ThreatOwners.Add(owner);
             }
             if (person) sight.Kinds.Add(BossKind);
         }
@@ -148,9 +149,11 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
         }
         if (want.LengthSquared() > 1e-6f) _heading = Vector2.Normalize(Vector2.Lerp(_heading, Vector2.Normalize(want), 0.35f));
 
-        // Let the field go when the bar is well filled and the crowd is close; touch again a moment later.
+        // Let the field go when the bar is well filled and the crowd is close; touch again a moment later. A person
+        // keeps track of a few enemies only, so "a crowd" is as many close ones as it follows.
         float charge = seen.Readouts.Count > 0 ? seen.Readouts[0] : 0f;
-        if (fingerDown && charge > 0.7f && close >= 3 && now - _liftedAt > 1f)
+        int crowd = Math.Min(3, Person?.Attention ?? 3);
+        if (fingerDown && charge > 0.7f && close >= crowd && now - _liftedAt > 1f)
         {
             _liftedAt = now;
             return (false, finger);

@@ -70,6 +70,7 @@ public sealed class AshvaleLevel
         level.enemies.bossGO = level.boss.SceneObject;
         level.enemies.waveSize = description.WaveSize;
         level.enemies.killsForBoss = description.KillsForBoss;
+        level.enemies.mostAtOnce = description.MostAtOnce;
 
         var poolHolder = Shapes.Object("PoolManager", null, Vector3.Zero, active: false);
         level.pools = poolHolder.AddComponent<PoolManager>();

@@ -14,7 +14,7 @@ public readonly record struct RockPlace(Vector3 Position, Vector3 Size, float Ya
 public sealed record ArenaLevel(
     int Number, int SpawnsOnRing, int InnerSpawns, float EnemySpeed, int WaveSize, int KillsForBoss, float BossHealth,
     IReadOnlyList<RockPlace> Rocks, IReadOnlyList<Vector3> Pillars, IReadOnlyList<Vector3> Shrines,
-    IReadOnlyList<Vector3> InnerSpawnPoints, float BossSpeed = EnemyBuilder.BossSpeed)
+    IReadOnlyList<Vector3> InnerSpawnPoints, float BossSpeed = EnemyBuilder.BossSpeed, int MostAtOnce = PoolManager.SpawnPoolSize)
 {
     /// <summary>Every spawn point of the level: the edge ring, the corners and the inner points that found room.</summary>
     public int SpawnPoints => SpawnsOnRing + ArenaBuilder.CornerSpawns + InnerSpawnPoints.Count;
@@ -39,6 +39,11 @@ public static class AshvaleLevels
     public static readonly LevelCurve BossHealth = new(12f, 60f, 30f);
     /// <summary>The boss walks slower than the hero on the first levels and reaches its hand-made pace later.</summary>
     public static readonly LevelCurve BossSpeed = new(1.6f, EnemyBuilder.BossSpeed, 20f);
+    /// <summary>
+    /// Most enemies out at once. Waves follow one another as fast as they spawn, far faster than a player shoots, so
+    /// this and not the wave size is how thick the crowd gets; the first levels keep it thin enough to walk round.
+    /// </summary>
+    public static readonly LevelCurve MostAtOnce = new(40f, PoolManager.SpawnPoolSize, 20f);
     /// <summary>The inner ring's points, from <see cref="InnerRingFrom"/> on (none before).</summary>
     public static readonly LevelCurve InnerSpawns = new(1f, 8f, 40f);
     public const int InnerRingFrom = 6;
@@ -71,7 +76,7 @@ public static class AshvaleLevels
         int inner = level < InnerRingFrom ? 0 : InnerSpawns.Whole(level);
         return new ArenaLevel(level, ArenaBuilder.SpawnsOnRing, inner, EnemySpeed.At(level),
             WaveSize.Whole(level), KillsForBoss.Whole(level), MathF.Round(BossHealth.At(level)), rocks, pillars, shrines,
-            InnerRing(inner, rocks, pillars, shrines), BossSpeed.At(level));
+            InnerRing(inner, rocks, pillars, shrines), BossSpeed.At(level), MostAtOnce.Whole(level));
     }
 
     /// <summary>

@@ -24,6 +24,11 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     /// <summary>Enemies per wave and kills before the boss enters: scene data, so each level can set its own.</summary>
     public int waveSize = WaveSize;
     public int killsForBoss = KillsForBoss;
+    /// <summary>
+    /// Most enemies in the arena at once (the dying ones count until they are parked): no new wave starts while this
+    /// many are out. Scene data, so a first match can keep its crowd small; never more than the pool holds.
+    /// </summary>
+    public int mostAtOnce = PoolManager.SpawnPoolSize;
     [DoNotCopy] public PoolWithSpawnPoints? enemyPool;
     [DoNotCopy] public RoutineHandle? spawnCor;
 
@@ -69,7 +74,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
         var point = GetRandomSpawnPointInRange(range);
         if (point == null) return;
         if (point == pool.SpawnPoint) return;
-        if (pool.GetActiveCount >= pool.numberToSpawn) return;
+        if (pool.GetActiveCount >= Math.Min(pool.numberToSpawn, mostAtOnce)) return;
         if (spawnCor != null) return;
         pool.SpawnPoint = point;
         var handle = StartRoutine(RequestIstance(number));
