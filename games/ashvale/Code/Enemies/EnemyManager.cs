@@ -14,6 +14,12 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     public const float WaveRange = 200f;
     public const float SpawnInterval = 0.1f;
     public const int KillsForBoss = 120;
+    /// <summary>
+    /// No wave starts nearer the hero than this: a wave scatters two units round its point, so it always starts
+    /// beyond the picture's sides (about nine units from the hero) and walks in where the player can see it, never
+    /// out of the ground under the hero's feet (the inner ring's points and the edge ring stand where it walks).
+    /// </summary>
+    public const float SpawnClearOfHero = 14f;
     /// <summary>Range of the immediate spawn variant.</summary>
     public const float ImmediateRange = 300f;
 
@@ -179,13 +185,19 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
         return best;
     }
 
-    /// <summary>A random spawn point strictly within <paramref name="radius"/> of the hero, or null.</summary>
+    /// <summary>
+    /// A random spawn point strictly within <paramref name="radius"/> of the hero and at least
+    /// <see cref="SpawnClearOfHero"/> from it, or null.
+    /// </summary>
     public Node? GetRandomSpawnPointInRange(float radius)
     {
         _inRange.Clear();
         var hero = HeroPosition;
         foreach (var s in spawns)
-            if (Vector3.Distance(s.Position, hero) < radius) _inRange.Add(s);
+        {
+            float d = Vector3.Distance(s.Position, hero);
+            if (d < radius && d >= SpawnClearOfHero) _inRange.Add(s);
+        }
         return _inRange.Count == 0 ? null : _inRange.RandomElement();
     }
 
