@@ -70,16 +70,19 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
         // A person sees only what is on the screen and not behind a rock; the exact player sees a little past the edge.
         float margin = person ? 0f : 40f;
         var pools = _level.pools.allPools;
-        int owner = 0;
         if (pools != null && pools.Count > 0)
             foreach (var p in pools[0].pooledInstances)
             {
                 if (p is not EnemyController e || !e.IsInUsage() || e.enemy.health <= 0f || OnScreen(e.Node.Position, margin) is not { } s) continue;
                 if (person && Hidden(e.Node.Position + new Vector3(0f, 0.8f, 0f), SceneryMask)) continue;
                 sight.Threats.Add(s);
-                sight.ThreatOwners.Add(owner++);
                 if (person && !sight.Kinds.Contains(EnemyKind)) sight.Kinds.Add(EnemyKind);
             }
+        // A person sees crowds; the exact player follows every enemy on its own.
+        int owner = 0;
+        if (person) owner = Crowds(sight.Threats, sight.ThreatOwners, CrowdPixels * Screen.Height / 960f);
+        else
+            for (int i = 0; i < sight.Threats.Count; i++) sight.ThreatOwners.Add(owner++);
         var boss = _level.boss;
         if (boss.SceneObject.ActiveInHierarchy && boss.enemy.health > 0f && OnScreen(boss.Node.Position, person ? 0f : 80f) is { } b)
         {
@@ -102,6 +105,42 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
             if (OnScreen(w) is { } s) sight.Marks.Add(s);
         // The force-field bar at the top of the screen.
         sight.Readouts.Add(_level.hud.powerBar?.Value ?? 0f);
+    }
+
+    /// <summary>Enemies closer than this on the screen (pixels at 960 high) are one crowd to a person's eye.</summary>
+    public const float CrowdPixels = 70f;
+
+    /// <summary>
+    /// Groups the threat points into crowds, as an eye does: points closer than <paramref name="reach"/> to one
+    /// another (or through a chain of such) are one thing. A person keeps track of a few things, and a crowd is one
+    /// thing with a shape, not its nearest two members: it walks away from the crowd, not round its front rank.
+    /// Fills <paramref name="owners"/> with each point's crowd and returns how many crowds there are.
+    /// </summary>
+    public static int Crowds(List<Vector2> points, List<int> owners, float reach)
+    {
+        owners.Clear();
+        for (int i = 0; i < points.Count; i++) owners.Add(-1);
+        int crowds = 0;
+        var open = new Stack<int>();
+        float reach2 = reach * reach;
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (owners[i] >= 0) continue;
+            owners[i] = crowds;
+            open.Push(i);
+            while (open.Count > 0)
+            {
+                int a = open.Pop();
+                for (int b = 0; b < points.Count; b++)
+                {
+                    if (owners[b] >= 0 || Vector2.DistanceSquared(points[a], points[b]) > reach2) continue;
+                    owners[b] = crowds;
+                    open.Push(b);
+                }
+            }
+            crowds++;
+        }
+        return crowds;
     }
 
     protected override (bool down, Vector2 at) Decide(NaiveSight seen, Vector2 finger, bool fingerDown)

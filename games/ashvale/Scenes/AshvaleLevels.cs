@@ -43,7 +43,7 @@ public static class AshvaleLevels
     /// Most enemies out at once. Waves follow one another as fast as they spawn, far faster than a player shoots, so
     /// this and not the wave size is how thick the crowd gets; the first levels keep it thin enough to walk round.
     /// </summary>
-    public static readonly LevelCurve MostAtOnce = new(40f, PoolManager.SpawnPoolSize, 20f);
+    public static readonly LevelCurve MostAtOnce = new(40f, PoolManager.SpawnPoolSize, 40f);
     /// <summary>The inner ring's points, from <see cref="InnerRingFrom"/> on (none before).</summary>
     public static readonly LevelCurve InnerSpawns = new(1f, 8f, 40f);
     public const int InnerRingFrom = 6;
