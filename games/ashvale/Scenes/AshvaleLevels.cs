@@ -33,9 +33,9 @@ public static class AshvaleLevels
     // Level 1 is the on-ramp: a small, slow crowd, few kills before a weak boss. The knobs then climb steadily; the
     // boss and the inner ring stay capped where the scripted player still wins most matches.
     // knob                                    level 1  cap     half-way level
-    public static readonly LevelCurve EnemySpeed = new(1.6f, 3.4f, 30f);
+    public static readonly LevelCurve EnemySpeed = new(1.6f, 3.2f, 30f);
     public static readonly LevelCurve WaveSize = new(10f, 44f, 20f);
-    public static readonly LevelCurve KillsForBoss = new(50f, 200f, 30f);
+    public static readonly LevelCurve KillsForBoss = new(60f, 200f, 30f);
     public static readonly LevelCurve BossHealth = new(12f, 60f, 30f);
     /// <summary>The boss walks slower than the hero on the first levels and reaches its hand-made pace later.</summary>
     public static readonly LevelCurve BossSpeed = new(1.6f, EnemyBuilder.BossSpeed, 20f);
@@ -43,7 +43,7 @@ public static class AshvaleLevels
     /// Most enemies out at once. Waves follow one another as fast as they spawn, far faster than a player shoots, so
     /// this and not the wave size is how thick the crowd gets; the first levels keep it thin enough to walk round.
     /// </summary>
-    public static readonly LevelCurve MostAtOnce = new(40f, PoolManager.SpawnPoolSize, 40f);
+    public static readonly LevelCurve MostAtOnce = new(40f, 170f, 40f);
     /// <summary>The inner ring's points, from <see cref="InnerRingFrom"/> on (none before).</summary>
     public static readonly LevelCurve InnerSpawns = new(1f, 8f, 40f);
     public const int InnerRingFrom = 6;
