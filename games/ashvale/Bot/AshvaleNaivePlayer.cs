@@ -23,7 +23,7 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
     private float _lookedAt = float.NaN;
 
     /// <summary>Kinds of thing a person tells apart on the screen (and hesitates at the first time).</summary>
-    public const int EnemyKind = 1, BossKind = 2, CoinKind = 3;
+    public const int EnemyKind = 1, BossKind = 2, CoinKind = 3, FastKind = 4;
     /// <summary>Scenery that hides what stands behind it from a person: rocks, pillars and walls.</summary>
     private const int SceneryMask = 1 << Layers.DEFAULT_INT;
 
@@ -76,7 +76,8 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
                 if (p is not EnemyController e || !e.IsInUsage() || e.enemy.health <= 0f || OnScreen(e.Node.Position, margin) is not { } s) continue;
                 if (person && Hidden(e.Node.Position + new Vector3(0f, 0.8f, 0f), SceneryMask)) continue;
                 sight.Threats.Add(s);
-                if (person && !sight.Kinds.Contains(EnemyKind)) sight.Kinds.Add(EnemyKind);
+                int kind = e.agent != null && _level.enemies.fastEvery > 0 && e.agent.speed > _level.enemies.enemySpeed ? FastKind : EnemyKind;
+                if (person && !sight.Kinds.Contains(kind)) sight.Kinds.Add(kind);
             }
         // A person sees crowds; the exact player follows every enemy on its own.
         int owner = 0;

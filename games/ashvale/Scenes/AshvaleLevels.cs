@@ -14,8 +14,12 @@ public readonly record struct RockPlace(Vector3 Position, Vector3 Size, float Ya
 public sealed record ArenaLevel(
     int Number, int SpawnsOnRing, int InnerSpawns, float EnemySpeed, int WaveSize, int KillsForBoss, float BossHealth,
     IReadOnlyList<RockPlace> Rocks, IReadOnlyList<Vector3> Pillars, IReadOnlyList<Vector3> Shrines,
-    IReadOnlyList<Vector3> InnerSpawnPoints, float BossSpeed = EnemyBuilder.BossSpeed, int MostAtOnce = PoolManager.SpawnPoolSize)
+    IReadOnlyList<Vector3> InnerSpawnPoints, float BossSpeed = EnemyBuilder.BossSpeed, int MostAtOnce = PoolManager.SpawnPoolSize,
+    int FastEvery = 0)
 {
+    /// <summary>How fast the fast kind of enemy walks on this level.</summary>
+    public float FastSpeed => EnemySpeed * AshvaleLevels.FastSpeedFactor;
+
     /// <summary>Every spawn point of the level: the edge ring, the corners and the inner points that found room.</summary>
     public int SpawnPoints => SpawnsOnRing + ArenaBuilder.CornerSpawns + InnerSpawnPoints.Count;
 }
@@ -47,6 +51,10 @@ public static class AshvaleLevels
     /// <summary>The inner ring's points, from <see cref="InnerRingFrom"/> on (none before).</summary>
     public static readonly LevelCurve InnerSpawns = new(1f, 8f, 40f);
     public const int InnerRingFrom = 6;
+    /// <summary>From this level on every <see cref="FastEveryWaves"/>-th wave is of a fast kind, drawn blue.</summary>
+    public const int FastFrom = 4;
+    public const int FastEveryWaves = 3;
+    public const float FastSpeedFactor = 1.4f;
     public static readonly LevelCurve RockCount = new(ArenaBuilder.Rocks.Length, 10f, 20f);
     public static readonly LevelCurve PillarCount = new(ArenaBuilder.Pillars.Length, 9f, 20f);
     public static readonly LevelCurve ShrineCount = new(ArenaBuilder.Shrines.Length, 6f, 25f);
@@ -55,6 +63,7 @@ public static class AshvaleLevels
     public static readonly LevelNews[] News =
     {
         new(2, "The rocks and pillars stand somewhere new on every level"),
+        new(FastFrom, "Blue enemies are faster: every third wave is blue"),
         new(InnerRingFrom, "The crowd now also comes from inside the ring"),
     };
 
@@ -76,7 +85,8 @@ public static class AshvaleLevels
         int inner = level < InnerRingFrom ? 0 : InnerSpawns.Whole(level);
         return new ArenaLevel(level, ArenaBuilder.SpawnsOnRing, inner, EnemySpeed.At(level),
             WaveSize.Whole(level), KillsForBoss.Whole(level), MathF.Round(BossHealth.At(level)), rocks, pillars, shrines,
-            InnerRing(inner, rocks, pillars, shrines), BossSpeed.At(level), MostAtOnce.Whole(level));
+            InnerRing(inner, rocks, pillars, shrines), BossSpeed.At(level), MostAtOnce.Whole(level),
+            level < FastFrom ? 0 : FastEveryWaves);
     }
 
     /// <summary>

@@ -35,6 +35,16 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     /// many are out. Scene data, so a first match can keep its crowd small; never more than the pool holds.
     /// </summary>
     public int mostAtOnce = PoolManager.SpawnPoolSize;
+    /// <summary>
+    /// Every this many waves one is of the fast kind (none at 0): its enemies walk at <see cref="fastSpeed"/> and
+    /// are drawn in <see cref="fastColour"/>, the others at <see cref="enemySpeed"/> in <see cref="enemyColour"/>
+    /// (a parked enemy keeps whatever it last was, so every wave sets both). Scene data, set by the level.
+    /// </summary>
+    public int fastEvery;
+    public float enemySpeed, fastSpeed;
+    public Color enemyColour, fastColour;
+    /// <summary>Waves started so far.</summary>
+    public int wavesStarted;
     [DoNotCopy] public PoolWithSpawnPoints? enemyPool;
     [DoNotCopy] public RoutineHandle? spawnCor;
 
@@ -51,6 +61,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     {
         digest.Add(enemykilled);
         digest.Add(_bossReleased);
+        digest.Add(wavesStarted);
     }
 
     protected override void Start()
@@ -83,6 +94,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
         if (pool.GetActiveCount >= Math.Min(pool.numberToSpawn, mostAtOnce)) return;
         if (spawnCor != null) return;
         pool.SpawnPoint = point;
+        wavesStarted++;
         var handle = StartRoutine(RequestIstance(number));
         // A wave of none ends in its first step, before the handle exists.
         spawnCor = handle.IsRunning ? handle : null;
@@ -106,6 +118,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     public IEnumerator RequestIstance(int number)
     {
         int spawned = 0;
+        bool fast = IsFastWave(wavesStarted);
         while (true)
         {
             if (spawned == number)
@@ -116,9 +129,20 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
             var instance = enemyPool!.RequestInstance();
             var r = Rng.InsideUnitSphere * 2f;
             instance.Node.Position += new Vector3(r.X, 0.25f, r.Z);
+            if (fastEvery > 0) Kind(instance, fast);
             spawned++;
             yield return _spawnGap;
         }
+    }
+
+    /// <summary>Whether the <paramref name="wave"/>-th wave (counted from 1) is of the fast kind.</summary>
+    public bool IsFastWave(int wave) => fastEvery > 0 && wave > 0 && wave % fastEvery == 0;
+
+    private void Kind(IPoolable instance, bool fast)
+    {
+        if (instance is not EnemyController e) return;
+        if (e.agent != null) e.agent.speed = fast ? fastSpeed : enemySpeed;
+        if (e.SceneObject.GetComponent<ColorChanger>() is { } colours) colours.startColor = fast ? fastColour : enemyColour;
     }
 
     /// <summary>Freezes every enemy in use.</summary>
