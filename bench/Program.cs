@@ -17,7 +17,8 @@ public static class Program
         if (args.Length == 2 && args[0] == StartupProbe.Flag) return StartupProbe.RunInChild(args[1]);
         if (args.Length >= 2 && args[0] == WindowProbe.Flag) return WindowProbe.RunInChild(args);
         if (args.Length == 1 && args[0] == WindowStartBench.EmptyWindowFlag) return WindowStartBench.RunEmptyWindow();
-        if (args.Length is 3 or 4 && args[0] == BareReplay.Flag) return BareReplay.RunInChild(args);
+        if (args.Length == 2 && args[0] == ResidentSize.EmptyFlag) return ResidentSize.RunEmptyWindow(args);
+        if (args.Length is 4 or 5 && args[0] == BareReplay.Flag) return BareReplay.RunInChild(args);
         Vask.Engine.Log.Echo = false;
         var scenarios = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchScenario).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)

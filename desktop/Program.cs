@@ -16,6 +16,7 @@ public static class Program
     public static int Start(string[] args, IReadOnlyList<IGameMode> modes) =>
         Run(args, Console.Out, Console.Error, options => options.Headless
             ? new HeadlessRun(options, modes, Console.Out, Console.Error).Run()
+            : Display.Missing() is { } why ? Display.Refuse(why, Console.Error)
             : new DesktopApp(options, modes).Run(), modes);
 
     /// <summary>

@@ -81,6 +81,9 @@ public sealed class FrameDriver : IDisposable
     /// <param name="playerInput">The person's input: the window, or nothing in a headless run.</param>
     /// <param name="output">Where the digests go.</param>
     /// <exception cref="ReplayFileException">The replay named by the options cannot be played.</exception>
+    /// <summary>Only the player's own play counts: a replay, a scripted player and a --level start leave the profile as it was.</summary>
+    public static bool CountsTowardProfile(RunOptions options) => options.Replay == null && !options.Bot && options.Level == null;
+
     public FrameDriver(RunOptions options, IReadOnlyList<IGameMode> modes, IReadOnlyList<IGameMode> menuGames, IInputSource? playerInput, TextWriter output)
     {
         _options = options;
@@ -114,7 +117,11 @@ public sealed class FrameDriver : IDisposable
         if (options.Taps.Count > 0) source = _taps = new ScriptedTaps(source, options.Taps);
         _fixedFrames = options.FixedFrames || _replayFrames != null;
         _options = options with { RecordMatches = options.RecordMatches && options.Replay == null };
-        Session = new GameSession(menuGames, new SessionOptions { Seed = Seed, Bot = Bot, PlayerInput = new RecordingInput(source, _log), Level = level ?? options.Level, FirstPlayHints = hints });
+        Session = new GameSession(menuGames, new SessionOptions
+        {
+            Seed = Seed, Bot = Bot, PlayerInput = new RecordingInput(source, _log), Level = level ?? options.Level, FirstPlayHints = hints,
+            CountsTowardProfile = CountsTowardProfile(options)
+        });
         Session.SceneChanged += OnSceneChanged;
     }
 
@@ -255,7 +262,7 @@ public sealed class FrameDriver : IDisposable
         if (Session!.CurrentMode is not { } mode) return;
         try
         {
-            _matchWriter = new ReplayWriter(Storage.PathOf(LastReplayName), new ReplayHeader(mode.Id, Seed, ReplayFormat.ProgramVersion, Session.CurrentLevel, Session.Gui?.Hints != null));
+            _matchWriter = ReplayWriter.InDataFolder(LastReplayName, new ReplayHeader(mode.Id, Seed, ReplayFormat.ProgramVersion, Session.CurrentLevel, Session.Gui?.Hints != null));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -286,8 +293,9 @@ public sealed class FrameDriver : IDisposable
                 _matchWriter.CopyCompleteTo(target);
                 return target;
             }
-            if (!File.Exists(source)) { Log.Warning("replay: no match recorded yet"); return null; }
-            File.Copy(source, target, overwrite: true);
+            if (Storage.KindOf(LastReplayName) != FileKind.Regular) { Log.Warning("replay: no match recorded yet"); return null; }
+            // Written whole under the new name, never through a link that may lie there.
+            Storage.WriteBytesAtomic(target, Storage.ReadBytes(LastReplayName));
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -6,7 +6,7 @@ namespace Vask.App;
 /// <summary>
 /// The settings pop-up: the volumes with the music and sound-effect switches as their mutes, pausing when the window
 /// loses the focus, the player's name (edited with the on-screen keyboard), replaying the games' first-play hints,
-/// quitting, and wiping the saved data after a question. (The phone's vibration switch is not offered: a desktop has
+/// the world's detail (its render scale), quitting, and wiping the saved data after a question. (The phone's vibration switch is not offered: a desktop has
 /// nothing that vibrates, and the games never read it.)
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -55,6 +55,7 @@ internal static class SettingsPanelBuilder
 
         GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -86),
             view.ReplayHints, GuiStyle.PaperShade, GuiStyle.Ink, 22, shadow: false);
+        RenderScaleRow(root, panel, card, new Vector2(0, -168));
         GuiWidgets.Button(root, panel, card, "Settings.Quit", "Quit Vask", new Vector2(400, 56), new Vector2(0, 166),
             flow.QuitProgram, GuiStyle.PaperShade, GuiStyle.Ink, 24, UIAnchor.Bottom, shadow: false);
         GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 84),
@@ -88,6 +89,18 @@ internal static class SettingsPanelBuilder
         var rows = card.SceneObject.GetComponent<PreferenceRows>()!;
         rows.pauseOnFocusLoss = GuiWidgets.SwitchRow(root, card, "Settings.PauseOnFocusLoss", "Pause when I switch away", new Vector2(0, 126), labelWidth: 310f);
         rows.pauseOnFocusLoss.onValueChanged.AddPersistentListener(rows.OnPauseOnFocusLossChanged);
+    }
+
+    /// <summary>"World detail" and a button that steps through Auto, 100 %, 75 % and 50 % (<see cref="RenderScaleSetting"/>).</summary>
+    private static void RenderScaleRow(GuiRoot root, GUIPanel panel, UIImage card, Vector2 at)
+    {
+        var row = UIBuilder.Rect(card, "Settings.RenderScaleRow", new Vector2(400, 48), at);
+        GuiWidgets.Label(row, "Label", "World detail", 26, new Vector2(240, 48), Vector2.Zero, GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
+        var holder = row.SceneObject.AddComponent<RenderScaleRow>();
+        // No input lock: like a switch, the row only changes a setting.
+        var button = GuiWidgets.Button(root, panel, row, "Settings.RenderScale", RenderScaleSetting.Label(RenderScaleSetting.Current),
+            new Vector2(150, 44), Vector2.Zero, holder.Cycle, GuiStyle.Key, GuiStyle.Ink, 24, UIAnchor.Right, lockInput: false, shadow: false);
+        holder.valueLabel = button.GetComponentInChildren<UIText>(includeInactive: true);
     }
 
     /// <summary>"Erase all saved data?" over the settings card, fading on real time.</summary>

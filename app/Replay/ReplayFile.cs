@@ -93,13 +93,25 @@ public sealed class ReplayWriter : IDisposable
     public ReplayHeader Header { get; }
     public int FrameCount => _frames;
 
-    public ReplayWriter(string path, ReplayHeader header)
+    public ReplayWriter(string path, ReplayHeader header) : this(path, header, null) { }
+
+    /// <summary>
+    /// A replay kept in the data folder (the last match): written only as a regular file of the folder, never
+    /// through a link, and never while another program holds the folder.
+    /// </summary>
+    public static ReplayWriter InDataFolder(string name, ReplayHeader header) =>
+        new(Storage.PathOf(name), header, Storage.OpenWrite(name, FileMode.Create));
+
+    private ReplayWriter(string path, ReplayHeader header, Stream? stream)
     {
         Path = path;
         Header = header;
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        if (stream == null)
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+        }
+        _stream = stream ?? new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         _w = new BinaryWriter(_buffer, Encoding.UTF8, leaveOpen: true);
         _w.Write(ReplayFormat.Magic);
         _w.Write(ReplayFormat.Version);
@@ -198,9 +210,11 @@ public sealed class ReplayWriter : IDisposable
     {
         if (_closed) throw new InvalidOperationException("The replay is closed.");
         Flush();
-        File.Copy(Path, target, overwrite: true);
-        using var f = new FileStream(target, FileMode.Append, FileAccess.Write);
-        f.Write(EndRecord());
+        // Into a new file written whole, never through a link that may lie at the target's name.
+        using var copy = new MemoryStream();
+        using (var own = SafeFiles.OpenRead(Path)) own.CopyTo(copy);
+        copy.Write(EndRecord());
+        Storage.WriteBytesAtomic(target, copy.ToArray());
     }
 
     private byte[] EndRecord()
@@ -234,20 +248,43 @@ public sealed class ReplayWriter : IDisposable
 /// <summary>Reads a whole replay file, or says plainly why it cannot.</summary>
 public static class ReplayReader
 {
-    /// <summary>A file bigger than this is not a replay of ours (an hour of play is a few MB).</summary>
-    private const long MaxBytes = 256L * 1024 * 1024;
+    /// <summary>The longest replay played: four hours at 60 frames a second (a frame held costs some 50 bytes of memory).</summary>
+    public const int MaxFrames = 4 * 60 * 60 * 60;
+
+    /// <summary>The largest replay file read: four hours of busy play stay well under it.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
 
     public static (ReplayHeader Header, IReadOnlyList<ReplayFrame> Frames) Read(string path)
     {
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException($"{path}: no such replay file.");
-            if (info.Length > MaxBytes) throw new ReplayFileException($"{path} is not a Vask replay (far too big: {info.Length} bytes).");
-            bytes = File.ReadAllBytes(path);
+            // A link the player names is followed to its file; whatever it ends at must be a regular file, since a
+            // device or a FIFO reads for ever (or never opens) and a folder is no replay.
+            var target = new FileInfo(path).LinkTarget != null ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path : path;
+            var kind = SafeFiles.KindOf(target);
+            if (kind == FileKind.Missing) throw new ReplayFileException($"{path}: no such replay file.");
+            if (kind != FileKind.Regular) throw new ReplayFileException($"{path} is {SafeFiles.Describe(kind)}, not a replay file.");
+            using var stream = SafeFiles.OpenRead(target);
+            long length = stream.Length;
+            if (length > MaxBytes)
+                throw new ReplayFileException($"{path} is {length} bytes long; a replay is read up to {MaxBytes / (1024 * 1024)} MB (four hours of play), so it is not played.");
+            // The end record says how many frames follow: a replay longer than four hours is refused before it is read.
+            if (length >= 13)
+            {
+                var end = new byte[13];
+                stream.Seek(length - 13, SeekOrigin.Begin);
+                stream.ReadExactly(end);
+                int claimed = BitConverter.ToInt32(end, 1);
+                if (end[0] == (byte)ReplayFormat.Tag.End && (claimed < 0 || claimed > MaxFrames))
+                    throw new ReplayFileException($"{path} holds {claimed} frames; a replay may hold at most {MaxFrames} (four hours of play), so it is not played.");
+                stream.Seek(0, SeekOrigin.Begin);
+            }
+            bytes = new byte[length];
+            stream.ReadExactly(bytes);
         }
         catch (ReplayFileException) { throw; }
+        catch (UnsafeFileException e) { throw new ReplayFileException($"{path} is {SafeFiles.Describe(e.Kind)}, not a replay file."); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException($"{path}: cannot read the replay ({e.Message}).");
@@ -293,6 +330,8 @@ public static class ReplayReader
                     throw new ReplayFileException($"{name} is damaged (it holds {frames.Count} frames, its end record says {BitConverter.ToInt32(bytes, endAt + 1)}).");
                 return (header, frames);
             }
+            if (frames.Count >= MaxFrames)
+                throw new ReplayFileException($"{name} holds more than {MaxFrames} frames (four hours of play), so it is not played.");
             var tag = (ReplayFormat.Tag)r.U8();
             if ((tag & ReplayFormat.Tag.End) != 0 || ((tag & ReplayFormat.Tag.Input) == 0 && tag > ReplayFormat.Tag.FrameTime))
                 throw new ReplayFileException($"{name} is damaged (frame {frames.Count} makes no sense).");

@@ -21,7 +21,19 @@ public sealed class GameSession
     {
         Modes = modes ?? throw new ArgumentNullException(nameof(modes));
         _options = options ?? new SessionOptions();
-        Store = ProgressStore.Load(mayWrite: TakeDataFolder());
+        bool mayWrite = TakeDataFolder();
+        if (_options.CountsTowardProfile)
+        {
+            Store = ProgressStore.Load(mayWrite);
+            if (mayWrite) SavePair.Reconcile(Store);
+        }
+        else
+        {
+            // A replay, a scripted player or a --level start plays on a copy in memory: the profile stays as it was.
+            Store = ProgressStore.LoadScratch();
+            Settings.BlockSaving(ProgressStore.ScratchReason);
+            Log.Info("This run does not count toward the profile: nothing is saved.");
+        }
         ApplySoundSwitches();
     }
 
@@ -41,11 +53,46 @@ public sealed class GameSession
             Log.Warning($"The data folder {Storage.DataFolder} is in use by another Vask; playing without saving.");
             return false;
         }
+        SetAsideUnusableNames();
         int swept = Storage.SweepTempFiles();
         if (swept > 0) Log.Info($"Removed {swept} temporary file(s) left by an earlier run that was cut short");
         MatchJournal.Recover();
         return true;
     }
+
+    /// <summary>
+    /// The names the program writes in the data folder must be regular files of its own: a folder, a link, a device
+    /// or a FIFO there (left by a tool, a restore, or someone hostile) is moved aside as "name.damaged" and the
+    /// player told, so nothing is written through it and no save is blocked by it for ever. One that cannot be moved
+    /// is reported once, with what to do.
+    /// </summary>
+    private static void SetAsideUnusableNames()
+    {
+        foreach (var name in WrittenNames)
+        {
+            try
+            {
+                var kind = Storage.KindOf(name);
+                if (Storage.SetAsideUnlessRegular(name) is { } aside)
+                {
+                    Log.Warning($"{Storage.PathOf(name)} was {SafeFiles.Describe(kind)}; moved aside as {aside}.");
+                    StorageNotices.Post($"{name} in your data folder was {SafeFiles.Describe(kind)}, not a file of Vask's; it was moved aside as {Path.GetFileName(aside)} and nothing was written through it.");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{Storage.PathOf(name)} is not a regular file and could not be moved aside: {e.Message}");
+                StorageNotices.Post($"{name} in your data folder is not a file Vask can use and could not be moved; remove or rename it. Files: {Storage.DataFolder}");
+            }
+        }
+    }
+
+    /// <summary>Every name the program itself writes in the data folder (the lock file is seen to when it is taken).</summary>
+    public static readonly string[] WrittenNames =
+    {
+        "vaskpp", "vaskpp." + ProgressStore.PreviousSuffix, Settings.FileName, Settings.PreviousFileName, MatchJournal.FileName,
+        AppEventsSdk.LogFileName, AppEventsSdk.PreviousLogFileName, "last.replay",
+    };
 
     /// <summary>The games the menu offers, one card each.</summary>
     public IReadOnlyList<IGameMode> Modes { get; }
@@ -168,6 +215,11 @@ public sealed class GameSession
     /// </summary>
     public bool ClearSavedData()
     {
+        if (Store.Scratch)
+        {
+            StorageNotices.Post("This run (a replay, a scripted player or a --level start) leaves the saved data as it is: nothing was erased.");
+            return false;
+        }
         try
         {
             GameplayConfiguration.instance.ClearAllGameFiles(SavedFiles());

@@ -13,6 +13,9 @@ public static class MatchRewards
     /// <param name="gameLevel">The game's level the match was played at; null takes the game's record.</param>
     public static MatchOutcome Apply(ProgressStore store, IGameMode mode, MatchResult result, int? gameLevel = null)
     {
+        // What memory held before the match, put back when its save does not land (both writes or neither).
+        var progressBefore = store.Snapshot();
+        var settingsBefore = Settings.ToText();
         var p = store.Progress;
         int level = p.GUILevel;
         int played = Math.Max(1, gameLevel ?? GameRecords.Get(mode.Id).Level);
@@ -30,14 +33,15 @@ public static class MatchRewards
             p.finishedTutorials = PlayerProgress.SaturatingAdd(p.finishedTutorials, 1);
         }
         var (before, after) = GameRecords.Count(mode.Id, result.Won, result.Score);
-        bool saved = true;
-        try { MatchJournal.Commit(store); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            saved = false;
-            Log.Error($"The match could not be saved: {e.Message}");
-            StorageNotices.Post(ProgressStore.SaveFailedNotice("This match"));
-        }
+        bool saved = !store.Scratch;
+        if (store.Scratch) Log.Info("The match does not count toward the profile; nothing is saved.");
+        else try { MatchJournal.Commit(store, settingsBefore, progressBefore); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                saved = false;
+                Log.Error($"The match could not be saved: {e.Message}");
+                StorageNotices.Post(ProgressStore.SaveFailedNotice("This match"));
+            }
 
         var analytics = FacebookManager.instance;
         if (analytics == null) Log.Warning("No FacebookManager in the scene; the match is not reported to analytics");

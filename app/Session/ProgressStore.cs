@@ -28,6 +28,19 @@ public sealed class ProgressStore
         CannotSaveReason = cannotSave;
     }
 
+    /// <summary>
+    /// The save's generation: the count of match ends committed, written inside both the progress file and the
+    /// settings (see <see cref="MatchJournal"/>), so that the two files are told apart by it and never by the clock.
+    /// A file written before there was a count reads as generation 0.
+    /// </summary>
+    public int Generation { get; internal set; }
+
+    /// <summary>The name of the generation inside the progress file's record (the record itself does not carry it).</summary>
+    public const string GenerationField = "saveGeneration";
+
+    /// <summary>True when this run's progress came from "vaskpp.previous" because the file itself was damaged.</summary>
+    public bool RestoredFromPrevious { get; private set; }
+
     /// <summary>The record of this run; the store owns it.</summary>
     public PlayerProgress Progress { get; private set; }
 
@@ -39,12 +52,30 @@ public sealed class ProgressStore
 
     public static string PreviousPath => PlayerProgressHelper.SaveFilePath + "." + PreviousSuffix;
 
+    /// <summary>Why a run that is not the player's own play saves nothing.</summary>
+    public const string ScratchReason = "this run (a replay, a scripted player or a --level start) does not count toward the profile";
+
+    /// <summary>True for a run whose matches do not count toward the profile: nothing is saved, and nobody is told it failed.</summary>
+    public bool Scratch { get; private set; }
+
+    /// <summary>Reads the progress for a run that does not count: the profile as it is, never written.</summary>
+    public static ProgressStore LoadScratch()
+    {
+        var store = Load(mayWrite: false);
+        store.CannotSaveReason = ScratchReason;
+        store.Scratch = true;
+        return store;
+    }
+
     /// <summary>Reads the progress; <paramref name="mayWrite"/> false (another program holds the folder) reads without ever writing.</summary>
     public static ProgressStore Load(bool mayWrite = true)
     {
         string path = PlayerProgressHelper.SaveFilePath;
         string? readOnly = mayWrite ? null : DataFolderLock.HeldElsewhereMessage;
-        if (!File.Exists(path))
+        var kind = SafeFiles.KindOf(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+            return Damaged(path, $"it is {SafeFiles.Describe(kind)}, not a regular file", readOnly, oversized: true);
+        if (kind == FileKind.Missing)
         {
             var fresh = new ProgressStore(new PlayerProgress(), readOnly);
             if (mayWrite) fresh.Save(); // the file's first appearance
@@ -60,8 +91,8 @@ public sealed class ProgressStore
             return new ProgressStore(new PlayerProgress(), $"the progress file could not be read ({e.Message})");
         }
         if (string.IsNullOrWhiteSpace(content)) return FromPreviousOrDefaults(path, "is empty", null, readOnly);
-        if (!TryParse(content, out var progress, out var reason)) return Damaged(path, reason, readOnly);
-        var store = new ProgressStore(progress, readOnly) { _lastGood = content };
+        if (!TryParse(content, out var progress, out int generation, out var reason)) return Damaged(path, reason, readOnly);
+        var store = new ProgressStore(progress, readOnly) { _lastGood = content, Generation = generation };
         if (Sanitize(progress)) Log.Warning($"Progress file {path} held negative counts; they are read as 0.");
         return store;
     }
@@ -86,13 +117,13 @@ public sealed class ProgressStore
     public void SaveOrThrow()
     {
         if (CannotSaveReason != null) throw new IOException("Progress was not saved: " + CannotSaveReason);
-        var text = EncodedText(Progress);
+        var text = EncodedText(Progress, Generation);
         if (_lastGood != null && _lastGood != text && _previousOnDisk != _lastGood)
         {
             Storage.WriteTextAtomic(PreviousPath, _lastGood);
             _previousOnDisk = _lastGood;
         }
-        PlayerProgressHelper.SavePlayerProgress(Progress);
+        Storage.WriteTextAtomic(PlayerProgressHelper.SaveFilePath, text);
         _lastGood = text;
     }
 
@@ -101,7 +132,53 @@ public sealed class ProgressStore
         $"{what} could not be saved. Play goes on; files: {Storage.DataFolder}";
 
     /// <summary>The file's content for a record, exactly as <see cref="PlayerProgressHelper.SavePlayerProgress{T}"/> writes it.</summary>
-    public static string EncodedText(PlayerProgress progress) => Encryptor.EncryptBase64(PlayerProgressHelper.ToJson(progress));
+    public static string EncodedText(PlayerProgress progress) => EncodedText(progress, 0);
+
+    /// <summary>The file's content for a record of generation <paramref name="generation"/> (0 writes the record alone, as before there were generations).</summary>
+    public static string EncodedText(PlayerProgress progress, int generation)
+    {
+        var json = PlayerProgressHelper.ToJson(progress);
+        if (generation != 0) json = json[..^1] + $",\"{GenerationField}\":{generation}}}";
+        return Encryptor.EncryptBase64(json);
+    }
+
+    /// <summary>The record in memory, as text, to put back with <see cref="RevertTo"/> when a commit does not land.</summary>
+    internal (string Json, int Generation) Snapshot() => (PlayerProgressHelper.ToJson(Progress), Generation);
+
+    /// <summary>Puts the record back as <see cref="Snapshot"/> took it (a match end that could not be saved is undone in memory too).</summary>
+    internal void RevertTo((string Json, int Generation) snapshot)
+    {
+        Progress = JsonSerializer.Deserialize<PlayerProgress>(snapshot.Json, ReadOptions) ?? new PlayerProgress();
+        Progress.FillData();
+        Generation = snapshot.Generation;
+    }
+
+    /// <summary>
+    /// Loads "vaskpp.previous" in place of the current record when it is of <paramref name="generation"/> (to pair
+    /// the progress with records restored from their own previous copy); the current file is kept aside first.
+    /// </summary>
+    internal bool TryRestorePreviousOf(int generation)
+    {
+        if (CannotSaveReason != null) return false;
+        try
+        {
+            if (SafeFiles.KindOf(PreviousPath) != FileKind.Regular) return false;
+            var text = Storage.ReadTextUpTo(PreviousPath, MaxFileBytes);
+            if (!TryParse(text, out var previous, out int g, out _) || g != generation) return false;
+            if (Storage.KindOf(PlayerProgressHelper.SaveFilePath) == FileKind.Regular) Storage.KeepCopy(PlayerProgressHelper.SaveFilePath, UnpairedSuffix);
+            Sanitize(previous);
+            Progress = previous;
+            Generation = g;
+            Storage.WriteTextAtomic(PlayerProgressHelper.SaveFilePath, text);
+            _lastGood = _previousOnDisk = text;
+            RestoredFromPrevious = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return false; }
+    }
+
+    /// <summary>A file set aside because its partner was restored from an older save (it is newer than the pair, not damaged).</summary>
+    public const string UnpairedSuffix = "unpaired";
 
     /// <summary>Stamps the moment the player leaves (minutes since 0001-01-01) and saves.</summary>
     public bool SaveOnQuit(DateTime now)
@@ -116,7 +193,8 @@ public sealed class ProgressStore
     {
         Progress = new PlayerProgress();
         _lastGood = _previousOnDisk = null;
-        if (!DataFolderLock.IsHeldElsewhere(Storage.DataFolder)) CannotSaveReason = null;
+        Generation = 0;
+        if (!Scratch && !DataFolderLock.IsHeldElsewhere(Storage.DataFolder)) CannotSaveReason = null;
     }
 
     /// <summary>Every file the progress may have left in the data folder (the file, its previous copy, damaged copies, cut-off temporary files).</summary>
@@ -134,22 +212,57 @@ public sealed class ProgressStore
     /// <summary>Content to a record; false (with why) for anything that is not a whole stored record.</summary>
     private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
 
-    internal static bool TryParse(string content, out PlayerProgress progress, out string reason)
+    internal static bool TryParse(string content, out PlayerProgress progress, out string reason) =>
+        TryParse(content, out progress, out _, out reason);
+
+    /// <summary>
+    /// Every field a save has always written (the record's nine, since its first version). A record lacking one was
+    /// not written by this program: it is damaged, never quietly read as level 1 with 0 coins.
+    /// </summary>
+    internal static readonly (string Name, JsonValueKind Kind)[] RequiredFields =
+    {
+        ("Level", JsonValueKind.Number), ("globalLevelDoneCount", JsonValueKind.Number), ("tutorialDone", JsonValueKind.True),
+        ("coins", JsonValueKind.Number), ("musicOn", JsonValueKind.True), ("sfxOn", JsonValueKind.True),
+        ("hapticOn", JsonValueKind.True), ("appQuitTime", JsonValueKind.Number), ("finishedTutorials", JsonValueKind.Number),
+    };
+
+    internal static bool TryParse(string content, out PlayerProgress progress, out int generation, out string reason)
     {
         progress = new PlayerProgress();
         reason = "";
+        generation = 0;
         var json = Encryptor.DecryptBase64(content);
         if (string.IsNullOrEmpty(json)) { reason = "it is not Base64 text"; return false; }
         try
         {
+            using (var doc = JsonDocument.Parse(json))
+            {
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) { reason = "it does not hold a progress record"; return false; }
+                foreach (var (name, kind) in RequiredFields)
+                {
+                    if (!root.TryGetProperty(name, out var v)) { reason = $"its record lacks \"{name}\", which every save writes"; return false; }
+                    bool fits = kind == JsonValueKind.True ? v.ValueKind is JsonValueKind.True or JsonValueKind.False : v.ValueKind == kind;
+                    if (!fits) { reason = $"its \"{name}\" is not a {(kind == JsonValueKind.True ? "true or false" : "number")}"; return false; }
+                }
+                if (root.TryGetProperty(GenerationField, out var g))
+                {
+                    if (g.ValueKind != JsonValueKind.Number || !g.TryGetInt32(out generation) || generation < 0)
+                    { reason = $"its \"{GenerationField}\" is not a count"; return false; }
+                }
+            }
             progress = JsonSerializer.Deserialize<PlayerProgress>(json, ReadOptions)
                        ?? throw new JsonException("it holds null instead of a progress record");
+            // 1e999 reads as infinity, which no save can write back: it was never written by this program.
+            if (!double.IsFinite(progress.appQuitTime)) { reason = "its time of leaving is not a finite number"; progress = new PlayerProgress(); return false; }
             progress.FillData();
             return true;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (Settings.IsParseFailure(e))
         {
             reason = e.Message;
+            progress = new PlayerProgress();
+            generation = 0;
             return false;
         }
     }
@@ -182,12 +295,13 @@ public sealed class ProgressStore
         string keptWords = copy != null ? $" The damaged file is kept as {Path.GetFileName(copy)} in {Storage.DataFolder}." : "";
         string? previousText = null;
         PlayerProgress? previous = null;
+        int previousGeneration = 0;
         try
         {
-            if (File.Exists(PreviousPath))
+            if (SafeFiles.KindOf(PreviousPath) == FileKind.Regular)
             {
                 previousText = Storage.ReadTextUpTo(PreviousPath, MaxFileBytes);
-                if (TryParse(previousText, out var p, out _)) previous = p;
+                if (TryParse(previousText, out var p, out int g, out _)) { previous = p; previousGeneration = g; }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { }
@@ -198,7 +312,10 @@ public sealed class ProgressStore
             Sanitize(previous);
             Log.Warning($"Progress file {path} {what}; {(copy != null ? $"kept a copy as {copy} and " : "")}restored the previous copy {PreviousPath}.");
             StorageNotices.Post($"Your progress file was damaged. Restored your previous save: level {previous.GUILevel}, {previous.coins} coins.{keptWords}");
-            store = new ProgressStore(previous, readOnly) { _lastGood = previousText, _previousOnDisk = previousText };
+            store = new ProgressStore(previous, readOnly)
+            {
+                _lastGood = previousText, _previousOnDisk = previousText, Generation = previousGeneration, RestoredFromPrevious = true,
+            };
         }
         else
         {

@@ -16,6 +16,11 @@ public sealed class SessionOptions
     /// scripted player); a replay sets what its recording saw, so the match plays out the same.
     /// </summary>
     public bool? FirstPlayHints { get; init; }
+    /// <summary>
+    /// False for a run that is not the player's own play (a replay, a scripted player, a --level start): its matches
+    /// count on screen but leave the saved profile as it was.
+    /// </summary>
+    public bool CountsTowardProfile { get; init; } = true;
     /// <summary>The person's pointer and keys (the window in the program, a script in tests).</summary>
     public IInputSource? PlayerInput { get; init; }
 }

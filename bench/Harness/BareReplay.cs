@@ -6,8 +6,8 @@ using Vask.Desktop;
 namespace Vask.Bench;
 
 /// <summary>
-/// "--bare-replay FILE FRAMES": a minimal Raylib program, with no scene and no engine, that opens the program's
-/// 540 × 960 window and draws the recorded frames (<see cref="DrawRecording"/>) again, in turn, with the same meshes,
+/// "--bare-replay FILE FRAMES WxH [SHOT]": a minimal Raylib program, with no scene and no engine, that opens a
+/// window of the recorded run's size and draws the recorded frames (<see cref="DrawRecording"/>) again, in turn, with the same meshes,
 /// shader and states, sprites, particles and UI, then prints its mean work per frame (draw and hand-over). The window's own frame over this is
 /// what the renderer and the game add to the bare drawing.
 /// </summary>
@@ -19,8 +19,9 @@ public static class BareReplay
     {
         var recorded = DrawRecording.LoadAll(args[1]);
         int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
+        var size = CommandLine.ParseSize(args[3], out var sizeError) ?? throw new ArgumentException(sizeError);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "bare replay");
+        Raylib.InitWindow(size.Width, size.Height, "bare replay");
         try
         {
             using var meshes = new PrimitiveMeshes();
@@ -69,7 +70,7 @@ public static class BareReplay
                 particles.DrawQuads(rec.Particles, rec.ParticleRight, rec.ParticleUp);
                 Raylib.EndMode3D();
                 OverlayOp.DrawAll(rec.Overlay, fonts);
-                if (f == frames - 1 && args.Length > 3) Raylib.TakeScreenshot(args[3]);
+                if (f == frames - 1 && args.Length > 4) Raylib.TakeScreenshot(args[4]);
                 Raylib.EndDrawing();
                 times[f] = sw.Elapsed.TotalMilliseconds;
             }

@@ -1,6 +1,6 @@
+using Vask.App;
 using Vask.Desktop;
 using Vask.Engine;
-using Vask.App;
 
 namespace Vask.Bench;
 
@@ -37,7 +37,14 @@ public static class WindowProbe
             return 2;
         }
         var modes = GameList.All.Append(new LoadMode(load)).ToArray();
-        return Vask.Desktop.Program.Start(new[] { "--game", load.Name }.Concat(args.Skip(2)).ToArray(), modes);
+        var flags = args.Skip(2).ToList();
+        int rss = flags.IndexOf(ResidentSize.AfterFlag);
+        if (rss >= 0 && rss + 1 < flags.Count)
+        {
+            ResidentSize.ReportAndCloseAfter(double.Parse(flags[rss + 1], System.Globalization.CultureInfo.InvariantCulture));
+            flags.RemoveRange(rss, 2);
+        }
+        return Vask.Desktop.Program.Start(new[] { "--game", load.Name }.Concat(flags).ToArray(), modes);
     }
 
     /// <summary>A load scene as one more mode of the program; the load sets its own input, so there is no bot.</summary>

@@ -11,8 +11,11 @@ namespace Vask.Bench;
 /// </summary>
 public static partial class WindowRun
 {
+    // A virtual screen with room for every window size the bench opens, then the program through dotnet.
+    private static readonly string[] XvfbRun = { "-a", "-s", Screen, "dotnet" };
+
     public readonly record struct Figures(int Frames, double MeanMs, double MedianMs, double P99Ms, double Fps, double WallSeconds,
-        double StepMs, double DrawMs, double PresentMs)
+        double StepMs, double DrawMs, double PresentMs, string Output = "")
     {
         /// <summary>Where the mean frame goes: "step 1.2 + draw 6.0 + present 3.1 ms".</summary>
         public string Split => $"step {StepMs:0.0} + draw {DrawMs:0.0} + present {PresentMs:0.0} ms";
@@ -43,11 +46,14 @@ public static partial class WindowRun
     }
 
     /// <summary>A load scene of the bench (<see cref="IWindowLoad"/>) in the program's window, through the bench's probe.</summary>
-    public static Figures? MeasureLoad(string load, int frames, string? recordDrawsTo = null)
+    public static Figures? MeasureLoad(string load, int frames, string? recordDrawsTo = null, params string[] extra)
     {
         if (Problem != null) return null;
-        return Run(new[] { typeof(WindowRun).Assembly.Location, WindowProbe.Flag, load }, load, frames, bot: true, recordDrawsTo);
+        return Run(new[] { typeof(WindowRun).Assembly.Location, WindowProbe.Flag, load }.Concat(extra).ToArray(), load, frames, bot: true, recordDrawsTo);
     }
+
+    /// <summary>The virtual screen every window run gets: room for the largest window the bench opens (1920 wide, 1920 tall).</summary>
+    public const string Screen = "-screen 0 2000x2000x24";
 
     /// <summary>Mean and median work per frame of a bare replay, in ms.</summary>
     public readonly record struct BareFigures(double MeanMs, double MedianMs);
@@ -56,12 +62,12 @@ public static partial class WindowRun
     /// The bare replay (<see cref="BareReplay"/>) of draws recorded by a window run: its work per frame, or null
     /// when it could not run.
     /// </summary>
-    public static BareFigures? BareReplayMs(string recording, int frames)
+    public static BareFigures? BareReplayMs(string recording, int frames, int width = 540, int height = 960)
     {
         if (Problem != null) return null;
         var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", typeof(WindowRun).Assembly.Location, BareReplay.Flag, recording,
-                     frames.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "-a", "-s", Screen, "dotnet", typeof(WindowRun).Assembly.Location, BareReplay.Flag, recording,
+                     frames.ToString(CultureInfo.InvariantCulture), $"{width}x{height}" })
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -88,7 +94,7 @@ public static partial class WindowRun
     {
         var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true };
         if (recordDrawsTo != null) start.Environment["VASK_RECORD_DRAWS"] = recordDrawsTo;
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }.Concat(program)
+        foreach (var a in XvfbRun.Concat(program)
                      .Concat(new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fps", "--seed", "1" }))
             start.ArgumentList.Add(a);
         if (bot) start.ArgumentList.Add("--bot");
@@ -115,7 +121,7 @@ public static partial class WindowRun
         var split = Split().Match(stdout.Result);
         double S(int i) => split.Success ? double.Parse(split.Groups[i].Value, CultureInfo.InvariantCulture) : double.NaN;
         return new Figures(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), D(2), D(3), D(4), D(5), wall.Elapsed.TotalSeconds,
-            S(1), S(2), S(3));
+            S(1), S(2), S(3), stdout.Result + stderr.Result);
     }
 
     [GeneratedRegex(@"\[fps\] frames (\d+), work per frame: mean ([\d.]+) ms, median ([\d.]+) ms, p99 ([\d.]+) ms \(about (\d+) fps")]

@@ -1,9 +1,9 @@
-using Vask.App;
 using System.Diagnostics;
 using Raylib_cs;
-using RlSound = Raylib_cs.Sound;
+using Vask.App;
 using Vask.Engine;
 using Vask.Engine.Synth;
+using RlSound = Raylib_cs.Sound;
 
 namespace Vask.Desktop;
 
@@ -75,7 +75,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         var sw = Stopwatch.StartNew();
         var bank = SessionSounds.Render(modes, seed);
-        Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count()} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms");
+        Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms");
         return bank;
     }
 

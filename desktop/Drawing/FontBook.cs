@@ -78,6 +78,13 @@ public sealed unsafe class FontBook : IDisposable
     {
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Each glyph's own picture stays in memory beside the atlas (some 350 of them, up to 72 px): drawing and
+        // measuring read only the atlas and the glyphs' metrics, so the pictures go.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 

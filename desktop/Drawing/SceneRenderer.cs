@@ -29,6 +29,29 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneLighting _defaultLighting = new();
     private readonly ParticleDrawer _particles = new();
     private readonly SpriteDrawer _sprites = new();
+    private readonly ScaledWorld _scaled = new();
+
+    /// <summary>Chooses the Auto render scale from the frame times <see cref="EndFrame"/> hands it.</summary>
+    public AutoRenderScale Auto { get; } = new();
+
+    /// <summary>
+    /// The share of the window's size the world is drawn at (the HUD is always drawn at the window's own). Below 1
+    /// the world goes into an off-screen picture that is stretched over the window; at 1 straight into the window.
+    /// </summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>
+    /// After each frame: its work time goes to the Auto chooser, and the scale of the next frame follows the
+    /// player's choice (null for Auto).
+    /// </summary>
+    public void EndFrame(double nowSeconds, double workMs, float? fixedScale)
+    {
+        float before = Scale;
+        bool autoChanged = Auto.Observe(nowSeconds, workMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Scale = fixedScale ?? Auto.Scale;
+        if (autoChanged && fixedScale == null) Log.Info($"render scale: Auto now draws the world at {Scale * 100f:0.#} % of the window");
+        if (Scale >= 1f && before < 1f) _scaled.Release();
+    }
 
     /// <summary>When set, the next frame's 3D draws (sprites and particles too) are also written into it (for the bench's bare replay).</summary>
     public DrawRecording? Recording
@@ -61,11 +84,24 @@ public sealed class SceneRenderer : IDisposable
         _preparedView = new DrawView(_preparedCamera, Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f);
         var world = RenderWorld.Of(scene);
         _preparedLight = world.Lighting ?? _defaultLighting;
+        _pixelScale = Scale;
         Collect(world, _preparedView, _preparedLight);
     }
 
-    /// <summary>Draws the scene's world (gathered now unless <see cref="Prepare"/> just did). Returns false when the scene has no camera (nothing 3D to show).</summary>
+    /// <summary>Draws the scene's world (gathered now unless <see cref="Prepare"/> just did), at the render scale. Returns false when the scene has no camera (nothing 3D to show).</summary>
     public bool Draw(Scene scene)
+    {
+        if (Scale >= 1f) return DrawWorld(scene);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (tw, th) = ScaledWorld.SizeFor(w, h, Scale);
+        _scaled.Begin(tw, th);
+        bool drawn;
+        try { drawn = DrawWorld(scene); }
+        finally { _scaled.EndAndDrawUp(w, h); }
+        return drawn;
+    }
+
+    private bool DrawWorld(Scene scene)
     {
         if (_prepared != scene) Prepare(scene);
         _prepared = null;
@@ -242,12 +278,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shapes smaller than this on the screen (radius in pixels) are drawn with their coarse mesh.</summary>
     private const float CoarseBelowPixels = 30f;
 
-    private static float ScreenRadius(Vector3 centre, Vector3 worldSize, in DrawView view)
+    private float _pixelScale = 1f;
+
+    private float ScreenRadius(Vector3 centre, Vector3 worldSize, in DrawView view)
     {
         float depth = view.DepthOf(centre);
         if (depth <= view.Near) return float.MaxValue;
         float radius = MathF.Max(MathF.Abs(worldSize.X), MathF.Max(MathF.Abs(worldSize.Y), MathF.Abs(worldSize.Z))) * 0.5f;
-        return radius / (depth * view.TanHalfFov) * (Screen.Height * 0.5f);
+        // In the pixels the world is drawn at: a scaled-down world switches to coarse meshes sooner.
+        return radius / (depth * view.TanHalfFov) * (Screen.Height * 0.5f * _pixelScale);
     }
 
     /// <summary>
@@ -345,6 +384,7 @@ public sealed class SceneRenderer : IDisposable
         _sortedGpu.Dispose();
         _silhouetteGpu.Dispose();
         _particles.Dispose();
+        _scaled.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         _vertexLit.Dispose();

@@ -96,6 +96,7 @@ public static class CommandLine
                     var dir = Path.GetDirectoryName(Path.GetFullPath(v));
                     if (dir != null && !Directory.Exists(dir))
                         return Fail($"--screenshot: the folder \"{dir}\" does not exist.");
+                    if (NotAFileToWrite(v) is { } why) return Fail($"--screenshot: \"{v}\" {why}.");
                     o = o with { Screenshot = v };
                     break;
                 }
@@ -126,6 +127,7 @@ public static class CommandLine
                     if (dir != null && !Directory.Exists(dir))
                         return Fail($"--cues: the folder \"{dir}\" does not exist.");
                     if (Directory.Exists(v)) return Fail($"--cues needs a file, not the folder \"{v}\".");
+                    if (NotAFileToWrite(v!) is { } why) return Fail($"--cues: \"{v}\" {why}.");
                     o = o with { Cues = v };
                     break;
                 }
@@ -138,6 +140,15 @@ public static class CommandLine
                     o = o with { Size = size };
                     break;
                 }
+                case "--render-scale":
+                {
+                    var v = Value(out err);
+                    if (err != null) return Fail(err);
+                    var choice = Vask.App.RenderScaleSetting.Parse(v!);
+                    if (choice == null) return Fail($"--render-scale needs auto, 100, 75 or 50, not \"{v}\".");
+                    o = o with { RenderScale = choice };
+                    break;
+                }
                 // Replays and determinism checks.
                 case "--headless":
                     o = o with { Headless = true };
@@ -147,9 +158,15 @@ public static class CommandLine
                     var v = Value(out err);
                     if (err != null) return Fail(err);
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{flag} needs a file name.");
-                    if (flag == "--replay") { o = o with { Replay = v }; break; }
+                    if (flag == "--replay")
+                    {
+                        if (NotAFileToRead(v!) is { } reason) return Fail($"--replay: \"{v}\" {reason}.");
+                        o = o with { Replay = v };
+                        break;
+                    }
                     var dir = Path.GetDirectoryName(Path.GetFullPath(v!));
                     if (dir != null && !Directory.Exists(dir)) return Fail($"--record: the folder \"{dir}\" does not exist.");
+                    if (NotAFileToWrite(v!) is { } notFile) return Fail($"--record: \"{v}\" {notFile}.");
                     o = o with { Record = v };
                     break;
                 }
@@ -178,6 +195,32 @@ public static class CommandLine
     }
 
     private static ParseResult Fail(string message) => new(null, message);
+
+    /// <summary>What a path the program is to write names when it is no file (a folder, a device, a FIFO); null when it is a file or free.</summary>
+    private static string? NotAFileToWrite(string path)
+    {
+        var kind = Vask.Engine.SafeFiles.KindOf(ResolveLinks(path));
+        return kind is Vask.Engine.FileKind.Missing or Vask.Engine.FileKind.Regular ? null : $"is {Vask.Engine.SafeFiles.Describe(kind)}, not a file";
+    }
+
+    /// <summary>Why a path the program is to read cannot be read as a file; null when it is one.</summary>
+    private static string? NotAFileToRead(string path)
+    {
+        var kind = Vask.Engine.SafeFiles.KindOf(ResolveLinks(path));
+        return kind switch
+        {
+            // A missing replay is told by the replay reader ("no such replay file"), still before any window.
+            Vask.Engine.FileKind.Regular or Vask.Engine.FileKind.Missing => null,
+            _ => $"is {Vask.Engine.SafeFiles.Describe(kind)}, not a file",
+        };
+    }
+
+    // A link the person names on the command line is theirs to follow; what it ends at is what counts.
+    private static string ResolveLinks(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path : path; }
+        catch (IOException) { return path; }
+    }
 
     /// <summary>Reads "WxH" (also "W×H"); each side between the window's minimum and 8192 pixels.</summary>
     public static (int Width, int Height)? ParseSize(string text, out string? error)
@@ -228,6 +271,7 @@ public static class CommandLine
         sb.AppendLine("  --fps              show frame times and print a summary at exit");
         sb.AppendLine("  --bot              let the game's scripted player play (needs --game)");
         sb.AppendLine("  --size WxH         open the window at W x H pixels (for scripts and screenshots)");
+        sb.AppendLine("  --render-scale S   draw the 3D world at auto, 100, 75 or 50 % of the window (this run only)");
         sb.AppendLine("  --level N          start the game at level N (needs --game; a win goes on to N+1)");
         sb.AppendLine("  --tap X,Y@FRAME    tap the window at X,Y (pixels from the top-left) in frame FRAME; repeatable");
         sb.AppendLine("  --cues FILE        write every sound cue raised to FILE, one \"frame cue\" a line (heard or not)");

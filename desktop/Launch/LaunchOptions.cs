@@ -26,6 +26,8 @@ public sealed record LaunchOptions
     public bool Version { get; init; }
     /// <summary>Window size in pixels to start with (--size WxH); null opens the default portrait window.</summary>
     public (int Width, int Height)? Size { get; init; }
+    /// <summary>The world's render scale for this run (--render-scale), over the stored setting; null keeps the setting.</summary>
+    public Vask.App.RenderScaleChoice? RenderScale { get; init; }
     /// <summary>Taps to make at given frames (--tap), over the window's own input.</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = Array.Empty<ScriptedTap>();
     /// <summary>Write every sound cue raised to this file (--cues), one "frame cue" a line.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Vask.Desktop;
 
@@ -154,9 +154,9 @@ public sealed class DesktopApp
         bool stepped = false; // this frame's step already ran, while the last picture was still being drawn
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || _quitRequested || _session.QuitRequested;
+            bool closing = Raylib.WindowShouldClose() || _quitRequested || _session.QuitRequested || LostDisplay.WindowGone;
             bool last = limit.HasValue && frame == limit.Value - 1;
-            if (closing && !limit.HasValue && _options.Screenshot != null)
+            if (closing && !limit.HasValue && _options.Screenshot != null && !LostDisplay.WindowGone)
             {
                 // Draw the scene once more, without stepping it, so the picture shows where the player left off.
                 _stats.BeginFrame();
@@ -212,6 +212,7 @@ public sealed class DesktopApp
                 _overlapping = false;
             }
             _stats.EndFrame();
+            _renderer.EndFrame(Raylib.GetTime(), _stats.LastMs, RenderScaleSetting.FixedScale(_options.RenderScale ?? RenderScaleSetting.Current));
             Audio.Mixer.Focused = Raylib.IsWindowFocused();
             _placement.Track();
             (_sound as RaylibSoundOutput)?.Update();

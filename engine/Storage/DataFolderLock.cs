@@ -42,6 +42,41 @@ public static class DataFolderLock
         }
     }
 
+    /// <summary>The banner shown once another program has taken over a folder this one held (it was deleted or replaced under it).</summary>
+    public const string LostBanner = "Another Vask window took over this profile: nothing you do here is saved any more.";
+
+    /// <summary>
+    /// Checked before every write: true while this program still holds <paramref name="folder"/>'s lock, or never
+    /// took it (a folder it does not own). A lock file that is gone or replaced (the folder was deleted or copied
+    /// over) is taken again when it is free; when another program has it now, the folder is refused from here on,
+    /// the banner says so, and false comes back.
+    /// </summary>
+    public static bool Confirm(string folder)
+    {
+        folder = Path.GetFullPath(folder);
+        lock (Gate)
+        {
+            if (Refused.Contains(folder)) return false;
+            if (!Held.TryGetValue(folder, out var handle) || handle == null) return true;
+            var mine = SafeFiles.IdentityOf(handle);
+            if (mine == null || SafeFiles.IdentityOf(Path.Combine(folder, FileName)) == mine) return true;
+            var (again, heldElsewhere) = TryOpen(folder);
+            if (heldElsewhere)
+            {
+                handle.Dispose();
+                Held.Remove(folder);
+                Refused.Add(folder);
+                StorageNotices.Banner = LostBanner;
+                Log.Warning($"The data folder {folder} lost its lock file and another Vask holds it now; nothing more is saved there.");
+                return false;
+            }
+            handle.Dispose();
+            Held[folder] = again;
+            Log.Info($"The data folder {folder} lost its lock file (deleted or replaced while running); it is held again.");
+            return true;
+        }
+    }
+
     /// <summary>True when <see cref="Take(string)"/> found the folder held by another program.</summary>
     public static bool IsHeldElsewhere(string folder)
     {
@@ -68,10 +103,32 @@ public static class DataFolderLock
 
     private static (FileStream? handle, bool heldElsewhere) TryOpen(string folder)
     {
+        var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            FileStream? stream;
+            try { stream = OpenLockFile(path); }
+            catch (UnsafeFileException e)
+            {
+                // A link there would have the pid written through it: it is moved aside and a lock file of our own made.
+                var aside = Storage.KeepCopy(path, DamagedFile.Suffix, move: true);
+                Log.Warning($"{e.Message}; moved it to {aside}.");
+                StorageNotices.Post($"A strange {Path.GetFileName(path)} ({SafeFiles.Describe(e.Kind)}) in your data folder was moved aside as {Path.GetFileName(aside)}; nothing was written through it.");
+                stream = OpenLockFile(path);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // A read-only folder: nobody can save there, but two windows must still see each other.
+                var readOnly = SafeFiles.OpenRead(path);
+                if (!SafeFiles.TryLockExclusive(readOnly))
+                {
+                    readOnly.Dispose();
+                    return (null, true);
+                }
+                return (readOnly, false);
+            }
+            if (stream == null) return (null, true);
             try
             {
                 stream.SetLength(0);
@@ -88,6 +145,20 @@ public static class DataFolderLock
             // A folder that cannot even hold a lock file cannot be written by anyone; writes report that themselves.
             return (null, false);
         }
+    }
+
+    /// <summary>The lock file opened without following a link and locked; null when another program holds the lock.</summary>
+    private static FileStream? OpenLockFile(string path)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
+        {
+            SafeFiles.RefuseUnlessRegular(path, mayBeMissing: true);
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        var stream = SafeFiles.OpenWrite(path, FileMode.OpenOrCreate, FileAccess.ReadWrite);
+        if (SafeFiles.TryLockExclusive(stream)) return stream;
+        stream.Dispose();
+        return null;
     }
 
     // EWOULDBLOCK from the Unix file lock; ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION on Windows.

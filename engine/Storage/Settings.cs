@@ -126,12 +126,65 @@ public static class Settings
             _ = Values;
             var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
             var problems = new List<string>();
-            ParseInto(text, values, problems);
+            try { ParseInto(text, values, problems); }
+            catch (Exception e) when (IsParseFailure(e)) { throw new JsonException(e.Message, e); }
             if (problems.Count > 0) throw new JsonException(string.Join("; ", problems));
             _values = values;
             _dirty = true;
             Save();
         }
+    }
+
+    /// <summary>
+    /// Replaces every value in memory by those of a text <see cref="ToText"/> made, without writing (a commit that did
+    /// not land is undone in memory). Text that is not whole settings throws <see cref="JsonException"/>.
+    /// </summary>
+    public static void ReplaceInMemory(string text)
+    {
+        lock (Gate)
+        {
+            _ = Values;
+            var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            var problems = new List<string>();
+            try { ParseInto(text, values, problems); }
+            catch (Exception e) when (IsParseFailure(e)) { throw new JsonException(e.Message, e); }
+            if (problems.Count > 0) throw new JsonException(string.Join("; ", problems));
+            _values = values;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Nothing is written for the rest of this run (until the folder changes): a run that must leave the saved
+    /// settings as they are (a replay, a scripted player) keeps its changes in memory only.
+    /// </summary>
+    public static void BlockSaving(string reason)
+    {
+        lock (Gate)
+        {
+            _ = Values;
+            _blocked ??= reason;
+        }
+    }
+
+    /// <summary>The int stored under <paramref name="key"/> in a settings text, or null (no such key, or text that does not read).</summary>
+    public static int? IntIn(string text, string key)
+    {
+        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        try { ParseInto(text, values, new List<string>()); }
+        catch (Exception e) when (IsParseFailure(e)) { return null; }
+        return values.TryGetValue(key, out var e2) && e2.Kind == Kind.Int ? e2.Int : null;
+    }
+
+    /// <summary>True when this run's settings came from "settings.json.previous" because the file itself was damaged.</summary>
+    public static bool RestoredFromPrevious { get { lock (Gate) { _ = Values; return _restored; } } }
+    private static bool _restored;
+
+    /// <summary>The text of "settings.json.previous" when it reads whole; null otherwise.</summary>
+    public static string? PreviousText()
+    {
+        var previous = Storage.PathOf(PreviousFileName);
+        return TryReadWhole(previous, out _, out var text) ? text : null;
     }
 
     /// <summary>Forgets what is in memory (unsaved changes included) and reads the file again, as after a restart.</summary>
@@ -182,8 +235,12 @@ public static class Settings
     {
         _lastGood = _previousOnDisk = null;
         _blocked = null;
+        _restored = false;
         var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return values;
+        var kind = SafeFiles.KindOf(path);
+        if (kind == FileKind.Missing) return values;
+        // A folder, link, device or FIFO where the file should be: moved aside unread, like a file far too large.
+        if (kind != FileKind.Regular) return Damaged(path, $"it is {SafeFiles.Describe(kind)}, not a regular file", oversized: true);
         string text;
         try { text = Storage.ReadTextUpTo(path, MaxFileBytes); }
         catch (InvalidDataException e) { return Damaged(path, e.Message, oversized: true); }
@@ -196,8 +253,14 @@ public static class Settings
         }
 
         var problems = new List<string>();
+        // Whatever way the text fails to parse or convert (bad JSON, a lone surrogate, a number out of range), it is
+        // the damaged-file path: nothing a stored file holds may stop the program before its menu.
         try { ParseInto(text, values, problems); }
-        catch (JsonException e) { return Damaged(path, e.Message); }
+        catch (Exception e) when (IsParseFailure(e))
+        {
+            values.Clear();
+            return Damaged(path, e.Message);
+        }
         if (problems.Count == 0)
         {
             _lastGood = text;
@@ -232,6 +295,7 @@ public static class Settings
         if (TryReadWhole(previous, out var restored, out var text))
         {
             _lastGood = _previousOnDisk = text;
+            _restored = true;
             Log.Warning($"Settings file {path} is unreadable ({reason}); restored the previous copy {previous} ({kept}).");
             StorageNotices.Post("Your game records were damaged; the copy from your previous save was restored.");
             return restored;
@@ -247,14 +311,17 @@ public static class Settings
         text = "";
         try
         {
-            if (!File.Exists(path)) return false;
+            if (SafeFiles.KindOf(path) != FileKind.Regular) return false;
             text = Storage.ReadTextUpTo(path, MaxFileBytes);
             var problems = new List<string>();
             ParseInto(text, values, problems);
             return problems.Count == 0;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException) { return false; }
+        catch (Exception e) when (IsParseFailure(e)) { return false; }
     }
+
+    /// <summary>Any failure but running out of memory: a stored file's bytes can raise almost anything on the way in.</summary>
+    public static bool IsParseFailure(Exception e) => e is not (OutOfMemoryException or StackOverflowException or ThreadAbortException);
 
     /// <summary>
     /// Reads a settings text into <paramref name="values"/>. Text that is no JSON object throws; a single key whose
@@ -266,6 +333,13 @@ public static class Settings
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
         foreach (var property in doc.RootElement.EnumerateObject())
         {
+            // A byte that is not UTF-8 reads as U+FFFD: that key is not the one the program wrote, and its value is lost
+            // with a copy of the file kept, like any other unreadable value.
+            if (property.Name.Contains('\uFFFD'))
+            {
+                problems.Add($"key \"{property.Name}\" is not valid text (a damaged byte)");
+                continue;
+            }
             if (values.ContainsKey(property.Name)) problems.Add($"key \"{property.Name}\" appears more than once (the last one is used)");
             if (TryParseEntry(property.Value, out var entry)) values[property.Name] = entry;
             else
@@ -277,6 +351,13 @@ public static class Settings
     }
 
     private static bool TryParseEntry(JsonElement node, out Entry entry)
+    {
+        // A string that does not decode (a lone surrogate) loses only its own value.
+        try { return TryParseEntryOrThrow(node, out entry); }
+        catch (InvalidOperationException) { entry = default; return false; }
+    }
+
+    private static bool TryParseEntryOrThrow(JsonElement node, out Entry entry)
     {
         entry = default;
         if (node.ValueKind != JsonValueKind.Object) return false;
@@ -326,7 +407,7 @@ public static class Settings
     }
 
     /// <summary>Every file the settings may have left in the data folder.</summary>
-    private static IEnumerable<string> FilesOnDisk()
+    private static List<string> FilesOnDisk()
     {
         var files = new List<string> { FileName, PreviousFileName };
         files.AddRange(Storage.CopiesOf(FileName, DamagedFile.Suffix));

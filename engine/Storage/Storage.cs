@@ -46,28 +46,40 @@ public static class Storage
 
     public static bool Exists(string name) => File.Exists(PathOf(name));
 
-    public static string ReadText(string name) => File.ReadAllText(PathOf(name));
+    /// <summary>What the name is, without following a link (only a regular file is ever read or written).</summary>
+    public static FileKind KindOf(string name) => SafeFiles.KindOf(PathOf(name));
 
-    public static byte[] ReadBytes(string name) => File.ReadAllBytes(PathOf(name));
+    public static string ReadText(string name) => Utf8NoBom.GetString(ReadBytes(name));
+
+    public static byte[] ReadBytes(string name) => SafeFiles.ReadAllBytes(PathOf(name), int.MaxValue);
 
     /// <summary>Writes text as UTF-8 without a byte-order mark, replacing the file in place.</summary>
-    public static void WriteText(string name, string text)
-    {
-        var path = PrepareFolderFor(name);
-        File.WriteAllText(path, text, Utf8NoBom);
-    }
+    public static void WriteText(string name, string text) => WriteBytes(name, Utf8NoBom.GetBytes(text));
 
+    /// <summary>Writes the file in place; never through a link, never anything but a regular file.</summary>
     public static void WriteBytes(string name, byte[] bytes)
     {
         var path = PrepareFolderFor(name);
-        File.WriteAllBytes(path, bytes);
+        using var stream = SafeFiles.OpenWrite(path, FileMode.Create);
+        stream.Write(bytes);
     }
 
-    /// <summary>Appends text (UTF-8, no byte-order mark) to the end of a file, creating it when needed.</summary>
+    /// <summary>Appends text (UTF-8, no byte-order mark) to the end of a file, creating it when needed; never through a link.</summary>
     public static void AppendText(string name, string text)
     {
         var path = PrepareFolderFor(name);
-        File.AppendAllText(path, text, Utf8NoBom);
+        using var stream = SafeFiles.OpenWrite(path, FileMode.Append);
+        stream.Write(Utf8NoBom.GetBytes(text));
+    }
+
+    /// <summary>
+    /// Opens a file of the data folder for writing as a stream (a replay, a log): only a regular file, never through
+    /// a link, and never while another program holds the folder.
+    /// </summary>
+    public static FileStream OpenWrite(string name, FileMode mode)
+    {
+        var path = PrepareFolderFor(name);
+        return SafeFiles.OpenWrite(path, mode);
     }
 
     /// <summary>Renames a file in the data folder, replacing <paramref name="to"/> if it is there.</summary>
@@ -82,7 +94,8 @@ public static class Storage
     public static bool Delete(string name)
     {
         var path = PathOf(name);
-        if (!File.Exists(path)) return false;
+        // A link is removed itself, never what it points at; a folder is not one of our files.
+        if (SafeFiles.KindOf(path) is FileKind.Missing or FileKind.Directory) return false;
         RefuseIfHeldElsewhere(path);
         File.Delete(path);
         return true;
@@ -124,10 +137,30 @@ public static class Storage
     public static string ReadTextUpTo(string name, long maxBytes)
     {
         var path = PathOf(name);
-        long length = new FileInfo(path).Length;
-        if (length > maxBytes)
-            throw new InvalidDataException($"it is {length} bytes long, more than the {maxBytes} bytes it can ever need");
-        return File.ReadAllText(path);
+        FileStream stream;
+        // A device or a FIFO reads as length 0 and never ends (or never opens): it is no file of ours.
+        try { stream = SafeFiles.OpenRead(path); }
+        catch (UnsafeFileException e) { throw new InvalidDataException($"it is {SafeFiles.Describe(e.Kind)}, not a regular file", e); }
+        using (stream)
+        {
+            long length = stream.Length;
+            if (length > maxBytes)
+                throw new InvalidDataException($"it is {length} bytes long, more than the {maxBytes} bytes it can ever need");
+            using var reader = new StreamReader(stream, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+    }
+
+    /// <summary>
+    /// Moves a name that is no regular file of ours (a folder, a link, a device, a FIFO) out of the way, to
+    /// "name.damaged" (or "-1", …), so the program can write its own file there again. Returns where it went, or
+    /// null when the name is missing or a regular file; a rename that fails is thrown.
+    /// </summary>
+    public static string? SetAsideUnlessRegular(string name)
+    {
+        var kind = KindOf(name);
+        if (kind is FileKind.Missing or FileKind.Regular) return null;
+        return KeepCopy(name, DamagedFile.Suffix, move: true);
     }
 
     /// <summary>
@@ -166,8 +199,9 @@ public static class Storage
         {
             int fd = Posix.open(folder, 0);
             if (fd < 0) return;
-            Posix.fsync(fd);
-            Posix.close(fd);
+            // Best effort: a folder that cannot be synced still holds the renamed file, and the next save syncs again.
+            _ = Posix.fsync(fd);
+            _ = Posix.close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
@@ -199,14 +233,24 @@ public static class Storage
     {
         var path = PathOf(name);
         RefuseIfHeldElsewhere(path);
+        var kind = SafeFiles.KindOf(path);
+        // Anything but a regular file is renamed, never copied: copying a device or a FIFO never ends, and copying a
+        // link would read through it.
+        if (kind != FileKind.Regular) move = true;
         var copy = path + "." + suffix;
         for (int i = 1; File.Exists(copy); i++)
         {
             if (!move && SameBytes(path, copy)) return copy;
             copy = $"{path}.{suffix}-{i}";
         }
-        if (move) File.Move(path, copy);
-        else File.Copy(path, copy);
+        if (kind == FileKind.Directory) Directory.Move(path, copy);
+        else if (move) File.Move(path, copy);
+        else
+        {
+            using var from = SafeFiles.OpenRead(path);
+            using var to = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            from.CopyTo(to);
+        }
         return copy;
     }
 
@@ -226,8 +270,8 @@ public static class Storage
     {
         try
         {
-            using var x = new FileStream(a, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
-            using var y = new FileStream(b, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+            using var x = SafeFiles.OpenRead(a);
+            using var y = SafeFiles.OpenRead(b);
             if (x.Length != y.Length) return false;
             var bx = new byte[1 << 16];
             var by = new byte[1 << 16];
@@ -246,7 +290,10 @@ public static class Storage
     private static void RefuseIfHeldElsewhere(string path)
     {
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder) && DataFolderLock.IsHeldElsewhere(folder))
+        if (string.IsNullOrEmpty(folder)) return;
+        // The lock is checked again before every write: a folder deleted or replaced under a running program has lost
+        // its lock file, and another program may have taken the new one.
+        if (DataFolderLock.IsHeldElsewhere(folder) || !DataFolderLock.Confirm(folder))
             throw new IOException($"{path} was not written: {DataFolderLock.HeldElsewhereMessage}");
     }
 

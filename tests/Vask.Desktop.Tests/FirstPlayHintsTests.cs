@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vask.App;
 using Vask.Engine;
 using Vask.Tests.Shared;
-using Vask.App;
 
 namespace Vask.Desktop.Tests;
 
@@ -11,7 +11,7 @@ namespace Vask.Desktop.Tests;
 /// the settings' button replays them. A scripted player never sees them.
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public class FirstPlayHintsTests : IDisposable
+public sealed class FirstPlayHintsTests : IDisposable
 {
     private const float Dt = 1f / 60f;
     private readonly ScriptedInput _finger = new();

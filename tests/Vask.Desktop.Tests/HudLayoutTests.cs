@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vask.App;
 using Vask.Engine;
 using Vask.Tests.Shared;
-using Vask.App;
 
 namespace Vask.Desktop.Tests;
 
@@ -11,7 +11,7 @@ namespace Vask.Desktop.Tests;
 /// lies inside the window and its portrait column, and every label's longest value fits its box at the drawn size.
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public class HudLayoutTests : IDisposable
+public sealed class HudLayoutTests : IDisposable
 {
     private readonly (int w, int h) _previous = (Screen.Width, Screen.Height);
 

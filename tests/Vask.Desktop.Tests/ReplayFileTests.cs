@@ -5,7 +5,7 @@ using Vask.Engine;
 
 namespace Vask.Desktop.Tests;
 
-public class ReplayFileTests : IDisposable
+public sealed class ReplayFileTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vask-replay-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
 

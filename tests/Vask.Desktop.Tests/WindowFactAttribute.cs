@@ -15,10 +15,17 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = $"no screen: install xvfb (apt-get install xvfb) or set DISPLAY; set {RequireVariable}=1 to make this a failure";
     }
 
-    public static bool HasVirtualScreen => File.Exists(XvfbRun);
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static bool HasVirtualScreen => XvfbRun != null && Xvfb != null;
+    /// <summary>A display named the way the program itself looks for one before it opens its window.</summary>
+    public static bool HasDisplay => Display.Missing() == null;
     public static bool ScreenAvailable => HasVirtualScreen || HasDisplay;
     public static bool Required => Environment.GetEnvironmentVariable(RequireVariable) is { Length: > 0 } v && v != "0";
 
-    public const string XvfbRun = "/usr/bin/xvfb-run";
+    /// <summary>The virtual-screen script and server found on the PATH (not at a fixed place), or null.</summary>
+    public static string? XvfbRun { get; } = OnPath("xvfb-run");
+    public static string? Xvfb { get; } = OnPath("Xvfb");
+
+    private static string? OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Vask.Desktop;
 using Vask.App;
+using Vask.Desktop;
 
 namespace Vask.Desktop.Tests;
 
@@ -17,8 +17,8 @@ public class WindowTests
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
         if (WindowFactAttribute.HasVirtualScreen)
         {
-            start.FileName = WindowFactAttribute.XvfbRun;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramDll }) start.ArgumentList.Add(a);
+            start.FileName = WindowFactAttribute.XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 2000x2000x24", "dotnet", ProgramDll }) start.ArgumentList.Add(a);
         }
         else if (WindowFactAttribute.HasDisplay)
         {
@@ -217,5 +217,68 @@ public class WindowTests
             Assert.Equal(window, replayed.Result.Split('\n').Where(l => l.StartsWith("digest ")).Select(l => l.Trim()).ToArray());
         }
         finally { File.Delete(copy); }
+    }
+
+    /// <summary>
+    /// A large window with the world at half scale: the world is drawn into a quarter of the pixels and stretched, so its
+    /// hard shape edges turn into soft ramps, while the HUD is drawn at the window's own resolution: a button with its
+    /// caption reads exactly as in the same frame at full scale, and the bar keeps its crisp ends.
+    /// </summary>
+    [WindowFact]
+    public void At_half_scale_the_world_is_stretched_and_the_HUD_stays_sharp()
+    {
+        const int W = 1080, H = 1920;
+        var shots = new Dictionary<string, PngImage>();
+        foreach (var scale in new[] { "100", "50" })
+        {
+            var shot = TempPng("scaled-" + scale);
+            File.Delete(shot);
+            var (code, output) = RunProgram("--game", "showcase", "--frames", "60", "--seed", "3", "--size", $"{W}x{H}",
+                "--render-scale", scale, "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            shots[scale] = PngImage.Load(shot);
+            File.Delete(shot);
+            Assert.Equal(W, shots[scale].Width);
+            Assert.Equal(H, shots[scale].Height);
+        }
+        var (full, half) = (shots["100"], shots["50"]);
+
+        // The world: hard steps between neighbouring pixels (an unsmoothed shape's edge) all but vanish at half scale.
+        static int HardSteps(PngImage png)
+        {
+            int n = 0;
+            for (int y = 700; y < 1750; y += 2)
+                for (int x = 0; x + 1 < png.Width; x++)
+                {
+                    var (a, b) = (png[x, y], png[x + 1, y]);
+                    if (Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) > 150) n++;
+                }
+            return n;
+        }
+        int fullSteps = HardSteps(full), halfSteps = HardSteps(half);
+        Assert.True(fullSteps > 500, $"only {fullSteps} hard steps in the world at full scale");
+        Assert.True(halfSteps * 4 < fullSteps, $"{halfSteps} hard steps at half scale against {fullSteps} at full: the world was not drawn smaller");
+
+        // The HUD: both buttons with their captions, pixel for pixel as at full scale, and white letters on them.
+        int buttonY = H - (int)ShowcaseHud.ButtonBottom;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            int cx = (int)(W / 2f + side * ShowcaseHud.ButtonSpacing / 2f);
+            int differing = 0, letters = 0;
+            for (int x = cx - (int)ShowcaseHud.ButtonWidth / 2 + 12; x < cx + ShowcaseHud.ButtonWidth / 2 - 12; x++)
+                for (int y = buttonY - 20; y < buttonY + 20; y++)
+                {
+                    if (half[x, y] != full[x, y]) differing++;
+                    var p = half[x, y];
+                    if (p.r > 200 && p.g > 200 && p.b > 200) letters++;
+                }
+            Assert.True(differing == 0, $"{differing} pixels of the button at x {cx} differ from the full-scale picture");
+            Assert.True(letters > 40, $"only {letters} caption pixels on the button at x {cx}");
+        }
+        // The bar's left end is one sharp step at half scale too.
+        int barY = (int)ShowcaseHud.BarTop;
+        int barLeft = (int)(W / 2f - ShowcaseHud.BarWidth / 2f);
+        AssertColor(half[barLeft + 20, barY], ShowcaseHud.BarFill, 3, "bar fill at half scale");
+        Assert.Equal(full[barLeft + 2, barY], half[barLeft + 2, barY]);
     }
 }

@@ -1,6 +1,6 @@
+using Ashvale.Code.Bot;
 using Vask.Engine;
 using Vask.Engine.Synth;
-using Ashvale.Code.Bot;
 
 namespace Ashvale.Code.Scenes;
 

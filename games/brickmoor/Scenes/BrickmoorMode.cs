@@ -1,6 +1,6 @@
+using Assets.Brickmoor.Code.Bot;
 using Vask.Engine;
 using Vask.Engine.Synth;
-using Assets.Brickmoor.Code.Bot;
 
 namespace Assets.Brickmoor.Code.Scenes;
 

@@ -1,6 +1,6 @@
-using Vask.Tests.Shared;
 using System.Numerics;
 using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Vask.App.Tests;
 
@@ -50,7 +50,7 @@ internal sealed class SessionRig : IDisposable
     public readonly List<(GameState next, GameState previous)> Broadcasts = new();
     private readonly Action<GameState, GameState> _listener;
 
-    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false, int? level = null, bool keys = false)
+    public SessionRig(bool freshProfile = true, int seed = 7, bool bot = false, int? level = null, bool keys = false, bool counts = true)
     {
         if (freshProfile) TestDataFolder.Clear();
         AppEventsSdk.Reset();
@@ -58,11 +58,11 @@ internal sealed class SessionRig : IDisposable
         GameplayConfiguration.instance = new GameplayConfiguration();
         _listener = (n, p) => Broadcasts.Add((n, p));
         // The bus belongs to the current scene and is handed on to the session's scenes.
-        if (Scene.CurrentOrNull == null) new Scene("session rig");
+        if (Scene.CurrentOrNull == null) _ = new Scene("session rig");
         Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, _listener);
         IInputSource player = Input;
         if (keys) player = Keys = new KeyDrag(Input);
-        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = player, Bot = bot, Level = level });
+        Session = new GameSession(Modes, new SessionOptions { Seed = seed, PlayerInput = player, Bot = bot, Level = level, CountsTowardProfile = counts });
         if (Keys != null) Keys.Session = Session;
     }
 

@@ -17,6 +17,8 @@ public sealed class TempDataFolder : IDisposable
 
     public string Path { get; }
 
+    public string FileIn(string name) => System.IO.Path.Combine(Path, name);
+
     public string[] Files() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToArray()!;
 
     public void Dispose()
