@@ -8,7 +8,7 @@ public class PersonSightTests
     public static TheoryData<float[], int[]> Groups => new()
     {
         // x of points on one line (pixels), reach 70: the crowd each point is seen in
-        { new float[] { }, new int[] { } },
+        { Array.Empty<float>(), Array.Empty<int>() },
         { new float[] { 0 }, new[] { 0 } },
         { new float[] { 0, 60, 120, 180 }, new[] { 0, 0, 0, 0 } }, // a chain, each within reach of the next
         { new float[] { 0, 60, 200, 250 }, new[] { 0, 0, 1, 1 } },
