@@ -51,7 +51,7 @@ public static class AshvaleLevels
     /// <summary>The inner ring's points, from <see cref="InnerRingFrom"/> on (none before).</summary>
     public static readonly LevelCurve InnerSpawns = new(1f, 8f, 40f);
     public const int InnerRingFrom = 6;
-    /// <summary>From this level on every <see cref="FastEveryWaves"/>-th wave is of a fast kind, drawn blue.</summary>
+    /// <summary>From this level on every <see cref="FastEveryWaves"/>-th wave is of a fast kind, drawn pale.</summary>
     public const int FastFrom = 4;
     public const int FastEveryWaves = 3;
     public const float FastSpeedFactor = 1.4f;
@@ -63,7 +63,7 @@ public static class AshvaleLevels
     public static readonly LevelNews[] News =
     {
         new(2, "The rocks and pillars stand somewhere new on every level"),
-        new(FastFrom, "Blue enemies are faster: every third wave is blue"),
+        new(FastFrom, "Pale enemies are faster: every third wave is pale"),
         new(InnerRingFrom, "The crowd now also comes from inside the ring"),
     };
 
