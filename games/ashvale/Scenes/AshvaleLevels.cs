@@ -38,7 +38,7 @@ public static class AshvaleLevels
     // boss and the inner ring stay capped where the scripted player still wins most matches.
     // knob                                    level 1  cap     half-way level
     public static readonly LevelCurve EnemySpeed = new(1.6f, 3.2f, 30f);
-    public static readonly LevelCurve WaveSize = new(10f, 44f, 20f);
+    public static readonly LevelCurve WaveSize = new(10f, 40f, 30f);
     public static readonly LevelCurve KillsForBoss = new(60f, 200f, 30f);
     public static readonly LevelCurve BossHealth = new(12f, 60f, 30f);
     /// <summary>The boss walks slower than the hero on the first levels and reaches its hand-made pace later.</summary>
