@@ -1,5 +1,8 @@
 using System.Numerics;
+using Ashvale.Code;
 using Ashvale.Code.Bot;
+using Ashvale.Tests.Support;
+using Vask.Engine;
 
 namespace Ashvale.Tests.Arena;
 
@@ -37,5 +40,26 @@ public class PersonSightTests
         PersonModel.Attend(points, owners, hero, 2, new List<(float, int)>());
         Assert.Equal(6, points.Count);
         Assert.DoesNotContain(new Vector2(400, 0), points);
+    }
+
+    [Fact]
+    public void A_person_following_two_enemies_still_lets_the_field_go_when_they_close_in()
+    {
+        var level = TestArena.Full(seed: 1);
+        // The hand-made arena's thick crowd, so enemies do close in on the person.
+        level.enemies.waveSize = EnemyManager.WaveSize;
+        level.enemies.mostAtOnce = PoolManager.SpawnPoolSize;
+        level.scene.InputSource = new AshvaleNaivePlayer(level) { Person = new PersonModel(level.scene.Random.CurrentSeed) };
+        int released = 0;
+        float before = 0f;
+        for (int f = 0; f < 60 * 60 && level.hero.IsAlive && released == 0; f++)
+        {
+            level.Step();
+            if (!level.hero.IsAlive) break; // a death empties the charge too
+            float now = level.hero.player!.ForceFieldRadius;
+            if (before > 10f && now < before - 5f) released++; // the release empties the charge at once
+            before = now;
+        }
+        Assert.True(released > 0, $"the person never lifted its finger to release a charged field (alive {level.hero.IsAlive}, {Time.Now:0} s, charge {before:0.0}, kills {level.enemies.enemykilled}, at {level.hero.Node.Position}, held {level.scene.Input.PointerHeld}, cam {Camera.Main != null})");
     }
 }
