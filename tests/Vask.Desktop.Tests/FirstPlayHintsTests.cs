@@ -45,6 +45,32 @@ public sealed class FirstPlayHintsTests : IDisposable
         for (int i = 0; i < frames; i++) _session.Step(Dt);
     }
 
+    [Theory]
+    [InlineData("ashvale", Key.Right)]
+    [InlineData("brickmoor", Key.W)]
+    [InlineData("fendrake", Key.Left)]
+    public void A_key_turns_the_hint_to_the_keys_and_the_mouse_turns_it_back(string game, Key key)
+    {
+        var hints = Start(game)!;
+        var step = hints.Current!;
+        Assert.NotNull(step.Keys);
+        Assert.Equal(step.Text, hints.text!.text);
+        Assert.False(hints.ShowsKeys);
+        _finger.KeyDown(key);
+        Step();
+        Assert.True(hints.ShowsKeys);
+        Assert.Equal(step.Keys, hints.text.text);
+        _finger.KeyUp(key);
+        Step(2);
+        Assert.Equal(step.Keys, hints.text.text); // letting go is still the keyboard
+        _finger.Press(new Vector2(270, 300));
+        Step();
+        _finger.Release();
+        Step();
+        Assert.False(hints.ShowsKeys);
+        Assert.Equal(hints.Current!.Text, hints.text.text);
+    }
+
     private void Slide(float dx, int frames = 20)
     {
         var from = new Vector2(270, 300);

@@ -40,6 +40,19 @@ public sealed class ReplayFileTests : IDisposable
         return path;
     }
 
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(3, true, false)]
+    [InlineData(0, false, true)]
+    [InlineData(5, true, true)]
+    public void The_header_keeps_the_level_the_hints_and_the_slower_fades(int level, bool hints, bool reducedMotion)
+    {
+        var path = FileIn($"header-{level}-{hints}-{reducedMotion}.replay");
+        var header = new ReplayHeader("fendrake", 9, "test-1", level, hints, reducedMotion);
+        using (var w = new ReplayWriter(path, header)) w.Add(1f / 60f, default, null, 540, 960, inputRead: false);
+        Assert.Equal(header, ReplayReader.Read(path).Header);
+    }
+
     [Fact]
     public void A_replay_reads_back_frame_for_frame_as_it_was_written()
     {

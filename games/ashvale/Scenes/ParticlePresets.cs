@@ -18,6 +18,7 @@ internal static class ParticlePresets
         StartColor = new Color(1f, 0.9f, 0.4f, 1f),
         EndColor = new Color(1f, 0.3f, 0.05f, 0f),
         Additive = true,
+        Flash = true,
     };
 
     /// <summary>Steam rising from the hot gun while it cools.</summary>

@@ -46,5 +46,6 @@ internal static class ParticlePresets
         StartColor = Palette.Flame,
         EndColor = Palette.Smoke,
         MaxParticles = 48,
+        Flash = true,
     };
 }

@@ -17,6 +17,7 @@ internal static class ParticlePresets
         StartColor = Palette.Projectile,
         EndColor = Palette.PickupGlow.WithAlpha(0f),
         Additive = true,
+        Flash = true,
     };
 
     /// <summary>The boss's bleeding, a steady falling spray.</summary>

@@ -202,6 +202,25 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void The_still_pose_is_the_view_without_its_shake()
+    {
+        var rig = new Rig();
+        var v = Rig.Virtual("a", 1, new Vector3(1, 2, 3));
+        v.noiseAmplitudeGain = 3f;
+        v.noiseFrequencyGain = 1f;
+        var brain = rig.Brain;
+        bool shook = false;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Scene.Step(Dt);
+            shook |= Vector3.Distance(rig.Camera.Node.Position, new Vector3(1, 2, 3)) > 0.01f;
+            Assert.Equal(new Vector3(1, 2, 3), brain.StillPosition);
+            Assert.Equal(Quaternion.Identity, brain.StillRotation);
+        }
+        Assert.True(shook, "the camera itself shook");
+    }
+
+    [Fact]
     public void A_higher_frequency_gain_shakes_faster()
     {
         float PathLength(float frequencyGain)
