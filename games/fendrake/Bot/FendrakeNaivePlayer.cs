@@ -18,6 +18,8 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
     // The lane last aimed at, as a share of the lane's width (so it stays put when the view slides).
     private float _lastLane = float.NaN;
     private int _owner;
+    private NaiveSight? _decided;
+    private float _heldError;
     private float _lookedAt = float.NaN, _heightBefore, _behind = float.NegativeInfinity;
     // How far below the hero a thing counts as run past, and half a tentacle's body across the lane.
     private const float PassedBy = 1.5f, TentacleHalfWidth = 0.7f, Room = 1.2f;
@@ -65,9 +67,13 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
             }
             if (seen) Saw(sight, TentacleKind);
         }
+        // The blocks of one wall are one thing to a person: a wall with a gap in it, taken in at a glance.
+        float wallRow = float.NaN;
         foreach (var w in _level.Walls)
         {
             if (!w.IsAlive()) continue;
+            if (SeesAsPerson && MathF.Abs(w.Node.Position.Y - wallRow) < 0.1f) _owner--;
+            wallRow = w.Node.Position.Y;
             var box = w.SceneObject.GetComponent<BoxCollider>();
             float half = (box?.size.X ?? 1f) / 2f;
             var c = w.Node.Position;
@@ -81,13 +87,16 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
         {
             if (!t.IsAlive()) continue;
             var c = t.Node.Position;
-            // A spinning bar sweeps a disc: a player keeps clear of all of it.
-            bool seen = false;
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                seen |= Threat(sight, c + new Vector3(MathF.Cos(a) * 2.1f, MathF.Sin(a) * 2.1f, 0f), next: false);
-            }
+            // A spinning bar sweeps a disc: a player who sees its hub keeps clear of all of it, the part of the
+            // sweep past the screen's edge too.
+            bool seen = false, hub = OnScreen(c with { Z = TrackGeometry.HeroDepth }) != null;
+            float margin = SeesAsPerson ? Screen.Width : 0f;
+            if (hub || !SeesAsPerson)
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    seen |= Threat(sight, c + new Vector3(MathF.Cos(a) * 2.1f, MathF.Sin(a) * 2.1f, 0f), next: false, margin);
+                }
             seen |= Threat(sight, c, next: false);
             _owner++;
             if (seen) Saw(sight, TrapKind);
@@ -97,13 +106,13 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
     }
 
     /// <summary>A threat point of the thing being listed (a new thing after it unless <paramref name="next"/> is false).</summary>
-    private bool Threat(NaiveSight sight, Vector3 world, bool next = true)
+    private bool Threat(NaiveSight sight, Vector3 world, bool next = true, float margin = 0f)
     {
         // What the hero has run past is behind the person's eyes too: it takes none of the attention kept for
         // what comes.
         if (SeesAsPerson && world.Y < _behind) { if (next) _owner++; return false; }
         int before = sight.Threats.Count;
-        Add(sight.Threats, world);
+        Add(sight.Threats, world, margin);
         bool added = sight.Threats.Count > before;
         if (added) sight.ThreatOwners.Add(_owner);
         if (next) _owner++;
@@ -127,10 +136,10 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
     /// A thing on the screen as a player judges it: x is its place across the lane (0 at the left rail, 1 at the
     /// right, read against the rails at its own row), y its height on the screen.
     /// </summary>
-    private static bool Add(List<Vector2> into, Vector3 world)
+    private static bool Add(List<Vector2> into, Vector3 world, float margin = 0f)
     {
         var at = world with { Z = TrackGeometry.HeroDepth };
-        if (OnScreen(at) is not { } s || Rails(world.Y) is not var (l, r)) return false;
+        if (OnScreen(at, margin) is not { } s || Rails(world.Y) is not var (l, r)) return false;
         into.Add(new Vector2((s.X - l) / (r - l), s.Y));
         return true;
     }
@@ -180,6 +189,14 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
         }
         // A person keeps to a lane while nothing stands in it, and then to a new plan until one is plainly better.
         if (!float.IsNaN(planU) && (planDanger == 0f || bestScore < planScore + 1.5f)) bestU = planU;
+        if (SeesAsPerson && !ReferenceEquals(seen, _decided))
+        {
+            // A hand that keeps to its lane aims at a spot the scroll does not move (the camera keeps the hero's row
+            // still on the glass): only a hand sent to a new lane has the running picture to contend with.
+            _decided = seen;
+            if (bestU != _lastLane) _heldError = Person!.AimError(seen.Pace, float.IsNaN(_lastLane) ? 0f : MathF.Abs(bestU - _lastLane) * (r - l)).X;
+            seen.Pace = 0f;
+        }
         _lastLane = bestU;
         return (true, new Vector2(bestU, 0f));
     }
@@ -195,7 +212,12 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
     protected override Vector2 Place(NaiveSight now, Vector2 decided)
     {
         if (!now.HeroSeen) return FingerAt;
-        float l = now.Marks[0].X, r = now.Marks[0].Y;
-        return new Vector2(l + decided.X * (r - l), now.Hero.Y);
+        float l = now.Marks[0].X, r = now.Marks[0].Y, y = now.Hero.Y;
+        // A person's hand keeps to the chosen lane by sight between two looks, as the camera swings after the hero:
+        // read against the last look's rails, the finger's spot would slide across the lane with the camera and the
+        // hero would chase it.
+        if (SeesAsPerson && _level.Hero.IsAlive() && Rails(_level.Hero.Node.Position.Y) is var (cl, cr) && OnScreen(_level.Hero.Node.Position) is { } h)
+            (l, r, y) = (cl, cr, h.Y);
+        return new Vector2(l + decided.X * (r - l) + _heldError, y);
     }
 }
