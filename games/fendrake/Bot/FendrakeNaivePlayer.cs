@@ -164,7 +164,8 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
                 if (ahead < -25f || ahead > far) continue;
                 float near = 1f - Math.Clamp(ahead / far, 0f, 1f);
                 float d = MathF.Abs(p.X - u);
-                if (d < reach) danger += (1f + 8f * near) * (1f - 0.5f * d / reach);
+                // A person deals with what is close first: a danger far up the screen weighs little yet.
+                if (d < reach) danger += (SeesAsPerson ? 1f + 8f * near : 3f + 6f * near) * (1f - 0.5f * d / reach);
                 // A person who knows the hand wavers keeps more room than it strictly needs: the middle of a gap.
                 else if (SeesAsPerson && d < 2f * reach) score -= Room * near * (2f - d / reach);
                 // Crossing in front of something close costs too: the hero would run into it on the way over.
