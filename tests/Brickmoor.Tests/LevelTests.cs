@@ -1,8 +1,8 @@
-using Vask.Tests.Shared;
 using Assets.Brickmoor.Code;
 using Assets.Brickmoor.Code.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Brickmoor.Tests;
 

@@ -66,7 +66,7 @@ public static class BrickmoorLevels
             level < TallTowersFrom ? TowerSiteBuilder.Levels : TowerLevels.Whole(level), level == 1 ? null : Field(level));
     }
 
-    private static IReadOnlyList<FieldSpot> Field(int level)
+    private static List<FieldSpot> Field(int level)
     {
         var random = LevelSeeds.Generator(GameId, level);
         // Trees and rocks keep level 1's chessboard (a shuffle of the kinds swung a level's outcome by more than the
