@@ -87,23 +87,34 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
         {
             if (!t.IsAlive()) continue;
             var c = t.Node.Position;
-            // A spinning bar sweeps a disc: a player who sees its hub keeps clear of all of it, the part of the
+            // A spinning bar sweeps a disc: a player who sees any of it keeps clear of all of it, the part of the
             // sweep past the screen's edge too.
-            bool seen = false, hub = OnScreen(c with { Z = TrackGeometry.HeroDepth }) != null;
-            float margin = SeesAsPerson ? Screen.Width : 0f;
-            if (hub || !SeesAsPerson)
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = i * MathF.PI / 4f;
-                    seen |= Threat(sight, c + new Vector3(MathF.Cos(a) * 2.1f, MathF.Sin(a) * 2.1f, 0f), next: false, margin);
-                }
-            seen |= Threat(sight, c, next: false);
+            float sweep = TrapSweep(t), margin = 0f;
+            if (SeesAsPerson)
+            {
+                bool any = OnScreen(c with { Z = TrackGeometry.HeroDepth }) != null;
+                for (int i = 0; i < 8 && !any; i++) any = OnScreen(DiscPoint(c, i, sweep) with { Z = TrackGeometry.HeroDepth }) != null;
+                if (!any) { _owner++; continue; }
+                margin = Screen.Width;
+            }
+            bool seen = false;
+            for (int i = 0; i < 8; i++) seen |= Threat(sight, DiscPoint(c, i, sweep), next: false, margin);
+            seen |= Threat(sight, c, next: false, margin);
             _owner++;
             if (seen) Saw(sight, TrapKind);
         }
         foreach (var b in _level.TrapManager.Spawned)
             if (b.IsAlive() && b.ActiveInHierarchy && Threat(sight, b.Node.Position)) Saw(sight, BoulderKind);
     }
+
+    private static Vector3 DiscPoint(Vector3 hub, int i, float radius)
+    {
+        float a = i * MathF.PI / 4f;
+        return hub + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f);
+    }
+
+    /// <summary>How far a trap's bar reaches from its hub (half its trigger's length).</summary>
+    private static float TrapSweep(TrapTrigger trap) => (trap.SceneObject.GetComponent<BoxCollider>()?.size.X ?? 4.2f) / 2f;
 
     /// <summary>A threat point of the thing being listed (a new thing after it unless <paramref name="next"/> is false).</summary>
     private bool Threat(NaiveSight sight, Vector3 world, bool next = true, float margin = 0f)
@@ -158,20 +169,43 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
             float u = 0.06f + 0.88f * i / (Columns - 1);
             float score = -MathF.Abs(u - hu) * 0.5f - MathF.Abs(u - 0.5f) * 0.3f;
             float danger = 0f;
-            foreach (var p in seen.Threats)
+            // A person weighs each thing once, by its worst point for this lane: a long wall block is not ten dangers.
+            bool perThing = SeesAsPerson && seen.ThreatOwners.Count == seen.Threats.Count;
+            int owner = -1;
+            float thingDanger = 0f, thingRoom = 0f;
+            for (int k = 0; k < seen.Threats.Count; k++)
             {
+                var p = seen.Threats[k];
+                if (perThing && seen.ThreatOwners[k] != owner)
+                {
+                    danger += thingDanger;
+                    score -= thingRoom;
+                    (thingDanger, thingRoom, owner) = (0f, 0f, seen.ThreatOwners[k]);
+                }
                 float ahead = p.Y - h.Y;
                 if (ahead < -25f || ahead > far) continue;
                 float near = 1f - Math.Clamp(ahead / far, 0f, 1f);
                 float d = MathF.Abs(p.X - u);
+                float pointDanger = 0f, pointRoom = 0f;
                 // A person deals with what is close first: a danger far up the screen weighs little yet.
-                if (d < reach) danger += (SeesAsPerson ? 1f + 8f * near : 3f + 6f * near) * (1f - 0.5f * d / reach);
+                if (d < reach) pointDanger = (SeesAsPerson ? 1f + 8f * near : 3f + 6f * near) * (1f - 0.5f * d / reach);
                 // A person who knows the hand wavers keeps more room than it strictly needs: the middle of a gap.
-                else if (SeesAsPerson && d < 2f * reach) score -= Room * near * (2f - d / reach);
+                else if (SeesAsPerson && d < 2f * reach) pointRoom = Room * near * (2f - d / reach);
                 // Crossing in front of something close costs too: the hero would run into it on the way over.
-                if (ahead < Screen.Height * 0.12f && (p.X - hu) * (p.X - u) < 0f) danger += 4f;
+                if (ahead < Screen.Height * 0.12f && (p.X - hu) * (p.X - u) < 0f) pointDanger += 4f;
+                if (perThing)
+                {
+                    thingDanger = MathF.Max(thingDanger, pointDanger);
+                    thingRoom = MathF.Max(thingRoom, pointRoom);
+                }
+                else
+                {
+                    danger += pointDanger;
+                    score -= pointRoom;
+                }
             }
-            score -= danger;
+            danger += thingDanger;
+            score -= thingRoom + danger;
             foreach (var p in seen.Pickups)
             {
                 float ahead = p.Y - h.Y;
