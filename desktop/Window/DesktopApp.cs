@@ -60,6 +60,9 @@ public sealed class DesktopApp
             }
             Audio.Mixer.Recorder = _cues;
         }
+        // The panels' shared record is read from its JSON file through reflection, the slowest single piece of the
+        // first scene's build; it is read meanwhile, as the session is built, and the scene's build waits for it.
+        var panelsRecord = Task.Run(static () => GUIConfiguration.instance);
         var keys = new KeyDrag(_input); // the arrows and a pad's stick move the finger in a match, beneath the recording
         try { _run = new FrameDriver(_options.Run(recordMatches: true), _modes, GameList.Games, keys, Console.Out); }
         catch (ReplayFileException e)
@@ -77,7 +80,7 @@ public sealed class DesktopApp
         // The first scene (the title, or the game --game names) is built on a thread of its own while the window
         // opens: the window library spends most of its start in the graphics driver, and nothing in a scene's build
         // touches the window. The frames wait for it before the first step.
-        _building = Task.Factory.StartNew(_run.Start, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _building = Task.Factory.StartNew(() => { panelsRecord.Wait(); return _run.Start(); }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
         var (width, height) = _options.Size ?? (stored is { } s ? (s.rect.Width, s.rect.Height) : (DefaultWidth, DefaultHeight));
