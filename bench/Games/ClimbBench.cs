@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Vask.Bench.Games;
 
 /// <summary>
-/// The climb: every game's scripted player and its person-like naive player at levels 1 to 100, five seeds each,
+/// The climb: every game's scripted player and its person-like naive player at levels 1 to 100, twenty seeds each,
 /// every match played to its end in parallel across the cores. A row per game, player and level: how many were
 /// won, the median match length and what ended the lost ones. <c>VASK_CLIMB_SEEDS</c>, <c>VASK_CLIMB_GAMES</c>
 /// (ids, comma-separated), <c>VASK_CLIMB_LEVELS</c> and <c>VASK_CLIMB_PLAYERS</c> (scripted, person) narrow it
@@ -15,9 +15,16 @@ public sealed class ClimbBench : IBenchScenario
 
     public static readonly int[] Levels = { 1, 2, 3, 5, 7, 10, 15, 20, 30, 50, 100 };
 
+    /// <summary>
+    /// Seeds per game, player and level. Each generated level is one fixed layout, so five seeds vary only the
+    /// player and moved a level's rate by 20 to 40 points between runs of neighbouring levels; twenty steady it and
+    /// still finish in about a minute on eight cores.
+    /// </summary>
+    public const int DefaultSeeds = 20;
+
     public void Run()
     {
-        int seeds = int.TryParse(Environment.GetEnvironmentVariable("VASK_CLIMB_SEEDS"), out int n) && n > 0 ? n : 5;
+        int seeds = int.TryParse(Environment.GetEnvironmentVariable("VASK_CLIMB_SEEDS"), out int n) && n > 0 ? n : DefaultSeeds;
         var games = List("VASK_CLIMB_GAMES");
         var levels = List("VASK_CLIMB_LEVELS")?.Select(int.Parse).ToArray() ?? Levels;
         var players = List("VASK_CLIMB_PLAYERS");
