@@ -15,7 +15,8 @@ namespace Vask.Bench;
 /// <c>VASK_BARE_SKIP</c> (comma-separated) leaves layers out, to see what each costs the rasterizer: <c>opaque</c>
 /// (the lit solid shapes), <c>floor</c> (flat solid shapes only), <c>shadows</c>, <c>sorted</c> (see-through shapes),
 /// <c>sprites</c>, <c>silhouettes</c>, <c>particles</c>, <c>hud</c>; <c>pervertex</c> lights every shape per vertex,
-/// <c>reverse</c> draws the solid batches last to first and <c>nearfirst</c> orders each batch's instances near to far.
+/// <c>reverse</c> draws the solid batches last to first and <c>nearfirst</c> orders each batch's instances near to far;
+/// <c>@FILE</c> replays another recording. Variants separated by ';' take frames in turn.
 /// </para>
 /// </summary>
 public static class BareReplay
@@ -33,7 +34,8 @@ public static class BareReplay
         {
             using var meshes = new PrimitiveMeshes();
             using var perPixel = new LitShader();
-            using var perVertex = new LitShader(perVertex: true);
+            using var perVertex = new LitShader(LitShader.Kind.PerVertex);
+            using var softDisc = new LitShader(LitShader.Kind.SoftDisc);
             using var fonts = new FontBook();
             using var particles = new ParticleDrawer();
             // As in the window, each draw of a frame has its own instance buffer, rewritten in place every frame.
@@ -41,7 +43,9 @@ public static class BareReplay
             // Several variants ("a,b;c;") take frames in turn, so a busy stretch of the shared machine falls on all alike.
             var variants = (Environment.GetEnvironmentVariable("VASK_BARE_SKIP") ?? "").Split(';')
                 .Select(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet()).ToArray();
-            var recordings = variants.Select((v, i) => i == 0 ? recorded : DrawRecording.LoadAll(args[1])).ToArray();
+            // "@FILE" in a variant replays that recording instead (the draws of another build, in the same process).
+            var recordings = variants.Select((v, i) => v.FirstOrDefault(x => x.StartsWith('@')) is { } other ? DrawRecording.LoadAll(other[1..])
+                : i == 0 ? recorded : DrawRecording.LoadAll(args[1])).ToArray();
             for (int v = 0; v < variants.Length; v++)
                 foreach (var r in recordings[v]) Reorder(r, variants[v]);
             var times = new double[frames];
@@ -49,7 +53,8 @@ public static class BareReplay
             for (int f = 0; f < frames; f++)
             {
                 var skip = variants[f % variants.Length];
-                var rec = recordings[f % variants.Length][f / variants.Length % recorded.Count];
+                var mine = recordings[f % variants.Length];
+                var rec = mine[f / variants.Length % mine.Count];
                 sw.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(SceneRenderer.ToRay(new Vask.Engine.Color(rec.Clear.X, rec.Clear.Y, rec.Clear.Z, rec.Clear.W)));
@@ -68,15 +73,13 @@ public static class BareReplay
                     bool noCull = (d.State & DrawRecording.DrawState.NoCulling) != 0;
                     bool noDepth = (d.State & DrawRecording.DrawState.NoDepthWrite) != 0;
                     bool soft = (d.State & DrawRecording.DrawState.SoftDisc) != 0;
-                    var shader = (d.State & DrawRecording.DrawState.VertexLit) != 0 || (skip.Contains("pervertex") && !soft) ? perVertex : perPixel;
+                    var shader = soft ? softDisc : (d.State & DrawRecording.DrawState.VertexLit) != 0 || skip.Contains("pervertex") ? perVertex : perPixel;
                     if (shader.PerVertex) shader.SetTwoSided(noCull);
                     bool noTest = (d.State & DrawRecording.DrawState.NoDepthTest) != 0;
                     if (noCull) Rlgl.DisableBackfaceCulling();
                     if (noDepth) Rlgl.DisableDepthMask();
                     if (noTest) Rlgl.DisableDepthTest();
-                    if (soft) shader.SetSoftDisc(true);
                     buffers[i].Draw(meshes.Get(d.MeshKey), shader, d.Instances, d.Instances.Length);
-                    if (soft) shader.SetSoftDisc(false);
                     if (noTest) Rlgl.EnableDepthTest();
                     if (noDepth) Rlgl.EnableDepthMask();
                     if (noCull) Rlgl.EnableBackfaceCulling();

@@ -14,7 +14,8 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
-    private readonly LitShader _vertexLit = new(perVertex: true);
+    private readonly LitShader _vertexLit = new(LitShader.Kind.PerVertex);
+    private readonly LitShader _softDisc = new(LitShader.Kind.SoftDisc);
     private readonly Dictionary<int, InstanceBatch> _batchByKey = new();
     private readonly List<InstanceBatch> _batches = new();
     private readonly InstanceBatch _shadows = new(PrimitiveMeshes.KeyOf(Primitive.Disc, Vector3.One, 0f) | PrimitiveMeshes.Coarse);
@@ -155,9 +156,7 @@ public sealed class SceneRenderer : IDisposable
         if (_shadows.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            _shader.SetSoftDisc(true);
-            _shadows.Gpu.Draw(_meshes.Get(_shadows.MeshKey), _shader, _shadows.Items, _shadows.Count);
-            _shader.SetSoftDisc(false);
+            _shadows.Gpu.Draw(_meshes.Get(_shadows.MeshKey), _softDisc, _shadows.Items, _shadows.Count);
             Recording?.Add(_shadows.MeshKey, DrawRecording.DrawState.NoDepthWrite | DrawRecording.DrawState.SoftDisc, _shadows.Items, _shadows.Count);
             Rlgl.EnableDepthMask();
             draws++;
@@ -388,5 +387,6 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shader.Dispose();
         _vertexLit.Dispose();
+        _softDisc.Dispose();
     }
 }
