@@ -75,7 +75,8 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         var sw = Stopwatch.StartNew();
         var bank = SessionSounds.Render(modes, seed);
-        Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count()} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms");
+        long samples = bank.Effects.Sum(c => (long)c.Samples.Length) + bank.Tunes.Sum(c => (long)c.Samples.Length);
+        Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count()} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms ({samples * sizeof(float) / 1024} KiB of samples)");
         return bank;
     }
 
