@@ -10,7 +10,11 @@ public static class ExitCodes
 
 public static class Program
 {
-    public static int Main(string[] args) => Start(args, GameList.All);
+    public static int Main(string[] args)
+    {
+        StartupMarks.Step("main");
+        return Start(args, GameList.All);
+    }
 
     /// <summary>The program over another list of modes (the bench adds its load scenes this way).</summary>
     public static int Start(string[] args, IReadOnlyList<IGameMode> modes) =>

@@ -95,6 +95,7 @@ public sealed class FrameDriver : IDisposable
         Bot = options.Bot;
         int? level = null;
         bool? hints = null;
+        bool? reducedMotion = null;
         IInputSource source = playerInput ?? new ScriptedInput();
         if (options.Replay != null)
         {
@@ -107,6 +108,7 @@ public sealed class FrameDriver : IDisposable
             Game = header.Game.Length > 0 ? header.Game : null;
             if (header.Level > 0) level = header.Level;
             hints = header.Hints;
+            reducedMotion = header.ReducedMotion;
             Bot = false; // a scripted player's input is in the file
             _replayFrames = frames;
             _playback = new PlaybackInput(frames, playerInput);
@@ -117,8 +119,11 @@ public sealed class FrameDriver : IDisposable
         if (options.Taps.Count > 0) source = _taps = new ScriptedTaps(source, options.Taps);
         _fixedFrames = options.FixedFrames || _replayFrames != null;
         _options = options with { RecordMatches = options.RecordMatches && options.Replay == null };
-        Session = new GameSession(menuGames, new SessionOptions { Seed = Seed, Bot = Bot, PlayerInput = new RecordingInput(source, _log), Level = level ?? options.Level, FirstPlayHints = hints,
-            CountsTowardProfile = CountsTowardProfile(options) });
+        Session = new GameSession(menuGames, new SessionOptions
+        {
+            Seed = Seed, Bot = Bot, PlayerInput = new RecordingInput(source, _log), Level = level ?? options.Level, FirstPlayHints = hints, ReducedMotion = reducedMotion,
+            CountsTowardProfile = CountsTowardProfile(options)
+        });
         Session.SceneChanged += OnSceneChanged;
     }
 
@@ -259,7 +264,7 @@ public sealed class FrameDriver : IDisposable
         if (Session!.CurrentMode is not { } mode) return;
         try
         {
-            _matchWriter = ReplayWriter.InDataFolder(LastReplayName, new ReplayHeader(mode.Id, Seed, ReplayFormat.ProgramVersion, Session.CurrentLevel, Session.Gui?.Hints != null));
+            _matchWriter = ReplayWriter.InDataFolder(LastReplayName, new ReplayHeader(mode.Id, Seed, ReplayFormat.ProgramVersion, Session.CurrentLevel, Session.Gui?.Hints != null, Session.ReducedMotion));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -29,6 +29,10 @@ public sealed class FirstPlayHints : Behaviour
     [DoNotCopy] private float _stepTime, _heldTime, _slid;
     [DoNotCopy] private Vector2 _lastPointer;
     [DoNotCopy] private bool _demoPressed;
+    [DoNotCopy] private bool _keys;
+
+    /// <summary>Whether the player's last input was a key (the arrows, W A S D, Space): the hints then name the keys.</summary>
+    public bool ShowsKeys => _keys;
 
     public int StepIndex => _index;
     public bool Finished => _index >= steps.Count;
@@ -42,9 +46,28 @@ public sealed class FirstPlayHints : Behaviour
         if (MatchEvents.MatchOver) { SceneObject.SetActive(false); return; }
         float dt = Time.UnscaledDeltaTime;
         _stepTime += dt;
+        WatchDevice();
         Watch(dt);
         if (IsDone(steps[_index])) Next();
         else Demo();
+    }
+
+    /// <summary>
+    /// Which the player used last, from the frame's input as recorded (so a replay shows the same lines): a direction
+    /// key or Space going down is the keyboard; a press with no direction key held is the mouse (the keys' virtual
+    /// finger presses only while a direction is held or Space goes down).
+    /// </summary>
+    private void WatchDevice()
+    {
+        var input = SceneObject.Scene.Input;
+        var keys = input.Keys;
+        bool direction = KeyDrag.Direction(keys) != Vector2.Zero;
+        bool keyWentDown = keys.WentDown(Key.Space) || keys.WentDown(Key.Left) || keys.WentDown(Key.Right) || keys.WentDown(Key.Up)
+            || keys.WentDown(Key.Down) || keys.WentDown(Key.A) || keys.WentDown(Key.D) || keys.WentDown(Key.W) || keys.WentDown(Key.S);
+        bool now = keyWentDown || (_keys && !(input.PointerPressedAnywhere && !direction));
+        if (now == _keys) return;
+        _keys = now;
+        if (!Finished && text != null) text.text = steps[_index].TextFor(_keys);
     }
 
     private void Watch(float dt)
@@ -82,7 +105,7 @@ public sealed class FirstPlayHints : Behaviour
         _stepTime = 0f;
         _slid = 0f;
         if (Finished) { SceneObject.SetActive(false); return; }
-        if (text != null) text.text = steps[_index].Text;
+        if (text != null) text.text = steps[_index].TextFor(_keys);
         if (group != null)
         {
             group.alpha = 0f;

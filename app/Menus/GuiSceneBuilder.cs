@@ -24,7 +24,7 @@ public static class GuiSceneBuilder
         KeyboardPanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, session);
         root.Settings!.keyboardLabel = root.KeyboardLabel;
-        return Finish(root);
+        return Finish(root, session);
     }
 
     public static GuiRoot BuildMatch(Scene scene, GameSession session, IGameMode mode, GameState from)
@@ -37,7 +37,7 @@ public static class GuiSceneBuilder
         root.Flow.loseView = ResultPanelBuilder.Build(root, win: false);
         root.Flow.winView.unit = root.Flow.loseView.unit = mode.ScoreUnit;
         root.Flow.pausePopup = PausePopupBuilder.Build(root, session);
-        Finish(root);
+        Finish(root, session);
         GameplayPanelBuilder.Adopt(scene, gameplay, root.Canvas);
         return root;
     }
@@ -93,7 +93,7 @@ public static class GuiSceneBuilder
     }
 
     /// <summary>The transition cover: above every panel, in the title's colour, clearing on its own.</summary>
-    private static void Fade(GuiRoot root)
+    private static void Fade(GuiRoot root, bool slow)
     {
         // Nested in the GUI canvas, so a match does not take it for one of the game's HUD canvases.
         var canvas = UIBuilder.Canvas("Transition", SortOrder + 50, root.Canvas.Node);
@@ -101,11 +101,12 @@ public static class GuiSceneBuilder
         cover.raycastTarget = false;
         root.Fade = canvas.SceneObject.AddComponent<SceneFade>();
         root.Fade.cover = cover;
+        if (slow) root.Fade.duration *= PlayerPreferences.ReducedMotionFadeFactor;
     }
 
-    private static GuiRoot Finish(GuiRoot root)
+    private static GuiRoot Finish(GuiRoot root, GameSession session)
     {
-        Fade(root);
+        Fade(root, session.ReducedMotion);
         foreach (var panel in root.Panels.Values) panel.SceneObject.SetActive(true);
         root.System.allGuiPanels.AddRange(root.Panels.Values);
         root.SavedData = SavedDataNotices.Build(root);

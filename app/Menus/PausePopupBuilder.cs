@@ -5,7 +5,7 @@ namespace Vask.App;
 
 /// <summary>
 /// The pause pop-up: the game stands still (time scale 0) under it, so it fades in on real time through a
-/// canvas-group animator. Resume, retry, return to the menu, and the three switches.
+/// canvas-group animator. Resume, retry, return to the menu, and the music, sound and screen-shake switches.
 /// </summary>
 internal static class PausePopupBuilder
 {
@@ -26,7 +26,8 @@ internal static class PausePopupBuilder
         switches.session = session;
         switches.music = GuiWidgets.SwitchRow(root, card, "Pause.Music", "Music", new Vector2(0, 148));
         switches.sfx = GuiWidgets.SwitchRow(root, card, "Pause.Sfx", "Sound effects", new Vector2(0, 80));
-        switches.haptic = GuiWidgets.SwitchRow(root, card, "Pause.Haptic", "Vibration", new Vector2(0, 12));
+        // The phone's vibration switch (the same stored value): on a desktop it is the camera's shake in the picture.
+        switches.haptic = GuiWidgets.SwitchRow(root, card, "Pause.Haptic", "Screen shake", new Vector2(0, 12));
         switches.music.onValueChanged.AddPersistentListener(switches.OnMusicChanged);
         switches.sfx.onValueChanged.AddPersistentListener(switches.OnSfxChanged);
         switches.haptic.onValueChanged.AddPersistentListener(switches.OnHapticChanged);

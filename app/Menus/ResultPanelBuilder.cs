@@ -6,6 +6,9 @@ namespace Vask.App;
 /// <summary>The win and lose panels: the result, the coins earned, and buttons to go on (or retry) and to return.</summary>
 internal static class ResultPanelBuilder
 {
+    // The result panel's row of two buttons: the next level (or retry) and the way back to the menu.
+    private static readonly float[] ButtonRowShares = { 0.6f, 0.4f };
+
     public static ResultView Build(GuiRoot root, bool win)
     {
         var id = win ? PanelNameID.GameoverWin : PanelNameID.GameoverLose;
@@ -41,7 +44,7 @@ internal static class ResultPanelBuilder
         var row = UIBuilder.Rect(card, "Buttons", new Vector2(420, 76), new Vector2(0, 40), UIAnchor.Bottom);
         var layout = row.SceneObject.AddComponent<HorizontalProportionalLayout>();
         layout.spacing = 16;
-        layout.proportions.AddRange(new[] { 0.6f, 0.4f });
+        layout.proportions.AddRange(ButtonRowShares);
         GuiWidgets.Button(root, panel, row, prefix + (win ? ".Next" : ".Retry"), win ? "Next level" : "Retry", new Vector2(240, 76), Vector2.Zero,
             flow.Retry, GuiStyle.Gold, GuiStyle.Ink, 28, shadow: false);
         GuiWidgets.Button(root, panel, row, prefix + ".Menu", "Menu", new Vector2(160, 76), Vector2.Zero,

@@ -6,8 +6,8 @@ namespace Vask.App;
 /// <summary>
 /// The settings pop-up: the volumes with the music and sound-effect switches as their mutes, pausing when the window
 /// loses the focus, the player's name (edited with the on-screen keyboard), replaying the games' first-play hints,
-/// the world's detail (its render scale), quitting, and wiping the saved data after a question. (The phone's vibration switch is not offered: a desktop has
-/// nothing that vibrates, and the games never read it.)
+/// the world's detail (its render scale), the text size and reduced motion, quitting, and wiping the saved data after
+/// a question. (The phone's vibration switch became the pause pop-up's "Screen shake": a desktop has nothing that vibrates.)
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -36,10 +36,10 @@ internal static class SettingsPanelBuilder
         SoundRows(root, card, switches);
         PreferenceRows(root, card);
 
-        var divider = UIBuilder.Image(card, "Divider", new Vector2(400, 2), new Vector2(0, 78), GuiStyle.PaperShade);
+        var divider = UIBuilder.Image(card, "Divider", new Vector2(400, 2), new Vector2(0, 112), GuiStyle.PaperShade);
         divider.raycastTarget = false;
-        GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, 46), GuiStyle.Ink, UITextAlignment.Left);
-        var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, -14),
+        GuiWidgets.Label(card, "NameLabel", "Player name", 26, new Vector2(400, 40), new Vector2(0, 84), GuiStyle.Ink, UITextAlignment.Left);
+        var name = GuiWidgets.Button(root, panel, card, "Settings.Name", "", new Vector2(400, 64), new Vector2(0, 30),
             view.EditName, GuiStyle.Key, GuiStyle.Ink, 28, shadow: false);
         view.nameLabel = name.GetComponentInChildren<UIText>(includeInactive: true);
         // The name keeps to the left of the "edit" label: 20 in from the left, clear of the edit label on the right.
@@ -53,12 +53,12 @@ internal static class SettingsPanelBuilder
         view.nameLabel.wordWrap = false;
         GuiWidgets.Label(name, "Edit", "edit", 18, new Vector2(80, 64), new Vector2(-16, 0), GuiStyle.InkSoft, UITextAlignment.Right, UIAnchor.Right);
 
-        GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -86),
+        GuiWidgets.Button(root, panel, card, "Settings.Hints", "Show the hints again", new Vector2(400, 44), new Vector2(0, -34),
             view.ReplayHints, GuiStyle.PaperShade, GuiStyle.Ink, 22, shadow: false);
-        RenderScaleRow(root, panel, card, new Vector2(0, -168));
-        GuiWidgets.Button(root, panel, card, "Settings.Quit", "Quit Vask", new Vector2(400, 56), new Vector2(0, 166),
+        RenderScaleRow(root, panel, card, new Vector2(0, -84));
+        GuiWidgets.Button(root, panel, card, "Settings.Quit", "Quit Vask", new Vector2(400, 56), new Vector2(0, 158),
             flow.QuitProgram, GuiStyle.PaperShade, GuiStyle.Ink, 24, UIAnchor.Bottom, shadow: false);
-        GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 84),
+        GuiWidgets.Button(root, panel, card, "Settings.Erase", "Erase saved data", new Vector2(400, 64), new Vector2(0, 82),
             view.AskToErase, GuiStyle.PaperShade, GuiStyle.Danger, 24, UIAnchor.Bottom, shadow: false);
         GuiWidgets.Label(card, "Footer", "Progress is kept on this computer.", 17, new Vector2(400, 30), new Vector2(0, 40),
             GuiStyle.InkSoft, anchor: UIAnchor.Bottom);
@@ -70,15 +70,15 @@ internal static class SettingsPanelBuilder
     private static void SoundRows(GuiRoot root, UIImage card, ProgressSwitches switches)
     {
         var rows = card.SceneObject.AddComponent<PreferenceRows>();
-        rows.master = GuiWidgets.SliderRow(root, card, "Settings.MasterVolume", "Volume", new Vector2(0, 330), out var master);
-        rows.music = GuiWidgets.SliderRow(root, card, "Settings.MusicVolume", "Music", new Vector2(0, 262), out var music);
-        rows.effects = GuiWidgets.SliderRow(root, card, "Settings.EffectsVolume", "Effects", new Vector2(0, 194), out var effects);
+        rows.master = GuiWidgets.SliderRow(root, card, "Settings.MasterVolume", "Volume", new Vector2(0, 336), out var master);
+        rows.music = GuiWidgets.SliderRow(root, card, "Settings.MusicVolume", "Music", new Vector2(0, 276), out var music);
+        rows.effects = GuiWidgets.SliderRow(root, card, "Settings.EffectsVolume", "Effects", new Vector2(0, 216), out var effects);
         master.changed.AddPersistentListener(rows.OnMasterChanged);
         music.changed.AddPersistentListener(rows.OnMusicChanged);
         effects.changed.AddPersistentListener(rows.OnEffectsChanged);
         foreach (var s in new[] { master, music, effects }) s.committed.AddPersistentListener(rows.Keep);
-        switches.music = GuiWidgets.SwitchRow(root, card, "Settings.Music", "", new Vector2(0, 262), compact: true);
-        switches.sfx = GuiWidgets.SwitchRow(root, card, "Settings.Sfx", "", new Vector2(0, 194), compact: true);
+        switches.music = GuiWidgets.SwitchRow(root, card, "Settings.Music", "", new Vector2(0, 276), compact: true);
+        switches.sfx = GuiWidgets.SwitchRow(root, card, "Settings.Sfx", "", new Vector2(0, 216), compact: true);
         switches.music.onValueChanged.AddPersistentListener(switches.OnMusicChanged);
         switches.sfx.onValueChanged.AddPersistentListener(switches.OnSfxChanged);
     }
@@ -87,8 +87,18 @@ internal static class SettingsPanelBuilder
     private static void PreferenceRows(GuiRoot root, UIImage card)
     {
         var rows = card.SceneObject.GetComponent<PreferenceRows>()!;
-        rows.pauseOnFocusLoss = GuiWidgets.SwitchRow(root, card, "Settings.PauseOnFocusLoss", "Pause when I switch away", new Vector2(0, 126), labelWidth: 310f);
+        rows.pauseOnFocusLoss = GuiWidgets.SwitchRow(root, card, "Settings.PauseOnFocusLoss", "Pause when I switch away", new Vector2(0, 156), labelWidth: 310f);
         rows.pauseOnFocusLoss.onValueChanged.AddPersistentListener(rows.OnPauseOnFocusLossChanged);
+
+        // Reading and motion, between the hints button and Quit.
+        var textRow = UIBuilder.Rect(card, "Settings.TextSizeRow", new Vector2(400, 48), new Vector2(0, -138));
+        GuiWidgets.Label(textRow, "Label", "Text size", 26, new Vector2(240, 48), Vector2.Zero, GuiStyle.Ink, UITextAlignment.Left, UIAnchor.Left);
+        var size = GuiWidgets.Button(root, null, textRow, "Settings.TextSize", "", new Vector2(150, 44), Vector2.Zero,
+            rows.OnTextSizeClicked, GuiStyle.Key, GuiStyle.Ink, 24, UIAnchor.Right, lockInput: false, shadow: false);
+        size.GetComponent<UIRect>()!.pivot = new Vector2(1f, 0.5f);
+        rows.textSizeLabel = size.GetComponentInChildren<UIText>(includeInactive: true);
+        rows.reducedMotion = GuiWidgets.SwitchRow(root, card, "Settings.ReducedMotion", "Reduce motion", new Vector2(0, -194), labelWidth: 310f);
+        rows.reducedMotion.onValueChanged.AddPersistentListener(rows.OnReducedMotionChanged);
     }
 
     /// <summary>"World detail" and a button that steps through Auto, 100 %, 75 % and 50 % (<see cref="RenderScaleSetting"/>).</summary>

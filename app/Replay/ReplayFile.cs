@@ -8,7 +8,7 @@ namespace Vask.App;
 /// <summary>What a replay starts from: which game (empty: the title), the seed, and the program that recorded it.</summary>
 /// <param name="Level">The game's level the match was played at; 0 when the run took it from the player's records.</param>
 /// <param name="Hints">Whether the game's first-play hints showed (they change what is on screen and in the digest).</param>
-public sealed record ReplayHeader(string Game, int Seed, string ProgramVersion, int Level = 0, bool Hints = false);
+public sealed record ReplayHeader(string Game, int Seed, string ProgramVersion, int Level = 0, bool Hints = false, bool ReducedMotion = false);
 
 /// <summary>
 /// One frame of a replay: its frame time and, when the player's input was read in that frame, what it said.
@@ -119,8 +119,8 @@ public sealed class ReplayWriter : IDisposable
         WriteString(header.Game);
         _w.Write(header.Seed);
         // Flags: bit 0 says the game's level follows (a level's layout and the match's seed both follow from it).
-        // Bit 1: the first-play hints showed.
-        _w.Write((byte)((header.Level > 0 ? 1 : 0) | (header.Hints ? 2 : 0)));
+        // Bit 1: the first-play hints showed. Bit 2: the player's fades ran slower (less motion).
+        _w.Write((byte)((header.Level > 0 ? 1 : 0) | (header.Hints ? 2 : 0) | (header.ReducedMotion ? 4 : 0)));
         if (header.Level > 0) _w.Write(header.Level);
         Flush();
     }
@@ -306,7 +306,7 @@ public static class ReplayReader
         byte flags = r.U8();
         int level = (flags & 1) != 0 ? r.I32() : 0;
         if (level < 0) throw new ReplayFileException($"{name} is damaged (its level is {level}).");
-        var header = new ReplayHeader(game, seed, program, level, (flags & 2) != 0);
+        var header = new ReplayHeader(game, seed, program, level, (flags & 2) != 0, (flags & 4) != 0);
         // The end record first: without it the file was cut off; with a wrong checksum something in it changed.
         int endAt = bytes.Length - 13;
         if (endAt < r.At || bytes[endAt] != (byte)ReplayFormat.Tag.End)

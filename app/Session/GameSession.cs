@@ -132,6 +132,9 @@ public sealed class GameSession
     public bool BotPlays => _options.Bot;
 
     /// <summary>Whether <paramref name="game"/>'s first-play hints show when it starts now.</summary>
+    /// <summary>Whether this session's fades run slower (see <see cref="SessionOptions.ReducedMotion"/>).</summary>
+    public bool ReducedMotion => _options.ReducedMotion ?? (!_options.Bot && PlayerPreferences.ReducedMotion);
+
     public bool ShowsFirstPlayHints(IGameMode game) =>
         game is IHasFirstPlayHints && (_options.FirstPlayHints ?? (!_options.Bot && !HintRecords.Done(game.Id)));
 
@@ -301,6 +304,7 @@ public sealed class GameSession
     private void Install(Scene scene, int seed, Tune music)
     {
         if (!_options.Bot || scene.InputSource == null) scene.InputSource = _options.PlayerInput;
+        else if (_options.PlayerInput != null) scene.InputSource = new BotWithPlayerKeys(scene.InputSource, _options.PlayerInput);
         scene.MakeCurrent();
         // A scene left from the pause pop-up must not keep the sound paused; the new scene crossfades to its tune.
         Audio.Resume();

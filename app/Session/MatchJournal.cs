@@ -22,7 +22,7 @@ public static class MatchJournal
     /// <summary>The settings key that holds the save's generation (the progress file holds the same count).</summary>
     public const string GenerationKey = "save.generation";
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         public string settings { get; set; } = "";
         public string progress { get; set; } = "";
@@ -51,7 +51,7 @@ public static class MatchJournal
         bool journalWritten = false, recordsWritten = false;
         try
         {
-            Storage.WriteTextAtomic(FileName, JsonSerializer.Serialize(entry));
+            Storage.WriteTextAtomic(FileName, JsonSerializer.Serialize(entry, JournalJson.Default.Entry));
             journalWritten = true;
             AfterStep?.Invoke("journal");
             Settings.Save();
@@ -152,7 +152,7 @@ public static class MatchJournal
         {
             // A folder, link, device or FIFO of that name is no journal of ours (and would block every commit): moved aside.
             if (kind != FileKind.Regular) throw new InvalidDataException($"it is {SafeFiles.Describe(kind)}");
-            entry = JsonSerializer.Deserialize<Entry>(Storage.ReadTextUpTo(path, MaxFileBytes));
+            entry = JsonSerializer.Deserialize(Storage.ReadTextUpTo(path, MaxFileBytes), JournalJson.Default.Entry);
             if (entry == null || entry.generation < 0 || !ProgressStore.TryParse(entry.progress, out _, out _)) entry = null;
         }
         catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException and not UnsafeFileException))
@@ -188,3 +188,7 @@ public static class MatchJournal
         }
     }
 }
+
+/// <summary>The journal's JSON code, generated at build time (default options, as the file was always written).</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(MatchJournal.Entry))]
+internal sealed partial class JournalJson : System.Text.Json.Serialization.JsonSerializerContext { }

@@ -36,12 +36,12 @@ public static class MatchRewards
         bool saved = !store.Scratch;
         if (store.Scratch) Log.Info("The match does not count toward the profile; nothing is saved.");
         else try { MatchJournal.Commit(store, settingsBefore, progressBefore); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            saved = false;
-            Log.Error($"The match could not be saved: {e.Message}");
-            StorageNotices.Post(ProgressStore.SaveFailedNotice("This match"));
-        }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                saved = false;
+                Log.Error($"The match could not be saved: {e.Message}");
+                StorageNotices.Post(ProgressStore.SaveFailedNotice("This match"));
+            }
 
         var analytics = FacebookManager.instance;
         if (analytics == null) Log.Warning("No FacebookManager in the scene; the match is not reported to analytics");

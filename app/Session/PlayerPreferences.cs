@@ -12,6 +12,10 @@ public static class PlayerPreferences
     public const string MasterVolumeKey = "volume.master", MusicVolumeKey = "volume.music", EffectsVolumeKey = "volume.effects";
     public const string PauseOnFocusLossKey = "window.pauseOnFocusLoss";
     public const string TextSizeKey = "text.size";
+    public const string ReducedMotionKey = "motion.reduced";
+
+    /// <summary>How much longer a scene's fade takes for a player who asked for less motion.</summary>
+    public const float ReducedMotionFadeFactor = 2f;
 
     /// <summary>The mixer's own starting levels: a new player hears what players heard before the sliders existed.</summary>
     public const float DefaultMaster = 1f, DefaultMusic = 0.6f, DefaultEffects = 1f;
@@ -35,6 +39,23 @@ public static class PlayerPreferences
     {
         get => Nearest(Settings.GetFloat(TextSizeKey, 1f));
         set => Settings.SetFloat(TextSizeKey, Nearest(value));
+    }
+
+    /// <summary>Off unless the player turned it on: no camera shake, no flashes, slower fades.</summary>
+    public static bool ReducedMotion
+    {
+        get => Settings.GetInt(ReducedMotionKey, 0) != 0;
+        set => Settings.SetInt(ReducedMotionKey, value ? 1 : 0);
+    }
+
+    /// <summary>Whether the picture shakes with the camera: the pause pop-up's "Screen shake" switch, unless motion is reduced.</summary>
+    public static bool ShakeShown(PlayerProgress progress) => progress.hapticOn && !ReducedMotion;
+
+    /// <summary>The text size offered after <paramref name="current"/>, round to the first.</summary>
+    public static float NextTextSize(float current)
+    {
+        int i = Array.IndexOf(TextSizes, Nearest(current));
+        return TextSizes[(i + 1) % TextSizes.Length];
     }
 
     /// <summary>The stored volumes take effect in the mixer.</summary>

@@ -210,7 +210,7 @@ public sealed class ProgressStore
     }
 
     /// <summary>Content to a record; false (with why) for anything that is not a whole stored record.</summary>
-    private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions ReadOptions = ProgressJson.Options(writeIndented: false);
 
     internal static bool TryParse(string content, out PlayerProgress progress, out string reason) =>
         TryParse(content, out progress, out _, out reason);

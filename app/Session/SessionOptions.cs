@@ -17,6 +17,11 @@ public sealed class SessionOptions
     /// </summary>
     public bool? FirstPlayHints { get; init; }
     /// <summary>
+    /// Whether scene fades run slower for a player who asked for less motion: null reads the player's preference
+    /// (never for a scripted player); a replay sets what its recording had, since a fade's end is part of the match.
+    /// </summary>
+    public bool? ReducedMotion { get; init; }
+    /// <summary>
     /// False for a run that is not the player's own play (a replay, a scripted player, a --level start): its matches
     /// count on screen but leave the saved profile as it was.
     /// </summary>

@@ -70,7 +70,7 @@ public sealed class NameEntry : Behaviour
         keyboard.UpdateTesterText();
     }
 
-    private void Leave()
+    private static void Leave()
     {
         GUISystem.instance?.ClosePanel(PanelNameID.KeyboardPanel);
         GUIManager.instance.OpenSettingsPanel();

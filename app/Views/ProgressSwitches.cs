@@ -2,7 +2,10 @@ using Vask.Engine;
 
 namespace Vask.App;
 
-/// <summary>The music, sound-effect and vibration switches, bound to the progress record and saved on each flip.</summary>
+/// <summary>
+/// The music, sound-effect and screen-shake switches (the last is the record's vibration value, which a desktop
+/// shows as the camera's shake), bound to the progress record and saved on each flip.
+/// </summary>
 public sealed class ProgressSwitches : Behaviour
 {
     [DoNotCopy] public GameSession? session;

@@ -22,9 +22,9 @@ public sealed class VolumeSlider : Behaviour, IPointerDownHandler, IDragHandler,
     /// <summary>One key press moves the value by this much.</summary>
     public const float Step = 0.1f;
 
-    public void OnPointerDown(PointerEventData e) => Follow(e);
-    public void OnDrag(PointerEventData e) => Follow(e);
-    public void OnPointerUp(PointerEventData e) => committed.Invoke();
+    public void OnPointerDown(PointerEventData eventData) => Follow(eventData);
+    public void OnDrag(PointerEventData eventData) => Follow(eventData);
+    public void OnPointerUp(PointerEventData eventData) => committed.Invoke();
 
     public void Adjust(int steps)
     {

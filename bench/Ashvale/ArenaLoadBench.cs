@@ -1,6 +1,6 @@
-using Ashvale.Code.Bot;
 using System.Numerics;
 using Ashvale.Code;
+using Ashvale.Code.Bot;
 using Ashvale.Code.Scenes;
 using Vask.Engine;
 

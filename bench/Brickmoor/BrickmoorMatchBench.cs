@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Assets.Brickmoor.Code.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Vask.Bench.Brickmoor;
 

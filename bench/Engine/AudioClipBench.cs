@@ -1,5 +1,5 @@
-using Vask.App;
 using System.Diagnostics;
+using Vask.App;
 using Vask.Engine;
 using Vask.Engine.Synth;
 
@@ -33,7 +33,7 @@ public sealed class AudioClipBench : IBenchScenario
         Array.Sort(warm);
         double seconds = bank.Effects.Sum(c => c.Seconds) + bank.Tunes.Sum(c => c.Seconds);
         Console.WriteLine($"render all clips: first {cold:0.0} ms, then median {warm[2]:0.0} ms; {seconds:0.0} s of sound, {mib:0.0} MiB");
-        FigureTable.Add(new FigureRow("audio clips", $"{bank.Effects.Count} effects + {bank.Tunes.Count()} tunes ({seconds:0} s of sound)",
+        FigureTable.Add(new FigureRow("audio clips", $"{bank.Effects.Count} effects + {bank.Tunes.Count} tunes ({seconds:0} s of sound)",
             double.NaN, double.NaN, double.NaN, double.NaN, StartupMs: cold,
             Note: $"render at start-up, first in process; warm median {warm[2]:0.0} ms, {mib:0.0} MiB"));
 

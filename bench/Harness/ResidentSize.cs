@@ -51,7 +51,8 @@ public static partial class ResidentSize
             Console.WriteLine($"[rss] {KiB()} KiB");
             Console.Out.Flush();
             _ = kill(Environment.ProcessId, 15);
-        }) { IsBackground = true, Name = "rss probe" };
+        })
+        { IsBackground = true, Name = "rss probe" };
         thread.Start();
     }
 

@@ -1,6 +1,6 @@
+using Vask.App;
 using Vask.Desktop;
 using Vask.Engine;
-using Vask.App;
 
 namespace Vask.Bench;
 

@@ -11,6 +11,9 @@ namespace Vask.Bench;
 /// </summary>
 public static partial class WindowRun
 {
+    // A virtual screen with room for every window size the bench opens, then the program through dotnet.
+    private static readonly string[] XvfbRun = { "-a", "-s", Screen, "dotnet" };
+
     public readonly record struct Figures(int Frames, double MeanMs, double MedianMs, double P99Ms, double Fps, double WallSeconds,
         double StepMs, double DrawMs, double PresentMs, string Output = "")
     {
@@ -91,7 +94,7 @@ public static partial class WindowRun
     {
         var start = new ProcessStartInfo { FileName = "xvfb-run", RedirectStandardOutput = true, RedirectStandardError = true };
         if (recordDrawsTo != null) start.Environment["VASK_RECORD_DRAWS"] = recordDrawsTo;
-        foreach (var a in new[] { "-a", "-s", Screen, "dotnet" }.Concat(program)
+        foreach (var a in XvfbRun.Concat(program)
                      .Concat(new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fps", "--seed", "1" }))
             start.ArgumentList.Add(a);
         if (bot) start.ArgumentList.Add("--bot");

@@ -42,10 +42,10 @@ public sealed class WindowStartBench : IBenchScenario
             for (int i = 0; i < Runs; i++)
             {
                 if (Marks(new[] { typeof(WindowStartBench).Assembly.Location, EmptyWindowFlag }, data) is { } e) empty.Add(e["window"]);
-                if (Marks(new[] { WindowRun.DesktopDll!, "--frames", "2" }, data) is { } p && p.ContainsKey("title"))
+                if (Marks(new[] { WindowRun.DesktopDll!, "--frames", "2" }, data) is { } p && p.TryGetValue("title", out var shown))
                 {
                     window.Add(p["window"]);
-                    title.Add(p["title"]);
+                    title.Add(shown);
                 }
             }
         }

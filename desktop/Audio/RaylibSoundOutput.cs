@@ -1,9 +1,9 @@
-using Vask.App;
 using System.Diagnostics;
 using Raylib_cs;
-using RlSound = Raylib_cs.Sound;
+using Vask.App;
 using Vask.Engine;
 using Vask.Engine.Synth;
+using RlSound = Raylib_cs.Sound;
 
 namespace Vask.Desktop;
 
@@ -71,12 +71,31 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     }
 
     /// <summary>Renders every clip the program and <paramref name="modes"/> register and reports what it cost.</summary>
+    /// <summary>
+    /// <see cref="RenderClips"/> on a worker thread, so the first picture does not wait for the synthesiser: the
+    /// designs are listed here (the cue and tune names are taken on this thread, in the usual order), only the
+    /// rendering runs there.
+    /// </summary>
+    public static Task<ClipBank> RenderClipsInBackground(IEnumerable<IGameMode> modes, int seed = ClipBank.DefaultSeed)
+    {
+        var list = modes as IReadOnlyCollection<IGameMode> ?? modes.ToArray();
+        var effects = SessionSounds.EffectsOf(list);
+        var tunes = SessionSounds.TunesOf(list);
+        return Task.Run(() =>
+        {
+            var sw = Stopwatch.StartNew();
+            var bank = ClipBank.Render(effects, tunes, seed);
+            Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms, in the background");
+            return bank;
+        });
+    }
+
     public static ClipBank RenderClips(IEnumerable<IGameMode> modes, int seed = ClipBank.DefaultSeed)
     {
         var sw = Stopwatch.StartNew();
         var bank = SessionSounds.Render(modes, seed);
         long samples = bank.Effects.Sum(c => (long)c.Samples.Length) + bank.Tunes.Sum(c => (long)c.Samples.Length);
-        Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count()} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms ({samples * sizeof(float) / 1024} KiB of samples)");
+        Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms ({samples * sizeof(float) / 1024} KiB of samples)");
         return bank;
     }
 

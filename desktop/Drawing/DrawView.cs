@@ -7,10 +7,13 @@ namespace Vask.Desktop;
 public readonly struct DrawView
 {
     /// <param name="aspect">Width over height of the picture.</param>
-    public DrawView(Camera camera, float aspect)
+    public DrawView(Camera camera, float aspect) : this(camera, camera.Node.Position, camera.Node.Rotation, aspect) { }
+
+    /// <summary>The camera's lens seen from <paramref name="position"/> turned by <paramref name="rotation"/> (its pose without the shake).</summary>
+    public DrawView(Camera camera, Vector3 position, Quaternion rotation, float aspect)
     {
-        Position = camera.Node.Position;
-        Rotation = camera.Node.Rotation;
+        Position = position;
+        Rotation = rotation;
         Forward = Vector3.Transform(Vector3.UnitZ, Rotation);
         Right = Vector3.Transform(Vector3.UnitX, Rotation);
         Up = Vector3.Transform(Vector3.UnitY, Rotation);

@@ -18,6 +18,9 @@ public sealed class ParticleDrawer : IDisposable
 
     private readonly List<Quad> _quads = new(1024);
 
+    /// <summary>Off for a player who asked for less motion: the effects marked as flashes are not drawn.</summary>
+    public bool ShowFlashes = true;
+
     /// <summary>When set, the particles of the next draw are also written into it.</summary>
     public DrawRecording? Recording;
 
@@ -31,7 +34,7 @@ public sealed class ParticleDrawer : IDisposable
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
-            if (fx.ParticleCount == 0 || !fx.IsActiveAndEnabled) continue;
+            if (fx.ParticleCount == 0 || !fx.IsActiveAndEnabled || (fx.flash && !ShowFlashes)) continue;
             foreach (ref readonly var p in fx.Particles)
             {
                 var c = fx.ColorAt(p.Life01);

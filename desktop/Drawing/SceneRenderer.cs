@@ -67,6 +67,15 @@ public sealed class SceneRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
     public int LastParticleCount { get; private set; }
 
+    /// <summary>
+    /// Whether the picture shakes with the camera. Off, the world is drawn from the camera's still pose; the match
+    /// itself (and so a replay) is the same either way.
+    /// </summary>
+    public bool Shake = true;
+
+    /// <summary>Whether the effects marked as flashes are drawn.</summary>
+    public bool ShowFlashes { get => _particles.ShowFlashes; set => _particles.ShowFlashes = value; }
+
     private Scene? _prepared;
     private Camera? _preparedCamera;
     private DrawView _preparedView;
@@ -82,7 +91,10 @@ public sealed class SceneRenderer : IDisposable
         _prepared = scene;
         _preparedCamera = CameraRegistry.Of(scene).Main;
         if (_preparedCamera == null) return;
-        _preparedView = new DrawView(_preparedCamera, Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f);
+        float aspect = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1f;
+        _preparedView = !Shake && _preparedCamera.SceneObject.GetComponent<CameraBrain>() is { LiveCamera: not null } brain
+            ? new DrawView(_preparedCamera, brain.StillPosition, brain.StillRotation, aspect)
+            : new DrawView(_preparedCamera, aspect);
         var world = RenderWorld.Of(scene);
         _preparedLight = world.Lighting ?? _defaultLighting;
         _pixelScale = Scale;

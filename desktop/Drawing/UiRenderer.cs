@@ -18,7 +18,16 @@ public sealed class UiRenderer : IDisposable
     private readonly List<(int start, int length)> _lines = new(16);
     private readonly Vector2[] _corners = new Vector2[4];
 
-    public UiRenderer(FontBook fonts) { _fonts = fonts; }
+    public UiRenderer(FontBook fonts)
+    {
+        _fonts = fonts;
+        _measure = (line, size) => _fonts.Measure(line, size).X;
+    }
+
+    /// <summary>The player's text size (1, 1.25 or 1.5): labels grow by it inside their own boxes.</summary>
+    public float TextScale = 1f;
+
+    private readonly Func<string, float, float> _measure;
 
     /// <summary>When set, everything the next draw shows is also written into it.</summary>
     public DrawRecording? Recording;
@@ -141,7 +150,11 @@ public sealed class UiRenderer : IDisposable
         if (text.Length == 0) return;
         var rect = t.Rect;
         var screen = rect.ScreenRect;
-        float size = t.fontSize * MathF.Max(0.0001f, rect.ScreenScale.Y);
+        float pixels = MathF.Max(0.0001f, rect.ScreenScale.Y);
+        // Measured in window pixels, so the fit is judged with the font that draws it.
+        float size = TextScale > 1f
+            ? TextFit.SizeFor(text, t.fontSize * pixels, TextScale, screen.Width, screen.Height, t.wordWrap, _measure)
+            : t.fontSize * pixels;
         if (size < 1f) return;
         var win = WindowRect(screen, 1f);
         BreakLines(text, size, t.wordWrap ? win.Width : float.PositiveInfinity);

@@ -110,17 +110,29 @@ public static class ShowcaseScene
     /// <summary>Steam from the barrel while it is hot: it waits for the barrel to start it.</summary>
     private static readonly ParticlePreset Steam = ParticlePreset.Stream(28f, playOnAwake: false) with
     {
-        Lifetime = 1.4f, Speed = 0.9f, Size = 0.35f, EndSizeFactor = 2.5f, SpreadAngle = 20f,
+        Lifetime = 1.4f,
+        Speed = 0.9f,
+        Size = 0.35f,
+        EndSizeFactor = 2.5f,
+        SpreadAngle = 20f,
         Direction = new Vector3(0, 0, -1),
-        StartColor = new Color(0.92f, 0.92f, 0.95f, 0.6f), EndColor = new Color(0.9f, 0.9f, 0.95f, 0f),
+        StartColor = new Color(0.92f, 0.92f, 0.95f, 0.6f),
+        EndColor = new Color(0.9f, 0.9f, 0.95f, 0f),
     };
 
     /// <summary>A fountain of sparks, additive so it glows.</summary>
     private static readonly ParticlePreset Sparks = ParticlePreset.Stream(90f) with
     {
-        Lifetime = 1.6f, Speed = 6f, Gravity = 0.9f, SpreadAngle = 16f, Size = 0.22f, EndSizeFactor = 0.3f,
-        StartColor = new Color(1f, 0.85f, 0.3f, 1f), EndColor = new Color(1f, 0.25f, 0.1f, 0f),
-        Additive = true, MaxParticles = 300,
+        Lifetime = 1.6f,
+        Speed = 6f,
+        Gravity = 0.9f,
+        SpreadAngle = 16f,
+        Size = 0.22f,
+        EndSizeFactor = 0.3f,
+        StartColor = new Color(1f, 0.85f, 0.3f, 1f),
+        EndColor = new Color(1f, 0.25f, 0.1f, 0f),
+        Additive = true,
+        MaxParticles = 300,
     };
 
     private static VirtualCamera VirtualCam(string name, int priority, Vector3 position, Node lookAt, float fov)

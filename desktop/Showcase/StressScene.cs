@@ -15,8 +15,13 @@ public static class StressScene
     /// <summary>Five of these fill the particle budget: each asks for more than its pool holds, so it stays full.</summary>
     private static readonly ParticlePreset Embers = ParticlePreset.Stream(Particles / 5 / 1.0f) with
     {
-        MaxParticles = Particles / 5, Lifetime = 1.5f, Randomness = 0f, Speed = 4f, Gravity = 0.6f,
-        StartColor = new Color(1f, 0.8f, 0.3f, 1f), EndColor = new Color(1f, 0.3f, 0.1f, 0.2f),
+        MaxParticles = Particles / 5,
+        Lifetime = 1.5f,
+        Randomness = 0f,
+        Speed = 4f,
+        Gravity = 0.6f,
+        StartColor = new Color(1f, 0.8f, 0.3f, 1f),
+        EndColor = new Color(1f, 0.3f, 0.1f, 0.2f),
     };
 
     public static Scene Build()

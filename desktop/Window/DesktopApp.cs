@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
+using Vask.Engine.Synth;
 
 namespace Vask.Desktop;
 
@@ -33,6 +34,7 @@ public sealed class DesktopApp
     private volatile bool _quitRequested;
     private ISoundOutput _sound = SilentSoundOutput.Instance;
     private CueRecorder? _cues;
+    private Task<ClipBank>? _clips;
 
     private readonly IReadOnlyList<IGameMode> _modes;
 
@@ -67,6 +69,7 @@ public sealed class DesktopApp
         }
         _session = _run.Session!;
         keys.Session = _session;
+        StartupMarks.Step("session");
         // Scripted runs (--frames) stay reproducible: the focus of the machine they run on does not pause them.
         _input.PauseOnFocusLoss = _options.Frames == null ? static () => PlayerPreferences.PauseOnFocusLoss : static () => false;
         var stored = _options.Size == null ? WindowPlacement.Stored() : null;
@@ -101,19 +104,21 @@ public sealed class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
             if (_options.Frames == null) Raylib.SetTargetFPS(60);
             _fonts = new FontBook();
+            StartupMarks.Step("fonts");
             _renderer = new SceneRenderer();
+            StartupMarks.Step("renderer");
             _ui = new UiRenderer(_fonts);
             _overlay = new Overlay(_fonts);
-            var clips = RaylibSoundOutput.RenderClips(_modes);
-            AudioConfiguration.instance = AudioConfiguration.FromClips(clips, SessionSounds.FilingsOf(_modes));
-            _sound = RaylibSoundOutput.Open(clips);
-            Audio.Mixer.Output = _sound;
+            // The sound comes a few frames after the first picture: the mixer is silent until the clips are ready,
+            // then the music the scene asked for starts (nothing in a scene waits on the sound).
+            _clips = RaylibSoundOutput.RenderClipsInBackground(_modes);
             ExitHooks.Add("progress", _session.Quit);
             // Scripted runs leave the player's window where it was.
             if (_options.Frames == null) ExitHooks.Add("window", _placement.Save);
             if (!_session.Store.CanSave && StorageNotices.Banner != null) Console.Error.WriteLine("vask: " + StorageNotices.Banner);
             ExitHooks.Add("replays", _run.Dispose);
             if (!_run.Start()) return ExitCodes.Failed;
+            StartupMarks.Step("scene");
             exit = Loop();
         }
         catch (Exception e)
@@ -136,6 +141,23 @@ public sealed class DesktopApp
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>Once the clips rendered in the background are done, the device opens and the mixer is heard.</summary>
+    private void AttachSoundWhenReady()
+    {
+        if (_clips is not { IsCompleted: true } done) return;
+        _clips = null;
+        if (!done.IsCompletedSuccessfully)
+        {
+            Log.Error($"audio: the clips could not be rendered ({done.Exception?.GetBaseException().Message}); playing silent");
+            return;
+        }
+        var clips = done.Result;
+        AudioConfiguration.instance = AudioConfiguration.FromClips(clips, SessionSounds.FilingsOf(_modes));
+        _sound = RaylibSoundOutput.Open(clips);
+        Audio.Mixer.Output = _sound;
+        StartupMarks.Step("sound");
     }
 
     private void CloseCueLog()
@@ -168,6 +190,7 @@ public sealed class DesktopApp
 
             _stats.BeginFrame();
             if (!stepped) Step(frame);
+            if (frame == 0) StartupMarks.Step("stepped");
             // The bench's bare replay: every tenth frame's draws, written where VASK_RECORD_DRAWS says.
             var recordTo = frame % 10 == 0 ? RecordDrawsTo : null;
             if (recordTo != null) _ui.Recording = _renderer.Recording = new DrawRecording();
@@ -221,6 +244,7 @@ public sealed class DesktopApp
             _renderer.EndFrame(Raylib.GetTime(), _stats.LastMs, RenderScaleSetting.FixedScale(_options.RenderScale ?? RenderScaleSetting.Current));
             Audio.Mixer.Focused = Raylib.IsWindowFocused();
             _placement.Track();
+            AttachSoundWhenReady();
             (_sound as RaylibSoundOutput)?.Update();
             frame++;
             if (limit.HasValue && frame >= limit.Value) break;
@@ -263,6 +287,7 @@ public sealed class DesktopApp
         _presses.Refresh();
         if (_cues != null) _cues.Frame = frame;
         HandleWindowKeys();
+        ApplyLook();
         _run.BeginFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _stats.Mark(FramePhase.Stepped);
     }
@@ -325,7 +350,7 @@ public sealed class DesktopApp
     /// <summary>A few pictures of the leaving scene, held still, under a cover in the title's colour that closes.</summary>
     private void FadeOut(Scene scene)
     {
-        const int Steps = 8;
+        int Steps = PlayerPreferences.ReducedMotion ? 16 : 8;
         var c = GuiStyle.Night;
         for (int i = 1; i <= Steps; i++)
         {
@@ -337,6 +362,14 @@ public sealed class DesktopApp
                 new Raylib_cs.Color((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(255f * a * (2f - a))));
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>The player's text size and motion preferences, as they stand this frame (the settings change them live).</summary>
+    private void ApplyLook()
+    {
+        _ui.TextScale = PlayerPreferences.TextSize;
+        _renderer.Shake = PlayerPreferences.ShakeShown(_session.Progress);
+        _renderer.ShowFlashes = !PlayerPreferences.ReducedMotion;
     }
 
     private void HandleWindowKeys()

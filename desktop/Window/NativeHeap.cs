@@ -42,7 +42,7 @@ internal static class NativeHeap
     private static void Trim()
     {
         if (!Available || _missing) return;
-        try { MallocTrim(0); }
+        try { _ = MallocTrim(0); } // 1 when memory went back to the system: either way there is nothing more to do
         // Another C library (musl) has no trim; its heap then simply stays as it grows.
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _missing = true; }
     }

@@ -6,7 +6,7 @@ namespace Vask.Desktop;
 /// <summary>
 /// With VASK_STARTUP_MARKS set, the program prints "startup window MS" when its first picture is on the screen and
 /// "startup title MS" when the first frame of its first scene is, each counted from the process's start (the bench's
-/// start-up row reads them).
+/// start-up row reads them). Between the two, "startup step NAME MS" lines say where the time goes.
 /// </summary>
 internal static class StartupMarks
 {
@@ -14,6 +14,12 @@ internal static class StartupMarks
     private static bool _titleSaid;
 
     public static void Window() => Say("window");
+
+    /// <summary>A step on the way to the title ("startup step NAME MS"), to see where the time between the two goes.</summary>
+    public static void Step(string name)
+    {
+        if (On && !_titleSaid) Say("step " + name);
+    }
 
     public static void Title()
     {

@@ -31,27 +31,33 @@ internal sealed unsafe class X11RawButtons : IDisposable
     public static X11RawButtons? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is null or "") return null;
+        var display = IntPtr.Zero;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
-            if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _)) { XCloseDisplay(display); return null; }
+            if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _)) { Close(display); return null; }
             int major = 2, minor = 2; // from 2.1 on, raw events reach us while the window holds the implicit grab of a press
-            if (XIQueryVersion(display, ref major, ref minor) != 0) { XCloseDisplay(display); return null; }
+            if (XIQueryVersion(display, ref major, ref minor) != 0) { Close(display); return null; }
 
             byte* bits = stackalloc byte[4];
             bits[XI_RawButtonPress >> 3] |= 1 << (XI_RawButtonPress & 7);
             bits[XI_RawButtonRelease >> 3] |= 1 << (XI_RawButtonRelease & 7);
             var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = bits };
-            if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0) { XCloseDisplay(display); return null; }
-            XFlush(display);
+            if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0) { Close(display); return null; }
+            _ = XFlush(display);
             return new X11RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // The X library opened the display but the input extension's library is missing: close what was opened.
+            if (display != IntPtr.Zero) Close(display);
             return null;
         }
     }
+
+    // Xlib reports a failing connection through its error handler, not through these calls' results (always 0 or 1).
+    private static void Close(IntPtr display) => _ = XCloseDisplay(display);
 
     /// <summary>Hands every left-button transition received since the last call to <paramref name="onButton"/> (true = down), in order.</summary>
     public void Read(Action<bool> onButton)
@@ -59,7 +65,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
         if (_display == IntPtr.Zero) return;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             var cookie = (XGenericEventCookie*)_event;
             if (cookie->type != GenericEvent || cookie->extension != _opcode) continue;
             if (!XGetEventData(_display, cookie)) continue;
@@ -74,7 +80,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
 
     public void Dispose()
     {
-        if (_display != IntPtr.Zero) XCloseDisplay(_display);
+        if (_display != IntPtr.Zero) Close(_display);
         _display = IntPtr.Zero;
         Marshal.FreeHGlobal(_event);
     }

@@ -237,7 +237,7 @@ public sealed partial class Animator : Component
         return best;
     }
 
-    private bool Applies(AnimatorTransition t, AnimationClip clip)
+    private static bool Applies(AnimatorTransition t, AnimationClip clip)
     {
         if (t.from == null) return t.to != clip.name || t.canTransitionToSelf;
         return t.from == clip.name;

@@ -29,6 +29,9 @@ public sealed class CameraBrain : Component
     /// <summary>The shake added this frame: a shift in the camera's axes and a turn.</summary>
     public Vector3 NoisePositionOffset { get; private set; }
     public Quaternion NoiseRotation { get; private set; } = Quaternion.Identity;
+    /// <summary>Where the camera is this frame without the shake: a picture for a player who turned shaking off.</summary>
+    public Vector3 StillPosition => _outPosition;
+    public Quaternion StillRotation => _outRotation;
 
     internal void Tick(float dt)
     {

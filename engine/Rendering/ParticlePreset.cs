@@ -29,6 +29,7 @@ public sealed record ParticlePreset
     public bool? PlayOnAwake { get; init; }
     public int? MaxParticles { get; init; }
     public bool? Additive { get; init; }
+    public bool? Flash { get; init; }
 
     /// <summary>
     /// A one-shot: <paramref name="count"/> particles at once, none after, over a cycle of
@@ -68,6 +69,7 @@ public sealed record ParticlePreset
         if (PlayOnAwake is { } playOnAwake) fx.playOnAwake = playOnAwake;
         if (MaxParticles is { } max) fx.maxParticles = max;
         if (Additive is { } additive) fx.additive = additive;
+        if (Flash is { } flash) fx.flash = flash;
         return fx;
     }
 }

@@ -9,7 +9,7 @@ public readonly struct RoutineHandle
     internal readonly int Version;
     internal RoutineHandle(Routine r) { Routine = r; Version = r.Version; }
     public bool IsRunning => Routine != null && Routine.Version == Version && Routine.Running;
-    public static readonly RoutineHandle None = default;
+    public static readonly RoutineHandle None;
 }
 
 internal sealed class Routine
@@ -58,7 +58,7 @@ internal sealed class RoutineRunner
         return handle;
     }
 
-    public void Stop(RoutineHandle h)
+    public static void Stop(RoutineHandle h)
     {
         if (h.IsRunning) Finish(h.Routine!);
     }
@@ -70,7 +70,7 @@ internal sealed class RoutineRunner
             if (r.Running && r.Owner == owner) Finish(r);
     }
 
-    private void Finish(Routine r)
+    private static void Finish(Routine r)
     {
         if (!r.Running) return;
         r.Running = false;

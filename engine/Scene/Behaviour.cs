@@ -15,7 +15,7 @@ public abstract class Behaviour : Component
     public RoutineHandle StartRoutine(IEnumerator routine) => SceneObject.Scene.Routines.Start(this, routine);
 
     /// <summary>Stops one routine (no-op when it has already ended).</summary>
-    public void StopRoutine(RoutineHandle handle) => SceneObject.Scene.Routines.Stop(handle);
+    public void StopRoutine(RoutineHandle handle) => RoutineRunner.Stop(handle);
 
     /// <summary>Stops every routine this behaviour owns.</summary>
     public void StopAllRoutines() => SceneObject.Scene.Routines.StopAll(this);

@@ -352,7 +352,7 @@ public interface ICarriedContext { }
 public interface ISceneSystem : IDisposable
 {
     void Attach(Scene scene) { }
-    void IDisposable.Dispose() { }
+    void IDisposable.Dispose() => GC.SuppressFinalize(this);
     void OnFrameStart() { }
     void OnPhysicsStep(float step) { }
     void OnFrame() { }

@@ -194,7 +194,7 @@ public static class SafeFiles
             int mode = statx(fd, "", AT_EMPTY_PATH, StatxType, buffer) == 0 ? BitConverter.ToUInt16(buffer, 28) : 0x8000;
             if (KindOfMode(mode) != FileKind.Regular)
             {
-                close(fd);
+                _ = close(fd); // the file is refused whatever closing it reports
                 throw new UnsafeFileException(path, KindOfMode(mode));
             }
             return new FileStream(new SafeFileHandle(fd, ownsHandle: true), access, 4096);

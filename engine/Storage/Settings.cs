@@ -407,7 +407,7 @@ public static class Settings
     }
 
     /// <summary>Every file the settings may have left in the data folder.</summary>
-    private static IEnumerable<string> FilesOnDisk()
+    private static List<string> FilesOnDisk()
     {
         var files = new List<string> { FileName, PreviousFileName };
         files.AddRange(Storage.CopiesOf(FileName, DamagedFile.Suffix));

@@ -199,8 +199,9 @@ public static class Storage
         {
             int fd = Posix.open(folder, 0);
             if (fd < 0) return;
-            Posix.fsync(fd);
-            Posix.close(fd);
+            // Best effort: a folder that cannot be synced still holds the renamed file, and the next save syncs again.
+            _ = Posix.fsync(fd);
+            _ = Posix.close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }

@@ -12,7 +12,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
 
     internal TweenHandle(Tween tween) { Tween = tween; Version = tween.Version; }
 
-    public static readonly TweenHandle None = default;
+    public static readonly TweenHandle None;
 
     /// <summary>Running: started or waiting for its delay, neither completed nor killed.</summary>
     public bool IsActive => Live != null;

@@ -17,7 +17,12 @@ public enum HintGesture
 /// <param name="Text">The line shown over the world.</param>
 /// <param name="Gesture">What the hand shows; for Slide, Lift and Drag also what dismisses the hint.</param>
 /// <param name="Done">The game's own sign that the player did it; when given it alone dismisses the hint.</param>
-public sealed record HintStep(string Text, HintGesture Gesture, Func<bool>? Done = null);
+/// <param name="Keys">The line for a player on the keyboard (or a pad), when it says something else; null shows <paramref name="Text"/>.</param>
+public sealed record HintStep(string Text, HintGesture Gesture, Func<bool>? Done = null, string? Keys = null)
+{
+    /// <summary>The line to show: the keys' one when the player's last input was a key and the step has one.</summary>
+    public string TextFor(bool keys) => keys && Keys != null ? Keys : Text;
+}
 
 /// <summary>A game that shows hints on its first play; the steps are made for the scene just built.</summary>
 public interface IHasFirstPlayHints

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Assets.Brickmoor.Code;
+using Vask.App;
 using Vask.Engine;
 using VaskInputSystem;
-using Vask.App;
 
 namespace Brickmoor.Tests;
 

@@ -1,5 +1,5 @@
-using Vask.Tests.Shared;
 using Assets.Brickmoor.Code.Scenes;
+using Vask.Tests.Shared;
 
 namespace Brickmoor.Tests;
 

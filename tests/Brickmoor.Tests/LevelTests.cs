@@ -1,8 +1,8 @@
-using Vask.Tests.Shared;
 using Assets.Brickmoor.Code;
 using Assets.Brickmoor.Code.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Brickmoor.Tests;
 
@@ -16,7 +16,7 @@ public class LevelTests
         { "rival acceleration", d => d.RivalAcceleration, BrickmoorLevels.RivalAcceleration.AtLevel1, BrickmoorLevels.RivalAcceleration.Cap },
         { "rival turning", d => d.RivalTurnSpeed, BrickmoorLevels.RivalTurnSpeed.AtLevel1, BrickmoorLevels.RivalTurnSpeed.Cap },
         { "rival swing tempo", d => d.RivalSwingTempo, BrickmoorLevels.RivalSwingTempo.AtLevel1, BrickmoorLevels.RivalSwingTempo.Cap },
-        { "tower storeys", d => d.TowerLevels, TowerSiteBuilder.Levels, 16f },
+        { "tower storeys", d => d.TowerLevels, TowerSiteBuilder.Levels, BrickmoorLevels.TowerLevels.Cap },
         { "rivals", d => d.RivalCount, 3f, 3f },
     };
 
@@ -43,6 +43,30 @@ public class LevelTests
         // Every tower can be finished from the field's wood and stone (three parts of five pieces per resource).
         int woodOnField = field.Count(s => s.Tree) * 3 * Resource.PiecesPerPart;
         Assert.True(woodOnField >= (d.RivalCount + 1) * d.TowerParts / 2, $"{woodOnField} wood for {d.RivalCount + 1} towers of {d.TowerParts}");
+    }
+
+    [Fact]
+    public void Taller_towers_start_on_the_level_that_announces_them()
+    {
+        int from = BrickmoorLevels.TallTowersFrom;
+        Assert.Equal(TowerSiteBuilder.Levels, BrickmoorLevels.For(from - 1).TowerLevels);
+        Assert.True(BrickmoorLevels.For(from).TowerLevels > TowerSiteBuilder.Levels);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(30)]
+    public void Later_fields_keep_every_tree_and_rock_in_its_cell_of_the_chessboard(int level)
+    {
+        var cells = Layout.ResourceCells().ToList();
+        var field = BrickmoorLevels.For(level).Field!;
+        float reach = BrickmoorLevels.Jitter.Cap;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            Assert.Equal(cells[i].tree, field[i].Tree);
+            Assert.InRange(Math.Abs(field[i].Position.X - cells[i].point.X), 0f, reach);
+            Assert.InRange(Math.Abs(field[i].Position.Z - cells[i].point.Z), 0f, reach);
+        }
     }
 
     [Fact]

@@ -1,9 +1,9 @@
-using Assets.Brickmoor.Code.Bot;
 using System.Numerics;
 using Assets.Brickmoor.Code;
+using Assets.Brickmoor.Code.Bot;
 using Assets.Brickmoor.Code.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Brickmoor.Tests;
 

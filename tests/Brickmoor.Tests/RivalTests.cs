@@ -1,6 +1,6 @@
-using Assets.Brickmoor.Code.Scenes;
 using System.Numerics;
 using Assets.Brickmoor.Code;
+using Assets.Brickmoor.Code.Scenes;
 using Vask.Engine;
 
 namespace Brickmoor.Tests;

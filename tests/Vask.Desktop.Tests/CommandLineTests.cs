@@ -1,5 +1,5 @@
-using Vask.Desktop;
 using Vask.App;
+using Vask.Desktop;
 
 namespace Vask.Desktop.Tests;
 

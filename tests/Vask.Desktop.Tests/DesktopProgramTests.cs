@@ -98,7 +98,7 @@ public class DesktopProgramTests
 }
 
 /// <summary>The real window on a display of its own: moved and resized, quit from the title, opened again where it was.</summary>
-public class WindowPlaceTests : IDisposable
+public sealed class WindowPlaceTests : IDisposable
 {
     private const string Xvfb = "/usr/bin/Xvfb";
     private static readonly string ProgramDll = Path.Combine(AppContext.BaseDirectory, "Vask.Desktop.dll");

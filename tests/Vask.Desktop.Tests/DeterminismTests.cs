@@ -8,7 +8,7 @@ namespace Vask.Desktop.Tests;
 /// back in two more fresh processes. All three print the same state digests at every point, so a match replays bit
 /// for bit in any process of the same build.
 /// </summary>
-public class DeterminismTests : IDisposable
+public sealed class DeterminismTests : IDisposable
 {
     private static readonly string ProgramDll = Path.Combine(AppContext.BaseDirectory, "Vask.Desktop.dll");
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vask-determinism-{Environment.ProcessId}-{Guid.NewGuid():N}");

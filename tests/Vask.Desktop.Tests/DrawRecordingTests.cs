@@ -8,8 +8,11 @@ public class DrawRecordingTests
 {
     private static DrawRecording Frame(float x)
     {
-        var rec = new DrawRecording { Eye = new Vector3(x, 2, 3), Target = Vector3.UnitZ, Up = Vector3.UnitY, FieldOfView = 60, Near = 0.3f, Far = 200,
-            Clear = new Vector4(0.1f, 0.2f, 0.3f, 1), TowardLight = Vector3.UnitY, FogRange = new Vector2(40, 90) };
+        var rec = new DrawRecording
+        {
+            Eye = new Vector3(x, 2, 3), Target = Vector3.UnitZ, Up = Vector3.UnitY, FieldOfView = 60, Near = 0.3f, Far = 200,
+            Clear = new Vector4(0.1f, 0.2f, 0.3f, 1), TowardLight = Vector3.UnitY, FogRange = new Vector2(40, 90)
+        };
         var items = new[] { Matrix4x4.CreateTranslation(x, 0, 1), Matrix4x4.CreateScale(2f), Matrix4x4.Identity };
         rec.Add(7, DrawRecording.DrawState.None, items, 2);
         rec.AddSprite(Vask.Engine.SpriteShape.Ring, new Vector3(x, 0, 0), Vector3.UnitX, Vector3.UnitZ, new Raylib_cs.Color(1, 2, 3, 4));

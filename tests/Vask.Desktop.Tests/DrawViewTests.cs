@@ -11,7 +11,7 @@ public class DrawViewTests
 
     private static DrawView View(Vector3 position, Vector3 euler)
     {
-        new Scene();
+        _ = new Scene();
         Screen.Width = 540;
         Screen.Height = 960;
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vask.App;
 using Vask.Engine;
 using Vask.Tests.Shared;
-using Vask.App;
 
 namespace Vask.Desktop.Tests;
 
@@ -11,7 +11,7 @@ namespace Vask.Desktop.Tests;
 /// the settings' button replays them. A scripted player never sees them.
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public class FirstPlayHintsTests : IDisposable
+public sealed class FirstPlayHintsTests : IDisposable
 {
     private const float Dt = 1f / 60f;
     private readonly ScriptedInput _finger = new();
@@ -43,6 +43,32 @@ public class FirstPlayHintsTests : IDisposable
     private void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) _session.Step(Dt);
+    }
+
+    [Theory]
+    [InlineData("ashvale", Key.Right)]
+    [InlineData("brickmoor", Key.W)]
+    [InlineData("fendrake", Key.Left)]
+    public void A_key_turns_the_hint_to_the_keys_and_the_mouse_turns_it_back(string game, Key key)
+    {
+        var hints = Start(game)!;
+        var step = hints.Current!;
+        Assert.NotNull(step.Keys);
+        Assert.Equal(step.Text, hints.text!.text);
+        Assert.False(hints.ShowsKeys);
+        _finger.KeyDown(key);
+        Step();
+        Assert.True(hints.ShowsKeys);
+        Assert.Equal(step.Keys, hints.text.text);
+        _finger.KeyUp(key);
+        Step(2);
+        Assert.Equal(step.Keys, hints.text.text); // letting go is still the keyboard
+        _finger.Press(new Vector2(270, 300));
+        Step();
+        _finger.Release();
+        Step();
+        Assert.False(hints.ShowsKeys);
+        Assert.Equal(hints.Current!.Text, hints.text.text);
     }
 
     private void Slide(float dx, int frames = 20)

@@ -10,7 +10,7 @@ namespace Vask.Desktop.Tests;
 /// whether the window, the session's Step, a replay or the headless run drives it, and the loops agree on the state.
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public class FrameDriverTests : IDisposable
+public sealed class FrameDriverTests : IDisposable
 {
     private const float Dt = FrameDriver.FixedFrameTime;
     private const int HeldFrom = 30; // the first frame Escape is down, well into the match

@@ -8,7 +8,7 @@ namespace Vask.Desktop.Tests;
 
 /// <summary>Paths on the command line and in the data folder that are not the files they should be, and runs that must not count.</summary>
 [Collection(SharedDataFolder.Name)]
-public class HostileInputTests : IDisposable
+public sealed class HostileInputTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vask-hostile-" + Guid.NewGuid().ToString("N"));
 
@@ -54,15 +54,16 @@ public class HostileInputTests : IDisposable
     }
 
     [Fact]
-    public void A_replay_that_is_a_fifo_or_device_is_refused_without_reading_it()
+    public async Task A_replay_that_is_a_fifo_or_device_is_refused_without_reading_it()
     {
         Assert.Equal(0, mkfifo(In("pipe.replay"), 0x1B6));
         File.CreateSymbolicLink(In("zero.replay"), "/dev/zero");
         foreach (var name in new[] { "pipe.replay", "zero.replay" })
         {
             var read = Task.Run(() => Assert.Throws<ReplayFileException>(() => ReplayReader.Read(In(name))));
-            Assert.True(read.Wait(TimeSpan.FromSeconds(30)), name + " blocked"); // a guard against a hang, not a timing
-            Assert.Contains("not a replay file", read.Result.Message);
+            var first = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30)));
+            Assert.True(first == read, name + " blocked"); // a guard against a hang, not a timing
+            Assert.Contains("not a replay file", (await read).Message);
         }
     }
 

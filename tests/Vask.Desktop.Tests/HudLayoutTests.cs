@@ -1,17 +1,18 @@
 using System.Numerics;
+using Vask.App;
 using Vask.Engine;
 using Vask.Tests.Shared;
-using Vask.App;
 
 namespace Vask.Desktop.Tests;
 
 /// <summary>
 /// Every game's HUD (its own canvases and the gameplay panel's pause button), built headless the way the session
 /// builds a match, at phone sizes from 270 × 480 to 2160 × 3840 and in landscape: no two controls overlap, each one
-/// lies inside the window and its portrait column, and every label's longest value fits its box at the drawn size.
+/// lies inside the window and its portrait column, and every label's longest value fits its box at the drawn size, at
+/// each text size the settings offer (a larger text grows inside its own box, so the boxes are checked as they are).
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public class HudLayoutTests : IDisposable
+public sealed class HudLayoutTests : IDisposable
 {
     private readonly (int w, int h) _previous = (Screen.Width, Screen.Height);
 
@@ -24,14 +25,19 @@ public class HudLayoutTests : IDisposable
 
     public void Dispose() => (Screen.Width, Screen.Height) = _previous;
 
-    public static TheoryData<string, int, int> Cases()
+    private static readonly (int, int)[] Sizes = { (270, 480), (540, 960), (1080, 1920), (2160, 3840), (540, 1200), (960, 540), (1920, 1080), (800, 800) };
+
+    public static TheoryData<string, int, int, float> Cases()
     {
-        var data = new TheoryData<string, int, int>();
-        var sizes = new (int, int)[] { (270, 480), (540, 960), (1080, 1920), (2160, 3840), (540, 1200), (960, 540), (1920, 1080), (800, 800) };
+        var data = new TheoryData<string, int, int, float>();
         foreach (var game in GameList.Games.Select(m => m.Id))
-            foreach (var (w, h) in sizes) data.Add(game, w, h);
+            foreach (var (w, h) in Sizes)
+                foreach (var text in new[] { 1f, 1.5f }) data.Add(game, w, h, text);
         return data;
     }
+
+    /// <summary>The size a label is drawn at with the player's text size (the renderer's rule, with the estimate's widths).</summary>
+    private static float Drawn(UIText t, float textScale) => TextFit.SizeFor(t, textScale, TextWidth.Estimate);
 
     /// <summary>The longest text each game's labels show in play, put in before measuring.</summary>
     private static readonly Dictionary<string, string> LongestValues = new()
@@ -46,7 +52,7 @@ public class HudLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Controls_do_not_overlap_and_texts_fit(string game, int width, int height)
+    public void Controls_do_not_overlap_and_texts_fit(string game, int width, int height, float textScale)
     {
         var scene = StartMatch(game, width, height);
         foreach (var t in scene.FindAll<UIText>())
@@ -70,17 +76,18 @@ public class HudLayoutTests : IDisposable
         foreach (var t in scene.FindAll<UIText>())
         {
             if (!t.IsActiveAndEnabled || string.IsNullOrEmpty(t.DisplayText)) continue;
-            CheckFits(t, problems);
+            CheckFits(t, Drawn(t, textScale), problems);
         }
         // Every hint's line fits the hint's box, not only the first one's.
         var hints = scene.FindFirst<FirstPlayHints>();
         Assert.NotNull(hints);
         foreach (var step in hints!.steps)
-        {
-            hints.text!.text = step.Text;
-            CheckFits(hints.text, problems);
-        }
-        Assert.True(problems.Count == 0, $"{game} at {width}x{height}:\n" + string.Join("\n", problems));
+            foreach (var line in new[] { step.Text, step.Keys }.OfType<string>())
+            {
+                hints.text!.text = line;
+                CheckFits(hints.text, Drawn(hints.text, textScale), problems);
+            }
+        Assert.True(problems.Count == 0, $"{game} at {width}x{height}, text × {textScale}:\n" + string.Join("\n", problems));
     }
 
     [Theory]
@@ -125,13 +132,57 @@ public class HudLayoutTests : IDisposable
         return c.SceneObject.Scene;
     }
 
-    private static void CheckFits(UIText t, List<string> problems)
+    private static void CheckFits(UIText t, float drawn, List<string> problems)
     {
         var size = t.Rect.Size;
-        float need = TextWidth.Estimate(t.DisplayText, t.fontSize);
-        float height = t.DisplayText.Split('\n').Length * t.fontSize * 1.15f;
+        float need = TextWidth.Estimate(t.DisplayText, drawn);
+        float height = t.DisplayText.Split('\n').Length * drawn * 1.15f;
+        if (drawn < t.fontSize) problems.Add($"text \"{t.DisplayText}\" of {t.Name} is drawn at {drawn:0.#}, below its designed {t.fontSize:0.#}");
+        if (drawn > t.fontSize && t.wordWrap)
+        {
+            // Grown, a wrapping label may take more lines: at least as many as its width asks for, stacked in its height.
+            int lines = t.DisplayText.Split('\n').Sum(l => Math.Max(1, (int)MathF.Ceiling(TextWidth.Estimate(l, drawn) / (size.X + 0.5f))));
+            if ((lines == 1 ? drawn : lines * drawn * 1.15f) > size.Y * 1.15f + 0.5f)
+                problems.Add($"text \"{t.DisplayText}\" of {t.Name} at {drawn:0.#} takes {lines} lines but its box is {size.X:0} × {size.Y:0}");
+            return;
+        }
         if (need > size.X + 0.5f || height > size.Y * 1.15f + 0.5f)
-            problems.Add($"text \"{t.DisplayText}\" of {t.Name} needs {need:0} × {height:0} but its box is {size.X:0} × {size.Y:0}");
+            problems.Add($"text \"{t.DisplayText}\" of {t.Name} at {drawn:0.#} needs {need:0} × {height:0} but its box is {size.X:0} × {size.Y:0}");
+    }
+
+    [Theory]
+    [InlineData(270, 480)]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void At_text_size_one_and_a_half_the_menus_texts_grow_and_stay_in_their_boxes(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        var session = new GameSession(GameList.Games, new SessionOptions { Seed = 3, PlayerInput = new ScriptedInput() });
+        session.ShowTitle();
+        session.Step(1f / 60f);
+        session.Gui!.Flow.OpenMenu();
+        for (int i = 0; i < 40; i++) session.Step(1f / 60f);
+        var problems = new List<string>();
+        int grown = 0, texts = 0;
+        foreach (var t in session.Scene!.FindAll<UIText>(includeInactive: true))
+        {
+            if (string.IsNullOrEmpty(t.DisplayText)) continue;
+            texts++;
+            float drawn = Drawn(t, 1.5f);
+            if (drawn > t.fontSize * 1.2f) grown++;
+            if (drawn <= t.fontSize) continue;
+            // A wrapped label takes at least as many lines as its width asks for; they stack inside its height.
+            var box = t.Rect.Size;
+            float need = TextWidth.Estimate(t.DisplayText, drawn);
+            int lines = t.wordWrap ? Math.Max(1, (int)MathF.Ceiling(need / (box.X + 0.5f))) : 1;
+            if ((!t.wordWrap && need > box.X + 0.5f) || (lines == 1 ? drawn : lines * drawn * 1.15f) > box.Y + 0.5f)
+                problems.Add($"text \"{t.DisplayText}\" of {t.Name} at {drawn:0.#} needs {need:0} wide in {lines} lines but its box is {box.X:0} × {box.Y:0}");
+        }
+        session.Scene.Unload();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // Most labels have room to grow by more than a fifth; the rest keep within their boxes.
+        Assert.True(grown * 2 > texts, $"only {grown} of {texts} labels grew");
     }
 
     [Theory]

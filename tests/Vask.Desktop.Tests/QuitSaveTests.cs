@@ -6,7 +6,7 @@ namespace Vask.Desktop.Tests;
 /// The program playing on a display of its own is ended the ways a session ends without a window close: its
 /// terminal hangs up, or the display goes away. Either way the quit save must happen.
 /// </summary>
-public class QuitSaveTests : IDisposable
+public sealed class QuitSaveTests : IDisposable
 {
     private static readonly string? Xvfb = WindowFactAttribute.Xvfb;
     private static readonly string ProgramDll = Path.Combine(AppContext.BaseDirectory, "Vask.Desktop.dll");
@@ -83,5 +83,7 @@ public class QuitSaveTests : IDisposable
     private static PlayerProgress PlayerProgressFile(string path) =>
         System.Text.Json.JsonSerializer.Deserialize<PlayerProgress>(
             System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(path))),
-            new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+            WithFields)!;
+
+    private static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
 }

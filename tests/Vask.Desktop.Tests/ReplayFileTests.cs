@@ -5,7 +5,7 @@ using Vask.Engine;
 
 namespace Vask.Desktop.Tests;
 
-public class ReplayFileTests : IDisposable
+public sealed class ReplayFileTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"vask-replay-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
 
@@ -38,6 +38,19 @@ public class ReplayFileTests : IDisposable
         w.Add(0.1f, Pointer(15.5f, 22, released: true), none, 600, 900, inputRead: true);
         for (int i = 0; i < 130; i++) w.Add(1f / 60f, Pointer(15.5f, 22), none, 600, 900, inputRead: true);
         return path;
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(3, true, false)]
+    [InlineData(0, false, true)]
+    [InlineData(5, true, true)]
+    public void The_header_keeps_the_level_the_hints_and_the_slower_fades(int level, bool hints, bool reducedMotion)
+    {
+        var path = FileIn($"header-{level}-{hints}-{reducedMotion}.replay");
+        var header = new ReplayHeader("fendrake", 9, "test-1", level, hints, reducedMotion);
+        using (var w = new ReplayWriter(path, header)) w.Add(1f / 60f, default, null, 540, 960, inputRead: false);
+        Assert.Equal(header, ReplayReader.Read(path).Header);
     }
 
     [Fact]

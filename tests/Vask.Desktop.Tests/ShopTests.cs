@@ -1,6 +1,6 @@
+using Vask.App;
 using Vask.Engine;
 using Vask.Tests.Shared;
-using Vask.App;
 
 namespace Vask.Desktop.Tests;
 
@@ -9,7 +9,7 @@ namespace Vask.Desktop.Tests;
 /// settings (the progress file keeps its format) and the hero wears it in the match, after a restart too.
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public class ShopTests : IDisposable
+public sealed class ShopTests : IDisposable
 {
     private const float Dt = 1f / 60f;
     private GameSession _session;

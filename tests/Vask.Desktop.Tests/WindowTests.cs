@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Vask.Desktop;
 using Vask.App;
+using Vask.Desktop;
 
 namespace Vask.Desktop.Tests;
 

@@ -1,5 +1,5 @@
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 // Plays match ends as the program does (a GameSession, its result flow and saves) in the data folder named by
 // VASK_DATA_DIR. "play": wins matches in a loop, one line "ended <n>" per finished save, until killed.

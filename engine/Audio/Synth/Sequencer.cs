@@ -96,7 +96,13 @@ public static class Sequencer
         if (name.Length < 2) throw new FormatException($"bad note \"{name}\"");
         int semitone = char.ToUpperInvariant(name[0]) switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new FormatException($"bad note \"{name}\""),
         };
         int i = 1;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using JBody = Jitter2.Dynamics.RigidBody;
 using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vask.Engine;
 

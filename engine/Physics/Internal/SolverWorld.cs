@@ -9,7 +9,7 @@ namespace Vask.Engine;
 /// The Jitter2 world under a scene's physics, made on first use (a scene without colliders, bodies or joints never
 /// makes one) and given back, with its unmanaged buffers, when the scene unloads.
 /// </summary>
-internal sealed class SolverWorld
+internal sealed class SolverWorld : IDisposable
 {
     private readonly PhysicsSystem _physics;
     private readonly World.WorldStep _applyGravity;
@@ -71,7 +71,7 @@ internal sealed class SolverWorld
     }
 
     /// <summary>Gives back the world's buffers; a second call, or one on a world never made, does nothing.</summary>
-    internal void Dispose()
+    public void Dispose()
     {
         if (IsDisposed) return;
         IsDisposed = true;

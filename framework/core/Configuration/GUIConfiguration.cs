@@ -18,7 +18,7 @@ public sealed class GUIConfiguration : Configuration
     public static event Action? GuiVisibleValueChanged;
 
     public bool GuiVisible = true;
-    public bool DebugGuiVisible = false;
+    public bool DebugGuiVisible;
     public string privacyPolicyURL = "https://vask.example/home/privacy-policy/";
     public bool physicalBackButtonEnable = true;
     public float showScreenTime = 0.7f;

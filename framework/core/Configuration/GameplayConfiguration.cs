@@ -10,9 +10,9 @@ public sealed class GameplayConfiguration : Configuration
         set => _instance = value;
     }
 
-    public float screwDriverAngleVel = 0f;
-    public float screwDriverVertVel = 0f;
-    public float itemMoveSpeed = 0f;
+    public float screwDriverAngleVel;
+    public float screwDriverVertVel;
+    public float itemMoveSpeed;
 
     /// <summary>
     /// Wipes the saved data: everything the program wrote in the data folder — the files its shell keeps

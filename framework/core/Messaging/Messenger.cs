@@ -61,63 +61,63 @@ public static class Messenger<T>
 }
 
 /// <summary>The message bus for listeners with two arguments. See <see cref="MessengerInternal"/> for the rules.</summary>
-public static class Messenger<T, U>
+public static class Messenger<T, TSecond>
 {
-    public static void AddListener(string eventType, Action<T, U> handler) => MessengerInternal.AddListener(eventType, handler);
+    public static void AddListener(string eventType, Action<T, TSecond> handler) => MessengerInternal.AddListener(eventType, handler);
 
-    public static void AddListener<TReturn>(string eventType, Func<T, U, TReturn> handler) => MessengerInternal.AddListener(eventType, handler);
+    public static void AddListener<TReturn>(string eventType, Func<T, TSecond, TReturn> handler) => MessengerInternal.AddListener(eventType, handler);
 
-    public static void RemoveListener(string eventType, Action<T, U> handler) => MessengerInternal.RemoveListener(eventType, handler);
+    public static void RemoveListener(string eventType, Action<T, TSecond> handler) => MessengerInternal.RemoveListener(eventType, handler);
 
-    public static void RemoveListener<TReturn>(string eventType, Func<T, U, TReturn> handler) => MessengerInternal.RemoveListener(eventType, handler);
+    public static void RemoveListener<TReturn>(string eventType, Func<T, TSecond, TReturn> handler) => MessengerInternal.RemoveListener(eventType, handler);
 
-    public static void Broadcast(string eventType, T arg1, U arg2) => Broadcast(eventType, arg1, arg2, MessengerInternal.DEFAULT_MODE);
+    public static void Broadcast(string eventType, T arg1, TSecond arg2) => Broadcast(eventType, arg1, arg2, MessengerInternal.DEFAULT_MODE);
 
-    public static void Broadcast(string eventType, T arg1, U arg2, MessengerMode mode)
+    public static void Broadcast(string eventType, T arg1, TSecond arg2, MessengerMode mode)
     {
         MessengerInternal.OnBroadcasting(eventType, mode);
-        MessengerInternal.GetListeners<Action<T, U>>(eventType)?.Invoke(arg1, arg2);
+        MessengerInternal.GetListeners<Action<T, TSecond>>(eventType)?.Invoke(arg1, arg2);
     }
 
-    public static void Broadcast<TReturn>(string eventType, T arg1, U arg2, Action<TReturn> returnCall) =>
+    public static void Broadcast<TReturn>(string eventType, T arg1, TSecond arg2, Action<TReturn> returnCall) =>
         Broadcast(eventType, arg1, arg2, returnCall, MessengerInternal.DEFAULT_MODE);
 
     /// <summary>Calls each listener in order and hands its result to <paramref name="returnCall"/> before the next one runs.</summary>
-    public static void Broadcast<TReturn>(string eventType, T arg1, U arg2, Action<TReturn> returnCall, MessengerMode mode)
+    public static void Broadcast<TReturn>(string eventType, T arg1, TSecond arg2, Action<TReturn> returnCall, MessengerMode mode)
     {
         MessengerInternal.OnBroadcasting(eventType, mode);
-        var listeners = MessengerInternal.GetInvocationList<Func<T, U, TReturn>>(eventType);
+        var listeners = MessengerInternal.GetInvocationList<Func<T, TSecond, TReturn>>(eventType);
         foreach (var listener in listeners) returnCall(listener(arg1, arg2));
     }
 }
 
 /// <summary>The message bus for listeners with three arguments. See <see cref="MessengerInternal"/> for the rules.</summary>
-public static class Messenger<T, U, V>
+public static class Messenger<T, TSecond, TThird>
 {
-    public static void AddListener(string eventType, Action<T, U, V> handler) => MessengerInternal.AddListener(eventType, handler);
+    public static void AddListener(string eventType, Action<T, TSecond, TThird> handler) => MessengerInternal.AddListener(eventType, handler);
 
-    public static void AddListener<TReturn>(string eventType, Func<T, U, V, TReturn> handler) => MessengerInternal.AddListener(eventType, handler);
+    public static void AddListener<TReturn>(string eventType, Func<T, TSecond, TThird, TReturn> handler) => MessengerInternal.AddListener(eventType, handler);
 
-    public static void RemoveListener(string eventType, Action<T, U, V> handler) => MessengerInternal.RemoveListener(eventType, handler);
+    public static void RemoveListener(string eventType, Action<T, TSecond, TThird> handler) => MessengerInternal.RemoveListener(eventType, handler);
 
-    public static void RemoveListener<TReturn>(string eventType, Func<T, U, V, TReturn> handler) => MessengerInternal.RemoveListener(eventType, handler);
+    public static void RemoveListener<TReturn>(string eventType, Func<T, TSecond, TThird, TReturn> handler) => MessengerInternal.RemoveListener(eventType, handler);
 
-    public static void Broadcast(string eventType, T arg1, U arg2, V arg3) => Broadcast(eventType, arg1, arg2, arg3, MessengerInternal.DEFAULT_MODE);
+    public static void Broadcast(string eventType, T arg1, TSecond arg2, TThird arg3) => Broadcast(eventType, arg1, arg2, arg3, MessengerInternal.DEFAULT_MODE);
 
-    public static void Broadcast(string eventType, T arg1, U arg2, V arg3, MessengerMode mode)
+    public static void Broadcast(string eventType, T arg1, TSecond arg2, TThird arg3, MessengerMode mode)
     {
         MessengerInternal.OnBroadcasting(eventType, mode);
-        MessengerInternal.GetListeners<Action<T, U, V>>(eventType)?.Invoke(arg1, arg2, arg3);
+        MessengerInternal.GetListeners<Action<T, TSecond, TThird>>(eventType)?.Invoke(arg1, arg2, arg3);
     }
 
-    public static void Broadcast<TReturn>(string eventType, T arg1, U arg2, V arg3, Action<TReturn> returnCall) =>
+    public static void Broadcast<TReturn>(string eventType, T arg1, TSecond arg2, TThird arg3, Action<TReturn> returnCall) =>
         Broadcast(eventType, arg1, arg2, arg3, returnCall, MessengerInternal.DEFAULT_MODE);
 
     /// <summary>Calls each listener in order and hands its result to <paramref name="returnCall"/> before the next one runs.</summary>
-    public static void Broadcast<TReturn>(string eventType, T arg1, U arg2, V arg3, Action<TReturn> returnCall, MessengerMode mode)
+    public static void Broadcast<TReturn>(string eventType, T arg1, TSecond arg2, TThird arg3, Action<TReturn> returnCall, MessengerMode mode)
     {
         MessengerInternal.OnBroadcasting(eventType, mode);
-        var listeners = MessengerInternal.GetInvocationList<Func<T, U, V, TReturn>>(eventType);
+        var listeners = MessengerInternal.GetInvocationList<Func<T, TSecond, TThird, TReturn>>(eventType);
         foreach (var listener in listeners) returnCall(listener(arg1, arg2, arg3));
     }
 }

@@ -20,7 +20,7 @@ public static class MessengerInternal
     public static Dictionary<string, Delegate?> eventTable => Vask.Engine.Scene.Current.Context<MessageBusTable>().Entries;
 
     /// <summary>The mode of every broadcast that passes none.</summary>
-    public static MessengerMode DEFAULT_MODE = MessengerMode.DONT_REQUIRE_LISTENER;
+    public static readonly MessengerMode DEFAULT_MODE = MessengerMode.DONT_REQUIRE_LISTENER;
 
     public static void AddListener(string eventType, Delegate callback)
     {

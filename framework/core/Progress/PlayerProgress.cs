@@ -7,17 +7,17 @@ using System.Text.Json.Serialization;
 [Serializable]
 public class PlayerProgress
 {
-    public int Level = 0;
-    public int globalLevelDoneCount = 0;
-    public bool tutorialDone = false;
-    public int coins = 0;
+    public int Level;
+    public int globalLevelDoneCount;
+    public bool tutorialDone;
+    public int coins;
     public bool musicOn = true;
     public bool sfxOn = true;
     public bool hapticOn = true;
     /// <summary>When the app was last left, in minutes since 0001-01-01 00:00:00.</summary>
-    public double appQuitTime = 0;
+    public double appQuitTime;
     [JsonIgnore] public DateTime appQuitDateTime = DateTime.MinValue;
-    public int finishedTutorials = 0;
+    public int finishedTutorials;
 
     /// <summary>The level number shown to the player.</summary>
     [JsonIgnore] public int GUILevel => SaturatingAdd(Level, 1);

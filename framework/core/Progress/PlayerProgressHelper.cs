@@ -11,7 +11,11 @@ public static class PlayerProgressHelper
     /// <summary>The progress file in the data folder, read at each use (so a test or tool pointing the data folder elsewhere needs no head start).</summary>
     public static string SaveFilePath => Storage.DataFolder + "/vaskpp";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = false };
+    /// <summary>
+    /// Compact, fields included. The progress record's reading and writing code is generated at build time (no
+    /// reflection at start, and a trimmed build keeps it); any other record type falls back to reflection.
+    /// </summary>
+    internal static readonly JsonSerializerOptions JsonOptions = ProgressJson.Options(writeIndented: false);
 
     /// <summary>The compact JSON text of a record, as it is stored (before Base64).</summary>
     public static string ToJson<T>(T progress) => JsonSerializer.Serialize(progress, JsonOptions);

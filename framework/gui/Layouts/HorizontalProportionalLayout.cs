@@ -1,5 +1,5 @@
-using Vask.Engine;
 using System.Numerics;
+using Vask.Engine;
 
 /// <summary>Places its children side by side from left to right, each taking its fraction of the free width.</summary>
 public class HorizontalProportionalLayout : ProportionalLayoutGroup

@@ -12,7 +12,7 @@ public abstract class ProportionalLayoutGroup : UILayoutGroup
     /// <summary>Fraction of the free length each child gets, by child position; entries beyond the children are ignored.</summary>
     public List<float> proportions = new();
     /// <summary>Gap between neighbouring children along the layout axis.</summary>
-    public float spacing = 0f;
+    public float spacing;
     /// <summary>Working value: the size computed for the child being placed; after a pass, the last child's size.</summary>
     public Vector2 cellSize = Vector2.Zero;
 

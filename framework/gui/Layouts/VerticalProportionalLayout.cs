@@ -1,5 +1,5 @@
-using Vask.Engine;
 using System.Numerics;
+using Vask.Engine;
 
 /// <summary>Stacks its children from top to bottom, each taking its fraction of the free height.</summary>
 public class VerticalProportionalLayout : ProportionalLayoutGroup

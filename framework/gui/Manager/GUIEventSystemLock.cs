@@ -22,7 +22,7 @@ public class GUIEventSystemLock : Behaviour
 
     /// <summary>How long <see cref="LockForTime"/> blocks input, seconds of game time.</summary>
     public float lockTimer = 0.2f;
-    public bool locked = false;
+    public bool locked;
     private UIEventDispatcher? es;
 
     protected override void Awake()

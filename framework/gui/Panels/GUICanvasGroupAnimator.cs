@@ -11,7 +11,7 @@ public class GUICanvasGroupAnimator : Behaviour
     public UIGroup? viewCG;
     private SceneObject? viewGO;
     /// <summary>True from the end of a fade-in until the view is hidden.</summary>
-    public bool isPanelVisible = false;
+    public bool isPanelVisible;
 
     [DoNotCopy] private TweenHandle _fade;
 

@@ -17,7 +17,7 @@ public class GUIPanel : Behaviour
     /// <summary>When true, hiding ends by deactivating the view object.</summary>
     public bool enabelAndDisableGO = true;
     /// <summary>The initial state in scene data; afterwards true from the end of a fade-in until the end of a hide.</summary>
-    public bool isPanelVisible = false;
+    public bool isPanelVisible;
     /// <summary>When true, showing and hiding also switch the view's interactable flag.</summary>
     public bool switchInteractable = true;
 

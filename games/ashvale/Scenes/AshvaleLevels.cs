@@ -84,7 +84,7 @@ public static class AshvaleLevels
     // The inner points sit evenly round their ring, half a step turned from the edge ring's. One that lands on a
     // piece slides along the ring (up to half a step either way), then tries a little in or out; one that still
     // finds no room is left out.
-    private static IReadOnlyList<Vector3> InnerRing(int count, IReadOnlyList<RockPlace> rocks, IReadOnlyList<Vector3> pillars, IReadOnlyList<Vector3> shrines)
+    private static List<Vector3> InnerRing(int count, IReadOnlyList<RockPlace> rocks, IReadOnlyList<Vector3> pillars, IReadOnlyList<Vector3> shrines)
     {
         var points = new List<Vector3>(count);
         if (count == 0) return points;

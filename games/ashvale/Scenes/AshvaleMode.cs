@@ -1,6 +1,6 @@
+using Ashvale.Code.Bot;
 using Vask.Engine;
 using Vask.Engine.Synth;
-using Ashvale.Code.Bot;
 
 namespace Ashvale.Code.Scenes;
 
@@ -36,8 +36,10 @@ public sealed class AshvaleMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     /// <summary>Slide to walk (the gun needs nothing), then lift to let the charge go.</summary>
     public IReadOnlyList<HintStep> CreateHints(Scene scene) => new[]
     {
-        new HintStep("Slide anywhere to walk.<br>Your gun fires by itself.", HintGesture.Slide),
-        new HintStep("Lift your finger to release<br>the force field.", HintGesture.Lift),
+        new HintStep("Slide anywhere to walk.<br>Your gun fires by itself.", HintGesture.Slide,
+            Keys: "Arrow keys or WASD to walk.<br>Your gun fires by itself."),
+        new HintStep("Lift your finger to release<br>the force field.", HintGesture.Lift,
+            Keys: "Let go of the arrows to release<br>the force field."),
     };
 
     public IInputSource? CreateNaivePlayer(Scene scene) => Level != null && Level.scene == scene

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vask.Engine;
 using Assets.Brickmoor.Code.Scenes;
+using Vask.Engine;
 
 namespace Assets.Brickmoor.Code.Bot;
 

@@ -37,11 +37,15 @@ public static class BrickmoorLevels
     public static readonly LevelCurve RivalSpeed = new(2.6f, 5.2f, 40f);
     public static readonly LevelCurve RivalAcceleration = new(10f, 30f, 25f);
     public static readonly LevelCurve RivalTurnSpeed = new(400f, 900f, 15f);
-    // Rivals swing slower than the hero at first and reach its pace, never more.
-    public static readonly LevelCurve RivalSwingTempo = new(0.6f, 1f, 15f);
+    // Rivals swing slower than the hero at first and reach its pace, never more. A rival spends most of a match
+    // swinging, so this knob decides the outcome more than any other: it rises slowly enough that no step between
+    // neighbouring levels takes a new player from mostly winning to mostly losing.
+    public static readonly LevelCurve RivalSwingTempo = new(0.6f, 1f, 30f);
     public static readonly LevelCurve RivalCount = new(3f, 3f, 1f);
-    // A tower of 16 storeys takes 32 wood and 32 stone; four of them still fit in the field's 225 of each.
-    public static readonly LevelCurve TowerLevels = new(TowerSiteBuilder.Levels, 16f, 30f);
+    // From level 8 a tower has at least one storey more (the curve's first value is 13, so the news is true on
+    // the level it is announced). Taller towers favour the hero, who brings 24 pieces a trip where a rival brings
+    // 14, so they grow slowly and stop at 15; 15 storeys take 30 wood and 30 stone, well inside the field's 225.
+    public static readonly LevelCurve TowerLevels = new(TowerSiteBuilder.Levels + 1, 15f, 40f);
     public const int TallTowersFrom = 8;
     public static readonly LevelCurve Jitter = new(Layout.GridJitter, 1.3f, 15f);
     public const int ScatteredFrom = 5;
@@ -62,24 +66,19 @@ public static class BrickmoorLevels
             level < TallTowersFrom ? TowerSiteBuilder.Levels : TowerLevels.Whole(level), level == 1 ? null : Field(level));
     }
 
-    private static IReadOnlyList<FieldSpot> Field(int level)
+    private static List<FieldSpot> Field(int level)
     {
         var random = LevelSeeds.Generator(GameId, level);
+        // Trees and rocks keep level 1's chessboard (a shuffle of the kinds swung a level's outcome by more than the
+        // whole curve does: some shuffles put both kinds beside the hero's site, others beside a rival's); only how
+        // far each stands off its cell grows.
         var cells = new List<(Vector3 point, bool tree)>(Layout.ResourceCells());
-        // Shuffle which cells hold trees, keeping the count of each (Fisher–Yates on the kinds).
-        var kinds = new bool[cells.Count];
-        for (int i = 0; i < kinds.Length; i++) kinds[i] = cells[i].tree;
-        for (int i = kinds.Length - 1; i > 0; i--)
-        {
-            int j = random.Range(0, i + 1);
-            (kinds[i], kinds[j]) = (kinds[j], kinds[i]);
-        }
         float jitter = LevelNews.From(level, ScatteredFrom, Jitter.AtLevel1, Jitter);
         var spots = new List<FieldSpot>(cells.Count);
         for (int i = 0; i < cells.Count; i++)
         {
             var offset = new Vector3(random.Range(-jitter, jitter), 0f, random.Range(-jitter, jitter));
-            spots.Add(new FieldSpot(cells[i].point + offset, kinds[i]));
+            spots.Add(new FieldSpot(cells[i].point + offset, cells[i].tree));
         }
         return spots;
     }

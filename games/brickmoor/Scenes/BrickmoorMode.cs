@@ -1,6 +1,6 @@
+using Assets.Brickmoor.Code.Bot;
 using Vask.Engine;
 using Vask.Engine.Synth;
-using Assets.Brickmoor.Code.Bot;
 
 namespace Assets.Brickmoor.Code.Scenes;
 
@@ -39,9 +39,10 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         var match = scene.FindFirst<BrickmoorMatch>();
         return new[]
         {
-            new HintStep("Drag to steer your hero.", HintGesture.Drag),
+            new HintStep("Drag to steer your hero.", HintGesture.Drag, Keys: "Arrow keys or WASD to steer."),
             new HintStep("Lift your finger by a tree or rock<br>and your hero chops it.", HintGesture.Still,
-                () => hero == null || hero.Wood + hero.Stone > 0 || (match?.heroSite?.buildIndex ?? 0) > 0),
+                () => hero == null || hero.Wood + hero.Stone > 0 || (match?.heroSite?.buildIndex ?? 0) > 0,
+                "Let go of the arrows by a tree<br>or rock and your hero chops it."),
             new HintStep("Bring the wood and stone home<br>to build your tower.", HintGesture.Drag,
                 () => match?.heroSite == null || match.heroSite.buildIndex > 0),
         };

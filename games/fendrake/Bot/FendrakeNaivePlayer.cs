@@ -18,7 +18,9 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
     // The lane last aimed at, as a share of the lane's width (so it stays put when the view slides).
     private float _lastLane = float.NaN;
     private int _owner;
-    private float _lookedAt = float.NaN, _heightBefore;
+    private float _lookedAt = float.NaN, _heightBefore, _behind = float.NegativeInfinity;
+    // How far below the hero a thing counts as run past, and half a tentacle's body across the lane.
+    private const float PassedBy = 1.5f, TentacleHalfWidth = 0.7f, Room = 1.2f;
 
     /// <summary>Kinds of thing a person tells apart on the screen (and hesitates at the first time).</summary>
     public const int TentacleKind = 1, WallKind = 2, TrapKind = 3, BoulderKind = 4, PistolKind = 5;
@@ -48,8 +50,21 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
         foreach (var p in _level.Pickups)
             if (!p.isCollected && p.IsAlive() && Add(sight.Pickups, p.Node.Position)) Saw(sight, PistolKind);
         _owner = 0;
+        _behind = hero.Node.Position.Y - PassedBy;
         foreach (var t in _level.Tentacles)
-            if (t.IsAlive() && t.currentState != TentacleStates.destroyed && Threat(sight, t.Node.Position)) Saw(sight, TentacleKind);
+        {
+            if (!t.IsAlive() || t.currentState == TentacleStates.destroyed) continue;
+            var c = t.Node.Position;
+            bool seen = Threat(sight, c, next: !SeesAsPerson);
+            if (SeesAsPerson)
+            {
+                // A person sees the tentacle's whole body, not its root: both its flanks are as deadly as its middle.
+                seen |= Threat(sight, c - new Vector3(TentacleHalfWidth, 0f, 0f), next: false);
+                seen |= Threat(sight, c + new Vector3(TentacleHalfWidth, 0f, 0f), next: false);
+                _owner++;
+            }
+            if (seen) Saw(sight, TentacleKind);
+        }
         foreach (var w in _level.Walls)
         {
             if (!w.IsAlive()) continue;
@@ -84,6 +99,9 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
     /// <summary>A threat point of the thing being listed (a new thing after it unless <paramref name="next"/> is false).</summary>
     private bool Threat(NaiveSight sight, Vector3 world, bool next = true)
     {
+        // What the hero has run past is behind the person's eyes too: it takes none of the attention kept for
+        // what comes.
+        if (SeesAsPerson && world.Y < _behind) { if (next) _owner++; return false; }
         int before = sight.Threats.Count;
         Add(sight.Threats, world);
         bool added = sight.Threats.Count > before;
@@ -138,6 +156,8 @@ public sealed class FendrakeNaivePlayer : NaivePlayer
                 float near = 1f - Math.Clamp(ahead / far, 0f, 1f);
                 float d = MathF.Abs(p.X - u);
                 if (d < reach) danger += (3f + 6f * near) * (1f - 0.5f * d / reach);
+                // A person who knows the hand wavers keeps more room than it strictly needs: the middle of a gap.
+                else if (SeesAsPerson && d < 2f * reach) score -= Room * near * (2f - d / reach);
                 // Crossing in front of something close costs too: the hero would run into it on the way over.
                 if (ahead < Screen.Height * 0.12f && (p.X - hu) * (p.X - u) < 0f) danger += 4f;
             }

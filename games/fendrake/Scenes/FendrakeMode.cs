@@ -31,7 +31,8 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         var level = FendrakeLevel.Of(scene);
         return new[]
         {
-            new HintStep("Your hero runs by itself.<br>Drag sideways to steer.", HintGesture.Drag),
+            new HintStep("Your hero runs by itself.<br>Drag sideways to steer.", HintGesture.Drag,
+                Keys: "Your hero runs by itself.<br>Left and right arrows steer."),
             new HintStep("Steer into pistols: they shoot<br>what stands in your way.", HintGesture.Drag,
                 () => level == null || level.Halo.GetPistolsCount() > 0),
         };

@@ -59,6 +59,8 @@ internal static class HeroBuilder
         pc.shootPower = 1500f;
         pc.triggerRadius = 20f;
         pc.startShootingDistance = 14f;
+        // The hero's half width and a little: a tentacle's box is 1.4 across, so what it would brush is shot.
+        pc.shootingHalfWidth = 1.4f;
         pc.shakeForce = 1.5f;
         pc.bossShakeForce = 4f;
         pc.maxOutOfCombatTimer = 0.5f;

@@ -26,7 +26,8 @@ internal sealed class TrackLayout
         var t = new TrackLayout(parent, level, 10f);
         t.Line(0f, 5);
         t.Gap(4f);
-        t.SingleTentacle();
+        // The first tentacle stands to a side of the first pistols' line: a new player meets it with room to spare.
+        t.SingleTentacle(side: true);
         t.Arc(5);
         t.Wall();
         t.GlassRow();
@@ -82,9 +83,10 @@ internal sealed class TrackLayout
         _y += count * PickupSpacing + 6f;
     }
 
-    private void SingleTentacle()
+    private void SingleTentacle(bool side = false)
     {
-        _level.Tentacles.Add(TrackPieces.Tentacle(_parent, RandomX(2.5f), _y));
+        float x = side ? (Rng.Value < 0.5f ? -1f : 1f) * Rng.Range(2f, 3f) : RandomX(2.5f);
+        _level.Tentacles.Add(TrackPieces.Tentacle(_parent, x, _y));
         _y += 14f;
     }
 
@@ -99,7 +101,9 @@ internal sealed class TrackLayout
 
     private void Wall()
     {
-        TrackPieces.Wall(_parent, _y, RandomX(2.5f), _level.Description.WallGap, _level.Walls);
+        // The whole gap lies between the rails, however wide level 1 makes it.
+        float gap = _level.Description.WallGap, room = Math.Max(0f, TrackGeometry.HalfWidth - gap / 2f);
+        TrackPieces.Wall(_parent, _y, Math.Clamp(RandomX(2.5f), -room, room), gap, _level.Walls);
         _y += 12f;
     }
 

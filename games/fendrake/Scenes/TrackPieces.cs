@@ -104,15 +104,15 @@ internal static class TrackPieces
 
         const int columns = 4, rows = 2;
         for (int r = 0; r < rows; r++)
-        for (int c = 0; c < columns; c++)
-        {
-            var local = new Vector3(-width / 2f + width * (c + 0.5f) / columns, 0f, -height * (r + 0.5f) / rows);
-            var shard = Shapes.Object("Shard", o.Node, local, euler: new Vector3(0f, 17f * c, 23f * r), active: false);
-            Shapes.AddMesh(shard, Primitive.Box, new Vector3(width / columns * 0.8f, 0.08f, height / rows * 0.7f), Palette.Shard, emission: 0.3f)
-                .material.transparent = true;
-            Shapes.Box(shard, new Vector3(width / columns * 0.8f, 0.08f, height / rows * 0.7f), trigger: false);
-            shard.AddComponent<DestroyGO>().time = 3f;
-        }
+            for (int c = 0; c < columns; c++)
+            {
+                var local = new Vector3(-width / 2f + width * (c + 0.5f) / columns, 0f, -height * (r + 0.5f) / rows);
+                var shard = Shapes.Object("Shard", o.Node, local, euler: new Vector3(0f, 17f * c, 23f * r), active: false);
+                Shapes.AddMesh(shard, Primitive.Box, new Vector3(width / columns * 0.8f, 0.08f, height / rows * 0.7f), Palette.Shard, emission: 0.3f)
+                    .material.transparent = true;
+                Shapes.Box(shard, new Vector3(width / columns * 0.8f, 0.08f, height / rows * 0.7f), trigger: false);
+                shard.AddComponent<DestroyGO>().time = 3f;
+            }
         return o.AddComponent<GlassTrigger>();
     }
 }

@@ -36,7 +36,7 @@ public static class TemplateLevels
     }
 
     // Pickups keep 1.5 m from the hero's start and from each other, so none is taken by accident or hides another.
-    private static IReadOnlyList<Vector3> Scatter(int count, float spread, RandomGenerator rng)
+    private static List<Vector3> Scatter(int count, float spread, RandomGenerator rng)
     {
         var places = new List<Vector3>(count);
         while (places.Count < count)

@@ -243,7 +243,7 @@ public class HudPressTests
     }
 
     /// <summary>A button above the arena's HUD, where the program's pause button sits.</summary>
-    private UIButton PauseButton(List<string> clicks)
+    private static UIButton PauseButton(List<string> clicks)
     {
         var canvas = UIBuilder.Canvas("Gui", sortOrder: 100);
         return UIBuilder.Button(canvas, "Hud.Pause", "II", new Vector2(68, 68), new Vector2(-200, 400), () => clicks.Add("pause"));

@@ -5,7 +5,7 @@ using Vask.Engine;
 
 namespace Ashvale.Tests.Arena;
 
-public class JoystickTests : IDisposable
+public sealed class JoystickTests : IDisposable
 {
     private readonly Scene _scene = new("Joystick");
     private readonly ScriptedInput _finger = new();

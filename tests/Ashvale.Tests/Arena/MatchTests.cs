@@ -1,10 +1,10 @@
-using Ashvale.Code.Bot;
 using System.Numerics;
 using Ashvale.Code;
+using Ashvale.Code.Bot;
 using Ashvale.Code.Scenes;
 using Ashvale.Tests.Support;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Ashvale.Tests.Arena;
 

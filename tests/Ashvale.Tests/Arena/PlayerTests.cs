@@ -179,7 +179,7 @@ public class PlayerTests
         Assert.True(_animator.IsTriggerSet("DieTrigger"));
     }
 
-    private RigidBody Projectile()
+    private static RigidBody Projectile()
     {
         var body = EnemyBuilder.Projectile();
         return body;

@@ -19,7 +19,7 @@ public class WaveTests
         _b = Point("B", new Vector3(-30, 0, 30));
     }
 
-    private Node Point(string name, Vector3 at)
+    private static Node Point(string name, Vector3 at)
     {
         var n = new SceneObject(name).Node;
         n.Position = at;

@@ -1,8 +1,8 @@
 using Ashvale.Code;
 using Ashvale.Code.Scenes;
 using Ashvale.Tests.Support;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Ashvale.Tests.Integration;
 

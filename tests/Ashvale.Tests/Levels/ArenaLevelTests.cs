@@ -1,9 +1,9 @@
-using Vask.Tests.Shared;
 using System.Numerics;
 using Ashvale.Code;
 using Ashvale.Code.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Ashvale.Tests.Levels;
 

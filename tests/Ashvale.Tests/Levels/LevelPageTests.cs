@@ -1,5 +1,5 @@
-using Vask.Tests.Shared;
 using Ashvale.Code.Scenes;
+using Vask.Tests.Shared;
 
 namespace Ashvale.Tests.Levels;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ashvale.Code;
 using Ashvale.Code.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Ashvale.Tests.Support;
 

@@ -133,3 +133,24 @@ public class ShootingTests
         Assert.Equal(1, rig.Halo.GetPistolsCount());
     }
 }
+
+public class ShoulderShotTests
+{
+    /// <summary>A running hero with pistols meets a tentacle off its middle: brushed ones are shot, ones it passes clear are not.</summary>
+    [Theory]
+    [InlineData(1.0f, true)]   // the shoulder would touch its box
+    [InlineData(-1.1f, true)]  // either side
+    [InlineData(0.3f, true)]   // nearly dead ahead: the straight ray
+    [InlineData(3.2f, false)]  // well clear: no pistol is spent on it
+    public void A_tentacle_the_hero_would_brush_is_shot_and_one_it_clears_is_left(float offset, bool shot)
+    {
+        using var rig = new RunnerRig(forwardSpeed: 8f);
+        rig.GivePistols(6);
+        var tentacle = rig.Tentacle(offset, 30f);
+        rig.StepUntil(() => rig.Hero.Node.Position.Y > 32f || rig.Hero.IsDead, 600);
+
+        Assert.Equal(shot, tentacle.currentState == TentacleStates.destroyed);
+        Assert.False(rig.Hero.IsDead);
+        Assert.Equal(shot, rig.Hero.ShotsFired > 0);
+    }
+}

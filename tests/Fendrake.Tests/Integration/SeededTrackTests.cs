@@ -1,8 +1,8 @@
 using System.Numerics;
 using Assets.Fendrake;
 using Assets.Fendrake.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Fendrake.Tests.Integration;
 

@@ -1,5 +1,5 @@
-using Vask.Tests.Shared;
 using Assets.Fendrake.Scenes;
+using Vask.Tests.Shared;
 
 namespace Fendrake.Tests.Levels;
 

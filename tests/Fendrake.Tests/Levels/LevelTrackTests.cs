@@ -1,7 +1,7 @@
 using Assets.Fendrake;
 using Assets.Fendrake.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Fendrake.Tests.Levels;
 

@@ -1,8 +1,8 @@
 using Assets.Fendrake;
 using Assets.Fendrake.Bot;
 using Assets.Fendrake.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Fendrake.Tests.Run;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Assets.Fendrake;
 using Assets.Fendrake.Scenes;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Fendrake.Tests.Track;
 
@@ -34,17 +34,17 @@ public class SurfaceTests
         var boxes = Boxes(scene);
         var clashes = new List<string>();
         for (int i = 0; i < boxes.Count; i++)
-        for (int j = i + 1; j < boxes.Count; j++)
-        {
-            var a = boxes[i];
-            var b = boxes[j];
-            // The faces a player looks at: the tops (the plateau) and the fronts toward -z (the cliff face is the ground).
-            bool tops = MathF.Abs(a.Max.Y - b.Max.Y) < 0.005f && Overlap(a.Min.X, a.Max.X, b.Min.X, b.Max.X) > 0.05f
-                        && Overlap(a.Min.Z, a.Max.Z, b.Min.Z, b.Max.Z) > 0.05f;
-            bool fronts = MathF.Abs(a.Min.Z - b.Min.Z) < 0.005f && Overlap(a.Min.X, a.Max.X, b.Min.X, b.Max.X) > 0.05f
-                          && Overlap(a.Min.Y, a.Max.Y, b.Min.Y, b.Max.Y) > 0.05f;
-            if (tops || fronts) clashes.Add($"{a.Name} / {b.Name} ({(tops ? "top" : "front")})");
-        }
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var a = boxes[i];
+                var b = boxes[j];
+                // The faces a player looks at: the tops (the plateau) and the fronts toward -z (the cliff face is the ground).
+                bool tops = MathF.Abs(a.Max.Y - b.Max.Y) < 0.005f && Overlap(a.Min.X, a.Max.X, b.Min.X, b.Max.X) > 0.05f
+                            && Overlap(a.Min.Z, a.Max.Z, b.Min.Z, b.Max.Z) > 0.05f;
+                bool fronts = MathF.Abs(a.Min.Z - b.Min.Z) < 0.005f && Overlap(a.Min.X, a.Max.X, b.Min.X, b.Max.X) > 0.05f
+                              && Overlap(a.Min.Y, a.Max.Y, b.Min.Y, b.Max.Y) > 0.05f;
+                if (tops || fronts) clashes.Add($"{a.Name} / {b.Name} ({(tops ? "top" : "front")})");
+            }
         Assert.True(clashes.Count == 0, string.Join(", ", clashes.Distinct().Take(10)));
     }
 }

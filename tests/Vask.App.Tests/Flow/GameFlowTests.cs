@@ -119,7 +119,7 @@ public class GameFlowTests
     {
         using var rig = new SessionRig(bot: true);
         rig.Session.StartGame(rig.Modes[0]);
-        Assert.IsType<ScriptedInput>(rig.Scene.InputSource);
+        Assert.IsType<ScriptedInput>(Assert.IsType<BotWithPlayerKeys>(rig.Scene.InputSource).Bot);
         Assert.NotSame(rig.Input, rig.Scene.InputSource);
         rig.Step(3);
         rig.EndMatch(won: true);
@@ -127,6 +127,23 @@ public class GameFlowTests
         rig.Tap("Win.Menu");
         rig.Step();
         Assert.Same(rig.Input, rig.Scene.InputSource);
+    }
+
+    [Theory]
+    [InlineData(0.1, GameState.Pause)]    // a tap pauses what the scripted player plays
+    [InlineData(1.0, GameState.Menu)]     // held past the hold time, back to the menu
+    public void In_a_scripted_players_match_the_persons_Escape_still_pauses_or_leaves(double seconds, GameState expected)
+    {
+        using var rig = new SessionRig(bot: true);
+        rig.Session.StartGame(rig.Modes[0]);
+        rig.Step(3);
+        Assert.Equal(GameState.Gameplay, rig.Flow.State);
+        int frames = (int)Math.Ceiling(seconds / SessionRig.Frame);
+        rig.Input.KeyDown(Key.Escape);
+        rig.Step(frames);
+        rig.Input.KeyUp(Key.Escape);
+        rig.Step(30);
+        Assert.Equal(expected, rig.Flow.State);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
-using Vask.Tests.Shared;
 using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Vask.App.Tests;
 

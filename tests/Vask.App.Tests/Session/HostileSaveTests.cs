@@ -7,7 +7,7 @@ namespace Vask.App.Tests;
 
 /// <summary>Progress and records as an unlucky or hostile folder leaves them, played through the session.</summary>
 [Collection(Vask.App.Tests.ProcessWideState.Name)]
-public class HostileSaveTests : IDisposable
+public sealed class HostileSaveTests : IDisposable
 {
     public HostileSaveTests()
     {
@@ -213,7 +213,7 @@ public class HostileSaveTests : IDisposable
 /// never in an unhandled error. Seeded, a fixed count of inputs.
 /// </summary>
 [Collection(Vask.App.Tests.ProcessWideState.Name)]
-public class ProgressFuzzTests : IDisposable
+public sealed class ProgressFuzzTests : IDisposable
 {
     public ProgressFuzzTests() { TestDataFolder.Clear(); StorageNotices.Clear(); }
 

@@ -1,6 +1,6 @@
-using Vask.Tests.Shared;
 using System.Text;
 using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Vask.App.Tests;
 

@@ -6,7 +6,7 @@ namespace Vask.App.Tests;
 
 /// <summary>The ways a player's winnings used to be lost, each played through the session as the program runs it.</summary>
 [Collection(Vask.App.Tests.ProcessWideState.Name)]
-public class SavedDataTests : IDisposable
+public sealed class SavedDataTests : IDisposable
 {
     public SavedDataTests()
     {

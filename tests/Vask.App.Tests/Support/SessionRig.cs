@@ -1,6 +1,6 @@
-using Vask.Tests.Shared;
 using System.Numerics;
 using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Vask.App.Tests;
 
@@ -58,7 +58,7 @@ internal sealed class SessionRig : IDisposable
         GameplayConfiguration.instance = new GameplayConfiguration();
         _listener = (n, p) => Broadcasts.Add((n, p));
         // The bus belongs to the current scene and is handed on to the session's scenes.
-        if (Scene.CurrentOrNull == null) new Scene("session rig");
+        if (Scene.CurrentOrNull == null) _ = new Scene("session rig");
         Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, _listener);
         IInputSource player = Input;
         if (keys) player = Keys = new KeyDrag(Input);

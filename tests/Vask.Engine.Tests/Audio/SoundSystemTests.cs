@@ -33,7 +33,7 @@ internal sealed class FakeOutput : ISoundOutput
     public void SetPaused(bool paused) => Paused = paused;
 }
 
-public class SoundSystemTests
+public sealed class SoundSystemTests : IDisposable
 {
     private readonly FakeOutput _out = new();
     private readonly AudioMixer _mixer;
@@ -48,6 +48,8 @@ public class SoundSystemTests
         _sound.Mixer = _mixer;
         _sound.Seed(1);
     }
+
+    public void Dispose() => _rec.Dispose();
 
     private void Frame() => _scene.Step(1f / 60f);
 
@@ -174,7 +176,7 @@ public class SoundSystemTests
     public void Audio_Play_raises_the_cue_in_the_current_scene()
     {
         // Through the scene's own mixer: the program's mixer is shared by every test running at the same time.
-        new Scene("another scene");
+        _ = new Scene("another scene");
         _scene.MakeCurrent();
         Audio.Play(TestCues.ButtonPress);
         Frame();

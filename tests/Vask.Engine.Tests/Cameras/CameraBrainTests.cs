@@ -21,7 +21,7 @@ public class CameraBrainTests
             Brain.blendTime = blendTime;
         }
 
-        public VirtualCamera Virtual(string name, int priority, Vector3 position, float fov = 60f)
+        public static VirtualCamera Virtual(string name, int priority, Vector3 position, float fov = 60f)
         {
             var o = new SceneObject(name);
             o.Node.Position = position;
@@ -36,8 +36,8 @@ public class CameraBrainTests
     public void The_highest_priority_enabled_virtual_camera_is_live_and_the_first_one_is_a_cut()
     {
         var rig = new Rig();
-        var low = rig.Virtual("low", 5, new Vector3(1, 0, 0), 40f);
-        var high = rig.Virtual("high", 20, new Vector3(0, 7, -3), 75f);
+        var low = Rig.Virtual("low", 5, new Vector3(1, 0, 0), 40f);
+        var high = Rig.Virtual("high", 20, new Vector3(0, 7, -3), 75f);
         rig.Scene.Step(Dt);
         Assert.Same(high, rig.Brain.LiveCamera);
         Assert.True(high.IsLive);
@@ -50,8 +50,8 @@ public class CameraBrainTests
     public void A_disabled_virtual_camera_is_never_live()
     {
         var rig = new Rig();
-        var a = rig.Virtual("a", 1, Vector3.Zero);
-        var b = rig.Virtual("b", 9, Vector3.One);
+        var a = Rig.Virtual("a", 1, Vector3.Zero);
+        var b = Rig.Virtual("b", 9, Vector3.One);
         b.Enabled = false;
         rig.Scene.Step(Dt);
         Assert.Same(a, rig.Brain.LiveCamera);
@@ -66,8 +66,8 @@ public class CameraBrainTests
     public void Raising_a_priority_blends_to_that_camera_over_the_blend_time()
     {
         var rig = new Rig(blendTime: 0.5f);
-        var a = rig.Virtual("a", 1, new Vector3(0, 0, 0), 40f);
-        var b = rig.Virtual("b", 0, new Vector3(10, 0, 0), 80f);
+        var a = Rig.Virtual("a", 1, new Vector3(0, 0, 0), 40f);
+        var b = Rig.Virtual("b", 0, new Vector3(10, 0, 0), 80f);
         rig.Scene.Step(Dt);
         Assert.Equal(Vector3.Zero, rig.Camera.Node.Position);
 
@@ -89,8 +89,8 @@ public class CameraBrainTests
     public void The_blend_moves_steadily_without_jumps()
     {
         var rig = new Rig(blendTime: 0.5f);
-        rig.Virtual("a", 1, Vector3.Zero);
-        var b = rig.Virtual("b", 0, new Vector3(10, 0, 0));
+        Rig.Virtual("a", 1, Vector3.Zero);
+        var b = Rig.Virtual("b", 0, new Vector3(10, 0, 0));
         rig.Scene.Step(Dt);
         b.priority = 5;
         float last = 0f;
@@ -109,8 +109,8 @@ public class CameraBrainTests
     public void With_no_blend_time_a_switch_is_a_cut()
     {
         var rig = new Rig(blendTime: 0f);
-        rig.Virtual("a", 1, Vector3.Zero);
-        var b = rig.Virtual("b", 0, new Vector3(0, 0, 30));
+        Rig.Virtual("a", 1, Vector3.Zero);
+        var b = Rig.Virtual("b", 0, new Vector3(0, 0, 30));
         rig.Scene.Step(Dt);
         b.priority = 3;
         rig.Scene.Step(Dt);
@@ -123,7 +123,7 @@ public class CameraBrainTests
         var rig = new Rig();
         var hero = new SceneObject("hero");
         hero.Node.Position = new Vector3(3, 0, 4);
-        var v = rig.Virtual("follow", 1, Vector3.Zero);
+        var v = Rig.Virtual("follow", 1, Vector3.Zero);
         v.follow = hero.Node;
         v.lookAt = hero.Node;
         v.followOffset = new Vector3(0, 10, -10);
@@ -147,7 +147,7 @@ public class CameraBrainTests
         var rig = new Rig();
         var hero = new SceneObject("hero");
         hero.AddComponent<MoveInLateUpdate>();
-        var v = rig.Virtual("follow", 1, Vector3.Zero);
+        var v = Rig.Virtual("follow", 1, Vector3.Zero);
         v.follow = hero.Node;
         v.followOffset = new Vector3(0, 5, 0);
         rig.Scene.Step(Dt);
@@ -159,7 +159,7 @@ public class CameraBrainTests
     public void Noise_with_zero_amplitude_gain_leaves_the_view_still()
     {
         var rig = new Rig();
-        var v = rig.Virtual("a", 1, new Vector3(1, 2, 3));
+        var v = Rig.Virtual("a", 1, new Vector3(1, 2, 3));
         v.noiseAmplitudeGain = 0f;
         v.noiseFrequencyGain = 5f;
         for (int i = 0; i < 30; i++)
@@ -176,7 +176,7 @@ public class CameraBrainTests
         float MaxShift(float gain, out float maxStep)
         {
             var rig = new Rig();
-            var v = rig.Virtual("a", 1, Vector3.Zero);
+            var v = Rig.Virtual("a", 1, Vector3.Zero);
             v.noiseAmplitudeGain = gain;
             v.noiseFrequencyGain = 1f;
             float max = 0f;
@@ -202,12 +202,31 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void The_still_pose_is_the_view_without_its_shake()
+    {
+        var rig = new Rig();
+        var v = Rig.Virtual("a", 1, new Vector3(1, 2, 3));
+        v.noiseAmplitudeGain = 3f;
+        v.noiseFrequencyGain = 1f;
+        var brain = rig.Brain;
+        bool shook = false;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Scene.Step(Dt);
+            shook |= Vector3.Distance(rig.Camera.Node.Position, new Vector3(1, 2, 3)) > 0.01f;
+            Assert.Equal(new Vector3(1, 2, 3), brain.StillPosition);
+            Assert.Equal(Quaternion.Identity, brain.StillRotation);
+        }
+        Assert.True(shook, "the camera itself shook");
+    }
+
+    [Fact]
     public void A_higher_frequency_gain_shakes_faster()
     {
         float PathLength(float frequencyGain)
         {
             var rig = new Rig();
-            var v = rig.Virtual("a", 1, Vector3.Zero);
+            var v = Rig.Virtual("a", 1, Vector3.Zero);
             v.noiseAmplitudeGain = 1f;
             v.noiseFrequencyGain = frequencyGain;
             float path = 0f;
@@ -234,7 +253,7 @@ public class CameraBrainTests
         var rig = new Rig();
         var hero = new SceneObject("hero");
         hero.Node.EulerAngles = new Vector3(0, yaw, 0);
-        var v = rig.Virtual("follow", 1, Vector3.Zero);
+        var v = Rig.Virtual("follow", 1, Vector3.Zero);
         v.follow = hero.Node;
         v.followOffset = new Vector3(0, 4, -10);
         v.offsetFollowsTargetHeading = true;
@@ -250,7 +269,7 @@ public class CameraBrainTests
     {
         var rig = new Rig();
         var hero = new SceneObject("hero");
-        var v = rig.Virtual("follow", 1, Vector3.Zero);
+        var v = Rig.Virtual("follow", 1, Vector3.Zero);
         v.follow = hero.Node;
         v.followOffset = Vector3.Zero;
         v.followDamping = 0.5f;

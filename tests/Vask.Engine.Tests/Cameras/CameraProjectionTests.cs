@@ -7,7 +7,7 @@ public class CameraProjectionTests
 {
     private static Camera MakeCamera(Vector3 position, Vector3 euler, float fov = 60f)
     {
-        new Scene();
+        _ = new Scene();
         Screen.Width = 540;
         Screen.Height = 960;
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -120,7 +120,7 @@ public class CameraProjectionTests
     [Fact]
     public void Main_is_the_camera_tagged_MainCamera_else_the_first_enabled_one()
     {
-        new Scene();
+        _ = new Scene();
         Assert.Null(Camera.Main);
         var other = new SceneObject("Other").AddComponent<Camera>();
         Assert.Same(other, Camera.Main);

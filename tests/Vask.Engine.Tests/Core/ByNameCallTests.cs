@@ -13,6 +13,7 @@ public class ByNameCallTests
         private void Ping() => Calls.Add("Ping");
         public void Add(float amount) { Total += amount; Calls.Add($"Add {amount}"); }
         public void Named(string? text) => Calls.Add($"Named {text ?? "null"}");
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "called by name, and a call by name finds instance methods only")]
         protected void Fail() => throw new InvalidOperationException("boom");
     }
 

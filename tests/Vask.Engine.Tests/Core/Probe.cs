@@ -6,8 +6,10 @@ namespace Vask.Engine.Tests.Core;
 public class Probe : Behaviour
 {
     /// <summary>Journal and label given to the next probe created, so even its Awake is recorded.</summary>
-    [ThreadStatic] public static List<string>? NextJournal;
-    [ThreadStatic] public static string? NextLabel;
+    public static List<string>? NextJournal { get => _nextJournal; set => _nextJournal = value; }
+    public static string? NextLabel { get => _nextLabel; set => _nextLabel = value; }
+    [ThreadStatic] private static List<string>? _nextJournal;
+    [ThreadStatic] private static string? _nextLabel;
 
     public List<string> journal = NextJournal ?? new();
     public string label = NextLabel ?? "probe";

@@ -7,7 +7,7 @@ public class MaterialTests
     [Fact]
     public void A_copy_of_a_template_gets_its_own_material()
     {
-        new Scene();
+        _ = new Scene();
         var template = new SceneObject("enemy");
         var body = template.AddComponent<MeshRenderer>();
         body.material.color = Color.Green;
@@ -31,7 +31,7 @@ public class MaterialTests
     [Fact]
     public void Copies_of_a_skinned_body_get_their_own_materials_and_blend_shapes()
     {
-        new Scene();
+        _ = new Scene();
         var template = new SceneObject("hero");
         var skin = template.AddComponent<SkinnedMeshRenderer>();
         skin.materials.Add(new Material(Color.Blue));
@@ -52,7 +52,7 @@ public class MaterialTests
     [InlineData(SkinnedMeshRenderer.MaxBlendShapes)]
     public void Blend_shapes_outside_the_range_are_ignored_and_read_as_zero(int index)
     {
-        new Scene();
+        _ = new Scene();
         var skin = new SceneObject("s").AddComponent<SkinnedMeshRenderer>();
         skin.SetBlendShapeWeight(index, 50f);
         Assert.Equal(0f, skin.GetBlendShapeWeight(index));
@@ -61,7 +61,7 @@ public class MaterialTests
     [Fact]
     public void Blend_shape_zero_grows_the_drawn_size()
     {
-        new Scene();
+        _ = new Scene();
         var skin = new SceneObject("pack").AddComponent<SkinnedMeshRenderer>();
         skin.size = new System.Numerics.Vector3(1, 1, 1);
         skin.blendShapeGrowth = new System.Numerics.Vector3(0, 2, 0);

@@ -51,6 +51,7 @@ public abstract class ResourceFolderTest : IDisposable
     {
         Res.Root = _previousRoot;
         try { Directory.Delete(RootFolder, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 }
 

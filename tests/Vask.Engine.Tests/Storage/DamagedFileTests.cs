@@ -3,7 +3,7 @@ using Store = Vask.Engine.Storage;
 
 namespace Vask.Engine.Tests.Storage;
 
-public class DamagedFileTests : IDisposable
+public sealed class DamagedFileTests : IDisposable
 {
     private readonly TempDataFolder _temp = new();
 

@@ -6,7 +6,7 @@ namespace Vask.Engine.Tests.Storage;
 
 /// <summary>Names in the data folder that are not regular files of ours, and settings text that fails in unusual ways.</summary>
 [Collection(ProcessWideFiles.Name)]
-public class HostileFilesTests : IDisposable
+public sealed class HostileFilesTests : IDisposable
 {
     private readonly TempDataFolder _temp = new();
     private readonly string _outside = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vask-outside-" + Guid.NewGuid().ToString("N"));
@@ -49,15 +49,16 @@ public class HostileFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_fifo_a_device_link_and_a_folder_are_moved_aside_unread_and_the_settings_start_over()
+    public async Task A_fifo_a_device_link_and_a_folder_are_moved_aside_unread_and_the_settings_start_over()
     {
         foreach (var make in new Action<string>[] { MakeFifo, p => File.CreateSymbolicLink(p, "/dev/zero"), p => Directory.CreateDirectory(p) })
         {
             var path = _temp.FileIn(Settings.FileName);
             make(path);
             var read = Task.Run(() => { Settings.Reload(); return Settings.GetInt("x", 5); });
-            Assert.True(read.Wait(TimeSpan.FromSeconds(30)), "reading the settings blocked"); // a guard against a hang, not a timing
-            Assert.Equal(5, read.Result);
+            var first = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30)));
+            Assert.True(first == read, "reading the settings blocked"); // a guard against a hang, not a timing
+            Assert.Equal(5, await read);
             Assert.Equal(FileKind.Missing, SafeFiles.KindOf(path));
             Settings.SetInt("x", 1);
             Settings.Save();
@@ -160,7 +161,7 @@ public class HostileFilesTests : IDisposable
 }
 
 [Collection(ProcessWideFiles.Name)]
-public class DamagedKeyTests : IDisposable
+public sealed class DamagedKeyTests : IDisposable
 {
     private readonly TempDataFolder _temp = new();
 

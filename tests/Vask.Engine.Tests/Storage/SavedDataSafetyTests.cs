@@ -5,7 +5,7 @@ namespace Vask.Engine.Tests.Storage;
 
 /// <summary>Settings files as real use and real faults leave them: nothing readable is thrown away.</summary>
 [Collection(ProcessWideFiles.Name)]
-public class SettingsDamageTests : IDisposable
+public sealed class SettingsDamageTests : IDisposable
 {
     private readonly TempDataFolder _temp = new();
 
@@ -116,7 +116,7 @@ public class SettingsDamageTests : IDisposable
 }
 
 [Collection(ProcessWideFiles.Name)]
-public class DataFolderLockTests : IDisposable
+public sealed class DataFolderLockTests : IDisposable
 {
     private readonly TempDataFolder _temp = new();
 

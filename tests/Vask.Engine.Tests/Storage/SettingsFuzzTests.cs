@@ -9,7 +9,7 @@ namespace Vask.Engine.Tests.Storage;
 /// names the seed and the case and comes back on every run.
 /// </summary>
 [Collection(ProcessWideFiles.Name)]
-public class SettingsFuzzTests : IDisposable
+public sealed class SettingsFuzzTests : IDisposable
 {
     private readonly TempDataFolder _temp = new();
 

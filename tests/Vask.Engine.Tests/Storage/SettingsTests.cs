@@ -4,7 +4,7 @@ using Store = Vask.Engine.Storage;
 namespace Vask.Engine.Tests.Storage;
 
 [Collection(Vask.Engine.Tests.Storage.ProcessWideFiles.Name)]
-public class SettingsTests : IDisposable
+public sealed class SettingsTests : IDisposable
 {
     private readonly TempDataFolder _temp = new();
 

@@ -9,7 +9,7 @@ public class UIDispatcherTests : UITestBase
 
     public UIDispatcherTests() { canvas = UIBuilder.Canvas(); }
 
-    private UIButton Button(Component parent, string name, Vector2 position, List<string> clicks, Vector2? size = null) =>
+    private static UIButton Button(Component parent, string name, Vector2 position, List<string> clicks, Vector2? size = null) =>
         UIBuilder.Button(parent, name, name, size ?? new Vector2(200, 100), position, () => clicks.Add(name));
 
     private void Tap(float x, float y)
@@ -353,6 +353,6 @@ public class UIDispatcherTests : UITestBase
 
     public class ThrowingHandler : Component, IPointerDownHandler
     {
-        public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("handler broke");
+        public void OnPointerDown(PointerEventData eventData) => throw new InvalidOperationException("handler broke");
     }
 }

@@ -5,7 +5,7 @@ namespace Vask.Engine.Tests.UITests;
 
 public class UIGroupTests : UITestBase
 {
-    private (UIGroup outer, UIGroup inner, UIImage image) Nest()
+    private static (UIGroup outer, UIGroup inner, UIImage image) Nest()
     {
         var canvas = UIBuilder.Canvas();
         var outer = UIBuilder.Panel(canvas, "outer", UIAnchor.Center, new Vector2(300, 300));

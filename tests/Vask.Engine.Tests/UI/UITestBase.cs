@@ -21,6 +21,7 @@ public abstract class UITestBase : IDisposable
     {
         scene.ScreenWidth = 540;
         scene.ScreenHeight = 960;
+        GC.SuppressFinalize(this);
     }
 
     protected void Step(int frames = 1) => scene.Step(Frame, frames);
@@ -47,10 +48,10 @@ public class PointerRecorder : Component, IPointerDownHandler, IPointerUpHandler
     public Vector2 pressPosition;
     public SceneObject? pressedObject;
 
-    public void OnPointerDown(PointerEventData e) { events.Add("down"); pressPosition = e.PressPosition; pressedObject = e.PressedObject; }
-    public void OnPointerUp(PointerEventData e) => events.Add("up");
-    public void OnPointerClick(PointerEventData e) => events.Add("click");
-    public void OnBeginDrag(PointerEventData e) => events.Add("begin");
-    public void OnDrag(PointerEventData e) { events.Add("drag"); dragPositions.Add(e.Position); dragDeltas.Add(e.Delta); }
-    public void OnEndDrag(PointerEventData e) => events.Add("end");
+    public void OnPointerDown(PointerEventData eventData) { events.Add("down"); pressPosition = eventData.PressPosition; pressedObject = eventData.PressedObject; }
+    public void OnPointerUp(PointerEventData eventData) => events.Add("up");
+    public void OnPointerClick(PointerEventData eventData) => events.Add("click");
+    public void OnBeginDrag(PointerEventData eventData) => events.Add("begin");
+    public void OnDrag(PointerEventData eventData) { events.Add("drag"); dragPositions.Add(eventData.Position); dragDeltas.Add(eventData.Delta); }
+    public void OnEndDrag(PointerEventData eventData) => events.Add("end");
 }

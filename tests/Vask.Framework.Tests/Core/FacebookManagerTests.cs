@@ -1,6 +1,6 @@
-using Vask.Tests.Shared;
 using System.Text.Json;
 using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Vask.Framework.Tests.Core;
 

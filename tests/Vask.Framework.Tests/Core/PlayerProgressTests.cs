@@ -1,7 +1,7 @@
-using Vask.Tests.Shared;
 using System.Text;
 using System.Text.Json;
 using Vask.Engine;
+using Vask.Tests.Shared;
 
 namespace Vask.Framework.Tests.Core;
 

@@ -249,8 +249,8 @@ public class GUIManagerTests
         var panel = rig.Panel(PanelNameID.Menu, visible: true);
         Manager(rig);
         int a = 0, b = 0;
-        var first = rig.Button(panel, "A", new(10, 10), new(100, 100), () => a++);
-        var second = rig.Button(panel, "B", new(200, 10), new(100, 100), () => b++);
+        var first = GuiRig.Button(panel, "A", new(10, 10), new(100, 100), () => a++);
+        var second = GuiRig.Button(panel, "B", new(200, 10), new(100, 100), () => b++);
         first.onClick.AddPersistentListener(panel.ButtonOnClick);
         second.onClick.AddPersistentListener(panel.ButtonOnClick);
         rig.Step();

@@ -47,7 +47,7 @@ internal sealed class GuiRig : IDisposable
     }
 
     /// <summary>A button under a panel's view, covering the given screen rectangle (bottom-left origin).</summary>
-    public UIButton Button(GUIPanel panel, string name, Vector2 bottomLeft, Vector2 size, Action onClick)
+    public static UIButton Button(GUIPanel panel, string name, Vector2 bottomLeft, Vector2 size, Action onClick)
     {
         var r = UIBuilder.Button(panel.View!, name, name, size, bottomLeft, onClick, anchor: UIAnchor.BottomLeft);
         return r;

@@ -24,7 +24,7 @@ public class CubeTestTests
     [Fact]
     public void A_positioned_hand_out_only_logs()
     {
-        new Scene("Cubes2");
+        _ = new Scene("Cubes2");
         var pool = new Pool(PoolFixtures.Template<CubeTest>(), 1);
         pool.GenerateInstances(1);
         var cube = (CubeTest)pool.pooledInstances[0];

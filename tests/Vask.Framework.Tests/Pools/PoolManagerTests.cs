@@ -8,7 +8,7 @@ public class PoolManagerTests
 {
     public PoolManagerTests()
     {
-        new Scene("PoolManagerTests");
+        _ = new Scene("PoolManagerTests");
         Rng.Seed(11);
     }
 

@@ -7,7 +7,7 @@ public class PoolTests
 {
     public PoolTests()
     {
-        new Scene("PoolTests");
+        _ = new Scene("PoolTests");
         Rng.Seed(7);
     }
 

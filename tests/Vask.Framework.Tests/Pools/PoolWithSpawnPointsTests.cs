@@ -10,7 +10,7 @@ public class PoolWithSpawnPointsTests
 
     public PoolWithSpawnPointsTests()
     {
-        new Scene("SpawnPoolTests");
+        _ = new Scene("SpawnPoolTests");
         Rng.Seed(3);
         _source = Scene.Current.CreateObject("Source").AddComponent<FixedSpawnSource>();
         _far = Scene.Current.CreateObject("Far").Node;
@@ -93,7 +93,7 @@ public class PoolWithSpawnPointsTests
     [Fact]
     public void Without_a_spawn_point_source_the_pool_works_at_the_origin()
     {
-        new Scene("NoSource");
+        _ = new Scene("NoSource");
         var pool = new PoolWithSpawnPoints(PoolFixtures.Template<RecordingPoolable>(), 1);
         Assert.Null(pool.SpawnPoint);
         pool.GenerateInstances(1, 0f);

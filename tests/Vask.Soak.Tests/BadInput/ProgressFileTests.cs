@@ -1,8 +1,8 @@
-using Vask.Tests.Shared;
 using System.Text;
 using System.Text.Json;
 using Vask.Engine;
 using Vask.Soak.Tests.Support;
+using Vask.Tests.Shared;
 
 namespace Vask.Soak.Tests.BadInput;
 

@@ -1,8 +1,8 @@
-using Vask.Tests.Shared;
 using System.Text;
+using Vask.App;
 using Vask.Engine;
 using Vask.Soak.Tests.Support;
-using Vask.App;
+using Vask.Tests.Shared;
 
 namespace Vask.Soak.Tests.BadInput;
 
@@ -10,7 +10,7 @@ namespace Vask.Soak.Tests.BadInput;
 /// The program started on a damaged profile or with missing or broken shipped records: the title, the menu and a
 /// match work, the message says what happened, and what the player had saved is still there afterwards.
 /// </summary>
-public class SessionStartTests : IDisposable
+public sealed class SessionStartTests : IDisposable
 {
     private static string ProgressPath => PlayerProgressHelper.SaveFilePath;
 

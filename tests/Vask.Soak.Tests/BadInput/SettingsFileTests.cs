@@ -1,12 +1,12 @@
-using Vask.Tests.Shared;
 using System.Text;
 using Vask.Engine;
 using Vask.Soak.Tests.Support;
+using Vask.Tests.Shared;
 
 namespace Vask.Soak.Tests.BadInput;
 
 /// <summary>An unreadable settings file: a warning that names it, empty settings, and the old bytes kept aside.</summary>
-public class SettingsFileTests : IDisposable
+public sealed class SettingsFileTests : IDisposable
 {
     private static string FilePath => TestDataFolder.FileIn(Settings.FileName);
 

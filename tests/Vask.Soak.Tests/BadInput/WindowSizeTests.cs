@@ -9,7 +9,7 @@ namespace Vask.Soak.Tests.BadInput;
 /// camera conversions, the UI layout and the drag input keep giving finite answers, nothing logs an error, and
 /// after the restore a tap and a drag still work.
 /// </summary>
-public class WindowSizeTests : IDisposable
+public sealed class WindowSizeTests : IDisposable
 {
     private const float Dt = 1f / 60f;
     // The size is the current scene's and the next scene on this thread takes it over: leave the one found.

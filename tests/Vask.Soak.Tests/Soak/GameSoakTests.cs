@@ -1,9 +1,9 @@
-using Vask.Tests.Shared;
 using System.Numerics;
+using Vask.App;
 using Vask.Engine;
 using Vask.Soak.Tests.Support;
+using Vask.Tests.Shared;
 using Xunit.Abstractions;
-using Vask.App;
 
 namespace Vask.Soak.Tests.Soak;
 
@@ -12,7 +12,7 @@ namespace Vask.Soak.Tests.Soak;
 /// by its scripted player and then ten minutes by a careless random finger, a new match whenever one ends.
 /// Frames are 1/30 s, twice the usual length, so the run stays short; physics still steps at its own 0.02 s.
 /// </summary>
-public class GameSoakTests(ITestOutputHelper output) : IDisposable
+public sealed class GameSoakTests(ITestOutputHelper output) : IDisposable
 {
     private const float Dt = 1f / 30f;
     private const float BotSeconds = 30 * 60f;

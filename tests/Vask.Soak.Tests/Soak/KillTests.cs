@@ -8,7 +8,7 @@ namespace Vask.Soak.Tests.Soak;
 /// save; after each kill a fresh start must find the game's card and the shared progress agreeing: as many wins on
 /// the card as levels finished, and the coins of exactly those wins.
 /// </summary>
-public class KillTests : IDisposable
+public sealed class KillTests : IDisposable
 {
     private const int Kills = 40;
     private const int CoinsPerWin = 3;

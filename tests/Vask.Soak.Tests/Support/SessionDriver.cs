@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Vask.Soak.Tests.Support;
 

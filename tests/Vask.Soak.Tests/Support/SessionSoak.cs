@@ -1,5 +1,5 @@
-using Vask.Engine;
 using Vask.App;
+using Vask.Engine;
 
 namespace Vask.Soak.Tests.Support;
 

@@ -137,10 +137,10 @@ public class Player : VaskInput, IChar
 
     // ---- moving ----
 
-    public override void DragInputWithSpeed(Vector3 newPos, bool lookAtPos = false)
+    public override void DragInputWithSpeed(Vector3 newPos, bool lookAtnewPos = false)
     {
         if (!isInputAvailable) return;
-        base.DragInputWithSpeed(newPos, lookAtPos);
+        base.DragInputWithSpeed(newPos, lookAtnewPos);
         anim?.SetBool("Run", true);
     }
 

@@ -79,7 +79,7 @@ public sealed class TemplatePool
     }
 
     // Back to the template's state: the same components switched on, the same layer, tag and scale, at rest.
-    private void Reset(SceneObject piece, SceneObject template, Vector3 position)
+    private static void Reset(SceneObject piece, SceneObject template, Vector3 position)
     {
         piece.Node.SetParent(null, false);
         piece.Node.LocalScale = template.Node.LocalScale;

@@ -1,5 +1,5 @@
-using Vask.Engine;
 using Assets.Fendrake;
+using Vask.Engine;
 
 /// <summary>The boss at the end of the runner's track: it bleeds during the boss phase and dies when the last pistol is fired.</summary>
 public class BossController : Behaviour

@@ -13,6 +13,7 @@ public partial class PlayerController
     private readonly Collider[] _nearby = new Collider[64];
     private Action? _endReload;
     private int _destroyableMask = -1, _targetMask = -1;
+    private Vector3? _aimAt;
 
     private int DestroyableMask => _destroyableMask >= 0 ? _destroyableMask : _destroyableMask = Layers.MaskOf(Layers.DESTROYABLE);
     private int TargetMask => _targetMask >= 0 ? _targetMask : _targetMask = Layers.MaskOf(Layers.DESTROYABLE, Layers.GLASS);
@@ -35,6 +36,16 @@ public partial class PlayerController
     {
         if (Physics.Raycast(Node.Position, Vector3.UnitY, out _, startShootingDistance, TargetMask))
         {
+            _aimAt = null;
+            Shoot(false);
+            return;
+        }
+        // A tentacle the hero would brush with a shoulder stands in its way too: the shot goes to it.
+        for (int side = -1; side <= 1 && shootingHalfWidth > 0f; side += 2)
+        {
+            var from = Node.Position + new Vector3(side * shootingHalfWidth, 0f, 0f);
+            if (!Physics.Raycast(from, Vector3.UnitY, out var hit, startShootingDistance, DestroyableMask)) continue;
+            _aimAt = hit.Collider.Node.Position;
             Shoot(false);
             return;
         }
@@ -70,7 +81,14 @@ public partial class PlayerController
         if (projectilePrefab == null) return;
         var projectile = SceneObject.Instantiate(projectilePrefab, from, Quaternion.Identity);
         projectile.SceneObject.SetActive(true);
-        projectile.AddForce(Node.Forward * shootPower);
+        var direction = Node.Forward;
+        if (_aimAt is { } target)
+        {
+            // Toward the tentacle's root at the height the shot leaves from, so it flies level with the face.
+            var d = new Vector3(target.X, target.Y, from.Z) - from;
+            if (d.LengthSquared() > 1e-6f) direction = Vector3.Normalize(d);
+        }
+        projectile.AddForce(direction * shootPower);
         Audio.Play(FendrakeSounds.PistolShot);
         ShotsFired++;
     }

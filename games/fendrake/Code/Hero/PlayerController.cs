@@ -21,6 +21,11 @@ public partial class PlayerController : VaskInput, IDigestSource
     public float triggerRadius;
     /// <summary>Length of the forward ray that looks for targets.</summary>
     public float startShootingDistance = 10f;
+    /// <summary>
+    /// How far either side of its middle the hero looks for a tentacle to shoot (0: straight ahead only): one it
+    /// would touch in passing is in its way as much as one dead ahead.
+    /// </summary>
+    public float shootingHalfWidth;
     /// <summary>Camera-shake amplitude of a shot; the boss value replaces it in the boss phase.</summary>
     public float shakeForce;
     public float bossShakeForce;

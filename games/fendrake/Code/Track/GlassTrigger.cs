@@ -1,5 +1,5 @@
-using Vask.Engine;
 using Assets.Fendrake;
+using Vask.Engine;
 
 /// <summary>A glass pane that shatters when a projectile or the hero collides with it; its shards are its direct children.</summary>
 public class GlassTrigger : Behaviour
