@@ -73,9 +73,32 @@ internal abstract class CauseReader
         _ => new Builder(),
     };
 
+    // The arena's hero dies at the first touch: the boss when its body is the nearest (edge to edge) at that frame,
+    // else the crowd, and "at the wall" when the hero stood within reach of one.
     private sealed class Arena(global::Ashvale.Code.Scenes.AshvaleLevel level) : CauseReader
     {
-        public override string AtEnd() => level.boss.SceneObject.ActiveInHierarchy ? "boss" : "caught by the crowd";
+        private const float BodyRadius = 0.42f;
+        private bool _done;
+
+        public override string? Early()
+        {
+            if (_done || level.hero.IsAlive) return null;
+            _done = true;
+            var at = level.hero.Node.Position with { Y = 0f };
+            float Edge(global::Ashvale.Code.EnemyController e) =>
+                Vector3.Distance(e.Node.Position with { Y = 0f }, at) - BodyRadius * e.Node.LocalScale.X;
+            float crowd = float.PositiveInfinity;
+            var pools = level.pools.allPools;
+            if (pools.Count > 0)
+                foreach (var p in pools[0].pooledInstances)
+                    if (p is global::Ashvale.Code.EnemyController e && e.IsInUsage() && !e.HasDied) crowd = MathF.Min(crowd, Edge(e));
+            var boss = level.boss;
+            if (boss.SceneObject.ActiveInHierarchy && !boss.HasDied && Edge(boss) <= crowd) return "boss";
+            float wall = global::Ashvale.Code.Scenes.ArenaBuilder.HalfSize - 3f;
+            return MathF.Abs(at.X) > wall || MathF.Abs(at.Z) > wall ? "caught by the crowd at the wall" : "caught by the crowd";
+        }
+
+        public override string AtEnd() => Early() ?? (level.boss.SceneObject.ActiveInHierarchy ? "boss" : "caught by the crowd");
     }
 
     private sealed class Builder : CauseReader

@@ -164,6 +164,41 @@ public static partial class WindowRun
         if (!File.Exists(_desktopDll)) _problem = $"{_desktopDll} is missing after the build";
     }
 
+    private static string? _published;
+    private static string? _publishProblem;
+
+    /// <summary>
+    /// The player's build of the program (self-contained, ReadyToRun, for this machine), published once per bench
+    /// run into a temporary folder; null with <see cref="PublishProblem"/> saying why.
+    /// </summary>
+    public static string? PublishedProgram
+    {
+        get
+        {
+            if (_published != null || _publishProblem != null) return _published;
+            var root = RepositoryRoot();
+            if (root == null) { _publishProblem = "the repository (Vask.sln) was not found above the bench"; return null; }
+            var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+            var folder = Path.Combine(Path.GetTempPath(), "vask-bench-published");
+            var publish = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "publish", Path.Combine(root, "desktop", "Vask.Desktop.csproj"), "-c", "Release", "-r", rid,
+                         "--self-contained", "-p:PublishReadyToRun=true", "-o", folder, "--nologo", "-v", "q" })
+                publish.ArgumentList.Add(a);
+            using var p = Process.Start(publish)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            p.WaitForExit();
+            var program = Path.Combine(folder, OperatingSystem.IsWindows() ? "Vask.Desktop.exe" : "Vask.Desktop");
+            if (p.ExitCode != 0) _publishProblem = "the program did not publish: " + Last(output.Result + errors.Result);
+            else if (!File.Exists(program)) _publishProblem = $"{program} is missing after the publish";
+            else _published = program;
+            return _published;
+        }
+    }
+
+    /// <summary>Why <see cref="PublishedProgram"/> is null.</summary>
+    public static string? PublishProblem => _publishProblem;
+
     private static string? RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

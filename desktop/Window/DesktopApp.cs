@@ -35,6 +35,7 @@ public sealed class DesktopApp
     private ISoundOutput _sound = SilentSoundOutput.Instance;
     private CueRecorder? _cues;
     private Task<ClipBank>? _clips;
+    private Task<bool>? _building;
 
     private readonly IReadOnlyList<IGameMode> _modes;
 
@@ -59,6 +60,9 @@ public sealed class DesktopApp
             }
             Audio.Mixer.Recorder = _cues;
         }
+        // The panels' shared record is read from its JSON file through reflection, the slowest single piece of the
+        // first scene's build; it is read meanwhile, as the session is built, and the scene's build waits for it.
+        var panelsRecord = Task.Run(static () => GUIConfiguration.instance);
         var keys = new KeyDrag(_input); // the arrows and a pad's stick move the finger in a match, beneath the recording
         try { _run = new FrameDriver(_options.Run(recordMatches: true), _modes, GameList.Games, keys, Console.Out); }
         catch (ReplayFileException e)
@@ -73,6 +77,10 @@ public sealed class DesktopApp
         // Scripted runs (--frames) stay reproducible: the focus of the machine they run on does not pause them.
         _input.PauseOnFocusLoss = _options.Frames == null ? static () => PlayerPreferences.PauseOnFocusLoss : static () => false;
         var stored = _options.Size == null ? WindowPlacement.Stored() : null;
+        // The first scene (the title, or the game --game names) is built on a thread of its own while the window
+        // opens: the window library spends most of its start in the graphics driver, and nothing in a scene's build
+        // touches the window. The frames wait for it before the first step.
+        _building = Task.Factory.StartNew(() => { panelsRecord.Wait(); return _run.Start(); }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // no multisampling: it doubles the software renderer's fill cost
         var (width, height) = _options.Size ?? (stored is { } s ? (s.rect.Width, s.rect.Height) : (DefaultWidth, DefaultHeight));
@@ -80,6 +88,7 @@ public sealed class DesktopApp
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("vask: could not open a window (is there a display? try xvfb-run).");
+            WaitForFirstScene();
             CloseCueLog();
             return ExitCodes.Failed;
         }
@@ -117,8 +126,12 @@ public sealed class DesktopApp
             if (_options.Frames == null) ExitHooks.Add("window", _placement.Save);
             if (!_session.Store.CanSave && StorageNotices.Banner != null) Console.Error.WriteLine("vask: " + StorageNotices.Banner);
             ExitHooks.Add("replays", _run.Dispose);
-            if (!_run.Start()) return ExitCodes.Failed;
+            bool started = _building.GetAwaiter().GetResult();
+            _building = null;
+            // The scene was made current on the thread that built it; from here on it runs on this one.
+            _session.Scene?.MakeCurrent();
             StartupMarks.Step("scene");
+            if (!started) return ExitCodes.Failed;
             exit = Loop();
         }
         catch (Exception e)
@@ -129,6 +142,7 @@ public sealed class DesktopApp
         }
         finally
         {
+            WaitForFirstScene();
             ExitHooks.RunAll();
             if (_options.ShowFps) Console.WriteLine($"[fps] {_stats.Summary(capped: _options.Frames == null)}");
             _ui?.Dispose();
@@ -158,6 +172,15 @@ public sealed class DesktopApp
         _sound = RaylibSoundOutput.Open(clips);
         Audio.Mixer.Output = _sound;
         StartupMarks.Step("sound");
+    }
+
+    /// <summary>When the run ends before the first scene was taken over: its build finishes first, so nothing saves under it.</summary>
+    private void WaitForFirstScene()
+    {
+        if (_building == null) return;
+        try { _building.Wait(); }
+        catch (AggregateException) { } // the run is ending already; the build's own failure adds nothing
+        _building = null;
     }
 
     private void CloseCueLog()

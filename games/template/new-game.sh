@@ -2,6 +2,7 @@
 # Makes a new game from this one: games/<name>/ and tests/<Name>.Tests/, every "Template" renamed to <Name> and
 # every "template" to <name> (project, namespace, files, id, cue and tune names). With --wire it also does the three
 # edits outside the folder: the solution, desktop's project reference and the game's line on the menu.
+# The copies are then laid out by dotnet format.
 # Run from the repository's root: games/template/new-game.sh Quarry [--wire]
 set -eu
 name="${1:?usage: games/template/new-game.sh Name [--wire]}"
@@ -27,6 +28,10 @@ copy() { # from to
 }
 copy games/template "games/$lower"
 copy tests/Template.Tests "tests/$name.Tests"
+# The renamed usings sort differently (a name after "Vask" moves below the Vask usings): lay the copies out the way
+# the format check wants them.
+dotnet format "games/$lower/$name.csproj"
+dotnet format "tests/$name.Tests/$name.Tests.csproj"
 echo "new-game: made games/$lower and tests/$name.Tests"
 
 if [ "$wire" = "--wire" ]; then

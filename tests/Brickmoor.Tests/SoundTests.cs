@@ -7,14 +7,14 @@ namespace Brickmoor.Tests;
 /// <summary>What gathering and building sound like: the cues of each moment, heard only with effects on, capped per frame.</summary>
 public class SoundTests
 {
-    public static TheoryData<string, SoundCue[]> Moments => new()
+    public static TheoryData<string, string[]> Moments => new()
     {
-        { "a tree hit", new[] { BrickmoorSounds.Chop, BrickmoorSounds.PieceThrown } },
-        { "a rock hit", new[] { BrickmoorSounds.Mine, BrickmoorSounds.PieceThrown } },
-        { "a piece picked up", new[] { BrickmoorSounds.PieceCollected } },
-        { "a bump", new[] { BrickmoorSounds.Bump, BrickmoorSounds.PieceThrown } },
-        { "a tower built", new[] { BrickmoorSounds.Delivery, BrickmoorSounds.TowerPartPlaced, BrickmoorSounds.TowerFinished } },
-        { "a cannon shot", new[] { BrickmoorSounds.CannonShot, BrickmoorSounds.Explosion } },
+        { "a tree hit", SceneCues.Names(BrickmoorSounds.Chop, BrickmoorSounds.PieceThrown) },
+        { "a rock hit", SceneCues.Names(BrickmoorSounds.Mine, BrickmoorSounds.PieceThrown) },
+        { "a piece picked up", SceneCues.Names(BrickmoorSounds.PieceCollected) },
+        { "a bump", SceneCues.Names(BrickmoorSounds.Bump, BrickmoorSounds.PieceThrown) },
+        { "a tower built", SceneCues.Names(BrickmoorSounds.Delivery, BrickmoorSounds.TowerPartPlaced, BrickmoorSounds.TowerFinished) },
+        { "a cannon shot", SceneCues.Names(BrickmoorSounds.CannonShot, BrickmoorSounds.Explosion) },
     };
 
     /// <summary>Plays the moment in a fresh arena and hands back what the scene raised.</summary>
@@ -93,8 +93,9 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void Each_moment_is_heard(string moment, SoundCue[] expected)
+    public void Each_moment_is_heard(string moment, string[] cueNames)
     {
+        var expected = SceneCues.Cues(cueNames);
         var cues = Play(moment);
         cues.AssertHeard(moment, expected);
         if (moment == "a bump") Assert.Equal(1, cues.Raised(BrickmoorSounds.Bump));
@@ -108,8 +109,9 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void With_effects_off_every_moment_is_logged_but_none_is_heard(string moment, SoundCue[] expected)
+    public void With_effects_off_every_moment_is_logged_but_none_is_heard(string moment, string[] cueNames)
     {
+        var expected = SceneCues.Cues(cueNames);
         var cues = Play(moment, effectsOn: false);
         cues.AssertRaisedButSilent(moment, expected);
     }

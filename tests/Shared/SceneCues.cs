@@ -17,6 +17,15 @@ internal sealed class SceneCues
 
     public static SceneCues Listen(Scene scene) => new(scene);
 
+    /// <summary>
+    /// The cues' names, for a theory's rows: the test runner keeps a row as a case of its own only when it can write
+    /// the row down, and it can write a name but not an interned cue.
+    /// </summary>
+    public static string[] Names(params SoundCue[] cues) => cues.Select(c => c.Name).ToArray();
+
+    /// <summary>The cues a row's names stand for (names made by <see cref="Names"/>, so every one is registered).</summary>
+    public static SoundCue[] Cues(string[] names) => names.Select(SoundCue.Of).ToArray();
+
     /// <summary>How often <paramref name="cue"/> was raised, heard or not.</summary>
     public int Raised(SoundCue cue) => Recorder.Count(cue, audibleOnly: false);
 

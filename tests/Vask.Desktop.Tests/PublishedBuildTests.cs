@@ -64,6 +64,7 @@ public class PublishedBuildTests
 }
 
 /// <summary>Runs only when VASK_PUBLISH_TEST is set (publishing is too slow for every run) and a screen is there.</summary>
+[Xunit.Sdk.XunitTestCaseDiscoverer("Vask.Desktop.Tests.WindowFactDiscoverer", "Vask.Desktop.Tests")]
 public sealed class PublishedBuildFactAttribute : FactAttribute
 {
     public const string Variable = "VASK_PUBLISH_TEST";

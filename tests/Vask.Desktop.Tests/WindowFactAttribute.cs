@@ -1,10 +1,14 @@
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
 namespace Vask.Desktop.Tests;
 
 /// <summary>
-/// A test that opens the real program's window. Without a screen (no X display and no xvfb-run) it is skipped with
-/// the reason, so the suite passes on a fresh headless machine; where <see cref="RequireVariable"/> is set (CI sets
-/// it after installing the virtual screen) it runs regardless and fails loudly if the screen is still missing.
+/// A test that opens the real program's window. Without a screen (no display named and no xvfb-run on the PATH) it is
+/// skipped with the reason, so the suite passes on a fresh headless machine; where <see cref="RequireVariable"/> is set
+/// (CI sets it after installing the virtual screen) it runs regardless and fails loudly if the screen is still missing.
 /// </summary>
+[XunitTestCaseDiscoverer("Vask.Desktop.Tests.WindowFactDiscoverer", "Vask.Desktop.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public const string RequireVariable = "VASK_REQUIRE_SCREEN";
@@ -28,4 +32,25 @@ public sealed class WindowFactAttribute : FactAttribute
     private static string? OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
+}
+
+/// <summary>
+/// Finds tests that need a screen (or a slow opt-in) as plain facts, and when they are skipped says why, once per
+/// reason, as a diagnostic message: the test runner's default output lists skipped tests by name only and keeps
+/// their reasons for its detailed level.
+/// </summary>
+public sealed class WindowFactDiscoverer(IMessageSink diagnosticMessageSink) : FactDiscoverer(diagnosticMessageSink)
+{
+    private static readonly HashSet<string> Told = [];
+
+    public override IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo factAttribute)
+    {
+        if (factAttribute.GetNamedArgument<string>(nameof(FactAttribute.Skip)) is { } reason)
+        {
+            bool first;
+            lock (Told) first = Told.Add(reason);
+            if (first) DiagnosticMessageSink.OnMessage(new DiagnosticMessage($"skipped: {reason}"));
+        }
+        return base.Discover(discoveryOptions, testMethod, factAttribute);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Vask.App;
 using Vask.Desktop;
+using Vask.Engine;
 
 namespace Vask.Desktop.Tests;
 
@@ -183,11 +184,44 @@ public class WindowTests
         Assert.True(code == 0, output);
         Assert.Contains("Open Menu", output);
         var png = PngImage.Load(shot);
-        // Blank paper on the right half of each card, between its title and its PLAY button (a card under the
-        // virtual screen's idle mouse is a shade darker: it shows the hover).
-        foreach (int y in new[] { 226, 433, 641 })
-            AssertColor(png[300, y], GuiStyle.Paper, 24, $"card paper at y {y}");
+        var cards = MenuCards(png.Width, png.Height);
+        Assert.Equal(GameList.Games.Count, cards.Count);
+        // Blank paper on the right half of each card, just below its top edge beside its short title and left of
+        // its PLAY button (a card under the virtual screen's idle mouse is a shade darker: it shows the hover).
+        foreach (var (id, card) in cards)
+        {
+            int x = (int)(card.X + card.Width * 0.56f), y = (int)(png.Height - (card.Y + card.Height)) + 24;
+            AssertColor(png[x, y], GuiStyle.Paper, 24, $"{id}'s card paper at ({x}, {y})");
+        }
         File.Delete(shot);
+    }
+
+    /// <summary>
+    /// Where the menu's layout puts each game's card on a screen of this size, built headless as the program builds
+    /// it, so the picture is read at the places of however many games the menu has.
+    /// </summary>
+    private static List<(string id, ScreenRect card)> MenuCards(int width, int height)
+    {
+        var previous = (Screen.Width, Screen.Height);
+        (Screen.Width, Screen.Height) = (width, height);
+        try
+        {
+            var session = new GameSession(GameList.Games, new SessionOptions { Seed = 1, PlayerInput = new ScriptedInput() });
+            session.ShowTitle();
+            session.Step(1f / 60f);
+            session.Gui!.Flow.OpenMenu(); // the cards are placed by a layout group once the menu is up
+            for (int i = 0; i < 90; i++) session.Step(1f / 60f);
+            var buttons = session.Scene!.FindAll<UIButton>(includeInactive: true);
+            var cards = GameList.Games
+                .Select(m => (m.Id, buttons.Single(b => b.Name == "Menu.Card." + m.Id).GetComponent<UIRect>()!.ScreenRect))
+                .ToList();
+            session.Scene.Unload();
+            return cards;
+        }
+        finally
+        {
+            (Screen.Width, Screen.Height) = previous;
+        }
     }
 
     [WindowFact]

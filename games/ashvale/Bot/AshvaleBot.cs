@@ -36,6 +36,10 @@ public sealed class AshvaleBot : IInputSource
     public float LoopRadius { get; set; } = 13f;
     /// <summary>How far ahead on the loop the bot aims, in radians.</summary>
     public float LeadAngle { get; set; } = 0.6f;
+    /// <summary>Radius of an enemy's body before its scale (the boss is a scaled-up enemy).</summary>
+    private const float BossBodyRadius = 0.42f;
+    /// <summary>How many enemies the boss's nearness counts for.</summary>
+    public float BossWeight { get; set; } = 3f;
     /// <summary>Enemies closer than this push the walk away from them.</summary>
     public float DodgeRadius { get; set; } = 9f;
     /// <summary>How far the finger slides from where it touched, in pixels.</summary>
@@ -98,13 +102,17 @@ public sealed class AshvaleBot : IInputSource
         for (int i = 0; i < found; i++)
         {
             var q = _near[i].Node.Position;
+            var boss = _near[i].SceneObject.GetComponent<EnemyController>() is { isBoss: true } b ? b : null;
             _near[i] = null!;
             var to = new Vector3(q.X - p.X, 0f, q.Z - p.Z);
             float d = to.Length();
             if (d < 1e-3f) continue;
-            float closeness = 1f - Math.Clamp(d / DodgeRadius, 0f, 1f);
+            // The boss is big and its touch is as deadly as any: its edge counts, not its middle, and it weighs as
+            // much as a small crowd.
+            float reach = boss != null ? BossBodyRadius * boss.Node.LocalScale.X : 0f;
+            float closeness = 1f - Math.Clamp((d - reach) / DodgeRadius, 0f, 1f);
             _nearAt[n] = to / d;
-            _nearWeight[n++] = closeness * closeness;
+            _nearWeight[n++] = closeness * closeness * (boss != null ? BossWeight : 1f);
         }
 
         float blockedAhead = 0f;

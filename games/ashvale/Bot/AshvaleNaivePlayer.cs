@@ -23,7 +23,7 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
     private float _lookedAt = float.NaN;
 
     /// <summary>Kinds of thing a person tells apart on the screen (and hesitates at the first time).</summary>
-    public const int EnemyKind = 1, BossKind = 2, CoinKind = 3;
+    public const int EnemyKind = 1, BossKind = 2, CoinKind = 3, FastKind = 4;
     /// <summary>Scenery that hides what stands behind it from a person: rocks, pillars and walls.</summary>
     private const int SceneryMask = 1 << Layers.DEFAULT_INT;
 
@@ -70,24 +70,29 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
         // A person sees only what is on the screen and not behind a rock; the exact player sees a little past the edge.
         float margin = person ? 0f : 40f;
         var pools = _level.pools.allPools;
-        int owner = 0;
         if (pools != null && pools.Count > 0)
             foreach (var p in pools[0].pooledInstances)
             {
                 if (p is not EnemyController e || !e.IsInUsage() || e.enemy.health <= 0f || OnScreen(e.Node.Position, margin) is not { } s) continue;
                 if (person && Hidden(e.Node.Position + new Vector3(0f, 0.8f, 0f), SceneryMask)) continue;
                 sight.Threats.Add(s);
-                sight.ThreatOwners.Add(owner++);
-                if (person && !sight.Kinds.Contains(EnemyKind)) sight.Kinds.Add(EnemyKind);
+                int kind = e.agent != null && _level.enemies.fastEvery > 0 && e.agent.speed > _level.enemies.enemySpeed ? FastKind : EnemyKind;
+                if (person && !sight.Kinds.Contains(kind)) sight.Kinds.Add(kind);
             }
+        // A person sees crowds; the exact player follows every enemy on its own.
+        int owner = 0;
+        if (person) owner = Crowds(sight.Threats, sight.ThreatOwners, CrowdPixels * Screen.Height / 960f);
+        else
+            for (int i = 0; i < sight.Threats.Count; i++) sight.ThreatOwners.Add(owner++);
         var boss = _level.boss;
         if (boss.SceneObject.ActiveInHierarchy && boss.enemy.health > 0f && OnScreen(boss.Node.Position, person ? 0f : 80f) is { } b)
         {
-            // The boss is big: it counts as a crowd of its own.
+            // The boss is big: it counts as a crowd of its own, but it is one thing to keep track of, so it never
+            // takes a person's whole attention from the crowd beside it.
             for (int i = 0; i < 4; i++)
             {
                 sight.Threats.Add(b);
-                sight.ThreatOwners.Add(owner + i);
+                sight.ThreatOwners.Add(owner);
             }
             if (person) sight.Kinds.Add(BossKind);
         }
@@ -101,6 +106,42 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
             if (OnScreen(w) is { } s) sight.Marks.Add(s);
         // The force-field bar at the top of the screen.
         sight.Readouts.Add(_level.hud.powerBar?.Value ?? 0f);
+    }
+
+    /// <summary>Enemies closer than this on the screen (pixels at 960 high) are one crowd to a person's eye.</summary>
+    public const float CrowdPixels = 70f;
+
+    /// <summary>
+    /// Groups the threat points into crowds, as an eye does: points closer than <paramref name="reach"/> to one
+    /// another (or through a chain of such) are one thing. A person keeps track of a few things, and a crowd is one
+    /// thing with a shape, not its nearest two members: it walks away from the crowd, not round its front rank.
+    /// Fills <paramref name="owners"/> with each point's crowd and returns how many crowds there are.
+    /// </summary>
+    public static int Crowds(List<Vector2> points, List<int> owners, float reach)
+    {
+        owners.Clear();
+        for (int i = 0; i < points.Count; i++) owners.Add(-1);
+        int crowds = 0;
+        var open = new Stack<int>();
+        float reach2 = reach * reach;
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (owners[i] >= 0) continue;
+            owners[i] = crowds;
+            open.Push(i);
+            while (open.Count > 0)
+            {
+                int a = open.Pop();
+                for (int b = 0; b < points.Count; b++)
+                {
+                    if (owners[b] >= 0 || Vector2.DistanceSquared(points[a], points[b]) > reach2) continue;
+                    owners[b] = crowds;
+                    open.Push(b);
+                }
+            }
+            crowds++;
+        }
+        return crowds;
     }
 
     protected override (bool down, Vector2 at) Decide(NaiveSight seen, Vector2 finger, bool fingerDown)
@@ -148,9 +189,11 @@ public sealed class AshvaleNaivePlayer : NaivePlayer
         }
         if (want.LengthSquared() > 1e-6f) _heading = Vector2.Normalize(Vector2.Lerp(_heading, Vector2.Normalize(want), 0.35f));
 
-        // Let the field go when the bar is well filled and the crowd is close; touch again a moment later.
+        // Let the field go when the bar is well filled and the crowd is close; touch again a moment later. A person
+        // keeps track of a few enemies only, so "a crowd" is as many close ones as it follows.
         float charge = seen.Readouts.Count > 0 ? seen.Readouts[0] : 0f;
-        if (fingerDown && charge > 0.7f && close >= 3 && now - _liftedAt > 1f)
+        int crowd = Math.Min(3, Person?.Attention ?? 3);
+        if (fingerDown && charge > 0.7f && close >= crowd && now - _liftedAt > 1f)
         {
             _liftedAt = now;
             return (false, finger);

@@ -70,6 +70,12 @@ public sealed class AshvaleLevel
         level.enemies.bossGO = level.boss.SceneObject;
         level.enemies.waveSize = description.WaveSize;
         level.enemies.killsForBoss = description.KillsForBoss;
+        level.enemies.mostAtOnce = description.MostAtOnce;
+        level.enemies.fastEvery = description.FastEvery;
+        level.enemies.enemySpeed = description.EnemySpeed;
+        level.enemies.fastSpeed = description.FastSpeed;
+        level.enemies.enemyColour = Palette.EnemyHealthy;
+        level.enemies.fastColour = Palette.EnemyFast;
 
         var poolHolder = Shapes.Object("PoolManager", null, Vector3.Zero, active: false);
         level.pools = poolHolder.AddComponent<PoolManager>();

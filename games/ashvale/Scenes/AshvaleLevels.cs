@@ -14,8 +14,12 @@ public readonly record struct RockPlace(Vector3 Position, Vector3 Size, float Ya
 public sealed record ArenaLevel(
     int Number, int SpawnsOnRing, int InnerSpawns, float EnemySpeed, int WaveSize, int KillsForBoss, float BossHealth,
     IReadOnlyList<RockPlace> Rocks, IReadOnlyList<Vector3> Pillars, IReadOnlyList<Vector3> Shrines,
-    IReadOnlyList<Vector3> InnerSpawnPoints, float BossSpeed = EnemyBuilder.BossSpeed)
+    IReadOnlyList<Vector3> InnerSpawnPoints, float BossSpeed = EnemyBuilder.BossSpeed, int MostAtOnce = PoolManager.SpawnPoolSize,
+    int FastEvery = 0)
 {
+    /// <summary>How fast the fast kind of enemy walks on this level.</summary>
+    public float FastSpeed => EnemySpeed * AshvaleLevels.FastSpeedFactor;
+
     /// <summary>Every spawn point of the level: the edge ring, the corners and the inner points that found room.</summary>
     public int SpawnPoints => SpawnsOnRing + ArenaBuilder.CornerSpawns + InnerSpawnPoints.Count;
 }
@@ -33,15 +37,24 @@ public static class AshvaleLevels
     // Level 1 is the on-ramp: a small, slow crowd, few kills before a weak boss. The knobs then climb steadily; the
     // boss and the inner ring stay capped where the scripted player still wins most matches.
     // knob                                    level 1  cap     half-way level
-    public static readonly LevelCurve EnemySpeed = new(1.6f, 3.4f, 30f);
-    public static readonly LevelCurve WaveSize = new(10f, 44f, 20f);
-    public static readonly LevelCurve KillsForBoss = new(50f, 200f, 30f);
+    public static readonly LevelCurve EnemySpeed = new(1.6f, 3.2f, 30f);
+    public static readonly LevelCurve WaveSize = new(10f, 40f, 30f);
+    public static readonly LevelCurve KillsForBoss = new(60f, 200f, 30f);
     public static readonly LevelCurve BossHealth = new(12f, 60f, 30f);
     /// <summary>The boss walks slower than the hero on the first levels and reaches its hand-made pace later.</summary>
     public static readonly LevelCurve BossSpeed = new(1.6f, EnemyBuilder.BossSpeed, 20f);
+    /// <summary>
+    /// Most enemies out at once. Waves follow one another as fast as they spawn, far faster than a player shoots, so
+    /// this and not the wave size is how thick the crowd gets; the first levels keep it thin enough to walk round.
+    /// </summary>
+    public static readonly LevelCurve MostAtOnce = new(40f, 170f, 40f);
     /// <summary>The inner ring's points, from <see cref="InnerRingFrom"/> on (none before).</summary>
     public static readonly LevelCurve InnerSpawns = new(1f, 8f, 40f);
     public const int InnerRingFrom = 6;
+    /// <summary>From this level on every <see cref="FastEveryWaves"/>-th wave is of a fast kind, drawn pale.</summary>
+    public const int FastFrom = 4;
+    public const int FastEveryWaves = 3;
+    public const float FastSpeedFactor = 1.4f;
     public static readonly LevelCurve RockCount = new(ArenaBuilder.Rocks.Length, 10f, 20f);
     public static readonly LevelCurve PillarCount = new(ArenaBuilder.Pillars.Length, 9f, 20f);
     public static readonly LevelCurve ShrineCount = new(ArenaBuilder.Shrines.Length, 6f, 25f);
@@ -50,6 +63,7 @@ public static class AshvaleLevels
     public static readonly LevelNews[] News =
     {
         new(2, "The rocks and pillars stand somewhere new on every level"),
+        new(FastFrom, "Pale enemies are faster: every third wave is pale"),
         new(InnerRingFrom, "The crowd now also comes from inside the ring"),
     };
 
@@ -71,7 +85,8 @@ public static class AshvaleLevels
         int inner = level < InnerRingFrom ? 0 : InnerSpawns.Whole(level);
         return new ArenaLevel(level, ArenaBuilder.SpawnsOnRing, inner, EnemySpeed.At(level),
             WaveSize.Whole(level), KillsForBoss.Whole(level), MathF.Round(BossHealth.At(level)), rocks, pillars, shrines,
-            InnerRing(inner, rocks, pillars, shrines), BossSpeed.At(level));
+            InnerRing(inner, rocks, pillars, shrines), BossSpeed.At(level), MostAtOnce.Whole(level),
+            level < FastFrom ? 0 : FastEveryWaves);
     }
 
     /// <summary>

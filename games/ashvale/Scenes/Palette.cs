@@ -26,6 +26,8 @@ internal static class Palette
 
     public static readonly Color EnemyHealthy = new(0.3f, 0.85f, 0.3f);
     public static readonly Color EnemyHurt = new(0.95f, 0.18f, 0.14f);
+    /// <summary>The fast kind of enemy: pale, so it reads apart from the green crowd and the blue hero (and still turns red when hurt).</summary>
+    public static readonly Color EnemyFast = new(0.93f, 0.95f, 0.88f);
     public static readonly Color EnemyDark = new(0.12f, 0.22f, 0.1f);
     public static readonly Color BossHealthy = new(0.62f, 0.25f, 0.85f);
     public static readonly Color BossHurt = new(1f, 0.2f, 0.35f);

@@ -32,7 +32,11 @@ public static class FendrakeLevels
     /// <summary>Chance that a group of pickups follows a challenge.</summary>
     public static readonly LevelCurve PickupChance = new(0.45f, 0.4f, 25f);
     public static readonly LevelCurve PickupsPerGroup = new(5f, 4f, 30f);
-    public static readonly LevelCurve WallGap = new(6f, 2.9f, 15f);
+    /// <summary>
+    /// A wall's gap narrows over the first thirty levels and stops a little wider than the hand-written track's walls
+    /// once were: narrower, a person clips a gap's edge on about every other late level.
+    /// </summary>
+    public static readonly LevelCurve WallGap = new(6f, 3.6f, 15f);
     /// <summary>Fastest spin a trap may have, in degrees per physics step (the slowest stays 2.5); faster from <see cref="FastTrapsFrom"/>.</summary>
     public static readonly LevelCurve TrapSpinMax = new(3.5f, 4.6f, 25f);
     public const int FastTrapsFrom = 8;

@@ -193,13 +193,13 @@ public static class TrackPlan
         }
         else if ((pick -= level.Walls) < 0f)
         {
-            t.Add(new TrackPiece(TrackPieceKind.Wall, random.Range(-2.5f, 2.5f), y, level.WallGap));
+            t.Add(new TrackPiece(TrackPieceKind.Wall, InsideRails(random.Range(-2.5f, 2.5f), level.WallGap), y, level.WallGap));
             y += 12f * spacing;
         }
         else if ((pick -= level.GuardedWalls) < 0f)
         {
             // A tentacle in front of the gap: shoot it, or weave round it into the gap twelve units on.
-            float gap = random.Range(-2.2f, 2.2f);
+            float gap = InsideRails(random.Range(-2.2f, 2.2f), level.WallGap + 0.2f);
             t.Add(new TrackPiece(TrackPieceKind.Tentacle, gap, y));
             t.Add(new TrackPiece(TrackPieceKind.Wall, gap, y + 12f, level.WallGap + 0.2f));
             y += MathF.Max(20f, 30f * spacing);
@@ -223,6 +223,16 @@ public static class TrackPlan
             t.Add(new TrackPiece(TrackPieceKind.Trap, side * TrapHub, y, TrapBar, random.Range(2.5f, level.TrapSpinMax)));
             y += 13f * spacing;
         }
+    }
+
+    /// <summary>
+    /// A gap's centre moved so the whole gap lies between the rails: an edge just past a rail would leave a sliver of
+    /// block there that kills a hero running along the rail without anything on the lane to see.
+    /// </summary>
+    private static float InsideRails(float centre, float width)
+    {
+        float room = MathF.Max(0f, TrackGeometry.HalfWidth - width / 2f);
+        return Math.Clamp(centre, -room, room);
     }
 
     private static void Line(List<TrackPiece> t, ref float y, float x, int count, float spacing)

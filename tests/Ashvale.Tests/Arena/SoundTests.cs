@@ -20,13 +20,13 @@ public class SoundTests
         _level.Step();
     }
 
-    public static TheoryData<string, SoundCue[]> Moments => new()
+    public static TheoryData<string, string[]> Moments => new()
     {
-        { "an enemy in range", new[] { AshvaleSounds.Shot, AshvaleSounds.Hit, AshvaleSounds.EnemyDeath } },
-        { "a coin touching the hero", new[] { AshvaleSounds.CoinPickup } },
-        { "a full charge and its release", new[] { AshvaleSounds.ChargeFull, AshvaleSounds.ForceFieldRelease, AshvaleSounds.ShockWave } },
-        { "the boss coming in and dying", new[] { AshvaleSounds.BossArrival, AshvaleSounds.EnemyDeath } },
-        { "an enemy touching the hero", new[] { AshvaleSounds.HeroDeath } },
+        { "an enemy in range", SceneCues.Names(AshvaleSounds.Shot, AshvaleSounds.Hit, AshvaleSounds.EnemyDeath) },
+        { "a coin touching the hero", SceneCues.Names(AshvaleSounds.CoinPickup) },
+        { "a full charge and its release", SceneCues.Names(AshvaleSounds.ChargeFull, AshvaleSounds.ForceFieldRelease, AshvaleSounds.ShockWave) },
+        { "the boss coming in and dying", SceneCues.Names(AshvaleSounds.BossArrival, AshvaleSounds.EnemyDeath) },
+        { "an enemy touching the hero", SceneCues.Names(AshvaleSounds.HeroDeath) },
     };
 
     private void Play(string moment)
@@ -71,8 +71,9 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void Each_moment_is_heard_once_per_event(string moment, SoundCue[] expected)
+    public void Each_moment_is_heard_once_per_event(string moment, string[] cueNames)
     {
+        var expected = SceneCues.Cues(cueNames);
         Play(moment);
         _cues.AssertHeard(moment, expected);
         foreach (var once in new[] { AshvaleSounds.ChargeFull, AshvaleSounds.BossArrival, AshvaleSounds.HeroDeath, AshvaleSounds.ForceFieldRelease, AshvaleSounds.CoinPickup })
@@ -82,8 +83,9 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void With_effects_off_every_moment_is_logged_but_none_is_heard(string moment, SoundCue[] expected)
+    public void With_effects_off_every_moment_is_logged_but_none_is_heard(string moment, string[] cueNames)
     {
+        var expected = SceneCues.Cues(cueNames);
         _cues.Mixer.EffectsOn = false;
         Play(moment);
         _cues.AssertRaisedButSilent(moment, expected);

@@ -129,6 +129,64 @@ public class WaveTests
     }
 
     [Theory]
+    [InlineData(39, true)]
+    [InlineData(40, false)]
+    [InlineData(41, false)]
+    public void No_wave_starts_while_the_levels_most_at_once_are_in_use(int inUse, bool starts)
+    {
+        UseSpawns(_a, _b);
+        _level.enemies.mostAtOnce = 40;
+        var pool = _level.Pool();
+        for (int i = 0; i < inUse; i++)
+        {
+            var e = (EnemyController)pool.pooledInstances[i];
+            e.GetInstanceFromPool(new Vector3(-30 + i % 15 * 4, 0, -30 + i / 15 * 2), Quaternion.Identity);
+            e.DisableNavMesh();
+        }
+        _level.Step(30);
+        Assert.Equal(starts, _level.enemies.wavesStarted > 0);
+    }
+
+    [Theory]
+    [InlineData(EnemyManager.SpawnClearOfHero - 0.1f, false)]
+    [InlineData(EnemyManager.SpawnClearOfHero, true)]
+    public void No_wave_starts_at_a_point_beside_the_hero(float distance, bool picked)
+    {
+        var p = Point("Near", new Vector3(0, 0, distance));
+        _level.enemies.spawns.Clear();
+        _level.enemies.spawns.Add(p);
+        Assert.Equal(picked, _level.enemies.GetRandomSpawnPointInRange(200f) == p);
+    }
+
+    [Fact]
+    public void Every_third_wave_is_of_the_fast_kind_and_the_next_wave_is_plain_again()
+    {
+        var c = Point("C", new Vector3(30, 0, -30));
+        var d = Point("D", new Vector3(-30, 0, -30));
+        UseSpawns(_a, _b, c, d);
+        var e = _level.enemies;
+        e.waveSize = 2;
+        e.fastEvery = 3;
+        (e.enemySpeed, e.fastSpeed) = (1.5f, 2.5f);
+        (e.enemyColour, e.fastColour) = (Palette.EnemyHealthy, Palette.EnemyFast);
+        var kinds = new List<(float speed, Color colour)>();
+        var counted = new HashSet<IPoolable>();
+        for (int wave = 1; wave <= 4; wave++)
+        {
+            Assert.True(_level.StepUntil(() => e.wavesStarted == wave, 120));
+            Assert.True(_level.StepUntil(() => e.spawnCor == null, 120));
+            var fresh = _level.Pool().pooledInstances.Where(p => p.IsInUsage() && counted.Add(p)).Cast<EnemyController>().ToList();
+            Assert.Equal(2, fresh.Count);
+            Assert.Single(fresh.Select(x => x.agent!.speed).Distinct());
+            kinds.Add((fresh[0].agent!.speed, fresh[0].GetComponent<ColorChanger>()!.startColor));
+            if (wave == 3)
+                foreach (var x in fresh) { x.ReturnInstanceToPool(); counted.Remove(x); } // parked fast, handed out again plain
+        }
+        Assert.Equal(new[] { 1.5f, 1.5f, 2.5f, 1.5f }, kinds.Select(k => k.speed));
+        Assert.Equal(new[] { Palette.EnemyHealthy, Palette.EnemyHealthy, Palette.EnemyFast, Palette.EnemyHealthy }, kinds.Select(k => k.colour));
+    }
+
+    [Theory]
     [InlineData(200f, false)]
     [InlineData(199.9f, true)]
     public void A_spawn_point_must_lie_strictly_within_range(float distance, bool inRange)

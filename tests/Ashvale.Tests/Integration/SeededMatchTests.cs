@@ -33,6 +33,7 @@ public class SeededMatchTests
         // The hand-made arena's waves and boss, not level 1's on-ramp: this match is meant to end on contact.
         level.enemies.waveSize = EnemyManager.WaveSize;
         level.enemies.killsForBoss = EnemyManager.KillsForBoss;
+        level.enemies.mostAtOnce = PoolManager.SpawnPoolSize;
         level.boss.maxHealth = EnemyBuilder.BossHealth;
         if (level.boss.GetComponent<NavAgent>() is { } bossAgent) bossAgent.speed = EnemyBuilder.BossSpeed;
         var pool = level.Pool();

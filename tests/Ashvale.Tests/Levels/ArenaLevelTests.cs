@@ -15,6 +15,8 @@ public class ArenaLevelTests
         // knob, value, level 1 (today's match), cap
         { "enemy speed", d => d.EnemySpeed, AshvaleLevels.EnemySpeed.AtLevel1, AshvaleLevels.EnemySpeed.Cap },
         { "wave size", d => d.WaveSize, AshvaleLevels.WaveSize.AtLevel1, AshvaleLevels.WaveSize.Cap },
+        { "most enemies at once", d => d.MostAtOnce, AshvaleLevels.MostAtOnce.AtLevel1, AshvaleLevels.MostAtOnce.Cap },
+        { "a fast wave, from its level on", d => d.FastEvery > 0 ? 1f : 0f, 0f, 1f },
         { "kills before the boss", d => d.KillsForBoss, AshvaleLevels.KillsForBoss.AtLevel1, AshvaleLevels.KillsForBoss.Cap },
         { "boss health", d => d.BossHealth, AshvaleLevels.BossHealth.AtLevel1, AshvaleLevels.BossHealth.Cap },
         { "boss speed", d => d.BossSpeed, AshvaleLevels.BossSpeed.AtLevel1, EnemyBuilder.BossSpeed },
@@ -57,6 +59,20 @@ public class ArenaLevelTests
         Assert.Equal(ArenaBuilder.SpawnsOnRing + ArenaBuilder.CornerSpawns + d.InnerSpawnPoints.Count, d.SpawnPoints);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(AshvaleLevels.FastFrom - 1, false)]
+    [InlineData(AshvaleLevels.FastFrom, true)]
+    [InlineData(100, true)]
+    public void The_fast_kind_comes_from_its_level_on_and_is_announced_there(int level, bool fast)
+    {
+        Assert.Equal(fast, AshvaleLevels.For(level).FastEvery > 0);
+        Assert.NotNull(LevelNews.At(AshvaleLevels.News, AshvaleLevels.FastFrom));
+        // Faster than the crowd, never as fast as the hero (who walks 6).
+        var d = AshvaleLevels.For(1000);
+        Assert.InRange(d.FastSpeed, d.EnemySpeed + 0.5f, 5.5f);
+    }
+
     [Fact]
     public void A_level_always_gets_the_same_arena_and_the_next_level_another()
     {
@@ -74,6 +90,9 @@ public class ArenaLevelTests
         var level = scene.FindFirst<AshvaleMatchReport>()!;
         Assert.Equal(d.WaveSize, level.enemies!.waveSize);
         Assert.Equal(d.KillsForBoss, level.enemies.killsForBoss);
+        Assert.Equal(d.MostAtOnce, level.enemies.mostAtOnce);
+        Assert.Equal(AshvaleLevels.FastEveryWaves, level.enemies.fastEvery);
+        Assert.Equal(d.EnemySpeed * AshvaleLevels.FastSpeedFactor, level.enemies.fastSpeed, 4);
         Assert.Equal(d.SpawnPoints, level.enemies.spawns.Count);
         Assert.Equal(d.BossHealth, level.boss!.maxHealth);
         // Four walls, then every rock and pillar stands in the agents' way.

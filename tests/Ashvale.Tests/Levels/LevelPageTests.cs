@@ -13,6 +13,9 @@ public class LevelPageTests
         {
             ("enemy speed", l => at[l].EnemySpeed),
             ("wave size", l => at[l].WaveSize),
+            ("most enemies at once", l => at[l].MostAtOnce),
+            ("a fast wave every (waves, 0: none)", l => at[l].FastEvery),
+            ("fast enemy speed", l => at[l].FastEvery > 0 ? at[l].FastSpeed : 0f),
             ("kills before the boss", l => at[l].KillsForBoss),
             ("boss health", l => at[l].BossHealth),
             ("boss speed", l => at[l].BossSpeed),

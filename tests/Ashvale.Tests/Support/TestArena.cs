@@ -18,6 +18,7 @@ internal static class TestArena
         // The rules of waves and kills are tested at the hand-made arena's figures, not level 1's on-ramp.
         level.enemies.waveSize = EnemyManager.WaveSize;
         level.enemies.killsForBoss = EnemyManager.KillsForBoss;
+        level.enemies.mostAtOnce = PoolManager.SpawnPoolSize;
         level.enemies.spawns.Clear();
         level.scene.InputSource = finger ?? new ScriptedInput();
         return level;

@@ -22,7 +22,10 @@ public class LevelTrackTests
             {
                 Assert.InRange(p.Y, TrackPlan.FirstY, TrackGeometry.FinishY - 5f); // all before the finish
                 Assert.InRange(p.X, -TrackGeometry.HalfWidth, TrackGeometry.HalfWidth);
-                if (p.Kind == TrackPieceKind.Wall) Assert.True(p.Width >= 2.5f, $"a gap of {p.Width} at level {level}");
+                if (p.Kind != TrackPieceKind.Wall) continue;
+                Assert.True(p.Width >= 2.5f, $"a gap of {p.Width} at level {level}");
+                // The whole gap between the rails: no sliver of block just past a rail for a hero running along it.
+                Assert.InRange(MathF.Abs(p.X) + p.Width / 2f, 0f, TrackGeometry.HalfWidth + 1e-4f);
             }
             // The challenges end where the boss's ammunition stretch begins: pickups only above it.
             Assert.All(track.Where(p => p.Y > TrackPlan.ChallengesEnd + 30f), p => Assert.Equal(TrackPieceKind.Pickup, p.Kind));

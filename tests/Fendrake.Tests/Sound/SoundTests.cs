@@ -9,14 +9,14 @@ namespace Fendrake.Tests.Sound;
 /// <summary>What the run sounds like: the cues of each moment, heard only with effects on, capped per frame.</summary>
 public class SoundTests
 {
-    public static TheoryData<string, SoundCue[]> Moments => new()
+    public static TheoryData<string, string[]> Moments => new()
     {
-        { "a pistol picked up", new[] { FendrakeSounds.PistolPickup } },
-        { "a shot", new[] { FendrakeSounds.PistolShot } },
-        { "a tentacle hit twice", new[] { FendrakeSounds.TentacleHit, FendrakeSounds.TentacleDestroyed } },
-        { "a pane run into", new[] { FendrakeSounds.GlassShatter } },
-        { "a wall run into", new[] { FendrakeSounds.TrapHit } },
-        { "the boss shot down", new[] { FendrakeSounds.FinalFlight, FendrakeSounds.BossHit, FendrakeSounds.BossDown } },
+        { "a pistol picked up", SceneCues.Names(FendrakeSounds.PistolPickup) },
+        { "a shot", SceneCues.Names(FendrakeSounds.PistolShot) },
+        { "a tentacle hit twice", SceneCues.Names(FendrakeSounds.TentacleHit, FendrakeSounds.TentacleDestroyed) },
+        { "a pane run into", SceneCues.Names(FendrakeSounds.GlassShatter) },
+        { "a wall run into", SceneCues.Names(FendrakeSounds.TrapHit) },
+        { "the boss shot down", SceneCues.Names(FendrakeSounds.FinalFlight, FendrakeSounds.BossHit, FendrakeSounds.BossDown) },
     };
 
     private static RigidBody Projectile(RunnerRig rig, Vector3 from)
@@ -99,8 +99,9 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void Each_moment_is_heard(string moment, SoundCue[] expected)
+    public void Each_moment_is_heard(string moment, string[] cueNames)
     {
+        var expected = SceneCues.Cues(cueNames);
         var cues = Play(moment);
         cues.AssertHeard(moment, expected);
         switch (moment)
@@ -121,8 +122,9 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void With_effects_off_every_moment_is_logged_but_none_is_heard(string moment, SoundCue[] expected)
+    public void With_effects_off_every_moment_is_logged_but_none_is_heard(string moment, string[] cueNames)
     {
+        var expected = SceneCues.Cues(cueNames);
         var cues = Play(moment, effectsOn: false);
         cues.AssertRaisedButSilent(moment, expected);
     }

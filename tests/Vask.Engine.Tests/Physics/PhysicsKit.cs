@@ -53,17 +53,25 @@ internal static class PhysicsKit
 public sealed class ReportLog : Behaviour
 {
     public readonly List<string> Entries = new();
+    /// <summary>Told each entry as it comes, so reports of several objects can be put in one order.</summary>
+    public Action<string>? Heard;
     public Collision? LastCollision;
     public Vector3 LastCollisionNormal;
     public Vector3 LastCollisionPoint;
 
-    protected override void OnTriggerEnter(Collider other) => Entries.Add("Enter:" + other.Name);
-    protected override void OnTriggerStay(Collider other) => Entries.Add("Stay:" + other.Name);
-    protected override void OnTriggerExit(Collider other) => Entries.Add("Exit:" + other.Name);
+    private void Write(string entry)
+    {
+        Entries.Add(entry);
+        Heard?.Invoke(entry);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Write("Enter:" + other.Name);
+    protected override void OnTriggerStay(Collider other) => Write("Stay:" + other.Name);
+    protected override void OnTriggerExit(Collider other) => Write("Exit:" + other.Name);
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        Entries.Add("Collision:" + collision.Collider.Name);
+        Write("Collision:" + collision.Collider.Name);
         LastCollision = collision;
         LastCollisionNormal = collision.Normal;
         LastCollisionPoint = collision.Point;

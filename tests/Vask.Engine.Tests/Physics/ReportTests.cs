@@ -53,6 +53,25 @@ public class ReportTests
     }
 
     [Fact]
+    public void Within_one_step_the_collisions_are_reported_before_the_triggers()
+    {
+        // A dynamic ball that, in its first step, both touches a solid wall and lies inside a trigger zone.
+        var scene = NewScene();
+        var ball = Sphere("Ball", Vector3.Zero, 0.5f);
+        Body(ball, gravity: false);
+        var wall = Box("Wall", new Vector3(0.95f, 0, 0), Vector3.One);
+        var zone = Box("Zone", Vector3.Zero, Vector3.One * 3, trigger: true);
+        var order = new List<string>();
+        foreach (var side in new Component[] { ball, wall, zone }) ReportLog.On(side).Heard = e => order.Add(side.Name + " " + e);
+        scene.Steps(1);
+        Assert.Equal(new[] { "Ball Collision:Wall", "Wall Collision:Ball" }, order.Where(e => e.Contains("Collision:")).Order());
+        int lastCollision = order.FindLastIndex(e => e.Contains("Collision:"));
+        int firstTrigger = order.FindIndex(e => e.Contains("Enter:"));
+        Assert.True(firstTrigger >= 0, "the ball's trigger enter came in its first step: " + string.Join(", ", order));
+        Assert.True(lastCollision < firstTrigger, "collisions, then triggers: " + string.Join(", ", order));
+    }
+
+    [Fact]
     public void A_static_collider_moved_into_a_static_trigger_reports_nothing()
     {
         var (scene, walker, walkerLog, zoneLog) = WalkerAndZone(walkerIsKinematic: false);

@@ -14,6 +14,12 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     public const float WaveRange = 200f;
     public const float SpawnInterval = 0.1f;
     public const int KillsForBoss = 120;
+    /// <summary>
+    /// No wave starts nearer the hero than this: a wave scatters two units round its point, so it always starts
+    /// beyond the picture's sides (about nine units from the hero) and walks in where the player can see it, never
+    /// out of the ground under the hero's feet (the inner ring's points and the edge ring stand where it walks).
+    /// </summary>
+    public const float SpawnClearOfHero = 14f;
     /// <summary>Range of the immediate spawn variant.</summary>
     public const float ImmediateRange = 300f;
 
@@ -24,6 +30,21 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     /// <summary>Enemies per wave and kills before the boss enters: scene data, so each level can set its own.</summary>
     public int waveSize = WaveSize;
     public int killsForBoss = KillsForBoss;
+    /// <summary>
+    /// Most enemies in the arena at once (the dying ones count until they are parked): no new wave starts while this
+    /// many are out. Scene data, so a first match can keep its crowd small; never more than the pool holds.
+    /// </summary>
+    public int mostAtOnce = PoolManager.SpawnPoolSize;
+    /// <summary>
+    /// Every this many waves one is of the fast kind (none at 0): its enemies walk at <see cref="fastSpeed"/> and
+    /// are drawn in <see cref="fastColour"/>, the others at <see cref="enemySpeed"/> in <see cref="enemyColour"/>
+    /// (a parked enemy keeps whatever it last was, so every wave sets both). Scene data, set by the level.
+    /// </summary>
+    public int fastEvery;
+    public float enemySpeed, fastSpeed;
+    public Color enemyColour, fastColour;
+    /// <summary>Waves started so far.</summary>
+    public int wavesStarted;
     [DoNotCopy] public PoolWithSpawnPoints? enemyPool;
     [DoNotCopy] public RoutineHandle? spawnCor;
 
@@ -40,6 +61,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     {
         digest.Add(enemykilled);
         digest.Add(_bossReleased);
+        digest.Add(wavesStarted);
     }
 
     protected override void Start()
@@ -69,9 +91,10 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
         var point = GetRandomSpawnPointInRange(range);
         if (point == null) return;
         if (point == pool.SpawnPoint) return;
-        if (pool.GetActiveCount >= pool.numberToSpawn) return;
+        if (pool.GetActiveCount >= Math.Min(pool.numberToSpawn, mostAtOnce)) return;
         if (spawnCor != null) return;
         pool.SpawnPoint = point;
+        wavesStarted++;
         var handle = StartRoutine(RequestIstance(number));
         // A wave of none ends in its first step, before the handle exists.
         spawnCor = handle.IsRunning ? handle : null;
@@ -95,6 +118,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     public IEnumerator RequestIstance(int number)
     {
         int spawned = 0;
+        bool fast = IsFastWave(wavesStarted);
         while (true)
         {
             if (spawned == number)
@@ -105,9 +129,20 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
             var instance = enemyPool!.RequestInstance();
             var r = Rng.InsideUnitSphere * 2f;
             instance.Node.Position += new Vector3(r.X, 0.25f, r.Z);
+            if (fastEvery > 0) Kind(instance, fast);
             spawned++;
             yield return _spawnGap;
         }
+    }
+
+    /// <summary>Whether the <paramref name="wave"/>-th wave (counted from 1) is of the fast kind.</summary>
+    public bool IsFastWave(int wave) => fastEvery > 0 && wave > 0 && wave % fastEvery == 0;
+
+    private void Kind(IPoolable instance, bool fast)
+    {
+        if (instance is not EnemyController e) return;
+        if (e.agent != null) e.agent.speed = fast ? fastSpeed : enemySpeed;
+        if (e.SceneObject.GetComponent<ColorChanger>() is { } colours) colours.startColor = fast ? fastColour : enemyColour;
     }
 
     /// <summary>Freezes every enemy in use.</summary>
@@ -174,13 +209,19 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
         return best;
     }
 
-    /// <summary>A random spawn point strictly within <paramref name="radius"/> of the hero, or null.</summary>
+    /// <summary>
+    /// A random spawn point strictly within <paramref name="radius"/> of the hero and at least
+    /// <see cref="SpawnClearOfHero"/> from it, or null.
+    /// </summary>
     public Node? GetRandomSpawnPointInRange(float radius)
     {
         _inRange.Clear();
         var hero = HeroPosition;
         foreach (var s in spawns)
-            if (Vector3.Distance(s.Position, hero) < radius) _inRange.Add(s);
+        {
+            float d = Vector3.Distance(s.Position, hero);
+            if (d < radius && d >= SpawnClearOfHero) _inRange.Add(s);
+        }
         return _inRange.Count == 0 ? null : _inRange.RandomElement();
     }
 
