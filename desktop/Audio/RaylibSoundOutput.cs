@@ -25,6 +25,9 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     private readonly ClipBank _bank;
     private AudioStream _stream;
     private readonly short[] _chunk = new short[StreamChunk];
+    private readonly Dictionary<RenderedClip, short[]> _tunePcm = new();
+    private short[] _inPcm = Array.Empty<short>(), _outPcm = Array.Empty<short>();
+    private const float FromPcm = 1f / 32767f;
     private bool _disposed, _paused;
     private float _effectsVolume = 1f, _musicTarget = 0.6f, _musicGain;
 
@@ -39,6 +42,10 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         _voices = new RlSound[bank.Cues.Count == 0 ? 0 : bank.Cues.Max(c => c.Index) + 1][];
         _nextVoice = new int[_voices.Length];
         foreach (var cue in bank.Cues) _voices[cue.Index] = LoadVoices(bank.Effect(cue)!);
+        // The stream mixes the tunes from 16-bit copies, the form they reach the device in anyway; the float samples
+        // of every clip then go (the effects' are in the device's buffers now).
+        foreach (var tune in bank.Tunes) _tunePcm[tune] = tune.ToPcm16();
+        bank.ReleaseSamples();
         AttachLimiter();
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
         _stream = Raylib.LoadAudioStream((uint)Synthesizer.SampleRate, 16, 1);
@@ -58,6 +65,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
+                bank.ReleaseSamples(); // nothing will play them
                 Log.Info(NoDeviceMessage);
                 return SilentSoundOutput.Instance;
             }
@@ -65,12 +73,12 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
+            bank.ReleaseSamples();
             Log.Info($"{NoDeviceMessage} ({e.Message})");
             return SilentSoundOutput.Instance;
         }
     }
 
-    /// <summary>Renders every clip the program and <paramref name="modes"/> register and reports what it cost.</summary>
     /// <summary>
     /// <see cref="RenderClips"/> on a worker thread, so the first picture does not wait for the synthesiser: the
     /// designs are listed here (the cue and tune names are taken on this thread, in the usual order), only the
@@ -85,16 +93,20 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         {
             var sw = Stopwatch.StartNew();
             var bank = ClipBank.Render(effects, tunes, seed);
-            Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms, in the background");
+            Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms, in the background ({SampleKiB(bank)} KiB of samples)");
             return bank;
         });
     }
 
+    private static long SampleKiB(ClipBank bank) =>
+        (bank.Effects.Sum(c => (long)c.Length) + bank.Tunes.Sum(c => (long)c.Length)) * sizeof(float) / 1024;
+
+    /// <summary>Renders every clip the program and <paramref name="modes"/> register and reports what it cost.</summary>
     public static ClipBank RenderClips(IEnumerable<IGameMode> modes, int seed = ClipBank.DefaultSeed)
     {
         var sw = Stopwatch.StartNew();
         var bank = SessionSounds.Render(modes, seed);
-        Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms");
+        Log.Info($"audio: {bank.Effects.Count} effects and {bank.Tunes.Count} tunes rendered in {sw.Elapsed.TotalMilliseconds:0} ms ({SampleKiB(bank)} KiB of samples)");
         return bank;
     }
 
@@ -134,15 +146,16 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         var clip = _bank.Music(tune);
         if (clip == _inTune) return;
         StartFade(crossfadeSeconds);
-        _outTune = _inTune; _outPos = _inPos; _outFade = _inTune == null ? 0f : _inFade;
-        _inTune = clip; _inPos = 0; _inFade = crossfadeSeconds > 0f ? 0f : 1f;
+        _outTune = _inTune; _outPcm = _inPcm; _outPos = _inPos; _outFade = _inTune == null ? 0f : _inFade;
+        _inTune = clip; _inPcm = clip != null && _tunePcm.TryGetValue(clip, out var pcm) ? pcm : Array.Empty<short>();
+        _inPos = 0; _inFade = crossfadeSeconds > 0f ? 0f : 1f;
     }
 
     public void StopMusic(float fadeSeconds)
     {
         if (_disposed || _inTune == null) return;
         StartFade(fadeSeconds);
-        _outTune = _inTune; _outPos = _inPos; _outFade = _inFade;
+        _outTune = _inTune; _outPcm = _inPcm; _outPos = _inPos; _outFade = _inFade;
         _inTune = null;
         if (fadeSeconds <= 0f) _outTune = null;
     }
@@ -197,20 +210,20 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         {
             _musicGain += Math.Clamp(_musicTarget - _musicGain, -follow, follow);
             float s = 0f;
-            if (_inTune != null)
+            if (_inTune != null && _inPcm.Length > 0)
             {
                 _inFade = Math.Min(1f, _inFade + _fadeStep);
-                s += _inTune.Samples[_inPos] * _inFade;
-                if (++_inPos >= _inTune.Samples.Length) _inPos = 0;
+                s += _inPcm[_inPos] * FromPcm * _inFade;
+                if (++_inPos >= _inPcm.Length) _inPos = 0;
             }
             if (_outTune != null)
             {
                 _outFade -= _fadeStep;
-                if (_outFade <= 0f) _outTune = null;
+                if (_outFade <= 0f || _outPcm.Length == 0) _outTune = null;
                 else
                 {
-                    s += _outTune.Samples[_outPos] * _outFade;
-                    if (++_outPos >= _outTune.Samples.Length) _outPos = 0;
+                    s += _outPcm[_outPos] * FromPcm * _outFade;
+                    if (++_outPos >= _outPcm.Length) _outPos = 0;
                 }
             }
             _chunk[i] = (short)(Math.Clamp(s * _musicGain, -1f, 1f) * 32767f);

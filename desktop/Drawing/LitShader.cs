@@ -68,7 +68,6 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 vNormal;
         out vec4 vColor;
         out float vEmission;
-        out vec3 vLocal;
         out vec3 vWorld;
         void main()
         {
@@ -79,7 +78,6 @@ public sealed unsafe class LitShader : IDisposable
             vEmission = glow / 100.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             vNormal = normal;
-            vLocal = vertexPosition;
             vWorld = world.xyz;
             gl_Position = mvp * world;
         }
@@ -89,21 +87,41 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 vNormal;
         in vec4 vColor;
         in float vEmission;
-        in vec3 vLocal;
         in vec3 vWorld;
-        uniform float softDisc;
         out vec4 finalColor;
         void main()
         {
-            if (softDisc > 0.5)
-            {
-                float r = length(vLocal.xz) * 2.0;
-                finalColor = vec4(vColor.rgb, vColor.a * (1.0 - smoothstep(0.15, 1.0, r)));
-                return;
-            }
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
             finalColor = vec4(fogged(shade(n, vColor.rgb, vEmission), vWorld), vColor.a);
+        }
+        """;
+
+    // The soft shadow discs: a program of their own, so that neither the lit surfaces nor the shadows carry the
+    // other's inputs and branch. A crowd's shadows are blended over a large share of the picture, so every value
+    // the rasterizer interpolates per pixel counts there; these need only the opacity and the disc's own plane.
+    private const string SoftDiscVertexSource = Version + Placement + """
+        out vec4 vColor;
+        out vec2 vDisc;
+        void main()
+        {
+            mat4 m; vec4 pk; vec3 normal;
+            place(m, pk, normal);
+            float glow = floor(pk.a * 0.5);
+            vColor = vec4(pk.rgb, pk.a - 2.0 * glow);
+            vDisc = vertexPosition.xz;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string SoftDiscFragmentSource = Version + """
+        in vec4 vColor;
+        in vec2 vDisc;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(vDisc) * 2.0;
+            finalColor = vec4(vColor.rgb, vColor.a * (1.0 - smoothstep(0.15, 1.0, r)));
         }
         """;
 
@@ -140,13 +158,20 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _sky, _ground, _viewPos, _fogColor, _fogRange, _softDisc, _twoSided;
+    /// <summary>What a program draws: surfaces lit per pixel, surfaces lit per vertex (the cheap path), or soft shadow discs.</summary>
+    public enum Kind { PerPixel, PerVertex, SoftDisc }
 
-    /// <param name="perVertex">The cheap path: light per vertex (no soft discs); otherwise light per pixel.</param>
-    public LitShader(bool perVertex = false)
+    private readonly int _lightDir, _lightColor, _sky, _ground, _viewPos, _fogColor, _fogRange, _twoSided;
+
+    public LitShader(Kind kind = Kind.PerPixel)
     {
-        PerVertex = perVertex;
-        Shader = perVertex ? Raylib.LoadShaderFromMemory(VertexLitSource, VertexLitFragmentSource) : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        ShaderKind = kind;
+        Shader = kind switch
+        {
+            Kind.PerVertex => Raylib.LoadShaderFromMemory(VertexLitSource, VertexLitFragmentSource),
+            Kind.SoftDisc => Raylib.LoadShaderFromMemory(SoftDiscVertexSource, SoftDiscFragmentSource),
+            _ => Raylib.LoadShaderFromMemory(VertexSource, FragmentSource),
+        };
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lighting shader did not compile.");
         InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -161,15 +186,15 @@ public sealed unsafe class LitShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _softDisc = Raylib.GetShaderLocation(Shader, "softDisc");
         _twoSided = Raylib.GetShaderLocation(Shader, "twoSided");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
     public Shader Shader { get; }
+    public Kind ShaderKind { get; }
     /// <summary>Whether this is the cheap path that lights each vertex rather than each pixel.</summary>
-    public bool PerVertex { get; }
+    public bool PerVertex => ShaderKind == Kind.PerVertex;
     /// <summary>First of the four attribute slots the per-instance matrix comes in.</summary>
     public int InstanceLocation { get; }
     /// <summary>The view-projection uniform.</summary>
@@ -186,15 +211,8 @@ public sealed unsafe class LitShader : IDisposable
         Set(_ground, ground);
         Set(_viewPos, eye);
         Set(_fogColor, fog);
-        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
-        SetSoftDisc(false);
+        if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         SetTwoSided(false);
-    }
-
-    /// <summary>Switches to drawing soft round blobs (shadows) instead of lit surfaces (per-pixel path only).</summary>
-    public void SetSoftDisc(bool on)
-    {
-        if (_softDisc >= 0) Raylib.SetShaderValue(Shader, _softDisc, on ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     /// <summary>For the per-vertex path: whether the next shapes are flat and seen from both sides.</summary>
@@ -203,7 +221,10 @@ public sealed unsafe class LitShader : IDisposable
         if (_twoSided >= 0) Raylib.SetShaderValue(Shader, _twoSided, on ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
 
     /// <summary>Packs a colour, an opacity and a glow (0..1) into the spare row of a column-major model matrix.</summary>
     public static void Pack(ref Matrix4x4 m, Vector3 rgb, float alpha, float glow)

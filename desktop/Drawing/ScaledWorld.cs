@@ -36,10 +36,15 @@ public sealed class ScaledWorld : IDisposable
         Raylib.BeginTextureMode(_target);
     }
 
-    /// <summary>Ends the target's drawing and stretches it over the whole window, replacing what was there.</summary>
-    public void EndAndDrawUp(int windowWidth, int windowHeight)
+    /// <summary>Ends the target's drawing (its draws go to the driver, which starts on them).</summary>
+    public void End() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// Stretches the finished target over the whole window, replacing what was there. Reading the target waits for
+    /// its picture to be done, so the window does other work between <see cref="End"/> and this when it can.
+    /// </summary>
+    public void DrawUp(int windowWidth, int windowHeight)
     {
-        Raylib.EndTextureMode();
         // Replace, not blend: see-through shapes leave the target's alpha below one, which must not let the window's
         // last picture show through.
         Rlgl.DrawRenderBatchActive();

@@ -14,7 +14,8 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
-    private readonly LitShader _vertexLit = new(perVertex: true);
+    private readonly LitShader _vertexLit = new(LitShader.Kind.PerVertex);
+    private readonly LitShader _softDisc = new(LitShader.Kind.SoftDisc);
     private readonly Dictionary<int, InstanceBatch> _batchByKey = new();
     private readonly List<InstanceBatch> _batches = new();
     private readonly InstanceBatch _shadows = new(PrimitiveMeshes.KeyOf(Primitive.Disc, Vector3.One, 0f) | PrimitiveMeshes.Coarse);
@@ -103,14 +104,40 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene's world (gathered now unless <see cref="Prepare"/> just did), at the render scale. Returns false when the scene has no camera (nothing 3D to show).</summary>
     public bool Draw(Scene scene)
     {
+        bool drawn = BeginDraw(scene);
+        FinishDraw();
+        return drawn;
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Draw"/>: at scale 1 the whole of it; below, the world into the off-screen
+    /// picture, which <see cref="FinishDraw"/> then stretches over the window. Between the two the driver draws the
+    /// world on its own threads, and the window may step the next frame (it must not draw anything else first).
+    /// </summary>
+    public bool BeginDraw(Scene scene)
+    {
         if (Scale >= 1f) return DrawWorld(scene);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var (tw, th) = ScaledWorld.SizeFor(w, h, Scale);
         _scaled.Begin(tw, th);
-        bool drawn;
-        try { drawn = DrawWorld(scene); }
-        finally { _scaled.EndAndDrawUp(w, h); }
-        return drawn;
+        try { return DrawWorld(scene); }
+        finally
+        {
+            _scaled.End();
+            _upPending = true;
+        }
+    }
+
+    /// <summary>Whether the world waits in the off-screen picture for <see cref="FinishDraw"/>.</summary>
+    public bool WorldPending => _upPending;
+    private bool _upPending;
+
+    /// <summary>Stretches the world drawn by <see cref="BeginDraw"/> over the window, when it went into the off-screen picture.</summary>
+    public void FinishDraw()
+    {
+        if (!_upPending) return;
+        _upPending = false;
+        _scaled.DrawUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private bool DrawWorld(Scene scene)
@@ -167,9 +194,7 @@ public sealed class SceneRenderer : IDisposable
         if (_shadows.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            _shader.SetSoftDisc(true);
-            _shadows.Gpu.Draw(_meshes.Get(_shadows.MeshKey), _shader, _shadows.Items, _shadows.Count);
-            _shader.SetSoftDisc(false);
+            _shadows.Gpu.Draw(_meshes.Get(_shadows.MeshKey), _softDisc, _shadows.Items, _shadows.Count);
             Recording?.Add(_shadows.MeshKey, DrawRecording.DrawState.NoDepthWrite | DrawRecording.DrawState.SoftDisc, _shadows.Items, _shadows.Count);
             Rlgl.EnableDepthMask();
             draws++;
@@ -400,5 +425,6 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shader.Dispose();
         _vertexLit.Dispose();
+        _softDisc.Dispose();
     }
 }

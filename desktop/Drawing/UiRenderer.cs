@@ -67,6 +67,9 @@ public sealed class UiRenderer : IDisposable
         _graphics.Clear();
     }
 
+    /// <summary>Whether the next <see cref="Draw"/> of <paramref name="scene"/> shows what <see cref="Prepare"/> laid out for it.</summary>
+    public bool IsPreparedFor(Scene scene) => _prepared == scene;
+
     /// <summary>Draws the scene's UI (laid out now unless <see cref="Prepare"/> just did).</summary>
     public void Draw(Scene scene)
     {

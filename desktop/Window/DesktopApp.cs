@@ -217,13 +217,11 @@ public sealed class DesktopApp
             // The bench's bare replay: every tenth frame's draws, written where VASK_RECORD_DRAWS says.
             var recordTo = frame % 10 == 0 ? RecordDrawsTo : null;
             if (recordTo != null) _ui.Recording = _renderer.Recording = new DrawRecording();
-            Submit(frame, capture: last && _options.Screenshot != null, ref screenshotSaved, ref screenshotFailed);
-            if (_renderer.Recording is { } recording)
-            {
-                _ui.Recording = _renderer.Recording = null;
-                try { recording.Save(recordTo!, append: frame > 0); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"draws not recorded to {recordTo}: {e.Message}"); }
-            }
+            bool capture = last && _options.Screenshot != null;
+            // Below scale 1 only the world goes out here, into its off-screen picture; the rest of the frame after the
+            // next frame's step, so the driver draws the world meanwhile instead of while the program waits on it.
+            SubmitWorld();
+            if (!_renderer.WorldPending) SubmitRest(capture, ref screenshotSaved, ref screenshotFailed);
             bool switching = _run.EndFrame();
             // While the picture is being drawn (a software renderer draws it on other threads; a graphics card, on
             // itself), the next frame is stepped with fresh input, so the wait for the picture costs the frame nothing.
@@ -240,11 +238,19 @@ public sealed class DesktopApp
                     if (_session.Scene is { } next)
                     {
                         _renderer.Prepare(next);
+                        if (_renderer.WorldPending) SubmitRest(capture, ref screenshotSaved, ref screenshotFailed);
                         _ui.Prepare(next);
                     }
                     _stats.Mark(FramePhase.Stepped);
                 }
                 else stepped = false;
+            }
+            if (_renderer.WorldPending) SubmitRest(capture, ref screenshotSaved, ref screenshotFailed);
+            if (_renderer.Recording is { } recording)
+            {
+                _ui.Recording = _renderer.Recording = null;
+                try { recording.Save(recordTo!, append: frame > 0); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"draws not recorded to {recordTo}: {e.Message}"); }
             }
             Present();
             StartupMarks.Title();
@@ -312,11 +318,33 @@ public sealed class DesktopApp
     /// <summary>Draws the frame and sends it on its way to the screen without waiting for it.</summary>
     private void Submit(int frame, bool capture, ref bool saved, ref bool failed)
     {
+        SubmitWorld();
+        SubmitRest(capture, ref saved, ref failed);
+    }
+
+    /// <summary>
+    /// Starts the frame with its world (below scale 1 into the off-screen picture, which then waits for
+    /// <see cref="SubmitRest"/>); the UI is laid out now, as the scene stands when its world is drawn.
+    /// </summary>
+    private void SubmitWorld()
+    {
         var scene = _session.Scene;
         Raylib.BeginDrawing();
+        if (scene == null) return;
+        _renderer.BeginDraw(scene);
+        if (!_renderer.WorldPending) return;
+        if (!_ui.IsPreparedFor(scene)) _ui.Prepare(scene);
+        GlFlush.Now();
+        _stats.Mark(FramePhase.Drawn);
+    }
+
+    /// <summary>The rest of the frame: the world stretched up (below scale 1), the UI, the overlays, then to the driver.</summary>
+    private void SubmitRest(bool capture, ref bool saved, ref bool failed)
+    {
+        var scene = _session.Scene;
         if (scene != null)
         {
-            _renderer.Draw(scene);
+            _renderer.FinishDraw();
             _ui.Draw(scene);
             FocusRingDrawer.Draw(_session.Flow?.Focus);
         }

@@ -25,7 +25,7 @@ public sealed class NavigationSystem : ISceneSystem
     public NavigationSystem()
     {
         Surfaces = new NavSurfaces(this);
-        Planner = new PathPlanner(this, Surfaces);
+        Planner = new PathPlanner(Surfaces);
         Crowd = new CrowdMotion(Planner);
     }
 
@@ -34,16 +34,13 @@ public sealed class NavigationSystem : ISceneSystem
     /// <summary>Distance fields searched so far (one per goal cell a crowd headed for).</summary>
     public int FieldBuilds => Planner.FieldBuilds;
 
-    /// <summary>Frames run so far: how recently a distance field was used.</summary>
-    internal int Frame { get; private set; }
-
     /// <summary>Agents in play, by id.</summary>
     internal List<NavAgent> Agents => _agents;
 
     public void OnFrame()
     {
         if (_scene == null) return;
-        Frame++;
+        Planner.NextFrame();
         Surfaces.CheckForChanges();
         float dt = _scene.Clock.FrameDeltaTime;
         int n = _agents.Count;

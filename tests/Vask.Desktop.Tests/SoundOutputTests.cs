@@ -18,6 +18,8 @@ public class SoundOutputTests
         var bank = SessionSounds.Render(GameList.Games);
         var output = RaylibSoundOutput.Open(bank);
         bool device = output.IsAudible;
+        // Whether the device took them or nothing plays them, the float samples are not kept.
+        Assert.All(bank.Effects.Concat(bank.Tunes), c => Assert.True(c.Released, c.Name));
         output.SetVolumes(0f, 0f);
         output.PlayMusic(SessionSounds.MenuMusic.Tune, 0f);
         foreach (var cue in bank.Cues)

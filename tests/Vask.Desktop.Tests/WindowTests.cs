@@ -146,6 +146,19 @@ public class WindowTests
         var seen = png[(int)sp.X, png.Height - 1 - (int)sp.Y];
         var markerColor = marker.GetComponent<Vask.Engine.SpriteRenderer>()!.color;
         AssertColor(seen, markerColor, 24, $"marker at screen point ({sp.X:0}, {sp.Y:0})");
+
+        // The hero stands on a soft shadow: the ground in front of its foot (on the camera's side, so the body hides
+        // none of it) is darker than the open ground beyond, and the disc's rim has faded back to the ground's colour.
+        var hero = scene.FindObject("Hero")!.Node.Position;
+        float Brightness(float towardCamera)
+        {
+            var p = Vask.Engine.Camera.Main!.WorldToScreenPoint(new System.Numerics.Vector3(hero.X, 0f, hero.Z - towardCamera));
+            var c = png[(int)p.X, png.Height - 1 - (int)p.Y];
+            return c.r + c.g + c.b;
+        }
+        float inner = Brightness(0.35f), rim = Brightness(0.6f), open = Brightness(1.6f);
+        Assert.True(inner < open * 0.92f, $"no shadow in front of the hero's foot: {inner} against the open ground's {open}");
+        Assert.True(rim > open * 0.96f, $"the shadow's rim is not soft: {rim} against the open ground's {open}");
         File.Delete(shot);
     }
 
@@ -292,6 +305,15 @@ public class WindowTests
         int fullSteps = HardSteps(full), halfSteps = HardSteps(half);
         Assert.True(fullSteps > 500, $"only {fullSteps} hard steps in the world at full scale");
         Assert.True(halfSteps * 4 < fullSteps, $"{halfSteps} hard steps at half scale against {fullSteps} at full: the world was not drawn smaller");
+        // ... but it is the same world: away from the edges the two pictures differ little.
+        long difference = 0, samples = 0;
+        for (int y = 700; y < 1750; y += 7)
+            for (int x = 0; x < W; x += 7, samples++)
+            {
+                var (a, b) = (full[x, y], half[x, y]);
+                difference += Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+            }
+        Assert.True(difference < samples * 24, $"the half-scale world differs from the full one by {difference / (double)samples:0.0} a pixel");
 
         // The HUD: both buttons with their captions, pixel for pixel as at full scale, and white letters on them.
         int buttonY = H - (int)ShowcaseHud.ButtonBottom;

@@ -75,6 +75,16 @@ public sealed class ClipBank
     public RenderedClip? Effect(SoundCue cue) => (uint)cue.Index < (uint)_effectByCue.Length ? _effectByCue[cue.Index] : null;
     public RenderedClip? Music(Tune tune) => (uint)tune.Index < (uint)_musicByTune.Length ? _musicByTune[tune.Index] : null;
     /// <summary>The cues with a clip, in the order they were registered.</summary>
+    /// <summary>
+    /// Lets every clip's float samples go, once the output holds them in its own form (the device's buffers, 16-bit
+    /// copies) or plays nothing: some 4.5 MiB for the three games. Names, lengths and the cue and tune tables stay.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        foreach (var c in _effects) c.ReleaseSamples();
+        foreach (var c in _tunes) c.ReleaseSamples();
+    }
+
     public IReadOnlyList<SoundCue> Cues => _cues;
     public IReadOnlyList<RenderedClip> Effects => _effects;
     public IReadOnlyList<RenderedClip> Tunes => _tunes;

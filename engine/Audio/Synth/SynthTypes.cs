@@ -63,19 +63,33 @@ public static class StableSeed
     }
 }
 
-/// <summary>A rendered sound: mono samples in [-1, 1] at <see cref="SampleRate"/>.</summary>
+/// <summary>
+/// A rendered sound: mono samples in [-1, 1] at <see cref="SampleRate"/>. Once an output holds a clip in its own
+/// form, <see cref="ReleaseSamples"/> lets the float samples go (they are the largest thing the bank keeps); the
+/// clip's name, length and loop stay.
+/// </summary>
 public sealed class RenderedClip
 {
+    private float[] _samples;
+
     public RenderedClip(string name, float[] samples, int sampleRate, bool loops)
     {
-        Name = name; Samples = samples; SampleRate = sampleRate; Loops = loops;
+        Name = name; _samples = samples; SampleRate = sampleRate; Loops = loops;
+        Length = samples.Length;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    /// <summary>The samples; empty after <see cref="ReleaseSamples"/>.</summary>
+    public float[] Samples => _samples;
     public int SampleRate { get; }
     public bool Loops { get; }
-    public float Seconds => Samples.Length / (float)SampleRate;
+    /// <summary>The number of samples as rendered (kept after <see cref="ReleaseSamples"/>).</summary>
+    public int Length { get; }
+    public float Seconds => Length / (float)SampleRate;
+    public bool Released => _samples.Length == 0 && Length > 0;
+
+    /// <summary>Drops the float samples: the output that plays the clip has its own copy.</summary>
+    public void ReleaseSamples() => _samples = Array.Empty<float>();
 
     /// <summary>The samples as 16-bit values, the form audio devices take.</summary>
     public short[] ToPcm16()

@@ -40,7 +40,7 @@ internal sealed class CrowdMotion
         }
         agents.CopyTo(_frameAgents);
         Collect(n);
-        for (int i = 0; i < n; i++) Steer(i, dt);
+        Steer(n, dt);
         Separate(n);
         for (int i = 0; i < n; i++)
         {
@@ -113,58 +113,67 @@ internal sealed class CrowdMotion
     private readonly Near[] _near = new Near[MaxNear + 1];
     private readonly Vector3[] _normals = new Vector3[MaxNear];
 
-    private void Steer(int i, float dt)
+    /// <summary>Steers each of the first <paramref name="n"/> agents, in order, and takes its step.</summary>
+    // One loop over the agents in one method of its own: the runtime's profile-guided recompile then takes the
+    // planner and the helpers in. Called per agent instead, inlined into the frame's loop, the whole chain shared
+    // the small loop's inlining budget, which ran out before the vector helpers and the planner's steps (a frame
+    // about a tenth slower); kept a call per agent, it paid the call's entry and exit 400 times a frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Steer(int n, float dt)
     {
-        var a = _frameAgents[i];
-        var st = a.State;
-        ref var me = ref _crowd[i];
-        var pos = new Vector3(me.X, st.Position.Y, me.Z);
-        float accel = float.IsFinite(a.acceleration) ? MathF.Max(0f, a.acceleration) : 8f;
-        float maxSpeed = float.IsFinite(a.speed) ? MathF.Max(0f, a.speed) : 0f;
-        Vector3 desired = Vector3.Zero;
-        bool wasArrived = st.Arrived;
-        st.Arrived = false;
         ReadOnlySpan<Near> near = _near;
-        int nearCount = -1; // gathered on first need
-        if (st.HasDestination && !st.Stopped)
+        for (int i = 0; i < n; i++)
         {
-            var goal = new Vector3(st.Destination.X, pos.Y, st.Destination.Z);
-            float dist = (goal - pos).Length();
-            float stop = float.IsFinite(a.stoppingDistance) ? MathF.Max(0f, a.stoppingDistance) : 0f;
-            // Once there, an agent stays put while it is pushed about a little (a crowd settles instead of jostling).
-            bool there = dist <= MathF.Max(stop, ArriveEpsilon) || (wasArrived && st.ArrivedDirect && dist <= st.ArrivedAt + me.Radius * 0.5f);
-            if (!there)
+            var a = _frameAgents[i];
+            var st = a.State;
+            ref var me = ref _crowd[i];
+            var pos = new Vector3(me.X, st.Position.Y, me.Z);
+            float accel = float.IsFinite(a.acceleration) ? MathF.Max(0f, a.acceleration) : 8f;
+            float maxSpeed = float.IsFinite(a.speed) ? MathF.Max(0f, a.speed) : 0f;
+            Vector3 desired = Vector3.Zero;
+            bool wasArrived = st.Arrived;
+            st.Arrived = false;
+            int nearCount = -1; // gathered on first need
+            if (st.HasDestination && !st.Stopped)
             {
-                var dir = _planner.PlanDirection(a, pos, goal, dist);
-                float v = maxSpeed;
-                if (a.autoBraking && accel > 0f) v = MathF.Min(v, MathF.Sqrt(2f * accel * MathF.Max(0f, dist - stop)));
-                desired = dir * v;
-                st.ArrivedDirect = false;
-                // Near the goal, agents already standing there are in the way: slide along them, and stop once wedged.
-                if (desired != Vector3.Zero)
+                var goal = new Vector3(st.Destination.X, pos.Y, st.Destination.Z);
+                float dist = (goal - pos).Length();
+                float stop = float.IsFinite(a.stoppingDistance) ? MathF.Max(0f, a.stoppingDistance) : 0f;
+                // Once there, an agent stays put while it is pushed about a little (a crowd settles instead of jostling).
+                bool there = dist <= MathF.Max(stop, ArriveEpsilon) || (wasArrived && st.ArrivedDirect && dist <= st.ArrivedAt + me.Radius * 0.5f);
+                if (!there)
                 {
-                    nearCount = Gather(i);
-                    if (SlideAlongCrowd(i, near[..nearCount], stop, dist, ref desired)) there = true;
+                    var dir = _planner.PlanDirection(a, pos, goal, dist);
+                    float v = maxSpeed;
+                    if (a.autoBraking && accel > 0f) v = MathF.Min(v, MathF.Sqrt(2f * accel * MathF.Max(0f, dist - stop)));
+                    desired = dir * v;
+                    st.ArrivedDirect = false;
+                    // Near the goal, agents already standing there are in the way: slide along them, and stop once wedged.
+                    if (desired != Vector3.Zero)
+                    {
+                        nearCount = Gather(i);
+                        if (SlideAlongCrowd(i, near[..nearCount], stop, dist, ref desired)) there = true;
+                    }
+                }
+                else st.ArrivedDirect = true;
+                if (there)
+                {
+                    if (!wasArrived) st.ArrivedAt = MathF.Max(dist, MathF.Max(stop, ArriveEpsilon));
+                    st.Arrived = true;
+                    st.PathDistance = dist;
+                    desired = Vector3.Zero;
                 }
             }
-            else st.ArrivedDirect = true;
-            if (there)
+            // Walking agents steer apart; standing ones are only pushed out of overlaps afterwards.
+            if (!st.Arrived)
             {
-                if (!wasArrived) st.ArrivedAt = MathF.Max(dist, MathF.Max(stop, ArriveEpsilon));
-                st.Arrived = true;
-                st.PathDistance = dist;
-                desired = Vector3.Zero;
+                if (nearCount < 0) nearCount = Gather(i);
+                desired += Separation(i, near[..nearCount]) * (maxSpeed * SeparationWeight);
             }
+            if (maxSpeed > 0f && desired.LengthSquared() > maxSpeed * maxSpeed) desired = Vector3.Normalize(desired) * maxSpeed;
+            st.Velocity = Vectors.MoveTowards(st.Velocity, desired, accel * dt * (st.Arrived ? 2f : 1f));
+            Advance(st, ref me, st.Velocity * dt);
         }
-        // Walking agents steer apart; standing ones are only pushed out of overlaps afterwards.
-        if (!st.Arrived)
-        {
-            if (nearCount < 0) nearCount = Gather(i);
-            desired += Separation(i, near[..nearCount]) * (maxSpeed * SeparationWeight);
-        }
-        if (maxSpeed > 0f && desired.LengthSquared() > maxSpeed * maxSpeed) desired = Vector3.Normalize(desired) * maxSpeed;
-        st.Velocity = Vectors.MoveTowards(st.Velocity, desired, accel * dt * (st.Arrived ? 2f : 1f));
-        Advance(st, ref me, st.Velocity * dt);
     }
 
     /// <summary>The agents within 1.2 × both radii of agent i (the widest range anything here looks at), into <see cref="_near"/>.</summary>

@@ -8,12 +8,18 @@ namespace Vask.Engine;
 /// </summary>
 internal sealed class PathPlanner
 {
-    private readonly NavigationSystem _navigation;
     private readonly NavSurfaces _surfaces;
     private const int MaxFields = 16;
     private readonly List<FlowField> _fields = new();
 
-    internal PathPlanner(NavigationSystem navigation, NavSurfaces surfaces) { _navigation = navigation; _surfaces = surfaces; }
+    // Frames run so far: how recently a distance field was used. Counted here, beside the fields, so marking one
+    // used reads no other object.
+    private int _frame;
+
+    internal PathPlanner(NavSurfaces surfaces) { _surfaces = surfaces; }
+
+    /// <summary>Starts a frame: fields used from now on count as used in it.</summary>
+    internal void NextFrame() => _frame++;
 
     /// <summary>Distance fields searched so far (one per goal cell a crowd headed for).</summary>
     internal int FieldBuilds { get; private set; }
@@ -79,7 +85,7 @@ internal sealed class PathPlanner
         if (f != null && f.Grid == grid && f.GridVersion == grid.Version && f.GoalCell == st.FieldGoalCell &&
             HorizontalDistance(st.FieldGoal, anchor) <= replan)
         {
-            f.LastUsedFrame = _navigation.Frame;
+            f.LastUsedFrame = _frame;
             return f;
         }
         if (seed < 0) return null;
@@ -97,7 +103,7 @@ internal sealed class PathPlanner
             best.Begin(grid, seed);
             FieldBuilds++;
         }
-        best.LastUsedFrame = _navigation.Frame;
+        best.LastUsedFrame = _frame;
         st.Field = best;
         st.FieldGoalCell = best.GoalCell;
         st.FieldGoal = grid.CellCenter(best.GoalCell, goal.Y);

@@ -37,6 +37,30 @@ public class SynthTests
     }
 
     [Fact]
+    public void Released_samples_go_while_the_clips_keep_their_names_lengths_and_loops()
+    {
+        var bank = ClipBank.Render(new[] { BlipDesign, BurstDesign }, new[] { LoopDesign }, 5);
+        var burst = bank.Effect(Burst)!;
+        var loop = bank.Music(Loop)!;
+        var (burstLength, burstSeconds, loopLength) = (burst.Samples.Length, burst.Seconds, loop.Samples.Length);
+        var pcm = loop.ToPcm16();
+        Assert.False(burst.Released);
+        bank.ReleaseSamples();
+        foreach (var clip in bank.Effects.Concat(bank.Tunes))
+        {
+            Assert.Empty(clip.Samples);
+            Assert.True(clip.Released, clip.Name);
+            Assert.True(clip.Length > 0, clip.Name);
+        }
+        Assert.Equal(burstLength, burst.Length);
+        Assert.Equal(burstSeconds, burst.Seconds);
+        Assert.Equal(loopLength, loop.Length);
+        Assert.Equal(loopLength, pcm.Length);
+        Assert.True(loop.Loops);
+        Assert.Same(burst, bank.Effect(Burst));
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_buffers_whatever_else_is_registered_and_another_seed_other_noise()
     {
         var a = ClipBank.Render(new[] { BlipDesign, BurstDesign }, new[] { LoopDesign }, 5);

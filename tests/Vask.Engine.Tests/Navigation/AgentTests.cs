@@ -170,6 +170,34 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_field_in_use_every_frame_is_kept_while_a_roaming_agent_needs_more_fields_than_are_kept()
+    {
+        var scene = NewScene();
+        Ground(60, 60, cellSize: 1f);
+        Wall(new Vector3(0, 1, 0), new Vector3(50, 2, 1)); // from x = -25 to 25 at z = 0
+        var home = Agent("Home", new Vector3(-20, 0, -15));
+        var roamer = Agent("Roamer", new Vector3(0, 0, -10));
+        var homeGoal = new Vector3(20, 0, 15);
+        var nav = scene.GetSystem<NavigationSystem>();
+        home.SetDestination(homeGoal);
+        scene.Frames(1);
+        Assert.Equal(1, nav.FieldBuilds);
+        // Twenty goals behind the wall, each farther from the others than a field is shared: more than the fields
+        // kept, so older ones are searched again, but never the one the home agent walks down every frame.
+        for (int g = 0; g < 20; g++)
+        {
+            int before = nav.FieldBuilds;
+            roamer.SetDestination(new Vector3(-22f + g * 2.5f, 0, 10));
+            for (int f = 0; f < 3; f++)
+            {
+                home.SetDestination(homeGoal);
+                scene.Frames(1);
+            }
+            Assert.Equal(before + 1, nav.FieldBuilds);
+        }
+    }
+
+    [Fact]
     public void An_obstacle_that_appears_is_walked_around()
     {
         var scene = NewScene();
