@@ -67,9 +67,14 @@ public static class BrickmoorLevels
     {
         level = Math.Max(1, level);
         return new FieldLevel(level, RivalSpeed.At(level), RivalAcceleration.At(level), RivalTurnSpeed.At(level),
-            RivalSwingTempo.At(level) * SwingEase(level), Math.Min(MaxRivals, RivalCount.Whole(level)),
+            SwingTempo(level), Math.Min(MaxRivals, RivalCount.Whole(level)),
             level < TallTowersFrom ? TowerSiteBuilder.Levels : TowerLevels.Whole(level), level == 1 ? null : Field(level));
     }
+
+    /// <summary>The rivals' swing pace at <paramref name="level"/>: the curve's, eased, and never below the level before the taller towers.</summary>
+    public static float SwingTempo(int level) =>
+        level < TallTowersFrom ? RivalSwingTempo.At(level)
+            : MathF.Max(RivalSwingTempo.At(TallTowersFrom - 1), RivalSwingTempo.At(level) * SwingEase(level));
 
     /// <summary>The share of the curve's swing pace the rivals have at <paramref name="level"/> (1 outside the tall towers' first levels).</summary>
     public static float SwingEase(int level)
