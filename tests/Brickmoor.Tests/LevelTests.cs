@@ -26,6 +26,15 @@ public class LevelTests
         => LevelCurveAssert.StartsRisesAndStaysCapped(knob, level => value(BrickmoorLevels.For(level)), atOne, cap);
 
     [Theory]
+    [InlineData(7, 1f)]
+    [InlineData(10, BrickmoorLevels.TallTowerSwingEase)]
+    [InlineData(15, BrickmoorLevels.TallTowerSwingEase)]
+    [InlineData(20, 1f)]
+    [InlineData(100, 1f)]
+    public void Rivals_swing_slower_than_the_curve_only_while_the_taller_towers_are_new(int level, float share)
+        => Assert.Equal(BrickmoorLevels.RivalSwingTempo.At(level) * share, BrickmoorLevels.For(level).RivalSwingTempo, 4);
+
+    [Theory]
     [InlineData(2)]
     [InlineData(50)]
     [InlineData(1000)]

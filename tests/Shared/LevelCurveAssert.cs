@@ -7,7 +7,8 @@ namespace Vask.Tests.Shared;
 /// </summary>
 internal static class LevelCurveAssert
 {
-    public static readonly int[] Rising = { 1, 2, 3, 5, 10, 20, 50, 100, 1000, int.MaxValue };
+    // Every level up to 120 (where the curves are reshaped level by level), then far ones.
+    public static readonly int[] Rising = Enumerable.Range(1, 120).Concat(new[] { 1000, int.MaxValue }).ToArray();
 
     public static void StartsRisesAndStaysCapped(string knob, Func<int, float> valueAt, float atOne, float cap)
     {

@@ -55,6 +55,17 @@ public static class AshvaleLevels
     public const int FastFrom = 4;
     public const int FastEveryWaves = 3;
     public const float FastSpeedFactor = 1.4f;
+    /// <summary>
+    /// The crowd (enemy speed, wave size, most at once, inner points) stops growing at this level; the kills before
+    /// the boss, its health and speed and the rocks and pillars keep growing, so a later match is longer rather than
+    /// thicker. With the crowd held at level 50's values instead, a person was still caught within half a minute on
+    /// most level-100 matches (median 29 s over 20 seeds); at level 30's it lasts about a minute.
+    /// </summary>
+    public const int CrowdStopsAt = 30;
+
+    /// <summary>The level whose crowd <paramref name="level"/> meets.</summary>
+    public static int CrowdLevel(int level) => Math.Min(level, CrowdStopsAt);
+
     public static readonly LevelCurve RockCount = new(ArenaBuilder.Rocks.Length, 10f, 20f);
     public static readonly LevelCurve PillarCount = new(ArenaBuilder.Pillars.Length, 9f, 20f);
     public static readonly LevelCurve ShrineCount = new(ArenaBuilder.Shrines.Length, 6f, 25f);
@@ -82,10 +93,11 @@ public static class AshvaleLevels
         var (rocks, pillars, shrines) = level == 1
             ? ((IReadOnlyList<RockPlace>)ArenaBuilder.Rocks, (IReadOnlyList<Vector3>)ArenaBuilder.Pillars, (IReadOnlyList<Vector3>)ArenaBuilder.Shrines)
             : Place(level);
-        int inner = level < InnerRingFrom ? 0 : InnerSpawns.Whole(level);
-        return new ArenaLevel(level, ArenaBuilder.SpawnsOnRing, inner, EnemySpeed.At(level),
-            WaveSize.Whole(level), KillsForBoss.Whole(level), MathF.Round(BossHealth.At(level)), rocks, pillars, shrines,
-            InnerRing(inner, rocks, pillars, shrines), BossSpeed.At(level), MostAtOnce.Whole(level),
+        int crowd = CrowdLevel(level);
+        int inner = level < InnerRingFrom ? 0 : InnerSpawns.Whole(crowd);
+        return new ArenaLevel(level, ArenaBuilder.SpawnsOnRing, inner, EnemySpeed.At(crowd),
+            WaveSize.Whole(crowd), KillsForBoss.Whole(level), MathF.Round(BossHealth.At(level)), rocks, pillars, shrines,
+            InnerRing(inner, rocks, pillars, shrines), BossSpeed.At(level), MostAtOnce.Whole(crowd),
             level < FastFrom ? 0 : FastEveryWaves);
     }
 

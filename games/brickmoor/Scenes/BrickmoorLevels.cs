@@ -41,6 +41,11 @@ public static class BrickmoorLevels
     // swinging, so this knob decides the outcome more than any other: it rises slowly enough that no step between
     // neighbouring levels takes a new player from mostly winning to mostly losing.
     public static readonly LevelCurve RivalSwingTempo = new(0.6f, 1f, 30f);
+    // While the taller towers are new (levels 8 to 15) the rivals swing a little slower than the curve, and the
+    // difference fades away by level 20. Without it a person's wins fell from 85 % at level 7 to 50 % at level 10
+    // (20 seeds): a rival's finish sits close to a person's, so a small step in swing pace moved half of the matches.
+    public const float TallTowerSwingEase = 0.985f;
+    public const int SwingEaseUntil = 15, SwingEaseGoneAt = 20;
     public static readonly LevelCurve RivalCount = new(3f, 3f, 1f);
     // From level 8 a tower has at least one storey more (the curve's first value is 13, so the news is true on
     // the level it is announced). Taller towers favour the hero, who brings 24 pieces a trip where a rival brings
@@ -62,8 +67,22 @@ public static class BrickmoorLevels
     {
         level = Math.Max(1, level);
         return new FieldLevel(level, RivalSpeed.At(level), RivalAcceleration.At(level), RivalTurnSpeed.At(level),
-            RivalSwingTempo.At(level), Math.Min(MaxRivals, RivalCount.Whole(level)),
+            SwingTempo(level), Math.Min(MaxRivals, RivalCount.Whole(level)),
             level < TallTowersFrom ? TowerSiteBuilder.Levels : TowerLevels.Whole(level), level == 1 ? null : Field(level));
+    }
+
+    /// <summary>The rivals' swing pace at <paramref name="level"/>: the curve's, eased, and never below the level before the taller towers.</summary>
+    public static float SwingTempo(int level) =>
+        level < TallTowersFrom ? RivalSwingTempo.At(level)
+            : MathF.Max(RivalSwingTempo.At(TallTowersFrom - 1), RivalSwingTempo.At(level) * SwingEase(level));
+
+    /// <summary>The share of the curve's swing pace the rivals have at <paramref name="level"/> (1 outside the tall towers' first levels).</summary>
+    public static float SwingEase(int level)
+    {
+        if (level < TallTowersFrom || level >= SwingEaseGoneAt) return 1f;
+        if (level <= SwingEaseUntil) return TallTowerSwingEase;
+        float t = (level - SwingEaseUntil) / (float)(SwingEaseGoneAt - SwingEaseUntil);
+        return TallTowerSwingEase + (1f - TallTowerSwingEase) * t;
     }
 
     private static List<FieldSpot> Field(int level)

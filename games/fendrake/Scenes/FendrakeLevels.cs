@@ -49,6 +49,16 @@ public static class FendrakeLevels
     public const int GuardsFrom = 4;
     public static readonly LevelCurve GlassRows = new(4f, 2f, 20f);
     public static readonly LevelCurve Traps = new(4f, 6f, 20f);
+    /// <summary>
+    /// Past this level tentacle pairs, guarded walls and traps stop growing, and single tentacles (the piece a person
+    /// passes most often) grow instead along <see cref="LateSingleTentacles"/>, counted from here: with the mix still
+    /// leaning toward the harder pieces, a person won under half of level 100's climbs where it won most of level 50's.
+    /// </summary>
+    public const int MixHeldFrom = 50;
+    public static readonly LevelCurve LateSingleTentacles = new(5f, 10f, 50f);
+
+    private static float Singles(int level) =>
+        level <= MixHeldFrom ? SingleTentacles.At(level) : LateSingleTentacles.At(level - MixHeldFrom + 1);
 
     /// <summary>What a player meets for the first time, level by level (announced as the level starts).</summary>
     public static readonly LevelNews[] News =
@@ -67,8 +77,9 @@ public static class FendrakeLevels
         level = Math.Max(1, level);
         var description = new RunnerLevel(level, Challenges.Whole(level), Spacing.At(level), PickupChance.At(level),
             PickupsPerGroup.Whole(level), WallGap.At(level), LevelNews.From(level, FastTrapsFrom, TrapSpinMax.AtLevel1, TrapSpinMax),
-            SingleTentacles.At(level), TentaclePairs.At(level), Walls.At(level),
-            level == 1 || level >= GuardsFrom ? GuardedWalls.At(level) : 0f, GlassRows.At(level), Traps.At(level), null);
+            Singles(level), TentaclePairs.At(Math.Min(level, MixHeldFrom)), Walls.At(level),
+            level == 1 || level >= GuardsFrom ? GuardedWalls.At(Math.Min(level, MixHeldFrom)) : 0f, GlassRows.At(level),
+            Traps.At(Math.Min(level, MixHeldFrom)), null);
         return level == 1 ? description : description with { Track = TrackPlan.Generate(description, new RandomGenerator(trackSeed)) };
     }
 }
