@@ -53,7 +53,7 @@ public sealed class ParticleEffect : Component
     public int maxParticles = 200;
     /// <summary>Drawn additively (glows) instead of blended.</summary>
     public bool additive;
-    /// <summary>A brief bright burst (a muzzle's or a cannon's): a player who asked for less motion is not shown it.</summary>
+    /// <summary>A brief bright burst (a muzzle flash): a player who asked for less motion is not shown it.</summary>
     public bool flash;
     private bool _emissionEnabled = true;
 
