@@ -87,7 +87,9 @@ public class ShrinkTests
         Body(ball);
         scene.Steps(30);
         float scale = 1f;
-        Allocations.AssertNone(() =>
+        // The allocation check may run its last stretch again (a stray allocation elsewhere in a parallel suite),
+        // so the ball shrinks as many times as the call ran, not a fixed hundred.
+        int shrinks = Allocations.AssertNone(() =>
         {
             scale *= 0.995f;
             ball.Node.LocalScale = new Vector3(scale);
@@ -96,6 +98,7 @@ public class ShrinkTests
         scene.Steps(30);
         float bottom = ball.Node.Position.Y + (raised - 0.5f) * scale;
         Assert.InRange(bottom, -0.03f, 0.03f);
-        Assert.InRange(scale, 0.55f, 0.65f);
+        Assert.Equal(MathF.Pow(0.995f, shrinks), scale, 0.001f);
+        Assert.InRange(scale, 0.45f, 0.65f); // shrunk to between a half and two thirds: a real change of size
     }
 }
