@@ -57,8 +57,4 @@ public static class SessionSounds
         var list = modes as IReadOnlyCollection<IGameMode> ?? modes.ToArray();
         return ClipBank.Render(EffectsOf(list), TunesOf(list), seed);
     }
-
-    // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
-    private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
-        new(cue, secs, level, layers) { NoiseSeed = noiseSeed };
 }

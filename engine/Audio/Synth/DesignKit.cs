@@ -11,6 +11,13 @@ public static class DesignKit
 
     public static Envelope Adsr(float a, float d, float s, float r) => new(a, d, s, r);
 
+    /// <summary>
+    /// An effect of <paramref name="layers"/>, <paramref name="secs"/> long at <paramref name="level"/>, with its noise
+    /// drawn from a seed of its own, so its samples stay the same whatever else is registered.
+    /// </summary>
+    public static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
+        new(cue, secs, level, layers) { NoiseSeed = noiseSeed };
+
     /// <summary>A tone sweeping exponentially from <paramref name="hz0"/> to <paramref name="hz1"/>.</summary>
     public static Layer Tone(Waveform w, float hz0, float hz1, float secs, Envelope env, float gain = 1f, float delay = 0f, float lp = 0f, float lpEnd = 0f, float hp = 0f) =>
         new(w, hz0, hz1, secs, env, gain, delay, Sweep.Exponential, lp, lpEnd, hp);

@@ -28,8 +28,4 @@ public static class MenuSounds
         new(SoundSet.Taps, ButtonPress), new(SoundSet.Taps, KeyboardKey),
         new(SoundSet.Panels, PanelOpen), new(SoundSet.Panels, PanelClose),
     };
-
-    // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
-    private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
-        new(cue, secs, level, layers) { NoiseSeed = noiseSeed };
 }

@@ -57,8 +57,4 @@ public static class AshvaleSounds
         new(SoundSet.Pickups, CoinPickup), new(SoundSet.Charge, ChargeFull), new(SoundSet.Whooshes, ForceFieldRelease),
         new(SoundSet.Blasts, ShockWave), new(SoundSet.Boss, BossArrival),
     };
-
-    // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
-    private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
-        new(cue, secs, level, layers) { NoiseSeed = noiseSeed };
 }

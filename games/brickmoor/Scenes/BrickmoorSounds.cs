@@ -56,8 +56,4 @@ public static class BrickmoorSounds
         new(SoundSet.PiecesAndBumps, Bump), new(SoundSet.Building, Delivery), new(SoundSet.Building, TowerPartPlaced),
         new(SoundSet.Finished, TowerFinished),
     };
-
-    // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
-    private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
-        new(cue, secs, level, layers) { NoiseSeed = noiseSeed };
 }

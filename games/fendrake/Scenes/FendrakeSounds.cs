@@ -53,8 +53,4 @@ public static class FendrakeSounds
         new(SoundSet.FoesDown, TentacleDestroyed), new(SoundSet.FoesDown, BossDown), new(SoundSet.HeroDown, TrapHit),
         new(SoundSet.Pickups, PistolPickup), new(SoundSet.Whooshes, FinalFlight), new(SoundSet.Breaking, GlassShatter),
     };
-
-    // Each design keeps the noise seed it was first tuned with, so it sounds the same whatever else is registered.
-    private static EffectDesign D(SoundCue cue, int noiseSeed, float secs, float level, params Layer[] layers) =>
-        new(cue, secs, level, layers) { NoiseSeed = noiseSeed };
 }
