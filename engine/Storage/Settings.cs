@@ -123,14 +123,7 @@ public static class Settings
     {
         lock (Gate)
         {
-            _ = Values;
-            var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            var problems = new List<string>();
-            try { ParseInto(text, values, problems); }
-            catch (Exception e) when (IsParseFailure(e)) { throw new JsonException(e.Message, e); }
-            if (problems.Count > 0) throw new JsonException(string.Join("; ", problems));
-            _values = values;
-            _dirty = true;
+            ReplaceInMemory(text);
             Save();
         }
     }
