@@ -112,12 +112,7 @@ public abstract class NaivePlayer : IInputSource
         if (Person != null) { PollAsPerson(ref frame, keys); return; }
         var clock = scene.Clock;
         float now = clock.UnscaledTime;
-        _newest = (_newest + 1) % Memory;
-        var fresh = _sights[_newest];
-        fresh.Clear();
-        fresh.Time = now;
-        if (_count < Memory) _count++;
-        if (Camera.Main != null) Look(fresh);
+        var fresh = TakeLook(now);
 
         var seen = Recalled(now - reactionSeconds);
         if (seen != null)
@@ -139,12 +134,7 @@ public abstract class NaivePlayer : IInputSource
         if (now >= _nextLook - 1e-4f)
         {
             _nextLook = now + person.LookInterval;
-            _newest = (_newest + 1) % Memory;
-            var fresh = _sights[_newest];
-            fresh.Clear();
-            fresh.Time = now;
-            if (_count < Memory) _count++;
-            if (Camera.Main != null) Look(fresh);
+            var fresh = TakeLook(now);
             if (fresh.HeroSeen) PersonModel.Attend(fresh.Threats, fresh.ThreatOwners, AttendFrom(fresh), person.Attention, _attendScratch);
             float reaction = person.NextReaction();
             // Several new kinds in one look are one moment of doubt, not several.
@@ -167,6 +157,18 @@ public abstract class NaivePlayer : IInputSource
             Move(down, at + seen.Error, clock);
         }
         _finger.Poll(ref frame, keys);
+    }
+
+    /// <summary>Takes a look at the screen now into the oldest slot of the memory, which becomes the newest.</summary>
+    private NaiveSight TakeLook(float now)
+    {
+        _newest = (_newest + 1) % Memory;
+        var fresh = _sights[_newest];
+        fresh.Clear();
+        fresh.Time = now;
+        if (_count < Memory) _count++;
+        if (Camera.Main != null) Look(fresh);
+        return fresh;
     }
 
     private void Move(bool down, Vector2 at, Clock clock)
