@@ -100,7 +100,7 @@ public sealed class FrameDriver : IDisposable
         if (options.Replay != null)
         {
             var (header, frames) = ReplayReader.Read(options.Replay);
-            if (header.Game.Length > 0 && Find(modes, header.Game) == null)
+            if (header.Game.Length > 0 && IGameMode.Find(modes, header.Game) == null)
                 throw new ReplayFileException($"{options.Replay} is a replay of \"{header.Game}\", a game this program does not have.");
             if (header.ProgramVersion != ReplayFormat.ProgramVersion)
                 Log.Warning($"replay: {options.Replay} was recorded by version {header.ProgramVersion}, this is {ReplayFormat.ProgramVersion}; playing it anyway, it may part from the recording");
@@ -147,7 +147,7 @@ public sealed class FrameDriver : IDisposable
     public bool Start()
     {
         var session = Session ?? throw new InvalidOperationException("A bare scene has nothing to start.");
-        var game = Game != null ? Find(_modes, Game) : null;
+        var game = Game != null ? IGameMode.Find(_modes, Game) : null;
         if (_options.Record != null)
             _sessionWriter = new ReplayWriter(_options.Record, new ReplayHeader(Game ?? "", Seed, ReplayFormat.ProgramVersion,
                 game != null ? session.LevelOf(game) : 0, game != null && session.ShowsFirstPlayHints(game)));
@@ -251,9 +251,6 @@ public sealed class FrameDriver : IDisposable
     }
 
     private void PrintDigest(int frame, Scene scene) => _output?.WriteLine($"digest {frame} {StateDigest.Of(scene).Hex}");
-
-    private static IGameMode? Find(IReadOnlyList<IGameMode> modes, string id) =>
-        modes.FirstOrDefault(m => string.Equals(m.Id, id, StringComparison.OrdinalIgnoreCase));
 
     private void OnSceneChanged(Scene scene)
     {

@@ -25,6 +25,5 @@ public static class GameList
     public static IReadOnlyList<IGameMode> All { get; } = Games.Concat(new IGameMode[] { new Template.Scenes.TemplateMode(), new ShowcaseMode(), new StressMode() }).ToArray();
 
     /// <summary>The mode with this id among <paramref name="modes"/>, ignoring case; null when there is none.</summary>
-    public static IGameMode? Find(IReadOnlyList<IGameMode> modes, string id) =>
-        modes.FirstOrDefault(m => string.Equals(m.Id, id, StringComparison.OrdinalIgnoreCase));
+    public static IGameMode? Find(IReadOnlyList<IGameMode> modes, string id) => IGameMode.Find(modes, id);
 }

@@ -22,6 +22,10 @@ public interface IGameMode
     /// <summary>Lower-case id used by --game and the saved records ("ashvale").</summary>
     string Id { get; }
 
+    /// <summary>The mode with this id among <paramref name="modes"/>, ignoring case; null when there is none.</summary>
+    static IGameMode? Find(IReadOnlyList<IGameMode> modes, string id) =>
+        modes.FirstOrDefault(m => string.Equals(m.Id, id, StringComparison.OrdinalIgnoreCase));
+
     /// <summary>Name shown to the player ("Ashvale").</summary>
     string Title { get; }
 
