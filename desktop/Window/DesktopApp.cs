@@ -260,6 +260,7 @@ public sealed class DesktopApp
                 // built, between frames (it fades itself in).
                 if (_session.Scene is { } leaving) FadeOut(leaving);
                 _run.ApplyPendingSwitch();
+                _input.SceneChanged();
                 NativeHeap.BetweenScenes();
                 _overlapping = false;
             }
