@@ -202,6 +202,8 @@ public sealed class UiRenderer : IDisposable
 
     private void Wrap(string text, int start, int end, float size, float width)
     {
+        // The same half-pixel leeway as the text-size fit, so a line sized to fit its box is not broken after all.
+        width += TextFit.Leeway;
         if (float.IsInfinity(width) || _fonts.Measure(text.AsSpan(start, end - start), size).X <= width)
         {
             _lines.Add((start, end - start));
