@@ -24,9 +24,10 @@ public sealed class FirstPlayHints : Behaviour
     public static readonly Vector2 DefaultHandAt = new(0f, -120f);
     /// <summary>
     /// How close to the window's edges a tapped spot may lie, in reference units (sides, bottom, top): a spot off the
-    /// view is pulled in toward the middle, so the hand still touches the way to it, below the HUD's top bars.
+    /// view is pulled in toward the middle, so the hand still touches the way to it, below the HUD's top bars and a
+    /// hint's line under them.
     /// </summary>
-    public const float TapSideMargin = 50f, TapBottomMargin = 150f, TapTopMargin = 300f;
+    public const float TapSideMargin = 50f, TapBottomMargin = 150f, TapTopMargin = 365f;
 
     [DoNotCopy] public GameSession? session;
     public string gameId = "";
@@ -101,7 +102,7 @@ public sealed class FirstPlayHints : Behaviour
         {
             HintGesture.Slide or HintGesture.Drag => _slid >= GestureDistance,
             HintGesture.Lift => Input.PointerWentUp && _heldTime >= HoldBeforeLift,
-            HintGesture.Tap => Input.PointerWentUp || (Input.PointerHeld && _heldTime >= HoldBeforeLift),
+            HintGesture.Tap => Input.PointerHeld && _heldTime >= HoldBeforeLift,
             _ => false,
         };
     }

@@ -14,7 +14,7 @@ public enum HintGesture
     Still,
     /// <summary>
     /// The hand touches the spot the step names (<see cref="HintStep.TapAt"/>) and holds a moment: done once the player
-    /// has touched the screen (a finger held a moment, or lifted).
+    /// has held a finger down a moment (long enough to be steering, not a stray click).
     /// </summary>
     Tap,
 }

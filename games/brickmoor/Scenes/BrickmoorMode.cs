@@ -33,8 +33,11 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     /// <summary>The hero's shirt is its owner colour; the rivals keep theirs.</summary>
     public Color BodyColour => Palette.Owners[0];
 
-    /// <summary>Where the hints' line sits: high in the column, under the HUD, so the hand can touch the ground ahead of the hero below it.</summary>
-    public static readonly Vector2 HintLineAt = new(0f, 190f);
+    /// <summary>
+    /// Where the hints' line sits: high in the column, under the HUD's bars and the pause button, so the hand can touch
+    /// the ground ahead of the hero below it.
+    /// </summary>
+    public static readonly Vector2 HintLineAt = new(0f, 160f);
 
     /// <summary>
     /// The hero walks toward the point under the finger, so the hints say and show that: touch where to go (the hand
