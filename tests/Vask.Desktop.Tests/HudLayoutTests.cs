@@ -115,7 +115,9 @@ public sealed class HudLayoutTests : IDisposable
         scene.Step(1f / 60f);
         var box = banner.Rect.ScreenRect;
         var problems = new List<string>();
-        foreach (var (name, other) in Controls(scene))
+        // The HUD's controls, and the level chip beside the pause button (the chip draws behind its label).
+        var chip = scene.FindObject("Hud.LevelChip")!.GetComponent<UIRect>()!.ScreenRect;
+        foreach (var (name, other) in Controls(scene).Append(("Hud.LevelChip", chip)))
             if (name != "Banner" && Overlap(box, other)) problems.Add($"{name} {other} covers the banner {box}");
         Assert.True(problems.Count == 0, $"{game} at {width}x{height}:\n" + string.Join("\n", problems));
     }
