@@ -78,7 +78,7 @@ public class SteeringHintTests
     [Theory]
     [InlineData(270f, 700f, "ahead")]
     [InlineData(420f, 480f, "right")]
-    [InlineData(270f, 330f, "behind")]
+    [InlineData(270f, 250f, "behind")]
     public void A_held_finger_shows_the_ring_where_the_hero_heads_and_lifting_it_takes_the_ring_away(float x, float y, string way)
     {
         var input = new ScriptedInput();
@@ -111,6 +111,25 @@ public class SteeringHintTests
             level.Scene.Step(Arena.Frame);
             Assert.False(marker.Showing, $"{way}: the ring stayed after the finger lifted");
             level.Scene.Step(Arena.Frame, 10);
+            Assert.False(marker.Showing);
+        }
+        finally { level.Scene.Unload(); }
+    }
+
+    [Fact]
+    public void A_finger_on_the_hero_itself_shows_no_ring_round_its_feet()
+    {
+        var input = new ScriptedInput();
+        var level = Launch(1, input);
+        try
+        {
+            var marker = level.Scene.FindFirst<SteerMarker>()!;
+            level.Scene.Step(Arena.Frame, 3);
+            var onHero = Camera.Main!.WorldToScreenPoint(level.Hero.Node.Position);
+            input.Press(onHero.X, onHero.Y);
+            level.Scene.Step(Arena.Frame, 2);
+            // Steered to a point at its own feet (never steered, the point would be the field's middle, far off).
+            Assert.True(Flat(level.Hero.SteerTarget - level.Hero.Node.Position) < SteerMarker.NearestShown);
             Assert.False(marker.Showing);
         }
         finally { level.Scene.Unload(); }

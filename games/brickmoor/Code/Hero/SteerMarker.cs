@@ -12,6 +12,11 @@ namespace Assets.Brickmoor.Code;
 public sealed class SteerMarker : Behaviour
 {
     public const float PulsePerSecond = 1.6f;
+    /// <summary>
+    /// Closer to the hero than this (metres, on the ground) the ring is not shown: round the hero's own feet it would
+    /// read as a mark on the hero, not as a place to go (the keys' short reach lands there).
+    /// </summary>
+    public const float NearestShown = 0.8f;
 
     public Player? hero;
     /// <summary>What is shown while steering: the ring and its dot, below this object.</summary>
@@ -24,6 +29,13 @@ public sealed class SteerMarker : Behaviour
     protected override void LateUpdate()
     {
         bool steering = hero != null && hero.IsActiveAndEnabled && Input.PointerHeld && hero.SteeredThisFrame;
+        if (steering)
+        {
+            var target = hero!.SteerTarget;
+            var at = (hero.objectTR ?? hero.Node).Position;
+            float dx = target.X - at.X, dz = target.Z - at.Z;
+            steering = dx * dx + dz * dz >= NearestShown * NearestShown;
+        }
         if (steering)
         {
             var target = hero!.SteerTarget;
