@@ -193,13 +193,17 @@ public sealed class FirstPlayHintsTests : IDisposable
         var lineBox = _session.Scene!.FindObject("HintsLine")!.GetComponent<UIRect>()!.ScreenRect;
         Assert.True(lineBox.Bottom > seen.Y + 10f, $"the line {lineBox} covers the touched spot {seen}");
 
-        // A stray click is not steering; a finger held a moment is.
+        // A stray click is not steering; a finger held a moment is. The next line goes where its step says.
+        var lineRect = _session.Scene!.FindObject("HintsLine")!.GetComponent<UIRect>()!;
+        Assert.Equal(step.LineAt, lineRect.anchoredPosition);
+        hints.steps[1] = hints.steps[1] with { LineAt = new Vector2(0f, -300f) };
         _finger.Click(new Vector2(270, 700));
         Step(3);
         Assert.Equal(0, hints.StepIndex);
         _finger.Press(new Vector2(seen.X, seen.Y));
         Step(20);
         Assert.Equal(1, hints.StepIndex);
+        Assert.Equal(new Vector2(0f, -300f), lineRect.anchoredPosition);
     }
 
     [Fact]
