@@ -111,5 +111,10 @@ public sealed class SceneSwitchInputTests : IDisposable
         Step(90);
         Assert.Equal(releases, cues.Count(AshvaleSounds.ForceFieldRelease, audibleOnly: false));
         if (endFirst) Assert.Equal(8f, hero.player.ForceFieldRadius);
+        // Nor does the hero walk on behind the panel in the way the finger last pointed.
+        Assert.Equal(Vector2.Zero, JoystickController.instance.direction);
+        var stood = hero.Node.Position;
+        Step(30);
+        Assert.True(Vector3.Distance(stood, hero.Node.Position) < 0.01f, $"the hero walked from {stood} to {hero.Node.Position}");
     }
 }
