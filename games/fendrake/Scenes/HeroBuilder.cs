@@ -59,8 +59,9 @@ internal static class HeroBuilder
         pc.shootPower = 1500f;
         pc.triggerRadius = 20f;
         pc.startShootingDistance = 14f;
-        // The hero's half width and a little: a tentacle's box is 1.4 across, so what it would brush is shot.
-        pc.shootingHalfWidth = 1.4f;
+        // The capsule's radius (0.45) and a quarter unit: a tentacle whose box comes that close to the band the hero
+        // sweeps is one it would brush, so it is shot; one farther aside is passed by.
+        pc.shootingHalfWidth = 0.7f;
         pc.shakeForce = 1.5f;
         pc.bossShakeForce = 4f;
         pc.maxOutOfCombatTimer = 0.5f;

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Assets.Fendrake;
+using Assets.Fendrake.Scenes;
+using Fendrake.Tests.Support;
+using Vask.App;
+using Vask.Engine;
+
+namespace Fendrake.Tests.Hero;
+
+/// <summary>
+/// The halo fires at what will touch the hero, as a player would read it: a tentacle in the band the hero sweeps as it
+/// runs (and is steered) is shot, one it passes clear of is left standing.
+/// </summary>
+public class ContactTargetTests
+{
+    private const float Frame = 1f / 60f;
+
+    public static TheoryData<int, bool> FirstTentacleCases()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (int seed in new[] { 1, 2, 3, 5, 8, 13, 21, 34 })
+        {
+            data.Add(seed, false); // where the run puts it, along the first pistols' line
+            data.Add(seed, true);  // on a line that brushes the first tentacle's box
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// Level 1 as the program starts it, nobody at the finger: the hero picks up the first line of pistols (or, put on
+    /// a line that brushes the first tentacle, is handed five) and runs on; it must come past the first tentacle alive,
+    /// and when that tentacle was in its way it was shot.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FirstTentacleCases))]
+    public void An_unsteered_hero_with_a_full_halo_passes_the_first_tentacle_of_level_one(int seed, bool onItsEdge)
+    {
+        var scene = GameSession.Launch(new FendrakeMode(), new GameLaunch(seed, Level: 1));
+        try
+        {
+            var level = FendrakeLevel.Of(scene)!;
+            var first = level.Tentacles.OrderBy(t => t.Node.Position.Y).First();
+            var root = first.Node.Position;
+            if (onItsEdge)
+            {
+                var p = level.Hero.Node.Position;
+                // 1.0 between middles: the capsule (0.45) overlaps the box (0.7) by 0.15.
+                level.Hero.Node.Position = new Vector3(root.X - MathF.Sign(root.X) * 1.0f, p.Y, p.Z);
+                foreach (var pickup in level.Pickups.OrderBy(q => q.Node.Position.Y).Take(5))
+                {
+                    pickup.isCollected = true;
+                    level.Hero.CollectPistol(pickup.Node);
+                }
+            }
+            int pistolsAtSight = -1;
+            for (int f = 0; f < 60 * 20 && !level.Hero.IsDead && level.Hero.Node.Position.Y < root.Y + 3f; f++)
+            {
+                scene.Step(Frame);
+                if (pistolsAtSight < 0 && root.Y - level.Hero.Node.Position.Y < level.Hero.startShootingDistance)
+                    pistolsAtSight = level.Halo.GetPistolsCount();
+            }
+
+            Assert.False(level.Hero.IsDead, $"seed {seed}: the hero died at {level.Hero.Node.Position} (first tentacle at {root})");
+            Assert.True(pistolsAtSight >= 4, $"seed {seed}: only {pistolsAtSight} pistols when the tentacle came in sight");
+            bool inTheWay = MathF.Abs(level.Hero.Node.Position.X - root.X) < 0.45f + 0.7f;
+            if (inTheWay) Assert.Equal(TentacleStates.destroyed, first.currentState);
+        }
+        finally
+        {
+            scene.Unload();
+        }
+    }
+
+    /// <summary>A tentacle is 1.4 across and the hero 0.9: beyond 1.15 between middles they never touch, so from a little past that it is left alone.</summary>
+    [Theory]
+    [InlineData(1.8f)]
+    [InlineData(-1.9f)]
+    [InlineData(2.4f)]
+    public void A_tentacle_the_hero_runs_past_clear_of_its_line_is_not_shot(float offset)
+    {
+        using var rig = new RunnerRig(forwardSpeed: 8f);
+        rig.GivePistols(6);
+        rig.Hero.handRig!.weight = 1f;
+        var tentacle = rig.Tentacle(offset, 20f);
+        rig.StepUntil(() => rig.Hero.Node.Position.Y > 23f || rig.Hero.IsDead, 600);
+
+        Assert.False(rig.Hero.IsDead);
+        Assert.Equal(0, rig.Hero.ShotsFired);
+        Assert.Equal(6, rig.Halo.GetPistolsCount());
+        Assert.Equal(TentacleStates.active, tentacle.currentState);
+    }
+
+    /// <summary>
+    /// A finger held on the screen steers the hero toward the point under it: a tentacle in the band it will sweep
+    /// through on the way is shot before it gets there, and one on the line the hero is being steered away from is not.
+    /// </summary>
+    [Theory]
+    [InlineData(2.6f, 24f, 2.6f, true)]    // steered straight onto a tentacle beside it
+    [InlineData(-3.0f, 24f, -2.2f, true)]  // steered to stop where it would brush it
+    [InlineData(1.0f, 24f, -3.0f, false)]  // on a line that brushes it, but steered well clear before it comes
+    [InlineData(-2.5f, 24f, 1.5f, false)]  // steered the other way from one that stands clear
+    public void A_tentacle_in_the_way_the_hero_is_steered_is_shot_and_one_it_is_steered_clear_of_is_not(float tentacleX, float tentacleY, float steerToX, bool shot)
+    {
+        using var rig = new RunnerRig(forwardSpeed: 8f);
+        rig.GivePistols(6);
+        rig.Hero.handRig!.weight = 1f;
+        var tentacle = rig.Tentacle(tentacleX, tentacleY);
+        rig.Step();
+        // The finger keeps to where the screen shows steerToX on the hero's row (the view follows part of a sideways
+        // move, so a finger left still would carry the hero on past it).
+        Vector3 Spot()
+        {
+            var hero = rig.Hero.Node.Position;
+            return Camera.Main!.WorldToScreenPoint(new Vector3(steerToX, hero.Y, hero.Z));
+        }
+        var spot = Spot();
+        rig.Input.Press(spot.X, spot.Y);
+        int frames = rig.StepUntil(() =>
+        {
+            var s = Spot();
+            rig.Input.MoveTo(s.X, s.Y);
+            return rig.Hero.Node.Position.Y > tentacleY + 3f || rig.Hero.IsDead;
+        }, 600);
+
+        Assert.True(frames >= 0);
+        Assert.False(rig.Hero.IsDead, $"the hero died at {rig.Hero.Node.Position}");
+        Assert.True(shot == (tentacle.currentState == TentacleStates.destroyed), $"tentacle {tentacle.currentState}, hero at {rig.Hero.Node.Position}, {rig.Hero.ShotsFired} shots");
+        Assert.Equal(shot, rig.Hero.ShotsFired > 0);
+    }
+
+    /// <summary>
+    /// A target that turns up while the hands are on their way down sends them straight back up: the lowering does
+    /// not swallow the raise, so the shot is not put off by a whole reload.
+    /// </summary>
+    [Fact]
+    public void Hands_coming_down_go_up_again_when_a_target_turns_up()
+    {
+        using var rig = new RunnerRig(forwardSpeed: 0f);
+        rig.Halo.haloSpeed = 0f;
+        rig.GivePistols(3);
+        rig.Hero.handRig!.weight = 1f;
+        rig.StepUntil(() => rig.Hero.IsRigChanging, 60);
+        rig.Step(3);
+        float lowered = rig.Hero.handRig.weight;
+        Assert.InRange(lowered, 0.1f, 0.95f);
+
+        rig.StandingTarget(0f, 8f);
+        rig.Step(14);
+        Assert.Equal(1f, rig.Hero.handRig.weight);
+        rig.Step(20);
+        Assert.True(rig.Hero.ShotsFired >= 1, "no shot within a reload of the hands being up");
+    }
+}
