@@ -59,9 +59,9 @@ internal static class HeroBuilder
         pc.shootPower = 1500f;
         pc.triggerRadius = 20f;
         pc.startShootingDistance = 14f;
-        // The capsule's radius (0.45) and a quarter unit: a tentacle whose box comes that close to the band the hero
-        // sweeps is one it would brush, so it is shot; one farther aside is passed by.
-        pc.shootingHalfWidth = 0.7f;
+        // The halo's radius (1.3) and a little: a tentacle that comes that close to where the hero will run brushes its
+        // pistols, and a player reads that as a touch, so it is shot; one farther aside is passed by.
+        pc.shootingHalfWidth = 1.4f;
         pc.shakeForce = 1.5f;
         pc.bossShakeForce = 4f;
         pc.maxOutOfCombatTimer = 0.5f;

@@ -71,11 +71,14 @@ public class ContactTargetTests
         }
     }
 
-    /// <summary>A tentacle is 1.4 across and the hero 0.9: beyond 1.15 between middles they never touch, so from a little past that it is left alone.</summary>
+    /// <summary>
+    /// A tentacle is 1.4 across and the halo 2.6: one whose middle stands more than 2.1 off the hero's line does not
+    /// reach its pistols and is left alone, however long the hero runs beside it.
+    /// </summary>
     [Theory]
-    [InlineData(1.8f)]
-    [InlineData(-1.9f)]
-    [InlineData(2.4f)]
+    [InlineData(2.3f)]
+    [InlineData(-2.5f)]
+    [InlineData(3.4f)]
     public void A_tentacle_the_hero_runs_past_clear_of_its_line_is_not_shot(float offset)
     {
         using var rig = new RunnerRig(forwardSpeed: 8f);

@@ -22,9 +22,9 @@ public partial class PlayerController : VaskInput, IDigestSource
     /// <summary>Length of the forward ray that looks for targets.</summary>
     public float startShootingDistance = 10f;
     /// <summary>
-    /// How far either side of its middle the hero counts a tentacle as touching it (its own half width and a little;
-    /// 0: straight ahead only): one it would brush in passing, or sweep into as it is steered, is in its way as much
-    /// as one dead ahead.
+    /// How far either side of its middle the hero counts a tentacle as touching it (the halo's reach; 0: straight
+    /// ahead only): one it would brush in passing, or sweep into as it is steered, is in its way as much as one dead
+    /// ahead.
     /// </summary>
     public float shootingHalfWidth;
     /// <summary>Camera-shake amplitude of a shot; the boss value replaces it in the boss phase.</summary>
