@@ -15,33 +15,35 @@ public class ContactTargetTests
 {
     private const float Frame = 1f / 60f;
 
-    public static TheoryData<int, bool> FirstTentacleCases()
+    public static TheoryData<int, string> FirstTentacleCases()
     {
-        var data = new TheoryData<int, bool>();
+        var data = new TheoryData<int, string>();
         foreach (int seed in new[] { 1, 2, 3, 5, 8, 13, 21, 34 })
-        {
-            data.Add(seed, false); // where the run puts it, along the first pistols' line
-            data.Add(seed, true);  // on a line that brushes the first tentacle's box
-        }
+            foreach (string how in new[] { "as launched", "on its edge", "nudged 3.5 short", "nudged 6 short" })
+                data.Add(seed, how);
         return data;
     }
 
     /// <summary>
-    /// Level 1 as the program starts it, nobody at the finger: the hero picks up the first line of pistols (or, put on
-    /// a line that brushes the first tentacle, is handed five) and runs on; it must come past the first tentacle alive,
-    /// and when that tentacle was in its way it was shot.
+    /// Level 1 as the program starts it, nobody at the finger: the hero picks up the first line of pistols and runs
+    /// on, where the run puts it ("as launched"), put on a line that brushes the first tentacle's box and handed five
+    /// pistols ("on its edge"), or nudged toward the tentacle by a touch of eight frames when it stands 3.5 or 6 units
+    /// ahead and then left alone ("nudged"). Each time it must come past the first tentacle alive, and a tentacle it
+    /// would have touched was shot.
     /// </summary>
     [Theory]
     [MemberData(nameof(FirstTentacleCases))]
-    public void An_unsteered_hero_with_a_full_halo_passes_the_first_tentacle_of_level_one(int seed, bool onItsEdge)
+    public void An_unsteered_hero_with_a_full_halo_passes_the_first_tentacle_of_level_one(int seed, string how)
     {
         var scene = GameSession.Launch(new FendrakeMode(), new GameLaunch(seed, Level: 1));
+        var finger = new ScriptedInput();
+        scene.InputSource = finger;
         try
         {
             var level = FendrakeLevel.Of(scene)!;
             var first = level.Tentacles.OrderBy(t => t.Node.Position.Y).First();
             var root = first.Node.Position;
-            if (onItsEdge)
+            if (how == "on its edge")
             {
                 var p = level.Hero.Node.Position;
                 // 1.0 between middles: the capsule (0.45) overlaps the box (0.7) by 0.15.
@@ -52,18 +54,29 @@ public class ContactTargetTests
                     level.Hero.CollectPistol(pickup.Node);
                 }
             }
-            int pistolsAtSight = -1;
+            float nudgeAt = how switch { "nudged 3.5 short" => 3.5f, "nudged 6 short" => 6f, _ => -1f };
+            int pistolsAtSight = -1, held = -1;
             for (int f = 0; f < 60 * 20 && !level.Hero.IsDead && level.Hero.Node.Position.Y < root.Y + 3f; f++)
             {
+                var hero = level.Hero.Node.Position;
+                if (nudgeAt > 0f && held < 0 && hero.Y >= root.Y - nudgeAt)
+                {
+                    // A touch on the tentacle's side of the hero's row: eight frames carry the hero about two units over.
+                    var spot = Camera.Main!.WorldToScreenPoint(new Vector3(root.X, hero.Y, hero.Z));
+                    finger.Press(spot.X, spot.Y);
+                    held = 0;
+                }
+                else if (held >= 0 && ++held == 8) finger.Release();
                 scene.Step(Frame);
                 if (pistolsAtSight < 0 && root.Y - level.Hero.Node.Position.Y < level.Hero.startShootingDistance)
                     pistolsAtSight = level.Halo.GetPistolsCount();
             }
 
-            Assert.False(level.Hero.IsDead, $"seed {seed}: the hero died at {level.Hero.Node.Position} (first tentacle at {root})");
-            Assert.True(pistolsAtSight >= 4, $"seed {seed}: only {pistolsAtSight} pistols when the tentacle came in sight");
+            Assert.False(level.Hero.IsDead, $"seed {seed}, {how}: the hero died at {level.Hero.Node.Position} (first tentacle at {root})");
+            Assert.True(pistolsAtSight >= 4, $"seed {seed}, {how}: only {pistolsAtSight} pistols when the tentacle came in sight");
             bool inTheWay = MathF.Abs(level.Hero.Node.Position.X - root.X) < 0.45f + 0.7f;
             if (inTheWay) Assert.Equal(TentacleStates.destroyed, first.currentState);
+            if (how != "as launched") Assert.True(inTheWay, $"seed {seed}, {how}: the hero at {level.Hero.Node.Position} never came onto the tentacle's line");
         }
         finally
         {

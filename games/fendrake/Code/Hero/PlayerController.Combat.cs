@@ -40,22 +40,25 @@ public partial class PlayerController
 
     /// <summary>
     /// Looks ahead for what to shoot: a tentacle or a pane straight ahead, or a tentacle the hero will touch on the way
-    /// it is going (<see cref="FindContactAhead"/>); fires at it, or lowers the hands after a quiet while.
+    /// it is going (<see cref="FindContactAhead"/>); takes aim and fires at it (<see cref="Engage"/>), or lowers the
+    /// hands after a quiet while.
     /// </summary>
     public void CheckObstacle()
     {
         bool steered = _steeredSinceLook;
         _steeredSinceLook = false;
-        if (Physics.Raycast(Node.Position, Vector3.UnitY, out _, startShootingDistance, TargetMask))
+        if (Physics.Raycast(Node.Position, Vector3.UnitY, out var ahead, startShootingDistance, TargetMask))
         {
-            _aimAt = null;
-            Shoot(false);
+            // A tentacle is thin: a shot from a pistol off the hero's middle, flown straight, can pass beside one the
+            // middle's ray only grazes, so it goes to the tentacle's root. A pane is wide and is shot straight.
+            _aimAt = ahead.Collider.SceneObject.Layer == Layers.DESTROYABLE_INT ? ahead.Collider.Node.Position : null;
+            Engage();
             return;
         }
         if (FindContactAhead(steered ? _steerX : null) is { } target)
         {
             _aimAt = target;
-            Shoot(false);
+            Engage();
             return;
         }
         _outOfCombatTimer += Time.DeltaTime;
@@ -103,6 +106,37 @@ public partial class PlayerController
         return at.X + MathF.Sign(goal - at.X) * travel;
     }
 
+    /// <summary>
+    /// With a target in the way: the hands go up at once, and the shot is taken the moment they are up and a pistol
+    /// faces forward. An attempt made before that would only spend a reload, and with the halo's gaps falling in step
+    /// with the reloads the hero could run into the target with a full halo and never fire.
+    /// </summary>
+    private void Engage()
+    {
+        if (halo == null || halo.GetPistolsCount() < 1) return;
+        if (RigWeight < 1f)
+        {
+            _outOfCombatTimer = 0f;
+            RaiseHands();
+            return;
+        }
+        if (!_isReloading && halo.GetForwardPistol(Node) != null) Shoot(false);
+    }
+
+    /// <summary>
+    /// Starts raising the hands from where they are. A target that turns up while they are coming down sends them up
+    /// again: left running, the lowering would drop the raise.
+    /// </summary>
+    private void RaiseHands()
+    {
+        if (_rigCoroutine is { IsRunning: true } running && _rigGoal < 1f)
+        {
+            StopRoutine(running);
+            _rigCoroutine = null;
+        }
+        UpdateRigWeight(RigWeight, 1f);
+    }
+
     /// <summary>One shot attempt; the argument has no effect.</summary>
     public void Shoot(bool removeElements = true)
     {
@@ -111,14 +145,7 @@ public partial class PlayerController
         if (RigWeight < 1f)
         {
             _outOfCombatTimer = 0f;
-            // A target that turns up while the hands are coming down sends them up again from where they are: left
-            // running, the lowering would drop this raise and the next attempt would still find the hands down.
-            if (_rigCoroutine is { IsRunning: true } running && _rigGoal < 1f)
-            {
-                StopRoutine(running);
-                _rigCoroutine = null;
-            }
-            UpdateRigWeight(RigWeight, 1f);
+            RaiseHands();
         }
         // The reload counts real time so that a slowed game does not slow the rate of fire.
         Tweens.DelayedCall(reloadingTime, _endReload ??= EndReload, realTime: true).SetTarget(this);
