@@ -145,6 +145,50 @@ public class ContactTargetTests
     }
 
     /// <summary>
+    /// The hero runs on a line that brushes a tentacle in sight, but the finger is already carrying it well clear:
+    /// where it will be when it gets there is what counts, so no pistol is spent; and carried onto a tentacle it
+    /// would have passed, the hero shoots it while it is still on its way.
+    /// </summary>
+    [Theory]
+    [InlineData(1.0f, -3.0f, false)]
+    [InlineData(3.4f, 3.4f, true)]
+    public void What_counts_is_where_the_finger_takes_the_hero_not_where_it_stands(float tentacleX, float steerToX, bool shot)
+    {
+        using var rig = new RunnerRig(forwardSpeed: 8f);
+        rig.GivePistols(6);
+        rig.Halo.haloSpeed = 0f;
+        rig.Hero.handRig!.weight = 1f;
+        Vector3 Spot()
+        {
+            var hero = rig.Hero.Node.Position;
+            return Camera.Main!.WorldToScreenPoint(new Vector3(steerToX, hero.Y, hero.Z));
+        }
+        var spot = Spot();
+        rig.Input.Press(spot.X, spot.Y);
+        rig.Step();
+        // The finger is down and the hero on its way; now the tentacle comes into sight.
+        var tentacle = rig.Tentacle(tentacleX, rig.Hero.Node.Position.Y + 9f);
+        tentacle.currentState = TentacleStates.active;
+        for (int i = 0; i < 2; i++)
+        {
+            spot = Spot();
+            rig.Input.MoveTo(spot.X, spot.Y);
+            rig.Step();
+        }
+        // Two frames on, the hero is still near the middle: only the way it is being steered says what it will meet.
+        Assert.InRange(rig.Hero.Node.Position.X, -1.2f, 1.2f);
+        Assert.Equal(shot, rig.Hero.ShotsFired > 0);
+        rig.StepUntil(() =>
+        {
+            spot = Spot();
+            rig.Input.MoveTo(spot.X, spot.Y);
+            return rig.Hero.Node.Position.Y > tentacle.Node.Position.Y + 3f || rig.Hero.IsDead;
+        }, 300);
+        Assert.False(rig.Hero.IsDead);
+        Assert.Equal(shot, tentacle.currentState == TentacleStates.destroyed);
+    }
+
+    /// <summary>
     /// A target that turns up while the hands are on their way down sends them straight back up: the lowering does
     /// not swallow the raise, so the shot is not put off by a whole reload.
     /// </summary>
