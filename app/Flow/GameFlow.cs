@@ -185,6 +185,9 @@ public sealed class GameFlow : Behaviour
         if (mode == null || session == null || SceneObject.Scene != Scene.Current) return;
         if (_state is not (GameState.PreGameplay or GameState.Gameplay or GameState.Pause)) return;
         LeavePause();
+        // The match is over: its world takes no more input, not even the lift of a finger that was down at the end
+        // (it would release what the finger held behind the panel); the panel's buttons still take the pointer.
+        SceneObject.Scene.Input.GameIgnoresPointer = true;
         // The result panels fade on game time: a game that ended in slow motion must not hold them back.
         Time.TimeScale = 1f;
         var outcome = session.CompleteMatch(mode, result);

@@ -113,6 +113,9 @@ internal static class SettingsPanelBuilder
         holder.valueLabel = button.GetComponentInChildren<UIText>(includeInactive: true);
     }
 
+    /// <summary>The question's card: its text and buttons with a margin of about 25 units around them.</summary>
+    internal static readonly Vector2 EraseCardSize = new(440, 300);
+
     /// <summary>"Erase all saved data?" over the settings card, fading on real time.</summary>
     private static GUICanvasGroupAnimator Question(GuiRoot root, GUIPanel panel, UIImage card, SettingsView view)
     {
@@ -121,15 +124,19 @@ internal static class SettingsPanelBuilder
         var v = GuiWidgets.View(root, holder, null);
         var group = v.GetComponent<UIGroup>()!;
         group.alpha = 0f;
-        var shade = UIBuilder.Image(v, "Shade", Vector2.Zero, default, GuiStyle.Paper, UIImageShape.RoundedRect, UIAnchor.Stretch);
+        // The settings stay in sight, dimmed, and take no press while the question is up; the question's own card is
+        // as tall as what it says and its two buttons.
+        var shade = UIBuilder.Image(v, "Shade", Vector2.Zero, default, GuiStyle.Dim, UIImageShape.RoundedRect, UIAnchor.Stretch);
         shade.cornerRadius = 30;
         shade.raycastTarget = true;
-        GuiWidgets.Label(v, "Question", "Erase all saved data?", 34, new Vector2(420, 50), new Vector2(0, 120), GuiStyle.Ink);
-        GuiWidgets.Label(v, "Detail", "Levels, coins, best results and your name will be lost. This cannot be undone.", 21,
-            new Vector2(380, 90), new Vector2(0, 40), GuiStyle.InkSoft);
-        GuiWidgets.Button(root, panel, v, "Settings.EraseConfirm", "Erase", new Vector2(180, 68), new Vector2(100, -80),
+        var question = GuiWidgets.Card(v, "EraseCard", EraseCardSize, Vector2.Zero, GuiStyle.Paper, 26);
+        question.raycastTarget = true;
+        GuiWidgets.Label(question, "Question", "Erase all saved data?", 34, new Vector2(400, 50), new Vector2(0, 100), GuiStyle.Ink);
+        GuiWidgets.Label(question, "Detail", "Levels, coins, best results and your name will be lost. This cannot be undone.", 21,
+            new Vector2(380, 80), new Vector2(0, 25), GuiStyle.InkSoft);
+        GuiWidgets.Button(root, panel, question, "Settings.EraseConfirm", "Erase", new Vector2(180, 68), new Vector2(100, -80),
             view.Erase, GuiStyle.Danger, Color.White, 26);
-        GuiWidgets.Button(root, panel, v, "Settings.EraseCancel", "Keep", new Vector2(180, 68), new Vector2(-100, -80),
+        GuiWidgets.Button(root, panel, question, "Settings.EraseCancel", "Keep", new Vector2(180, 68), new Vector2(-100, -80),
             view.CancelErase, GuiStyle.PaperShade, GuiStyle.Ink, 26);
         v.SceneObject.SetActive(false);
         var anim = holder.AddComponent<GUICanvasGroupAnimator>();

@@ -6,6 +6,9 @@ namespace Vask.App;
 /// <summary>The shop pop-up over the menu: a tab per game, a row per item, the coins owned and a close button.</summary>
 internal static class ShopPanelBuilder
 {
+    private static readonly Vector2 CardSize = new(480, 780);
+    private const float RowHeight = 80f, RowPitch = 88f, MessageGap = 8f;
+
     public static ShopView Build(GuiRoot root, GameSession session, GUIPanel menuPanel)
     {
         var parent = menuPanel.ViewObject ?? menuPanel.SceneObject;
@@ -15,7 +18,7 @@ internal static class ShopPanelBuilder
         var group = view.GetComponent<UIGroup>()!;
         group.alpha = 0f;
         var content = GuiWidgets.Content(root, view);
-        var card = GuiWidgets.Card(content, "Card", new Vector2(480, 780), Vector2.Zero, GuiStyle.Paper, 30);
+        var card = GuiWidgets.Card(content, "Card", CardSize, Vector2.Zero, GuiStyle.Paper, 30);
         card.raycastTarget = true;
         var shop = card.SceneObject.AddComponent<ShopView>();
         shop.session = session;
@@ -36,12 +39,12 @@ internal static class ShopPanelBuilder
             shop.tabs.Add((UIImage)tab.targetGraphic!);
         }
 
-        float y = 180f;
+        const float y = 180f;
         for (int i = 0; i < Shop.Items.Count; i++)
         {
             var item = Shop.Items[i];
             int index = i;
-            var row = UIBuilder.Image(card, "Row" + item.Id, new Vector2(440, 84), new Vector2(0, y - i * 94), GuiStyle.Key, UIImageShape.RoundedRect);
+            var row = UIBuilder.Image(card, "Row" + item.Id, new Vector2(440, RowHeight), new Vector2(0, y - i * RowPitch), GuiStyle.Key, UIImageShape.RoundedRect);
             row.cornerRadius = 18;
             row.raycastTarget = false;
             var swatch = UIBuilder.Image(row, "Swatch", new Vector2(52, 52), new Vector2(22, 0), item.Colour,
@@ -61,7 +64,13 @@ internal static class ShopPanelBuilder
                 button = (UIImage)button.targetGraphic!,
             });
         }
-        shop.message = GuiWidgets.Label(card, "Message", "", 19, new Vector2(420, 56), new Vector2(0, 40), GuiStyle.InkSoft, anchor: UIAnchor.Bottom);
+        // The message has the band between the last row and the card's foot to itself: two lines of it fit there, and
+        // a larger text size grows inside that band, never over a row.
+        float rowsBottom = y - (Shop.Items.Count - 1) * RowPitch - RowHeight / 2f;
+        float cardBottom = -CardSize.Y / 2f;
+        float bandTop = rowsBottom - MessageGap, bandBottom = cardBottom + MessageGap;
+        shop.message = GuiWidgets.Label(card, "Message", "", 19, new Vector2(420, bandTop - bandBottom), new Vector2(0, (bandTop + bandBottom) / 2f),
+            GuiStyle.InkSoft);
 
         view.SceneObject.SetActive(false);
         var anim = holder.AddComponent<GUICanvasGroupAnimator>();

@@ -234,6 +234,8 @@ public sealed class GameSession
             return false;
         }
         Store.ResetToDefaults();
+        // The levels this run moved on to are progress too: every game starts over at its first level, as after a restart.
+        _levels.Clear();
         ApplySoundSwitches();
         return true;
     }

@@ -71,6 +71,8 @@ public sealed class SettingsView : Behaviour
         bool erased = session?.ClearSavedData() ?? false;
         confirm?.ClosePanelImmediate();
         Refresh();
+        // The menu beneath shows the progress that is gone: its cards and counts are read again now.
+        if (erased) menu?.Refresh();
         // A failure has told the player already, through the saved-data notices.
         if (erased) menu?.ShowNotice("Saved data erased.");
     }

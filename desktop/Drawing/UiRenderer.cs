@@ -22,12 +22,14 @@ public sealed class UiRenderer : IDisposable
     {
         _fonts = fonts;
         _measure = (line, size) => _fonts.Measure(line, size).X;
+        _measureSpan = (line, size) => _fonts.Measure(line, size).X;
     }
 
     /// <summary>The player's text size (1, 1.25 or 1.5): labels grow by it inside their own boxes.</summary>
     public float TextScale = 1f;
 
     private readonly Func<string, float, float> _measure;
+    private readonly LineBreaker.Measure _measureSpan;
 
     /// <summary>When set, everything the next draw shows is also written into it.</summary>
     public DrawRecording? Recording;
@@ -157,7 +159,7 @@ public sealed class UiRenderer : IDisposable
             : t.fontSize * pixels;
         if (size < 1f) return;
         var win = WindowRect(screen, 1f);
-        BreakLines(text, size, t.wordWrap ? win.Width : float.PositiveInfinity);
+        LineBreaker.Break(text, size, t.wordWrap ? win.Width : float.PositiveInfinity, _measureSpan, _lines);
 
         float lineHeight = size * 1.2f;
         float total = _lines.Count * lineHeight;
@@ -184,53 +186,6 @@ public sealed class UiRenderer : IDisposable
             Emit(OverlayOp.Line(text, start, length, at, size, c));
             y += lineHeight;
         }
-    }
-
-    /// <summary>Splits the text at its line breaks and, when a width is given, wraps words that would run past it.</summary>
-    private void BreakLines(string text, float size, float width)
-    {
-        _lines.Clear();
-        int start = 0;
-        while (start <= text.Length)
-        {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            Wrap(text, start, end, size, width);
-            start = end + 1;
-        }
-    }
-
-    private void Wrap(string text, int start, int end, float size, float width)
-    {
-        if (float.IsInfinity(width) || _fonts.Measure(text.AsSpan(start, end - start), size).X <= width)
-        {
-            _lines.Add((start, end - start));
-            return;
-        }
-        int lineStart = start;
-        int lastFit = -1;
-        int i = start;
-        while (i <= end)
-        {
-            if (i == end || text[i] == ' ')
-            {
-                if (_fonts.Measure(text.AsSpan(lineStart, i - lineStart), size).X <= width || lastFit < 0)
-                {
-                    lastFit = i;
-                    if (i == end) { _lines.Add((lineStart, end - lineStart)); return; }
-                }
-                else
-                {
-                    _lines.Add((lineStart, lastFit - lineStart));
-                    lineStart = lastFit + 1;
-                    lastFit = -1;
-                    i = lineStart;
-                    continue;
-                }
-            }
-            i++;
-        }
-        if (lineStart < end) _lines.Add((lineStart, end - lineStart));
     }
 
     private static Vector2 Shrink(Vector2 p, Vector2 centre, float k) => centre + (p - centre) * k;

@@ -49,6 +49,22 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        // Ctrl+C in the terminal or a polite kill closes the window the normal way, so exit hooks still save; taken
+        // first, so one that comes while the window opens or the first scene builds ends the run the same way.
+        using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGINT, RequestQuit);
+        using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, RequestQuit);
+        // A closed terminal hangs up: save and close like any other polite end; a lost display saves on its way out.
+        using var onHangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGHUP, RequestQuit);
+        // The cue log is closed however the run ends: a normal end, a bad start, an exception from anywhere in it.
+        try { return RunWindow(); }
+        finally { CloseCueLog(); }
+    }
+
+    private int RunWindow()
+    {
         if (_options.Cues != null)
         {
             // Before the window: a cue log that cannot be written is a bad argument, not a broken run.
@@ -59,6 +75,8 @@ public sealed class DesktopApp
                 return ExitCodes.BadArguments;
             }
             Audio.Mixer.Recorder = _cues;
+            // A lost display ends the process from inside the window library, running only the exit hooks.
+            ExitHooks.Add("cues", CloseCueLog);
         }
         // The panels' shared record is read from its JSON file through reflection, the slowest single piece of the
         // first scene's build; it is read meanwhile, as the session is built, and the scene's build waits for it.
@@ -97,14 +115,6 @@ public sealed class DesktopApp
         FirstFrame.Draw();
         StartupMarks.Window();
         int exit = ExitCodes.Ok;
-        // Ctrl+C in the terminal or a polite kill closes the window the normal way, so exit hooks still save.
-        using var onInterrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGINT, RequestQuit);
-        using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGTERM, RequestQuit);
-        // A closed terminal hangs up: save and close like any other polite end; a lost display saves on its way out.
-        using var onHangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGHUP, RequestQuit);
         LostDisplay.SaveBeforeExit();
         NativeHeap.StartTrimming();
         try
@@ -260,6 +270,7 @@ public sealed class DesktopApp
                 // built, between frames (it fades itself in).
                 if (_session.Scene is { } leaving) FadeOut(leaving);
                 _run.ApplyPendingSwitch();
+                _input.SceneChanged();
                 NativeHeap.BetweenScenes();
                 _overlapping = false;
             }

@@ -51,6 +51,18 @@ public sealed class PointerQueue
         frame.PointerHeld = Held;
     }
 
+    /// <summary>
+    /// Everything queued so far happened before now and is dropped; the button keeps the state it ended in (or
+    /// <paramref name="downNow"/>, when the caller knows it better). A press still down is then held without having
+    /// gone down, which a new scene does not take as its own.
+    /// </summary>
+    public void Settle(bool? downNow = null)
+    {
+        bool last = _count > 0 ? _events[(_head + _count - 1) % Capacity] : Held;
+        _head = _count = 0;
+        Held = downNow ?? last;
+    }
+
     /// <summary>Forgets what is queued and lets the button up (focus lost, input switched off).</summary>
     public void Clear()
     {

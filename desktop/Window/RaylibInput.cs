@@ -64,6 +64,17 @@ public sealed class RaylibInput : IInputSource, IDisposable
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _queue.Push(false);
     }
 
+    /// <summary>
+    /// The scene changed: the presses and releases the window received until now were made on the old one (the
+    /// second click of a double click on a button that switched, a click during the fade) and are dropped; a button
+    /// still down stays held, and the new scene does not take a press it did not see go down.
+    /// </summary>
+    public void SceneChanged()
+    {
+        ReadButton();
+        _queue.Settle(Raw() == null ? Raylib.IsMouseButtonDown(MouseButton.Left) : null);
+    }
+
     /// <summary>When false the pointer and keys read as idle (a bot plays, or the window lost focus).</summary>
     public bool Enabled { get; set; } = true;
 

@@ -31,13 +31,14 @@ public sealed class CueRecorder : IDisposable
 
     /// <summary>
     /// A recorder writing to the file at <paramref name="path"/> (created or replaced); null with the reason in
-    /// <paramref name="error"/> when the file cannot be opened.
+    /// <paramref name="error"/> when the file cannot be opened. Each line goes to the file whole as it is raised, so
+    /// the log can be read while the program runs and an end that closes nothing (a kill, a lost display) cuts no line.
     /// </summary>
     public static CueRecorder? ToFile(string path, out string? error)
     {
         try
         {
-            var writer = new StreamWriter(path, append: false) { NewLine = "\n" };
+            var writer = new StreamWriter(path, append: false) { NewLine = "\n", AutoFlush = true };
             error = null;
             return new CueRecorder(writer, keepInMemory: false, ownsSink: true);
         }

@@ -74,14 +74,22 @@ public sealed class KeyBoard
 public sealed class InputState
 {
     private InputFrame _frame;
+    private bool _sourceHeld; // the source's own held state, carried to sources that leave it as it was
+    private bool _pressIsOurs; // the press now held went down while this scene read the input
     private Vector2 _lastPosition;
     public KeyBoard Keys { get; } = new();
 
     // What game code sees of the pointer: a press that the UI took (a button, a panel) is not the game's, from the
     // frame it went down through the frame it came up, so a tap on Pause never walks, charges or releases anything.
-    public bool PointerWentDown => _frame.PointerPressed && !PointerClaimedByUI;
-    public bool PointerWentUp => _frame.PointerReleased && !PointerClaimedByUI;
-    public bool PointerHeld => _frame.PointerHeld && !PointerClaimedByUI;
+    public bool PointerWentDown => _frame.PointerPressed && !PointerClaimedByUI && !GameIgnoresPointer;
+    public bool PointerWentUp => _frame.PointerReleased && !PointerClaimedByUI && !GameIgnoresPointer;
+    public bool PointerHeld => _frame.PointerHeld && !PointerClaimedByUI && !GameIgnoresPointer;
+
+    /// <summary>
+    /// While set, game code sees the pointer idle (no press, hold or release) and the UI alone still takes it: once a
+    /// match is over its world takes no more input, not even the release of a press held across the end.
+    /// </summary>
+    public bool GameIgnoresPointer { get; set; }
 
     /// <summary>The pointer went down this frame, on the UI or not (a keyboard focus hides when the mouse is used).</summary>
     public bool PointerPressedAnywhere => _frame.PointerPressed;
@@ -110,11 +118,17 @@ public sealed class InputState
     internal void BeginFrame(IInputSource? source)
     {
         Keys.BeginFrame();
-        var f = new InputFrame { PointerPosition = _frame.PointerPosition, PointerHeld = _frame.PointerHeld };
+        var f = new InputFrame { PointerPosition = _frame.PointerPosition, PointerHeld = _sourceHeld };
         f.PointerPressed = false;
         f.PointerReleased = false;
         f.ScrollDelta = 0;
         source?.Poll(ref f, Keys);
+        _sourceHeld = f.PointerHeld;
+        // A press belongs to the scene it went down in: one still held when this scene took over (the second click of
+        // a double click on a button that changed the scene) is neither held nor released here; the next press is.
+        if (f.PointerPressed) _pressIsOurs = true;
+        else if (!_pressIsOurs) f.PointerHeld = f.PointerReleased = false;
+        if (!f.PointerHeld) _pressIsOurs = false;
         PointerDelta = f.PointerPosition - _lastPosition;
         _lastPosition = f.PointerPosition;
         _frame = f;

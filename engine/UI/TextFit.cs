@@ -11,6 +11,9 @@ public static class TextFit
     /// <summary>Lines are this many sizes apart (the renderer's spacing).</summary>
     public const float LineHeight = 1.2f;
 
+    /// <summary>How far past its box a line may measure and still count as fitting (the renderer wraps with the same).</summary>
+    public const float Leeway = 0.5f;
+
     /// <summary>
     /// The size to draw <paramref name="text"/> at, in the label's own units: <paramref name="designed"/> when the
     /// scale is 1 (the picture is exactly as designed), else between it and <paramref name="designed"/> ×
@@ -46,7 +49,7 @@ public static class TextFit
         int lines = 0;
         foreach (var line in text.Split('\n'))
         {
-            if (measure(line, size) <= boxWidth + 0.5f) { lines++; continue; }
+            if (measure(line, size) <= boxWidth + Leeway) { lines++; continue; }
             if (!wordWrap) return false;
             int wrapped = WrappedLines(line, size, boxWidth, measure);
             if (wrapped < 0) return false;
@@ -64,9 +67,9 @@ public static class TextFit
         string current = "";
         foreach (var w in words)
         {
-            if (measure(w, size) > width + 0.5f) return -1;
+            if (measure(w, size) > width + Leeway) return -1;
             string tried = current.Length == 0 ? w : current + " " + w;
-            if (measure(tried, size) <= width + 0.5f) current = tried;
+            if (measure(tried, size) <= width + Leeway) current = tried;
             else { count++; current = w; }
         }
         return count;

@@ -30,4 +30,30 @@ public class PointerQueueTests
     {
         Assert.Equal(expected, Frames(arrivals));
     }
+
+    /// <summary>Transitions arrive ("d", "u"), then the scene changes (everything so far is settled), then frames as above.</summary>
+    private static string[] FramesAfterSettle(string beforeChange, params string[] arrivals)
+    {
+        var q = new PointerQueue();
+        foreach (char c in beforeChange) q.Push(c == 'd');
+        q.Settle();
+        var shown = new List<string>();
+        foreach (var before in arrivals)
+        {
+            foreach (char c in before) q.Push(c == 'd');
+            var f = new InputFrame();
+            q.Drain(ref f);
+            shown.Add((f.PointerPressed ? "P" : "") + (f.PointerReleased ? "R" : "") + (f.PointerHeld ? "H" : "-"));
+        }
+        return shown.ToArray();
+    }
+
+    [Theory]
+    [InlineData("du", new[] { "", "d" }, new[] { "-", "PH" })]          // a whole click before the change is gone; a later press comes
+    [InlineData("dud", new[] { "", "u", "d" }, new[] { "H", "R-", "PH" })] // a second press still down stays held without going down, then lifts
+    [InlineData("dudu", new[] { "" }, new[] { "-" })]                   // a double click before the change: nothing of it is left
+    public void At_a_scene_change_what_the_window_received_before_is_dropped_and_a_button_still_down_stays_held(string beforeChange, string[] arrivals, string[] expected)
+    {
+        Assert.Equal(expected, FramesAfterSettle(beforeChange, arrivals));
+    }
 }

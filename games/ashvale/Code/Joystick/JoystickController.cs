@@ -25,7 +25,8 @@ public class JoystickController : SingletonBehaviour<JoystickController>
         var input = Scene.Current.Input;
         if (input.PointerWentDown) prevTapPos = input.PointerPosition;
         if (input.PointerHeld) direction = (input.PointerPosition - prevTapPos).Normalized();
-        if (input.PointerWentUp) direction = Vector2.Zero;
+        // Lifted, or no longer the game's to read (a match that is over takes no input): the hero stands.
+        if (input.PointerWentUp || !input.PointerHeld) direction = Vector2.Zero;
     }
 
     public Vector2 GetMovementDirection()
