@@ -1,0 +1,80 @@
+using System.Numerics;
+using Ashvale.Code;
+using Ashvale.Code.Scenes;
+using Ashvale.Tests.Support;
+using Vask.Engine;
+using Xunit.Abstractions;
+
+namespace Ashvale.Tests.Arena;
+
+/// <summary>
+/// What the player sees of the arena: the part of the screen below the HUD's top bar shows the arena, not the empty
+/// world beyond its walls, wherever the hero walks, and the hero stands low enough that what comes from the top is seen.
+/// </summary>
+public class CameraViewTests
+{
+    private readonly ITestOutputHelper _out;
+    public CameraViewTests(ITestOutputHelper output) => _out = output;
+
+    /// <summary>Share of the screen below the top bar that shows no arena floor (the void past the walls, or sky).</summary>
+    internal static float VoidShare(AshvaleLevel level)
+    {
+        var camera = Camera.Main!;
+        float top = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
+        const float Edge = ArenaBuilder.HalfSize + 1f; // the walls' outer faces
+        int outside = 0, all = 0;
+        for (int i = 0; i < 24; i++)
+            for (int j = 0; j < 24; j++)
+            {
+                var ray = camera.ScreenPointToRay(new Vector2((i + 0.5f) / 24f * Screen.Width, (j + 0.5f) / 24f * top));
+                all++;
+                if (ray.Direction.Y >= -1e-4f) { outside++; continue; }
+                var ground = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+                if (MathF.Abs(ground.X) > Edge || MathF.Abs(ground.Z) > Edge) outside++;
+            }
+        return outside / (float)all;
+    }
+
+    private static AshvaleLevel HeroAt(Vector3 at)
+    {
+        var level = TestArena.Quiet();
+        level.hero.projectileRB = null;
+        level.PinHero(at);
+        level.Step(240); // the cameras' damping settles
+        return level;
+    }
+
+    public static TheoryData<float, float> Corners => new()
+    {
+        { -1f, -1f }, { 1f, -1f }, { -1f, 1f }, { 1f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corners))]
+    public void At_a_corner_the_view_stays_on_the_arena_and_keeps_the_hero_in_sight(float sx, float sz)
+    {
+        const float Inner = ArenaBuilder.HalfSize - 1.5f;
+        var level = HeroAt(new Vector3(sx * Inner, 0f, sz * Inner));
+        float share = VoidShare(level);
+        var hero = Camera.Main!.WorldToScreenPoint(level.hero.Node.Position);
+        _out.WriteLine($"corner ({sx}, {sz}): void {share:P0}, hero at {hero.X:F0}, {hero.Y:F0}");
+        // Before the walls held the view, a corner showed 58-66 % void; the far top past the wall stays in sight.
+        Assert.True(share <= 0.3f, $"{share:P0} of the view is outside the arena");
+        float top = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
+        Assert.InRange(hero.X, 40f, Screen.Width - 40f);
+        Assert.InRange(hero.Y, 60f, top - 60f);
+    }
+
+    [Fact]
+    public void In_the_open_the_hero_stands_below_the_middle_so_the_top_of_the_view_reads()
+    {
+        var level = HeroAt(Vector3.Zero);
+        var hero = Camera.Main!.WorldToScreenPoint(level.hero.Node.Position);
+        float top = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
+        _out.WriteLine($"centre: hero at {hero.X:F0}, {hero.Y:F0}; void {VoidShare(level):P0}; readable top {top:F0}");
+        Assert.InRange(hero.X, Screen.Width * 0.45f, Screen.Width * 0.55f);
+        // More of the readable view lies ahead of the hero (up the screen) than behind it.
+        Assert.True(top - hero.Y > hero.Y, $"hero at {hero.Y:F0} of {top:F0}");
+        Assert.True(VoidShare(level) <= 0.1f); // only the strip past the far wall at the very top
+    }
+}
