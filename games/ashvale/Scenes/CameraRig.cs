@@ -18,7 +18,7 @@ internal static class CameraRig
     public static readonly Vector3 LookAhead = new(0f, 0.5f, LookAheadZ);
     public const float LookAheadZ = 2.5f;
     /// <summary>How far from the walls' inner faces the followed point stops: sideways, behind the hero and ahead of it.</summary>
-    public const float SideMargin = 6.5f, BackMargin = 8f, FrontMargin = 18f;
+    public const float SideMargin = 4.5f, BackMargin = 6f, FrontMargin = 20f;
 
     public static CameraManager Build(Node hero)
     {

@@ -24,7 +24,7 @@ internal static class HudBuilder
     public const float BarHeight = GUIManager.TopBarHeight - ScreenColumn.SafeMargin;
     private const float BarWidth = 340f;
     /// <summary>Waves marked at once when they come from off the screen.</summary>
-    private const int WaveBadges = 4;
+    private const int WaveBadges = 3;
 
     public static HudParts Build()
     {

@@ -53,16 +53,16 @@ public class CameraViewTests
     [MemberData(nameof(Corners))]
     public void At_a_corner_the_view_stays_on_the_arena_and_keeps_the_hero_in_sight(float sx, float sz)
     {
-        const float Inner = ArenaBuilder.HalfSize - 1.5f;
+        const float Inner = ArenaBuilder.HalfSize - HeroBuilder.HeroRadius; // as far as the hero walks
         var level = HeroAt(new Vector3(sx * Inner, 0f, sz * Inner));
         float share = VoidShare(level);
         var hero = Camera.Main!.WorldToScreenPoint(level.hero.Node.Position);
         _out.WriteLine($"corner ({sx}, {sz}): void {share:P0}, hero at {hero.X:F0}, {hero.Y:F0}");
         // Before the walls held the view, a corner showed 58-66 % void; the far top past the wall stays in sight.
-        Assert.True(share <= 0.3f, $"{share:P0} of the view is outside the arena");
+        Assert.True(share <= 0.35f, $"{share:P0} of the view is outside the arena");
         float top = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
-        Assert.InRange(hero.X, 40f, Screen.Width - 40f);
-        Assert.InRange(hero.Y, 60f, top - 60f);
+        Assert.InRange(hero.X, 80f, Screen.Width - 80f);
+        Assert.InRange(hero.Y, 100f, top - 100f);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Vask.Engine;
 namespace Ashvale.Code;
 
 /// <summary>
-/// Marks a wave that comes from off the screen: from the moment a wave starts until its first enemy walks into the part
+/// Marks the first waves of a match when they come from off the screen: from the moment such a wave starts until its first enemy walks into the part
 /// of the view below the HUD's top bar, a badge at that part's edge points the way it comes, so a crowd is never a
 /// surprise. A wave whose first enemy dies or is parked before it is seen stops being marked. A few waves are marked at
 /// once, each with its own badge; a wave that starts while every badge is taken goes unmarked.
@@ -18,6 +18,8 @@ public class WaveMarker : Behaviour
     public List<UIRect> pointers = new();
     /// <summary>How far inside the readable part of the screen a badge keeps, reference units.</summary>
     public float edgeInset = 46f;
+    /// <summary>How many of a match's first waves are marked: by then the player knows waves come from every side.</summary>
+    public int wavesToMark = 3;
 
     private int _wave;
     private readonly List<EnemyController?> _leaders = new();
@@ -47,7 +49,7 @@ public class WaveMarker : Behaviour
         if (enemies.wavesStarted != _wave && enemies.WaveLeader is { } leader)
         {
             _wave = enemies.wavesStarted;
-            if (FreeSlot() is int slot) _leaders[slot] = leader;
+            if (_wave <= wavesToMark && FreeSlot() is int slot) _leaders[slot] = leader;
         }
         var camera = Camera.Main;
         var hero = enemies.playerTR;
