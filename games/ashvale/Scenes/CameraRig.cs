@@ -7,18 +7,19 @@ namespace Ashvale.Code.Scenes;
 /// The main camera and the two virtual cameras the hero loop switches between: 0 roams close above and behind the
 /// hero, 1 pulls back while the nearest enemy is still far. The camera manager owns the list in that order. Both
 /// cameras follow a point that rides with the hero but stops short of the walls, so near a wall or a corner the view
-/// stays on the arena (the hero walks on toward the edge of the screen), and both look a little ahead of that point,
-/// so the hero stands below the middle of the screen and what comes from the top is seen below the HUD's bar.
+/// stays on the arena (the hero walks on toward the edge of the screen). With the HUD's thin top bar the view reads up
+/// to the arena's far side from the middle. (Looking farther ahead, to put the hero lower, hid too much of what chases
+/// it from behind: a new player lost more often at every level from 10 up.)
 /// </summary>
 internal static class CameraRig
 {
     private static readonly CameraNoise Noise = new(0.04f, 0.25f, Frequency: 9f, FrequencyGain: 1f);
 
-    /// <summary>Where the cameras look, from the point they follow: ahead of it, so the hero stands low on the screen.</summary>
+    /// <summary>Where the cameras look, from the point they follow: just ahead of it.</summary>
     public static readonly Vector3 LookAhead = new(0f, 0.5f, LookAheadZ);
-    public const float LookAheadZ = 2.5f;
+    public const float LookAheadZ = 1f;
     /// <summary>How far from the walls' inner faces the followed point stops: sideways, behind the hero and ahead of it.</summary>
-    public const float SideMargin = 4.5f, BackMargin = 6f, FrontMargin = 20f;
+    public const float SideMargin = 4.5f, BackMargin = 8f, FrontMargin = 18f;
 
     public static CameraManager Build(Node hero)
     {

@@ -59,22 +59,33 @@ public class CameraViewTests
         var hero = Camera.Main!.WorldToScreenPoint(level.hero.Node.Position);
         _out.WriteLine($"corner ({sx}, {sz}): void {share:P0}, hero at {hero.X:F0}, {hero.Y:F0}");
         // Before the walls held the view, a corner showed 58-66 % void; the far top past the wall stays in sight.
-        Assert.True(share <= 0.35f, $"{share:P0} of the view is outside the arena");
+        Assert.True(share <= 0.3f, $"{share:P0} of the view is outside the arena");
         float top = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
         Assert.InRange(hero.X, 80f, Screen.Width - 80f);
         Assert.InRange(hero.Y, 100f, top - 100f);
     }
 
+    /// <summary>How far ahead of the hero (up the screen) the arena floor shows below the top bar.</summary>
+    internal static float SeenAhead(AshvaleLevel level)
+    {
+        float top = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
+        var ray = Camera.Main!.ScreenPointToRay(new Vector2(Screen.Width / 2f, top - 1f));
+        if (ray.Direction.Y >= -1e-4f) return float.PositiveInfinity;
+        var ground = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+        return ground.Z - level.hero.Node.Position.Z;
+    }
+
     [Fact]
-    public void In_the_open_the_hero_stands_below_the_middle_so_the_top_of_the_view_reads()
+    public void In_the_open_the_view_below_the_bar_reaches_the_ring_the_waves_come_from()
     {
         var level = HeroAt(Vector3.Zero);
         var hero = Camera.Main!.WorldToScreenPoint(level.hero.Node.Position);
-        float top = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
-        _out.WriteLine($"centre: hero at {hero.X:F0}, {hero.Y:F0}; void {VoidShare(level):P0}; readable top {top:F0}");
+        float ahead = SeenAhead(level);
+        _out.WriteLine($"centre: hero at {hero.X:F0}, {hero.Y:F0}; floor seen {ahead:F1} ahead; void {VoidShare(level):P0}");
         Assert.InRange(hero.X, Screen.Width * 0.45f, Screen.Width * 0.55f);
-        // More of the readable view lies ahead of the hero (up the screen) than behind it.
-        Assert.True(top - hero.Y > hero.Y, $"hero at {hero.Y:F0} of {top:F0}");
+        Assert.InRange(hero.Y, Screen.Height * 0.3f, Screen.Height * 0.55f);
+        // Waves start on a ring 32 units round the arena's middle: one straight ahead shows below the bar as it starts.
+        Assert.True(ahead >= ArenaBuilder.SpawnRing, $"the floor below the bar reaches only {ahead:F1} ahead");
         Assert.True(VoidShare(level) <= 0.1f); // only the strip past the far wall at the very top
     }
 }
