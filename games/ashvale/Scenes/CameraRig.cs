@@ -19,7 +19,7 @@ internal static class CameraRig
     public static readonly Vector3 LookAhead = new(0f, 0.5f, LookAheadZ);
     public const float LookAheadZ = 1f;
     /// <summary>How far from the walls' inner faces the followed point stops: sideways, behind the hero and ahead of it.</summary>
-    public const float SideMargin = 4.5f, BackMargin = 8f, FrontMargin = 14f;
+    public const float SideMargin = 4f, BackMargin = 7f, FrontMargin = 13f;
 
     public static CameraManager Build(Node hero)
     {

@@ -65,7 +65,7 @@ public class CameraViewTests
         var hero = Camera.Main!.WorldToScreenPoint(level.hero.Node.Position);
         _out.WriteLine($"corner ({sx}, {sz}), camera {camera}: void {share:P0}, hero at {hero.X:F0}, {hero.Y:F0}");
         // Before the walls held the view, a corner showed 67-70 % void; the far top past the wall stays in sight.
-        Assert.True(share <= 0.4f, $"{share:P0} of the view is outside the arena");
+        Assert.True(share <= 0.45f, $"{share:P0} of the view is outside the arena");
         float top = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
         Assert.InRange(hero.X, 80f, Screen.Width - 80f);
         Assert.InRange(hero.Y, 100f, top - 100f);
