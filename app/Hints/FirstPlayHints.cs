@@ -9,7 +9,8 @@ namespace Vask.App;
 /// are recorded as done (never shown again, until the settings replay them) and counted in the progress record:
 /// <see cref="PlayerProgress.finishedTutorials"/> counts the games whose hints are done, and the first one also sets
 /// <see cref="PlayerProgress.tutorialDone"/> and sends the tutorial event, once, as a first finished match would.
-/// The hints step aside when the match ends.
+/// The hints step aside for good once the match is decided (its end may still be playing out): they guide play, and
+/// nothing covers the end.
 /// </summary>
 public sealed class FirstPlayHints : Behaviour
 {
@@ -17,6 +18,16 @@ public sealed class FirstPlayHints : Behaviour
     public const float GestureDistance = 60f;
     /// <summary>How long a finger must be held before lifting it counts as the lift.</summary>
     public const float HoldBeforeLift = 0.25f;
+    /// <summary>Where a step's line sits when it names no place: above the middle of the column, where the hero stands.</summary>
+    public static readonly Vector2 DefaultLineAt = new(0f, 110f);
+    /// <summary>Where the hand shows a gesture when the step names no place: below the middle.</summary>
+    public static readonly Vector2 DefaultHandAt = new(0f, -120f);
+    /// <summary>
+    /// How close to the window's edges a tapped spot may lie, in reference units (sides, bottom, top): a spot off the
+    /// view is pulled in toward the middle, so the hand still touches the way to it, below the HUD's top bars and a
+    /// hint's line under them.
+    /// </summary>
+    public const float TapSideMargin = 50f, TapBottomMargin = 150f, TapTopMargin = 365f;
 
     [DoNotCopy] public GameSession? session;
     public string gameId = "";
@@ -24,6 +35,8 @@ public sealed class FirstPlayHints : Behaviour
     public UIText? text;
     public UA_Hand? hand;
     public UIGroup? group;
+    /// <summary>The line's box, moved to each step's place.</summary>
+    public UIRect? line;
 
     [DoNotCopy] private int _index;
     [DoNotCopy] private float _stepTime, _heldTime, _slid;
@@ -43,7 +56,7 @@ public sealed class FirstPlayHints : Behaviour
     protected override void Update()
     {
         if (Finished) return;
-        if (MatchEvents.MatchOver) { SceneObject.SetActive(false); return; }
+        if (MatchEvents.Decided) { SceneObject.SetActive(false); return; }
         float dt = Time.UnscaledDeltaTime;
         _stepTime += dt;
         WatchDevice();
@@ -89,6 +102,7 @@ public sealed class FirstPlayHints : Behaviour
         {
             HintGesture.Slide or HintGesture.Drag => _slid >= GestureDistance,
             HintGesture.Lift => Input.PointerWentUp && _heldTime >= HoldBeforeLift,
+            HintGesture.Tap => Input.PointerHeld && _heldTime >= HoldBeforeLift,
             _ => false,
         };
     }
@@ -106,6 +120,7 @@ public sealed class FirstPlayHints : Behaviour
         _slid = 0f;
         if (Finished) { SceneObject.SetActive(false); return; }
         if (text != null) text.text = steps[_index].TextFor(_keys);
+        if (line != null) line.anchoredPosition = steps[_index].LineAt ?? DefaultLineAt;
         if (group != null)
         {
             group.alpha = 0f;
@@ -137,35 +152,44 @@ public sealed class FirstPlayHints : Behaviour
     }
 
     /// <summary>
-    /// Moves the hand through the gesture, in a two-second loop, about a point below the hint. The hand follows the
-    /// pointer by itself, so its offset is set to land where the demonstration wants it.
+    /// Moves the hand through the gesture, in a two-second loop, about the step's point (below the middle unless it
+    /// names one), or to the spot a tap touches. The hand follows the pointer by itself, so its offset is set to land
+    /// where the demonstration wants it.
     /// </summary>
     private void Demo()
     {
         if (hand == null) return;
         float s = ScreenColumn.Scale;
         float t = _stepTime % 2f;
-        var gesture = steps[_index].Gesture;
+        var step = steps[_index];
+        var gesture = step.Gesture;
+        var c = step.HandAt ?? DefaultHandAt;
         Vector2 at; // reference units from the screen centre
         bool pressed;
         switch (gesture)
         {
+            case HintGesture.Tap:
+                // Comes in from below and to the right, touches and holds, lifts away.
+                pressed = t > 0.6f && t < 1.4f;
+                float near = t < 0.6f ? Ease01(t / 0.6f) : t < 1.4f ? 1f : 1f - Ease01((t - 1.4f) / 0.6f);
+                at = TapSpot(step) + new Vector2(40f, -70f) * (1f - near);
+                break;
             case HintGesture.Slide:
                 pressed = t > 0.2f && t < 1.6f;
                 float a = Math.Clamp((t - 0.3f) / 1.2f, 0f, 1f) * MathF.PI * 1.5f;
-                at = new Vector2(MathF.Sin(a) * 70f, -120f + (MathF.Cos(a) - 1f) * 50f);
+                at = c + new Vector2(MathF.Sin(a) * 70f, (MathF.Cos(a) - 1f) * 50f);
                 break;
             case HintGesture.Drag:
                 pressed = t > 0.2f && t < 1.8f;
-                at = new Vector2(MathF.Sin(Math.Clamp(t - 0.3f, 0f, 1.5f) / 1.5f * MathF.PI * 2f) * 110f, -120f);
+                at = c + new Vector2(MathF.Sin(Math.Clamp(t - 0.3f, 0f, 1.5f) / 1.5f * MathF.PI * 2f) * 110f, 0f);
                 break;
             case HintGesture.Lift:
                 pressed = t < 1.2f;
-                at = new Vector2(0f, -120f + (pressed ? 0f : MathF.Min(1f, (t - 1.2f) * 3f) * 40f));
+                at = c + new Vector2(0f, pressed ? 0f : MathF.Min(1f, (t - 1.2f) * 3f) * 40f);
                 break;
             default:
                 pressed = false;
-                at = new Vector2(0f, -120f + MathF.Sin(t * MathF.PI) * 6f);
+                at = c + new Vector2(0f, MathF.Sin(t * MathF.PI) * 6f);
                 break;
         }
         var pointer = Input.PointerPosition;
@@ -176,5 +200,37 @@ public sealed class FirstPlayHints : Behaviour
             Tweens.RotateLocal(hand.handRotationHolder.Node, new Vector3(0, 0, pressed ? hand.downZRotation : hand.normalZRotation), 0.2f)
                 .SetRealTime();
         }
+    }
+
+    private static float Ease01(float x) => 1f - (1f - x) * (1f - x);
+
+    /// <summary>
+    /// Where a tap step's hand touches, in reference units from the screen centre: the step's world point as the main
+    /// camera sees it, pulled toward the middle until it lies inside the margins; the middle's hand point without one.
+    /// </summary>
+    public Vector2 TapSpot(HintStep step)
+    {
+        var cam = Camera.Main;
+        if (step.TapAt == null || cam == null) return step.HandAt ?? DefaultHandAt;
+        float s = ScreenColumn.Scale;
+        var p = cam.WorldToScreenPoint(step.TapAt());
+        var from = new Vector2(p.X - Screen.Width / 2f, p.Y - Screen.Height / 2f) / s;
+        if (p.Z < 0f) from = -from; // behind the camera: the projection is mirrored
+        return PullInside(from, ScreenColumn.FrameSizeFor(Screen.Width, Screen.Height));
+    }
+
+    /// <summary>
+    /// <paramref name="at"/> (from the centre) scaled toward the centre until it lies inside a column of
+    /// <paramref name="frame"/> less the tap margins; a point inside stays where it is.
+    /// </summary>
+    public static Vector2 PullInside(Vector2 at, Vector2 frame)
+    {
+        float halfW = MathF.Max(1f, frame.X / 2f - TapSideMargin);
+        float top = MathF.Max(1f, frame.Y / 2f - TapTopMargin), bottom = MathF.Max(1f, frame.Y / 2f - TapBottomMargin);
+        float k = 1f;
+        if (MathF.Abs(at.X) > halfW) k = MathF.Min(k, halfW / MathF.Abs(at.X));
+        if (at.Y > top) k = MathF.Min(k, top / at.Y);
+        if (-at.Y > bottom) k = MathF.Min(k, bottom / -at.Y);
+        return at * k;
     }
 }

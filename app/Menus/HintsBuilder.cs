@@ -22,8 +22,8 @@ internal static class HintsBuilder
         var group = holder.AddComponent<UIGroup>();
         group.blocksRaycasts = false;
 
-        // The line: in reference units, above the middle of the column where the hero stands.
-        var line = UIBuilder.Rect(content, "HintsLine", new Vector2(500, 86), new Vector2(0, 110));
+        // The line: in reference units, above the middle of the column where the hero stands, unless a step puts it elsewhere.
+        var line = UIBuilder.Rect(content, "HintsLine", new Vector2(500, 86), steps[0].LineAt ?? FirstPlayHints.DefaultLineAt);
         var lineGroup = line.SceneObject.AddComponent<UIGroup>();
         lineGroup.blocksRaycasts = false;
         var back = UIBuilder.Image(line, "Hints.Back", new Vector2(500, 86), Vector2.Zero, new Color(0.05f, 0.08f, 0.14f, 0.72f), UIImageShape.RoundedRect);
@@ -39,6 +39,7 @@ internal static class HintsBuilder
         hints.text = text;
         hints.hand = hand;
         hints.group = group;
+        hints.line = line;
         // The line fades and goes with the hints.
         var follow = line.SceneObject.AddComponent<FollowAlpha>();
         follow.source = group;

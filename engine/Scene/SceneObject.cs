@@ -43,6 +43,12 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// True for something only drawn, that no play reads or changes (a marker under the finger): the state digest
+    /// passes over it and everything below it, so showing it or not leaves a match's digest as it was.
+    /// </summary>
+    public bool IsLookOnly { get; set; }
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
     public bool IsDestroyed { get; internal set; }

@@ -14,7 +14,7 @@ public interface IDigestSource
 /// <summary>
 /// A short hash of a scene's gameplay state: the clock, the generator's state, and every object in tree order
 /// with its active flag, layer, world pose and scale, its rigid body's velocities and what its components add
-/// through <see cref="IDigestSource"/>. Two runs that print the same digest at a frame are in the same state there
+/// through <see cref="IDigestSource"/>, passing over objects that are looks only (<see cref="SceneObject.IsLookOnly"/>). Two runs that print the same digest at a frame are in the same state there
 /// (as far as the hash can tell), so comparing digests every few frames finds the first frame where runs part.
 /// Floats are hashed by their bits: a difference in the last bit counts.
 /// </summary>
@@ -62,9 +62,27 @@ public sealed class StateDigest
         var (s0, s1, s2, s3) = scene.Random.State;
         d.Add(((ulong)s0 << 32) | s1);
         d.Add(((ulong)s2 << 32) | s3);
-        d.Add(scene.ObjectCount);
-        foreach (var root in scene.Roots) d.AddTree(root);
+        int looks = 0;
+        foreach (var root in scene.Roots) CountLooks(root, ref looks);
+        d.Add(scene.ObjectCount - looks);
+        foreach (var root in scene.Roots)
+            if (!root.IsLookOnly) d.AddTree(root);
         return d;
+    }
+
+    /// <summary>Counts the objects of <paramref name="o"/>'s tree that are looks only (they and all below them).</summary>
+    private static void CountLooks(SceneObject o, ref int n)
+    {
+        if (o.IsLookOnly) { CountAll(o, ref n); return; }
+        var node = o.Node;
+        for (int i = 0; i < node.ChildCount; i++) CountLooks(node.GetChild(i).SceneObject, ref n);
+    }
+
+    private static void CountAll(SceneObject o, ref int n)
+    {
+        n++;
+        var node = o.Node;
+        for (int i = 0; i < node.ChildCount; i++) CountAll(node.GetChild(i).SceneObject, ref n);
     }
 
     private void AddTree(SceneObject o)
@@ -86,7 +104,14 @@ public sealed class StateDigest
             }
             else if (c is IDigestSource source) source.AddToDigest(this);
         }
-        Add(node.ChildCount);
-        for (int i = 0; i < node.ChildCount; i++) AddTree(node.GetChild(i).SceneObject);
+        int played = 0;
+        for (int i = 0; i < node.ChildCount; i++)
+            if (!node.GetChild(i).SceneObject.IsLookOnly) played++;
+        Add(played);
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i).SceneObject;
+            if (!child.IsLookOnly) AddTree(child);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vask.Engine;
 
 /// <summary>The gesture a hint's hand shows, and (for the first three) the doing that dismisses it.</summary>
@@ -11,6 +12,11 @@ public enum HintGesture
     Drag,
     /// <summary>The hand rests, lifted: done only by the step's own condition (the game saw it happen).</summary>
     Still,
+    /// <summary>
+    /// The hand touches the spot the step names (<see cref="HintStep.TapAt"/>) and holds a moment: done once the player
+    /// has held a finger down a moment (long enough to be steering, not a stray click).
+    /// </summary>
+    Tap,
 }
 
 /// <summary>One hint: what it says, the gesture the hand shows, and optionally what in the game dismisses it.</summary>
@@ -22,6 +28,18 @@ public sealed record HintStep(string Text, HintGesture Gesture, Func<bool>? Done
 {
     /// <summary>The line to show: the keys' one when the player's last input was a key and the step has one.</summary>
     public string TextFor(bool keys) => keys && Keys != null ? Keys : Text;
+
+    /// <summary>For <see cref="HintGesture.Tap"/>: the world point the hand touches, asked each frame (the view moves).</summary>
+    public Func<Vector3>? TapAt { get; init; }
+
+    /// <summary>
+    /// Where the line sits, in reference units from the screen centre (y up); null keeps it above the middle. A game
+    /// whose world ahead lies above the hero puts it where the world ahead isn't.
+    /// </summary>
+    public Vector2? LineAt { get; init; }
+
+    /// <summary>Where the hand shows its gesture, in reference units from the screen centre; null keeps it below the middle.</summary>
+    public Vector2? HandAt { get; init; }
 }
 
 /// <summary>A game that shows hints on its first play; the steps are made for the scene just built.</summary>

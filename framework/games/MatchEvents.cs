@@ -28,10 +28,22 @@ public static class MatchEvents
 
     public static bool MatchOver => S.LastResult.HasValue;
 
+    /// <summary>
+    /// True once the match's outcome is known, though its end may still play out (a last blow, a cannon's volley)
+    /// before <see cref="ReportEnd"/>; always true once the match is over. What only guides play (hints) steps aside.
+    /// </summary>
+    public static bool Decided => S.Decided || S.LastResult.HasValue;
+
+    /// <summary>Says the outcome is known; the end is reported later. Forgotten by <see cref="BeginMatch"/>.</summary>
+    public static void ReportDecided() => S.Decided = true;
+
     /// <summary>Forgets the last result. With no scene yet there is nothing to forget: a new scene starts with none.</summary>
     public static void BeginMatch()
     {
-        if (Scene.CurrentOrNull is { } scene) scene.Context<MatchState>().LastResult = null;
+        if (Scene.CurrentOrNull is not { } scene) return;
+        var s = scene.Context<MatchState>();
+        s.LastResult = null;
+        s.Decided = false;
     }
 
     public static void ReportEnd(MatchResult result)
@@ -44,9 +56,11 @@ public static class MatchEvents
     }
 }
 
-/// <summary>A scene's match state: the result reported, and who listens for it.</summary>
+/// <summary>A scene's match state: whether it is decided, the result reported, and who listens for it.</summary>
 public sealed class MatchState
 {
     public MatchResult? LastResult;
+    /// <summary>The outcome is known (the end may still play out).</summary>
+    public bool Decided;
     public Action<MatchResult>? Ended;
 }

@@ -29,6 +29,9 @@ public abstract class MatchReport : Behaviour
         return true;
     }
 
+    /// <summary>Says the outcome is known while the end still plays out, so what guides play steps aside at once.</summary>
+    protected static void AnnounceDecided() => MatchEvents.ReportDecided();
+
     /// <summary>Sends the end to <see cref="MatchEvents"/>: a win or a loss, the coins collected, the game's score.</summary>
     protected void SendEnd(bool won, int coins, int score) => MatchEvents.ReportEnd(new MatchResult(Game, won, coins, score));
 

@@ -47,7 +47,11 @@ public class MatchTests
         int limit = (int)(rig.Level.Description.Seconds * 60);
         rig.Step(limit - 5);
         Assert.False(rig.Level.Report.Decided);
+        Assert.False(MatchEvents.Decided);
         Assert.Equal("1", rig.Level.Hud.clock!.text);
+        rig.Step(10);
+        Assert.True(MatchEvents.Decided); // known at once, so the hints step aside; reported a moment later
+        Assert.False(MatchEvents.MatchOver);
         int frames = rig.StepUntilReported(200);
         Assert.True(frames > 0);
         var result = MatchEvents.LastResult!.Value;

@@ -139,6 +139,102 @@ public sealed class FirstPlayHintsTests : IDisposable
         Assert.False(HintRecords.Done("brickmoor"));
     }
 
+    [Theory]
+    [InlineData("ashvale")]
+    [InlineData("brickmoor")]
+    [InlineData("fendrake")]
+    public void The_hints_go_once_the_match_is_decided_and_never_come_back(string game)
+    {
+        var hints = Start(game)!;
+        Step(30);
+        var line = _session.Scene!.FindObject("HintsLine")!;
+        Assert.True(hints.SceneObject.ActiveInHierarchy);
+        Assert.True(line.ActiveInHierarchy);
+
+        MatchEvents.ReportDecided(); // the outcome is known; the end still plays out
+        Step();
+        Assert.False(hints.SceneObject.ActiveInHierarchy, $"{game}: the hint stayed once the match was decided");
+        Assert.False(hints.hand!.SceneObject.ActiveInHierarchy);
+        Step();
+        Assert.False(line.ActiveInHierarchy, $"{game}: the hint's line stayed");
+
+        // Whatever the finger does now, and when the end is reported, they stay gone.
+        _finger.Press(new Vector2(270, 300));
+        Step(20);
+        _finger.Release();
+        Step(40);
+        MatchEvents.ReportEnd(new MatchResult(game, false, 0, 0));
+        Step(60);
+        Assert.False(hints.SceneObject.ActiveInHierarchy);
+        Assert.False(line.ActiveInHierarchy);
+        Assert.False(hints.Finished); // stepped aside, not done: the next first play shows them again
+        Assert.False(HintRecords.Done(game));
+    }
+
+    [Fact]
+    public void The_gatherers_first_hint_touches_the_spot_ahead_and_goes_when_the_finger_steers()
+    {
+        var hints = Start("brickmoor")!;
+        var step = hints.Current!;
+        Assert.Equal(HintGesture.Tap, step.Gesture);
+        var level = ((Assets.Brickmoor.Code.Scenes.BrickmoorMode)GameList.Find(GameList.Games, "brickmoor")!).Level!;
+        var cam = Camera.Main!;
+        var hero = cam.WorldToScreenPoint(level.Hero.Node.Position);
+        var spot = hints.TapSpot(step);
+        // The spot as the camera shows it, above the hero on the screen, and the hand's fingertip on it mid-touch.
+        var seen = cam.WorldToScreenPoint(step.TapAt!());
+        Assert.Equal(seen.X - 270f, spot.X, 1);
+        Assert.Equal(seen.Y - 480f, spot.Y, 1);
+        Assert.True(seen.Y > hero.Y + 20f, $"the spot {seen} is not above the hero {hero} on the screen");
+        Step(57); // a second into the hint's loop: the hand holds the touch
+        Assert.True(Vector2.Distance(spot, hints.hand!.handPositionHolder!.anchoredPosition) < 1f,
+            $"the hand is at {hints.hand.handPositionHolder.anchoredPosition}, not on the spot {spot}");
+        // The line sits above the hand's touch, clear of it.
+        var lineBox = _session.Scene!.FindObject("HintsLine")!.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(lineBox.Bottom > seen.Y + 10f, $"the line {lineBox} covers the touched spot {seen}");
+
+        // A stray click is not steering; a finger held a moment is. The next line goes where its step says.
+        var lineRect = _session.Scene!.FindObject("HintsLine")!.GetComponent<UIRect>()!;
+        Assert.Equal(step.LineAt, lineRect.anchoredPosition);
+        hints.steps[1] = hints.steps[1] with { LineAt = new Vector2(0f, -300f) };
+        _finger.Click(new Vector2(270, 700));
+        Step(3);
+        Assert.Equal(0, hints.StepIndex);
+        _finger.Press(new Vector2(seen.X, seen.Y));
+        Step(20);
+        Assert.Equal(1, hints.StepIndex);
+        Assert.Equal(new Vector2(0f, -300f), lineRect.anchoredPosition);
+    }
+
+    [Fact]
+    public void The_runners_hints_sit_clear_of_every_obstacle_ahead_while_they_show()
+    {
+        var hints = Start("fendrake")!;
+        var level = Assets.Fendrake.Scenes.FendrakeLevel.Of(_session.Scene!)!;
+        var obstacles = level.Tentacles.Select(t => t.Node).Concat(level.Walls.Select(w => w.Node))
+            .Concat(level.Traps.Select(t => t.Node)).Concat(level.Panes.Select(p => p.Node)).ToList();
+        Assert.NotEmpty(obstacles);
+        var line = _session.Scene!.FindObject("HintsLine")!.GetComponent<UIRect>()!;
+        var handParts = hints.hand!.SceneObject.GetComponentsInChildren<UIImage>();
+        int seenAny = 0;
+        for (int frame = 0; frame < 150 && hints.SceneObject.ActiveInHierarchy && !level.Hero.IsDead; frame++)
+        {
+            Step();
+            var cam = Camera.Main!;
+            var boxes = handParts.Select(p => p.Rect.ScreenRect).Append(line.ScreenRect).ToList();
+            foreach (var o in obstacles)
+                foreach (float up in new[] { 0f, 1.5f })
+                {
+                    var p = cam.WorldToScreenPoint(o.Position + new Vector3(0f, up, 0f));
+                    if (p.Z <= 0f || p.X < 0f || p.X > 540f || p.Y < 0f || p.Y > 960f) continue;
+                    seenAny++;
+                    var at = new Vector2(p.X, p.Y);
+                    Assert.False(boxes.Any(b => b.Contains(at)), $"frame {frame}: {o.SceneObject.Name} at {at} lies under the hint");
+                }
+        }
+        Assert.True(seenAny > 0, "no obstacle came into view while the hint showed");
+    }
+
     [Fact]
     public void A_scripted_player_sees_no_hints()
     {

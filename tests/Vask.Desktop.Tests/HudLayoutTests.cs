@@ -90,6 +90,38 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(problems.Count == 0, $"{game} at {width}x{height}, text × {textScale}:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>The longest outcome each game's banner shows.</summary>
+    public static TheoryData<string, string, int, int> Banners()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var (w, h) in new[] { (540, 960), (1920, 1080), (960, 540), (540, 1200) })
+        {
+            data.Add("brickmoor", "Violet's tower stands first!", w, h);
+            data.Add("ashvale", "BOSS DOWN!<br>You win", w, h);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Banners))]
+    public void Nothing_covers_the_end_banner(string game, string outcome, int width, int height)
+    {
+        var scene = StartMatch(game, width, height);
+        var banner = scene.FindAll<UIText>(includeInactive: true).Single(t => t.Name == "Banner");
+        banner.text = outcome;
+        banner.SceneObject.SetActive(true);
+        MatchEvents.ReportDecided();
+        scene.Step(1f / 60f);
+        scene.Step(1f / 60f);
+        var box = banner.Rect.ScreenRect;
+        var problems = new List<string>();
+        // The HUD's controls, and the level chip beside the pause button (the chip draws behind its label).
+        var chip = scene.FindObject("Hud.LevelChip")!.GetComponent<UIRect>()!.ScreenRect;
+        foreach (var (name, other) in Controls(scene).Append(("Hud.LevelChip", chip)))
+            if (name != "Banner" && Overlap(box, other)) problems.Add($"{name} {other} covers the banner {box}");
+        Assert.True(problems.Count == 0, $"{game} at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
     [Theory]
     [InlineData(270, 480)]
     [InlineData(540, 960)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Assets.Brickmoor.Code.Bot;
 using Vask.Engine;
 using Vask.Engine.Synth;
@@ -32,20 +33,57 @@ public sealed class BrickmoorMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     /// <summary>The hero's shirt is its owner colour; the rivals keep theirs.</summary>
     public Color BodyColour => Palette.Owners[0];
 
-    /// <summary>Drag to steer, stand still to chop (done when something is in the backpack), bring it home (a part is built).</summary>
+    /// <summary>
+    /// Where the hints' line sits: high in the column, under the HUD's bars and the pause button, so the hand can touch
+    /// the ground ahead of the hero below it.
+    /// </summary>
+    public static readonly Vector2 HintLineAt = new(0f, 160f);
+
+    /// <summary>
+    /// The hero walks toward the point under the finger, so the hints say and show that: touch where to go (the hand
+    /// touches open ground ahead of the hero), stand still to chop (done when something is in the backpack), bring it
+    /// home (the hand touches the hero's tower site; done when a part is built).
+    /// </summary>
     public IReadOnlyList<HintStep> CreateHints(Scene scene)
     {
         var hero = Level != null && Level.Scene == scene ? Level.Hero : scene.FindFirst<Player>();
         var match = scene.FindFirst<BrickmoorMatch>();
+        var ahead = hero != null ? FirstSpot(hero) : Vector3.Zero;
+        var home = match?.heroSite?.Node;
         return new[]
         {
-            new HintStep("Drag to steer your hero.", HintGesture.Drag, Keys: "Arrow keys or WASD to steer."),
+            new HintStep("Touch where to go:<br>your hero walks there.", HintGesture.Tap, Keys: "Arrow keys or WASD to steer.")
+            {
+                TapAt = () => ahead,
+                LineAt = HintLineAt,
+            },
             new HintStep("Lift your finger by a tree or rock<br>and your hero chops it.", HintGesture.Still,
                 () => hero == null || hero.Wood + hero.Stone > 0 || (match?.heroSite?.buildIndex ?? 0) > 0,
-                "Let go of the arrows by a tree<br>or rock and your hero chops it."),
-            new HintStep("Bring the wood and stone home<br>to build your tower.", HintGesture.Drag,
-                () => match?.heroSite == null || match.heroSite.buildIndex > 0),
+                "Let go of the arrows by a tree<br>or rock and your hero chops it.")
+            {
+                LineAt = HintLineAt,
+            },
+            new HintStep("Bring the wood and stone home<br>to build your tower.", HintGesture.Tap,
+                () => match?.heroSite == null || match.heroSite.buildIndex > 0)
+            {
+                TapAt = () => home != null && home.SceneObject.IsAlive() ? home.Position : ahead,
+                LineAt = HintLineAt,
+            },
         };
+    }
+
+    /// <summary>Open ground a few steps ahead of where the hero stands, inside its field and clear of trunks and rocks.</summary>
+    public static Vector3 FirstSpot(Player hero)
+    {
+        var node = hero.objectTR ?? hero.Node;
+        var bounds = hero.SceneObject.GetComponent<FieldBounds>();
+        var solids = new List<(Vector3, float)>();
+        if (bounds != null)
+            foreach (var (solid, radius) in bounds.solids)
+                if (solid.SceneObject.IsAlive() && solid.SceneObject.ActiveInHierarchy) solids.Add((solid.Position, radius));
+        var min = bounds?.min ?? new Vector2(-Layout.HalfWidth, -Layout.HalfLength);
+        var max = bounds?.max ?? new Vector2(Layout.HalfWidth, Layout.HalfLength);
+        return OpenGround.SpotAhead(node.Position, node.Forward, min, max, solids);
     }
 
     public IInputSource? CreateBot(Scene scene)

@@ -10,6 +10,9 @@ namespace Assets.Brickmoor.Code.Scenes;
 /// </summary>
 internal static class HudBuilder
 {
+    /// <summary>Where the outcome banner sits in the column, in reference units from its centre.</summary>
+    public static readonly Vector2 BannerAt = new(0f, 165f);
+
     public static UIMananger Build(Scene scene, int woodCost, int stoneCost, out UIText banner)
     {
         var canvas = UIBuilder.Canvas("HUD", 10);
@@ -49,7 +52,8 @@ internal static class HudBuilder
         hud.aimRT.SceneObject.AddComponent<ScreenScaled>();
         hud.aimRT.SceneObject.SetActive(false);
 
-        banner = UIBuilder.Text(column, "Banner", "", 30f, new Vector2(520f, 80f), new Vector2(0f, 240f), UITextAlignment.Center, Palette.White);
+        // Below the top bars and the level chip beside the pause button, so nothing covers the outcome.
+        banner = UIBuilder.Text(column, "Banner", "", 30f, new Vector2(520f, 80f), BannerAt, UITextAlignment.Center, Palette.White);
         return hud;
     }
 

@@ -86,7 +86,24 @@ internal sealed class MatchSetup
         Game.AddComponent<PlayerController>().player = hero;
         Towers.player = hero;
         Hero = hero;
+        SteerMarker(hero);
         return hero;
+    }
+
+    /// <summary>The ring under the finger while it steers the hero: a look, outside the match's state.</summary>
+    private void SteerMarker(Player hero)
+    {
+        var root = Scene.CreateObject("SteerMarker");
+        root.IsLookOnly = true;
+        var shape = Shapes.Object("Shape", root.Node, Vector3.Zero, active: false);
+        var ring = Shapes.AddMesh(shape, Primitive.Ring, new Vector3(1.7f, 1f, 1.7f), Palette.Marker, emission: 0.35f);
+        ring.ringInnerRadius = 0.72f;
+        ring.material.transparent = true;
+        Shapes.Mesh("Dot", shape.Node, Primitive.Disc, new Vector3(0f, 0.01f, 0f), new Vector3(0.42f, 1f, 0.42f), Palette.Marker,
+            emission: 0.35f).material.transparent = true;
+        var marker = root.AddComponent<SteerMarker>();
+        marker.hero = hero;
+        marker.shape = shape;
     }
 
     public AIController AddRival(int index, Vector3 at, float yaw, TowerBuilder site, int woodMax, int stoneMax)

@@ -26,6 +26,8 @@ internal static class Palette
     public static readonly Color Smoke = new(0.35f, 0.33f, 0.32f, 0f);
     public static readonly Color HudPanel = new(0f, 0f, 0f, 0.35f);
     public static readonly Color White = Color.White;
+    /// <summary>The ring under the finger: bright and a little see-through, apart from the faint zone rings.</summary>
+    public static readonly Color Marker = new(1f, 0.98f, 0.86f, 0.85f);
 
     /// <summary>Owner colours: the hero's site first, then the three rivals'.</summary>
     public static readonly Color[] Owners =

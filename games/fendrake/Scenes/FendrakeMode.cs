@@ -1,3 +1,4 @@
+using System.Numerics;
 using Assets.Fendrake.Bot;
 using Vask.Engine;
 using Vask.Engine.Synth;
@@ -25,6 +26,12 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
 
     public Color BodyColour => Palette.HeroSuit;
 
+    /// <summary>
+    /// Where the hints sit: the world ahead lies above the hero, where the first obstacles rise, so the line goes to
+    /// the bottom of the column and the hand sways over the hero's own feet, below it.
+    /// </summary>
+    public static readonly Vector2 HintLineAt = new(0f, -400f), HintHandAt = new(0f, -235f);
+
     /// <summary>Drag to steer, then steer into a pistol (done when the halo holds one).</summary>
     public IReadOnlyList<HintStep> CreateHints(Scene scene)
     {
@@ -32,9 +39,17 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
         return new[]
         {
             new HintStep("Your hero runs by itself.<br>Drag sideways to steer.", HintGesture.Drag,
-                Keys: "Your hero runs by itself.<br>Left and right arrows steer."),
+                Keys: "Your hero runs by itself.<br>Left and right arrows steer.")
+            {
+                LineAt = HintLineAt,
+                HandAt = HintHandAt,
+            },
             new HintStep("Steer into pistols: they shoot<br>what stands in your way.", HintGesture.Drag,
-                () => level == null || level.Halo.GetPistolsCount() > 0),
+                () => level == null || level.Halo.GetPistolsCount() > 0)
+            {
+                LineAt = HintLineAt,
+                HandAt = HintHandAt,
+            },
         };
     }
 

@@ -44,6 +44,7 @@ public sealed class TemplateMatchReport : MatchReport
     private void Decide(bool won)
     {
         Decided = true;
+        AnnounceDecided();
         Won = won;
         if (banner != null)
         {

@@ -33,6 +33,7 @@ public class MatchTests
             level.Enemy(level.hero.Node.Position + new Vector3(3, 0, 0), frozen: false, maxHealth: 100f);
             Assert.True(level.StepUntil(() => !level.hero.IsAlive, 180));
             Assert.True(level.report.Decided);
+            Assert.True(MatchEvents.Decided); // known at once, so the hints step aside
             Assert.False(MatchEvents.MatchOver); // the blow is shown for a moment first
             Assert.Equal("DEFEATED", level.report.banner!.text);
 

@@ -25,9 +25,11 @@ public class RunReportTests
             rig.Pickup(0f, 0.5f);
             rig.Step(3);
             rig.GivePistols(2);
+            Assert.False(MatchEvents.Decided);
             rig.Hero.Die();
             rig.Step(60);
             Assert.Empty(results);
+            Assert.True(MatchEvents.Decided); // known at once, so the hints step aside
             rig.Step(60);
             rig.Hero.Die();
             rig.Step(120);

@@ -52,6 +52,37 @@ public class StateDigestTests
         scene.Unload();
     }
 
+    /// <summary>Looks only, made, moved, switched and gone, at the root and under a played object.</summary>
+    public static TheoryData<string, Action<Scene>> Looks => new()
+    {
+        { "a look made at the root", s => s.CreateObject("Marker").IsLookOnly = true },
+        { "a look made under a played object, with a child", s =>
+            {
+                var m = s.CreateObject("Marker", s.FindObject("Crate")!.Node);
+                m.IsLookOnly = true;
+                s.CreateObject("Ring", m.Node).AddComponent<MeshRenderer>();
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Looks_only_leave_the_digest_as_it_was_whatever_they_do(string what, Action<Scene> make)
+    {
+        var scene = Build(7);
+        string before = StateDigest.Of(scene).Hex;
+        make(scene);
+        Assert.True(before == StateDigest.Of(scene).Hex, $"{what} changed the digest");
+        var look = scene.FindObject("Marker")!;
+        look.Node.Position = new Vector3(4f, 0f, -2f);
+        look.SetActive(false);
+        Assert.True(before == StateDigest.Of(scene).Hex, $"{what}, moved and switched off, changed the digest");
+        // A played object stays counted under or beside a look's parent.
+        look.IsLookOnly = false;
+        Assert.True(before != StateDigest.Of(scene).Hex, $"{what} played: the digest should see it");
+        scene.Unload();
+    }
+
     [Fact]
     public void The_same_world_stepped_alike_has_the_same_digest_and_another_seed_another()
     {

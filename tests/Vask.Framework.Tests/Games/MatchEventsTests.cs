@@ -45,6 +45,23 @@ public class MatchEventsTests
     }
 
     [Fact]
+    public void A_match_is_decided_before_its_end_is_reported_and_the_next_match_forgets_it()
+    {
+        Assert.False(MatchEvents.Decided);
+        MatchEvents.ReportDecided();
+        Assert.True(MatchEvents.Decided);
+        Assert.False(MatchEvents.MatchOver);
+        Assert.Empty(_ended);
+
+        MatchEvents.BeginMatch();
+        Assert.False(MatchEvents.Decided);
+        MatchEvents.ReportEnd(new MatchResult("Testgame", true, 1, 1)); // an end reported straight away decides it too
+        Assert.True(MatchEvents.Decided);
+        MatchEvents.BeginMatch();
+        Assert.False(MatchEvents.Decided);
+    }
+
+    [Fact]
     public void Two_watchers_ending_one_match_send_one_result_the_first()
     {
         var first = NewWatcher();

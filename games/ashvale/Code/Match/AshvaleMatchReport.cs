@@ -50,6 +50,7 @@ public class AshvaleMatchReport : MatchReport
     private void Decide(bool won)
     {
         _decided = true;
+        AnnounceDecided();
         _won = won;
         _reportAt = Time.RealTime + reportDelay;
         if (banner != null)

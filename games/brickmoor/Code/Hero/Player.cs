@@ -35,6 +35,8 @@ public class Player : VaskInput, IChar
     [DoNotCopy] private bool _canMine = true;
     [DoNotCopy] private bool _isAnimComplete = true;
     [DoNotCopy] private bool _isAI;
+    [DoNotCopy] private Vector3 _steerTarget;
+    [DoNotCopy] private int _steerFrame = -1;
 
     [DoNotCopy] private readonly Collider[] _sweep = new Collider[64];
     [DoNotCopy] private readonly WaitUntil _untilAnimComplete;
@@ -69,6 +71,11 @@ public class Player : VaskInput, IChar
     public bool CanMine => _canMine;
     public bool IsSwinging => _mineCoroutine.HasValue;
     public bool IsBumpLocked => _bump.IsLocked;
+
+    /// <summary>The point the finger last steered the hero toward (the drag input's world point under it).</summary>
+    public Vector3 SteerTarget => _steerTarget;
+    /// <summary>True when the finger steered the hero in this frame.</summary>
+    public bool SteeredThisFrame => _steerFrame == Time.FrameCount;
 
     public int Wood
     {
@@ -140,6 +147,8 @@ public class Player : VaskInput, IChar
     public override void DragInputWithSpeed(Vector3 newPos, bool lookAtnewPos = false)
     {
         if (!isInputAvailable) return;
+        _steerTarget = newPos;
+        _steerFrame = Time.FrameCount;
         base.DragInputWithSpeed(newPos, lookAtnewPos);
         anim?.SetBool("Run", true);
     }

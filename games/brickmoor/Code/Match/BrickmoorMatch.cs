@@ -41,6 +41,7 @@ public sealed class BrickmoorMatch : MatchReport
     {
         if (_winner != null || builder == null) return;
         _winner = builder;
+        AnnounceDecided();
         if (banner != null) banner.text = HeroWon ? "Your tower stands first!" : $"{OwnerName(builder)}'s tower stands first!";
         StartRoutine(ReportWhenCannonIsDone(builder));
     }

@@ -57,6 +57,7 @@ public class RunReport : MatchReport
     private void Decide(bool won)
     {
         _decided = true;
+        AnnounceDecided();
         PistolsLeft = won ? BossShots : Level?.Halo.GetPistolsCount() ?? 0;
         Won = won;
         Invoke(won ? nameof(ReportWin) : nameof(ReportLoss), reportDelay);
