@@ -93,5 +93,12 @@ public class CameraViewTests
         // Waves start on a ring 32 units round the arena's middle: one straight ahead shows below the bar as it starts.
         Assert.True(ahead >= ArenaBuilder.SpawnRing, $"the floor below the bar reaches only {ahead:F1} ahead");
         Assert.True(VoidShare(level) <= 0.1f); // only the strip past the far wall at the very top
+        // The top bar's backdrop and every control on it end where the readable part begins.
+        float barBottom = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
+        foreach (var name in new[] { "TopBack", "ProgressBar", "PowerBar", "CoinIcon", "Coins" })
+        {
+            var rect = level.scene.FindAll<UIRect>(includeInactive: true).First(r => r.Name == name).ScreenRect;
+            Assert.True(rect.Y >= barBottom - 0.5f, $"{name} reaches down to {rect.Y:F0}, below the bar's {barBottom:F0}");
+        }
     }
 }
