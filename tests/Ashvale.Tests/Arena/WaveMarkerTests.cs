@@ -42,6 +42,38 @@ public class WaveMarkerTests
         Assert.Null(level.waveMarker.MarkerFor(leader)); // seen: its badge goes
     }
 
+    [Fact]
+    public void The_first_three_waves_are_marked_even_under_the_top_bar_and_the_fourth_is_not()
+    {
+        var level = TestArena.Quiet();
+        level.hero.projectileRB = null;
+        level.PinHero(new Vector3(0f, 0f, -2f));
+        level.enemies.waveSize = 2;
+        level.Step(120); // the camera settles behind the hero
+        var camera = Camera.Main!;
+        // Far ahead, where the floor shows under the top bar; then behind the camera, off the bottom of the screen.
+        var points = new[] { new Vector3(0f, 0f, 34.5f), new Vector3(-20f, 0f, -33f), new Vector3(20f, 0f, -33f), new Vector3(0f, 0f, -33f) };
+        var holder = level.scene.CreateObject("TestSpawns", null);
+        for (int w = 0; w < points.Length; w++)
+        {
+            var spawn = level.scene.CreateObject("Spawn" + w, holder.Node);
+            spawn.Node.Position = points[w];
+            level.enemies.spawns.Add(spawn.Node);
+            Assert.True(level.StepUntil(() => level.enemies.wavesStarted == w + 1, 600), $"wave {w + 1} did not start");
+            level.Step();
+            var leader = level.enemies.WaveLeader!;
+            if (w == 0)
+            {
+                var s = camera.WorldToScreenPoint(leader.Node.Position);
+                float barBottom = Screen.Height - Ashvale.Code.GUIManager.TopBarHeight * ScreenColumn.Scale;
+                Assert.True(s.Z > 0f && s.Y > barBottom && s.Y < Screen.Height, $"the first wave should stand under the bar (at {s.Y:F0})");
+            }
+            if (w < 3) Assert.True(level.waveMarker.MarkerFor(leader) != null, $"wave {w + 1} is not marked (leader at {leader.Node.Position}, on the screen at {camera.WorldToScreenPoint(leader.Node.Position)})");
+            else Assert.Null(level.waveMarker.MarkerFor(leader));
+            level.Step(60); // the wave of two is out; the next may start
+        }
+    }
+
     public static TheoryData<Vector2, Vector2, Vector2> Rays => new()
     {
         // from, direction: where the ray leaves the box (0, 0)..(100, 200)
