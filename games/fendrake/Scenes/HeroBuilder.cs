@@ -59,7 +59,8 @@ internal static class HeroBuilder
         pc.shootPower = 1500f;
         pc.triggerRadius = 20f;
         pc.startShootingDistance = 14f;
-        // The hero's half width and a little: a tentacle's box is 1.4 across, so what it would brush is shot.
+        // The halo's radius (1.3) and a little: a tentacle that comes that close to where the hero will run brushes its
+        // pistols, and a player reads that as a touch, so it is shot; one farther aside is passed by.
         pc.shootingHalfWidth = 1.4f;
         pc.shakeForce = 1.5f;
         pc.bossShakeForce = 4f;

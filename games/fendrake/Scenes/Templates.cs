@@ -30,7 +30,7 @@ internal static class Templates
         body.mass = 60f;
         var core = Shapes.Object("Danger", o.Node, Vector3.Zero);
         Shapes.Sphere(core, 0.7f, trigger: true);
-        core.AddComponent<StaticObstacle>();
+        core.AddComponent<StaticObstacle>().cause = DeathCause.Boulder;
         o.AddComponent<DestroyGO>().time = 6f;
         return o;
     }

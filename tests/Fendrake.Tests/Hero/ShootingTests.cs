@@ -48,21 +48,38 @@ public class ShootingTests
     }
 
     [Fact]
-    public void The_first_attempt_with_lowered_hands_only_raises_them_and_the_shot_follows_the_reload()
+    public void A_target_seen_with_lowered_hands_raises_them_without_spending_a_reload_and_the_shot_follows_once_they_are_up()
     {
         using var rig = StillHero(1);
         rig.Tentacle(0f, 8f);
         rig.Step();
-        Assert.True(rig.Hero.IsReloading, "the ray saw the tentacle and an attempt began");
+        Assert.False(rig.Hero.IsReloading, "raising the hands is not a shot attempt");
         Assert.True(rig.Hero.IsRigChanging);
         Assert.InRange(rig.Hero.handRig!.weight, 0.01f, 0.99f);
         Assert.Equal(0, rig.Hero.ShotsFired);
 
-        // Hands are up after 0.2 s, but the reload of the first attempt runs 0.25 s of real time.
+        // The hands are up 0.2 s later and the pistol already faces forward: the shot comes with them, not a reload later.
         int frames = rig.StepUntil(() => rig.Hero.ShotsFired > 0, 60);
         Assert.Equal(1f, rig.Hero.handRig.weight);
-        Assert.InRange(frames, 14, 17);
+        Assert.InRange(frames, 10, 13);
         Assert.Equal(0, rig.Halo.GetPistolsCount());
+    }
+
+    /// <summary>A shot attempt made straight through <c>Shoot</c> with lowered hands (as the boss phase does) still only raises them.</summary>
+    [Fact]
+    public void A_direct_attempt_with_lowered_hands_only_raises_them_and_spends_the_reload()
+    {
+        using var rig = StillHero(1);
+        rig.Step();
+        rig.Hero.Shoot(false);
+        Assert.True(rig.Hero.IsReloading);
+        Assert.True(rig.Hero.IsRigChanging);
+        Assert.Equal(0, rig.Hero.ShotsFired);
+        rig.Step(14);
+        Assert.True(rig.Hero.IsReloading, "a reload of 0.25 s");
+        rig.Step(3);
+        Assert.False(rig.Hero.IsReloading);
+        Assert.Equal(0, rig.Hero.ShotsFired);
     }
 
     [Fact]
@@ -120,17 +137,24 @@ public class ShootingTests
     }
 
     [Fact]
-    public void With_no_pistol_in_the_forward_cone_nothing_is_fired_but_the_reload_still_runs()
+    public void With_no_pistol_in_the_forward_cone_nothing_is_fired_and_no_reload_is_spent_until_one_comes_round()
     {
         using var rig = StillHero(1);
         rig.Hero.handRig!.weight = 1f;
         rig.Halo.Node.LocalRotation = Rotations.Euler(0f, 90f, 0f);
         rig.Tentacle(0f, 12f);
         rig.Step();
-        Assert.True(rig.Hero.IsReloading);
+        Assert.False(rig.Hero.IsReloading);
         rig.Step(60);
         Assert.Equal(0, rig.Hero.ShotsFired);
         Assert.Equal(1, rig.Halo.GetPistolsCount());
+        Assert.False(rig.Hero.IsReloading, "the hero waits for a pistol instead of spending reloads on empty air");
+        Assert.Equal(1f, rig.Hero.handRig.weight);
+
+        // The pistol comes round to the front: it fires in that frame.
+        rig.Halo.Node.LocalRotation = Quaternion.Identity;
+        rig.Step();
+        Assert.Equal(1, rig.Hero.ShotsFired);
     }
 }
 

@@ -15,7 +15,11 @@ public class SoundTests
         { "a shot", SceneCues.Names(FendrakeSounds.PistolShot) },
         { "a tentacle hit twice", SceneCues.Names(FendrakeSounds.TentacleHit, FendrakeSounds.TentacleDestroyed) },
         { "a pane run into", SceneCues.Names(FendrakeSounds.GlassShatter) },
-        { "a wall run into", SceneCues.Names(FendrakeSounds.TrapHit) },
+        { "a wall run into", SceneCues.Names(FendrakeSounds.WallCrash, FendrakeSounds.HeroDown) },
+        { "a tentacle run into", SceneCues.Names(FendrakeSounds.TentacleStrike, FendrakeSounds.HeroDown) },
+        { "a boulder run into", SceneCues.Names(FendrakeSounds.BoulderHit, FendrakeSounds.HeroDown) },
+        { "a spinning trap run into", SceneCues.Names(FendrakeSounds.TrapHit, FendrakeSounds.HeroDown) },
+        { "the boss reached with an empty halo", SceneCues.Names(FendrakeSounds.FinalFlight, FendrakeSounds.EmptyHalo) },
         { "the boss shot down", SceneCues.Names(FendrakeSounds.FinalFlight, FendrakeSounds.BossHit, FendrakeSounds.BossDown) },
     };
 
@@ -49,7 +53,8 @@ public class SoundTests
 
     private static SceneCues PlayHere(string moment, bool effectsOn)
     {
-        using var rig = new RunnerRig(forwardSpeed: moment is "a pistol picked up" or "a pane run into" or "a wall run into" ? 8f : 0f);
+        using var rig = new RunnerRig(forwardSpeed: moment is "a pistol picked up" or "a pane run into" or "a wall run into"
+            or "a tentacle run into" or "a boulder run into" or "a spinning trap run into" ? 8f : 0f);
         var cues = SceneCues.Listen(rig.Scene);
         cues.Mixer.EffectsOn = effectsOn;
         switch (moment)
@@ -86,6 +91,25 @@ public class SoundTests
                 rig.Wall(6f, gapCentre: 5f);
                 rig.Step(120);
                 break;
+            case "a tentacle run into":
+                rig.Tentacle(0f, 12f);
+                rig.Step(150);
+                break;
+            case "a boulder run into":
+                rig.Level.TrapManager.isSpawningActive = true;
+                rig.Level.TrapManager.SpawnFallingObject(new Vector3(0f, 10f, -1f));
+                rig.Step(150);
+                break;
+            case "a spinning trap run into":
+                rig.Trap(0.5f, 10f, degreesPerStep: 0f);
+                rig.Step(150);
+                break;
+            case "the boss reached with an empty halo":
+                BossBuilder.Build(rig.Track, out _);
+                rig.Step();
+                rig.Hero.RotateToFinal();
+                rig.Step(240);
+                break;
             case "the boss shot down":
                 BossBuilder.Build(rig.Track, out _);
                 rig.GivePistols(3);
@@ -112,7 +136,11 @@ public class SoundTests
                 Assert.Equal(1, cues.Raised(FendrakeSounds.TentacleDestroyed));
                 break;
             case "a pane run into": Assert.Equal(1, cues.Raised(FendrakeSounds.GlassShatter)); break;
-            case "a wall run into": Assert.Equal(1, cues.Raised(FendrakeSounds.TrapHit)); break; // one death, however often entered
+            case "a wall run into" or "a tentacle run into" or "a boulder run into" or "a spinning trap run into":
+                // One blow and one fall, however often the falling body enters what it fell on or beside.
+                Assert.All(expected, cue => Assert.Equal(1, cues.Raised(cue)));
+                break;
+            case "the boss reached with an empty halo": Assert.Equal(1, cues.Raised(FendrakeSounds.EmptyHalo)); break;
             case "the boss shot down":
                 Assert.Equal(3, cues.Raised(FendrakeSounds.BossHit));
                 Assert.Equal(1, cues.Raised(FendrakeSounds.BossDown));

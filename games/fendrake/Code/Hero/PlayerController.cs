@@ -22,8 +22,9 @@ public partial class PlayerController : VaskInput, IDigestSource
     /// <summary>Length of the forward ray that looks for targets.</summary>
     public float startShootingDistance = 10f;
     /// <summary>
-    /// How far either side of its middle the hero looks for a tentacle to shoot (0: straight ahead only): one it
-    /// would touch in passing is in its way as much as one dead ahead.
+    /// How far either side of its middle the hero counts a tentacle as touching it (the halo's reach; 0: straight
+    /// ahead only): one it would brush in passing, or sweep into as it is steered, is in its way as much as one dead
+    /// ahead.
     /// </summary>
     public float shootingHalfWidth;
     /// <summary>Camera-shake amplitude of a shot; the boss value replaces it in the boss phase.</summary>
@@ -64,6 +65,8 @@ public partial class PlayerController : VaskInput, IDigestSource
     public bool IsRigChanging => _rigCoroutine is { IsRunning: true };
     /// <summary>Whether <see cref="Die"/> has been called.</summary>
     public bool IsDead { get; private set; }
+    /// <summary>What the hero died of (the first blow); <see cref="DeathCause.Unknown"/> while alive.</summary>
+    public DeathCause DeathCause { get; private set; }
     /// <summary>Projectiles fired so far.</summary>
     public int ShotsFired { get; private set; }
 
@@ -99,9 +102,14 @@ public partial class PlayerController : VaskInput, IDigestSource
         if (!_isMovementAvailable) return;
         float yaw = MathHelper.Remap(newPos.X - Node.Position.X, -20f, 20f, -45f, 45f);
         if (visualTR != null) visualTR.LocalRotation = Rotations.Euler(0f, yaw, 0f);
+        _steerX = newPos.X;
+        _steeredSinceLook = true;
         float depth = objectTR?.Position.Z ?? Node.Position.Z;
+        float before = objectTR?.Position.X ?? 0f;
         base.DragInputWithSpeed(new Vector3(newPos.X, newPos.Y, depth), lookAtnewPos);
         HoldOnTrack();
+        float moved = MathF.Abs((objectTR?.Position.X ?? 0f) - before);
+        _sidewaysSpeed = Time.DeltaTime > 0f ? moved / Time.DeltaTime : 0f;
     }
 
     /// <summary>The rails keep the hero on the lane: beside it there is no ground and nothing that ends the run.</summary>
@@ -123,9 +131,21 @@ public partial class PlayerController : VaskInput, IDigestSource
     }
 
     /// <summary>The hero falls under physics, stops running and lets its pistols fall loose.</summary>
-    public void Die()
+    public void Die() => Die(DeathCause.Unknown);
+
+    /// <summary>
+    /// <see cref="Die()"/> by <paramref name="cause"/>: the first blow is heard as what struck (a tentacle's lash, a
+    /// wall's thud, a boulder, a trap's bar), then the hero's own fall; a body already falling that touches more of
+    /// the track raises neither again.
+    /// </summary>
+    public void Die(DeathCause cause)
     {
-        if (!IsDead) Audio.Play(FendrakeSounds.TrapHit);
+        if (!IsDead)
+        {
+            DeathCause = cause;
+            if (FendrakeSounds.Of(cause) is { } struck) Audio.Play(struck);
+            Audio.Play(FendrakeSounds.HeroDown);
+        }
         IsDead = true;
         if (playerRB != null)
         {

@@ -46,7 +46,10 @@ public class RunReport : MatchReport
     {
         if (Level == null) return;
         BossShots = Level.Halo.GetPistolsCount();
-        if (BossShots == 0 && !_decided) Decide(false);
+        if (BossShots != 0 || _decided) return;
+        // No blow ends this run, so it has a sound of its own: the empty click of a halo with nothing to fire.
+        Audio.Play(FendrakeSounds.EmptyHalo);
+        Decide(false);
     }
 
     private void OnKillBoss()

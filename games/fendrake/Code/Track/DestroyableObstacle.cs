@@ -45,7 +45,7 @@ public class DestroyableObstacle : Behaviour
         if (obj.CompareTag(Tags.PLAYER))
         {
             var hero = obj.GetComponent<PlayerController>();
-            if (hero != null) HeroContact.Kill(hero);
+            if (hero != null) HeroContact.Kill(hero, DeathCause.Tentacle);
             return;
         }
         if (!obj.CompareTag(Tags.PROJECTILE)) return;

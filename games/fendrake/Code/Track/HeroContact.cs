@@ -12,10 +12,10 @@ internal static class HeroContact
         return obj.CompareTag(Tags.PLAYER) ? obj.GetComponent<PlayerController>() : null;
     }
 
-    /// <summary>Kills the hero and writes the death line.</summary>
-    public static void Kill(PlayerController hero)
+    /// <summary>Kills the hero by <paramref name="cause"/> and writes the death line.</summary>
+    public static void Kill(PlayerController hero, DeathCause cause)
     {
-        hero.Die();
+        hero.Die(cause);
         Log.Info("Player  died");
     }
 }

@@ -10,5 +10,5 @@ public class TrapTrigger : Behaviour
 
     protected override void FixedUpdate() => Node.Rotation *= Rotations.Euler(0f, _rotationSpeed, 0f);
 
-    protected override void OnTriggerEnter(Collider other) => HeroContact.HeroOf(other)?.Die();
+    protected override void OnTriggerEnter(Collider other) => HeroContact.HeroOf(other)?.Die(DeathCause.SpinningTrap);
 }
