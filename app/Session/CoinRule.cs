@@ -9,11 +9,18 @@ public readonly record struct CoinReward(int Base, int LevelBonus, int Performan
 {
     public int Total => Base + LevelBonus + Performance;
 
-    /// <summary>The sum as the result panel writes it ("win 25 + level 10 + collected 12").</summary>
+    /// <summary>What the game counted as collected, before the cap (the figure its HUD showed).</summary>
+    public int Collected { get; init; }
+
+    /// <summary>
+    /// The sum as the result panel writes it ("win 25 + level 10 + collected 12"). Above the cap the count the player
+    /// saw in the match stays the one written, with what it paid beside it ("collected 45 (30 paid)").
+    /// </summary>
     public string Breakdown()
     {
-        if (Base == 0 && LevelBonus == 0) return Performance > 0 ? $"collected {Performance}" : "win to earn coins";
-        return LevelBonus > 0 ? $"win {Base} + level {LevelBonus} + collected {Performance}" : $"win {Base} + collected {Performance}";
+        string collected = Collected > Performance ? $"collected {Collected} ({Performance} paid)" : $"collected {Performance}";
+        if (Base == 0 && LevelBonus == 0) return Performance > 0 ? collected : "win to earn coins";
+        return LevelBonus > 0 ? $"win {Base} + level {LevelBonus} + {collected}" : $"win {Base} + {collected}";
     }
 }
 
@@ -31,8 +38,8 @@ public static class CoinRule
     public static CoinReward For(bool won, int gameLevel, int collected)
     {
         int performance = Math.Clamp(collected, 0, PerformanceCap);
-        if (!won) return new CoinReward(0, 0, performance);
+        if (!won) return new CoinReward(0, 0, performance) { Collected = Math.Max(0, collected) };
         long bonus = (long)BonusPerLevel * Math.Max(0, gameLevel - 1);
-        return new CoinReward(WinBase, (int)Math.Min(LevelBonusCap, bonus), performance);
+        return new CoinReward(WinBase, (int)Math.Min(LevelBonusCap, bonus), performance) { Collected = Math.Max(0, collected) };
     }
 }

@@ -11,6 +11,7 @@ public sealed class AshvaleLevel
     public EnemyManager enemies = null!;
     public PoolManager pools = null!;
     public GUIManager hud = null!;
+    public WaveMarker waveMarker = null!;
     public JoystickController joystick = null!;
     public CameraManager cameras = null!;
     public EnemyController boss = null!;
@@ -79,6 +80,8 @@ public sealed class AshvaleLevel
 
         var poolHolder = Shapes.Object("PoolManager", null, Vector3.Zero, active: false);
         level.pools = poolHolder.AddComponent<PoolManager>();
+        hudParts.waveMarker.enemies = level.enemies;
+        level.waveMarker = hudParts.waveMarker;
         level.pools.prefab = level.enemyTemplate;
         poolHolder.SetActive(true);
 

@@ -10,52 +10,58 @@ internal sealed class HudParts
     public JoystickController joystick = null!;
     public UIText banner = null!;
     public BossHealthBar bossBar = null!;
+    public WaveMarker waveMarker = null!;
 }
 
 /// <summary>
-/// The HUD of a portrait screen: kill progress with its percentage and the force-field bar at the top, the coin
-/// counter at the top right, the aim reticle on its own fading group, a result banner, and beneath it all the
+/// The HUD of a portrait screen: a thin bar at the top with kill progress and its percentage, the force-field bar and
+/// the coin counter at its right, the aim reticle on its own fading group, a result banner, and beneath it all the
 /// joystick panel, which takes the finger anywhere on the screen.
 /// </summary>
 internal static class HudBuilder
 {
+    /// <summary>The top bar's height in reference units (the safe margin above it comes on top).</summary>
+    public const float BarHeight = GUIManager.TopBarHeight - ScreenColumn.SafeMargin;
+    private const float BarWidth = 340f;
+    /// <summary>Waves marked at once when they come from off the screen.</summary>
+    private const int WaveBadges = 3;
+
     public static HudParts Build()
     {
         var parts = new HudParts();
         parts.joystick = Joystick();
 
         var canvas = UIBuilder.Canvas("HUD", sortOrder: 1);
-        // The bar's backdrop reaches the window's edges; the controls keep to the portrait column, at the screen's scale.
+        // A thin, see-through bar: the arena's far side and whatever comes from there read through and below it.
+        // The backdrop reaches the window's edges; the controls keep to the portrait column, at the screen's scale.
         var band = ScaledFrame.Add(canvas, "Band", ScaledFrame.FrameKind.Band);
-        var back = UIBuilder.Panel(band, "TopBack", UIAnchor.StretchTop, new Vector2(0f, 150f + ScreenColumn.SafeMargin), background: Palette.Panel);
+        var back = UIBuilder.Panel(band, "TopBack", UIAnchor.StretchTop, new Vector2(0f, BarHeight + ScreenColumn.SafeMargin), background: Palette.HudBar);
         NoPointer(back);
         var column = ScaledFrame.Add(canvas, "Column");
-        var top = UIBuilder.Rect(column, "Top", new Vector2(0f, 150f), Vector2.Zero, UIAnchor.StretchTop);
+        var top = UIBuilder.Rect(column, "Top", new Vector2(0f, BarHeight), Vector2.Zero, UIAnchor.StretchTop);
 
         var hud = canvas.SceneObject.AddComponent<GUIManager>();
-        hud.progressBar = UIBuilder.Slider(top, "ProgressBar", new Vector2(330f, 26f), new Vector2(24f, -52f), 0f, Palette.KillFill,
+        hud.progressBar = UIBuilder.Slider(top, "ProgressBar", new Vector2(BarWidth, 28f), new Vector2(16f, -8f), 0f, Palette.KillFill,
             Palette.BarBack, UIAnchor.TopLeft);
-        // The caption hangs from the bar, so it goes when the bar is hidden for the boss.
-        UIBuilder.Text(hud.progressBar, "KillsLabel", "KILLS TO THE BOSS", 20f, new Vector2(330f, 30f), new Vector2(0f, 4f),
-            UITextAlignment.BottomLeft, new Color(1f, 0.8f, 0.75f), UIAnchor.TopLeft).Rect.pivot = new Vector2(0f, 0f);
-        hud.progressTMP = UIBuilder.Text(hud.progressBar, "ProgressTMP", "0%", 20f, new Vector2(330f, 26f), Vector2.Zero,
-            UITextAlignment.Center, Color.White, UIAnchor.Center);
+        // The caption rides inside the bar, so it goes when the bar is hidden for the boss.
+        Caption(hud.progressBar, "KillsLabel", "KILLS TO THE BOSS", 17f, new Color(1f, 0.85f, 0.8f));
+        hud.progressTMP = UIBuilder.Text(hud.progressBar, "ProgressTMP", "0%", 19f, new Vector2(-12f, 0f), Vector2.Zero,
+            UITextAlignment.Right, Color.White, UIAnchor.Stretch);
 
         parts.bossBar = BossBar(canvas, top);
 
-        UIBuilder.Text(top, "PowerLabel", "FORCE FIELD", 20f, new Vector2(200f, 30f), new Vector2(24f, -86f), UITextAlignment.Left,
-            new Color(0.7f, 0.92f, 1f), UIAnchor.TopLeft);
-        hud.powerBar = UIBuilder.Slider(top, "PowerBar", new Vector2(330f, 20f), new Vector2(24f, -116f), 0f, Palette.PowerFill,
+        hud.powerBar = UIBuilder.Slider(top, "PowerBar", new Vector2(BarWidth, 20f), new Vector2(16f, -42f), 0f, Palette.PowerFill,
             Palette.BarBack, UIAnchor.TopLeft);
-        hud.powerBar.SceneObject.GetComponent<UIRect>()!.pivot = new Vector2(0f, 1f);
+        Caption(hud.powerBar, "PowerLabel", "FORCE FIELD", 14f, new Color(0.75f, 0.94f, 1f));
 
         // Right of the bars, with room for a four-digit count inside the column.
-        var coinIcon = UIBuilder.Image(top, "CoinIcon", new Vector2(40f, 40f), new Vector2(-112f, -50f), Palette.Gold, UIImageShape.Circle, UIAnchor.TopRight);
+        var coinIcon = UIBuilder.Image(top, "CoinIcon", new Vector2(34f, 34f), new Vector2(-108f, -14f), Palette.Gold, UIImageShape.Circle, UIAnchor.TopRight);
         coinIcon.raycastTarget = false;
-        hud.coins = UIBuilder.Text(top, "Coins", "0", 34f, new Vector2(96f, 48f), new Vector2(-4f, -46f), UITextAlignment.Left,
+        hud.coins = UIBuilder.Text(top, "Coins", "0", 30f, new Vector2(100f, 44f), new Vector2(-4f, -9f), UITextAlignment.Left,
             Color.White, UIAnchor.TopRight);
 
         Aim(canvas, hud);
+        parts.waveMarker = Marker(canvas);
 
         parts.banner = UIBuilder.Text(column, "Banner", "", 54f, new Vector2(500f, 180f), new Vector2(0f, 120f), UITextAlignment.Center,
             new Color(1f, 0.95f, 0.6f), UIAnchor.Center);
@@ -67,10 +73,9 @@ internal static class HudBuilder
     /// <summary>The boss's health in the kill bar's place, hidden until the boss enters.</summary>
     private static BossHealthBar BossBar(Canvas canvas, Component top)
     {
-        var slider = UIBuilder.Slider(top, "BossBar", new Vector2(330f, 26f), new Vector2(24f, -52f), 1f, Palette.BossHealthy,
+        var slider = UIBuilder.Slider(top, "BossBar", new Vector2(BarWidth, 28f), new Vector2(16f, -8f), 1f, Palette.BossHealthy,
             Palette.BarBack, UIAnchor.TopLeft);
-        UIBuilder.Text(slider, "BossLabel", "BOSS", 20f, new Vector2(330f, 30f), new Vector2(0f, 4f),
-            UITextAlignment.BottomLeft, new Color(0.88f, 0.75f, 1f), UIAnchor.TopLeft).Rect.pivot = new Vector2(0f, 0f);
+        Caption(slider, "BossLabel", "BOSS", 17f, new Color(0.92f, 0.82f, 1f));
         slider.SceneObject.SetActive(false);
         var bar = canvas.SceneObject.AddComponent<BossHealthBar>();
         bar.bar = slider;
@@ -100,6 +105,40 @@ internal static class HudBuilder
         hud.aimGO = reticle;
         hud.aimCanvas = group;
         aimRect.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The badge that points at a wave coming from off the screen: an enemy-green disc with a "!" and a chevron that
+    /// turns toward the wave. It hangs from the bottom-left corner of a pixel rectangle, so its position is a screen point.
+    /// </summary>
+    private static WaveMarker Marker(Canvas canvas)
+    {
+        var holder = UIBuilder.Rect(canvas, "WaveMarkers", Vector2.Zero, Vector2.Zero, UIAnchor.Stretch);
+        var marker = holder.SceneObject.AddComponent<WaveMarker>();
+        for (int i = 0; i < WaveBadges; i++)
+        {
+            var badge = UIBuilder.Rect(holder, "WaveMarker", new Vector2(60f, 60f), new Vector2(270f, 480f), UIAnchor.BottomLeft);
+            badge.pivot = new Vector2(0.5f, 0.5f);
+            var scaled = UIBuilder.Rect(badge, "Picture", new Vector2(60f, 60f), Vector2.Zero);
+            scaled.SceneObject.AddComponent<ScreenScaled>();
+            var pointer = UIBuilder.Rect(scaled, "Pointer", new Vector2(60f, 60f), Vector2.Zero);
+            foreach (float side in new[] { 1f, -1f })
+            {
+                var bar = UIBuilder.Image(pointer, "Chevron", new Vector2(22f, 8f), new Vector2(33f, side * 7f), Palette.WaveMark);
+                bar.raycastTarget = false;
+                bar.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * MathF.PI / 4f);
+            }
+            var disc = UIBuilder.Image(scaled, "Disc", new Vector2(44f, 44f), Vector2.Zero, Palette.WaveMark, UIImageShape.Circle);
+            disc.raycastTarget = false;
+            var ring = UIBuilder.Image(disc, "Ring", Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.07f, 0.12f, 0.8f), UIImageShape.Ring, UIAnchor.Stretch);
+            ring.ringThickness = 4f;
+            ring.raycastTarget = false;
+            UIBuilder.Text(disc, "Mark", "!", 30f, Vector2.Zero, Vector2.Zero, UITextAlignment.Center, new Color(0.05f, 0.07f, 0.12f), UIAnchor.Stretch);
+            marker.markers.Add(badge);
+            marker.pointers.Add(pointer);
+            badge.SceneObject.SetActive(false);
+        }
+        return marker;
     }
 
     /// <summary>A full-screen catcher: a press places the board under the finger, a drag moves the knob.</summary>
@@ -136,6 +175,10 @@ internal static class HudBuilder
         panel.SceneObject.AddComponent<JoystickPanelEvents>().joystick = joystick;
         return joystick;
     }
+
+    /// <summary>A bar's name, written inside it at its left end.</summary>
+    private static void Caption(Component bar, string name, string text, float size, Color color) =>
+        UIBuilder.Text(bar, name, text, size, new Vector2(-16f, 0f), Vector2.Zero, UITextAlignment.Left, color, UIAnchor.Stretch);
 
     private static void NoPointer(Component panel)
     {

@@ -35,6 +35,10 @@ internal static class Palette
     public static readonly Color Bullet = new(1f, 0.93f, 0.4f);
 
     public static readonly Color Panel = new(0.05f, 0.07f, 0.12f, 0.55f);
+    /// <summary>The HUD's top bar: light enough that the arena reads through it.</summary>
+    public static readonly Color HudBar = new(0.05f, 0.07f, 0.12f, 0.32f);
+    /// <summary>The badge that points at a wave coming from off the screen.</summary>
+    public static readonly Color WaveMark = new(0.55f, 0.95f, 0.4f, 0.95f);
     public static readonly Color BarBack = new(0.1f, 0.12f, 0.18f, 0.9f);
     public static readonly Color KillFill = new(0.95f, 0.3f, 0.25f);
     public static readonly Color PowerFill = new(0.35f, 0.85f, 1f);

@@ -128,8 +128,9 @@ public class HeroLoopTests
     public void A_nearer_enemy_off_the_screen_does_not_draw_the_aim_from_one_on_it()
     {
         var hidden = _level.Enemy(GroundAt(1.1f, 0.5f), maxHealth: 100f);
-        var shown = _level.Enemy(GroundAt(0.5f, 0.85f), maxHealth: 100f);
+        var shown = _level.Enemy(GroundAt(0.5f, 0.75f), maxHealth: 100f);
         Assert.True(Vector3.Distance(hidden.Node.Position, Hero.Node.Position) < Vector3.Distance(shown.Node.Position, Hero.Node.Position));
+        Assert.True(Vector3.Distance(shown.Node.Position, Hero.Node.Position) < PlayerController.FireRange, "the one on the screen is within fire range");
         _level.Step(10);
         Assert.Same(shown.lookAtPos, Hero.AimedAt);
         Assert.True(Shots >= 1);

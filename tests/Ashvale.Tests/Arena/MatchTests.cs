@@ -46,7 +46,7 @@ public class MatchTests
     }
 
     [Fact]
-    public void Coins_dropped_out_of_the_heros_reach_still_count()
+    public void Coins_left_on_the_floor_at_the_end_are_not_counted()
     {
         var level = Level();
         try
@@ -59,7 +59,9 @@ public class MatchTests
             level.hero.projectileRB = null;
             level.Enemy(level.hero.Node.Position + new Vector3(3, 0, 0), frozen: false, maxHealth: 100f);
             Assert.True(level.StepUntil(() => MatchEvents.MatchOver, 400));
-            Assert.Equal(1 + 3, MatchEvents.LastResult!.Value.CoinsEarned);
+            // Only the coin that reached the hero counts: the three out of its reach were never picked up.
+            Assert.Equal(1, MatchEvents.LastResult!.Value.CoinsEarned);
+            Assert.Equal(level.hud.coinsValue, MatchEvents.LastResult!.Value.CoinsEarned);
         }
         finally { MatchEvents.Ended -= _reports.Add; }
     }
@@ -137,7 +139,10 @@ public class SceneDataTests
     {
         Assert.Equal(2, _level.cameras.allCams.Count);
         Assert.Same(_level.cameras.allCams[0], _level.cameras.currentCam);
-        Assert.Same(_level.hero.Node, _level.cameras.allCams[0].follow);
+        // Both cameras follow the point that rides with the hero inside the walls.
+        var point = _level.cameras.allCams[0].follow!.SceneObject.GetComponent<BoundedFollowPoint>();
+        Assert.Same(_level.hero.Node, point!.target);
+        Assert.Same(_level.cameras.allCams[0].follow, _level.cameras.allCams[1].follow);
         Assert.False(_level.boss.SceneObject.ActiveSelf);
         Assert.True(_level.boss.isBoss);
         Assert.True(_level.boss.maxHealth > _level.Pool().pooledInstances.Cast<EnemyController>().First().maxHealth);

@@ -85,10 +85,13 @@ public class SeededMatchTests
         Assert.True(level.hud.coinsValue > 0);
         Assert.Equal(level.hud.coinsValue.ToString(), level.hud.coins!.text);
 
-        // If the bot outlived the clock, it stops dodging: the crowd reaches the hero and the touch kills it.
+        // If the bot outlived the clock, it stops dodging and its gun stops: the crowd reaches the hero and the touch
+        // kills it. (A hero that only stands still may be pushed into a corner, where with the whole arena in view it
+        // shoots everything that comes, riding on the pile of the dying: in this seed it outlives another minute.)
         if (deathFrame < 0)
         {
             scene.InputSource = new ScriptedInput();
+            level.hero.projectileRB = null;
             Assert.True(level.StepUntil(() => !level.hero.IsAlive, 60 * 60), "an enemy's touch kills the hero");
         }
         Assert.False(level.hero.Enabled);

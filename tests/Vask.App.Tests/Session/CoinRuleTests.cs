@@ -22,6 +22,8 @@ public class CoinRuleTests
     [InlineData(true, 1, 0, "win 25 + collected 0")]
     [InlineData(false, 4, 6, "collected 6")]
     [InlineData(false, 4, 0, "win to earn coins")]
+    [InlineData(true, 1, 45, "win 25 + collected 45 (30 paid)")] // the count the HUD showed, and what the cap paid of it
+    [InlineData(false, 2, 31, "collected 31 (30 paid)")]
     public void The_result_panel_line_adds_up(bool won, int level, int collected, string line) =>
         Assert.Equal(line, CoinRule.For(won, level, collected).Breakdown());
 }

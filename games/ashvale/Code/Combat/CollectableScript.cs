@@ -42,7 +42,8 @@ public class CollectableScript : Behaviour
 
     private void Collect()
     {
-        if (_collected) return;
+        // Once the result is out, the count it paid on stays what the HUD shows: a coin still in flight is not picked up.
+        if (_collected || MatchEvents.MatchOver) return;
         _collected = true;
         Audio.Play(AshvaleSounds.CoinPickup);
         GUIManager.instance.UpdateCoinsCounter();

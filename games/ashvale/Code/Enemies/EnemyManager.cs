@@ -56,6 +56,9 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
 
     /// <summary>Whether the boss has entered the arena.</summary>
     public bool BossReleased => _bossReleased;
+    /// <summary>The first enemy of the wave started last (the HUD marks where a wave comes from by it).</summary>
+    public EnemyController? WaveLeader => _waveLeader;
+    [DoNotCopy] private EnemyController? _waveLeader;
 
     public void AddToDigest(StateDigest digest)
     {
@@ -127,6 +130,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
                 yield break;
             }
             var instance = enemyPool!.RequestInstance();
+            if (spawned == 0) _waveLeader = instance as EnemyController;
             var r = Rng.InsideUnitSphere * 2f;
             instance.Node.Position += new Vector3(r.X, 0.25f, r.Z);
             if (fastEvery > 0) Kind(instance, fast);

@@ -13,6 +13,8 @@ public class GUIManager : SingletonBehaviour<GUIManager>, IDigestSource
     public const float AimFadeSeconds = 0.5f;
     public const float AimShownScale = 0.4f;
     public const float AimHiddenScale = 0.25f;
+    /// <summary>How far the top bar reaches down the screen, in reference units: the world above it is covered.</summary>
+    public const float TopBarHeight = 80f;
 
     public UISlider? progressBar;
     public UISlider? powerBar;

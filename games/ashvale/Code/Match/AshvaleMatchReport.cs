@@ -38,21 +38,11 @@ public class AshvaleMatchReport : MatchReport
         }
         if (Time.RealTime < _reportAt) return;
         BeginReport();
-        int coins = (hud != null ? hud.coinsValue : 0) + CoinsStillOnTheWay();
+        // One count: what the HUD's counter shows, that is the coins that reached the hero (a coin left on the floor
+        // or still in flight was never picked up, and the player never saw it counted).
+        int coins = hud != null ? hud.coinsValue : 0;
         int kills = enemies != null ? enemies.enemykilled : 0;
         SendEnd(_won, coins, kills);
-    }
-
-    /// <summary>
-    /// Coins dropped in this match that never reached the hero (out of its pull, or still flying at the end): they
-    /// were earned by the kills, so they count.
-    /// </summary>
-    private int CoinsStillOnTheWay()
-    {
-        int n = 0;
-        foreach (var coin in SceneObject.Scene.FindAll<CollectableScript>())
-            if (coin.IsActiveAndEnabled) n++;
-        return n;
     }
 
     private bool BossDefeated() => boss != null && boss.isBoss && boss.HasDied;
