@@ -6,7 +6,8 @@ namespace Vask.Desktop;
 /// <summary>
 /// The program without a window (--headless): the same session, input and frames as the window's loop, with nothing
 /// drawn and no sound, on a 540 × 960 screen (or the one a replay recorded). It runs --frames frames, or a replay to
-/// its end, and is what determinism checks and replays on a machine without a display use.
+/// its end, and is what determinism checks and replays on a machine without a display use. Nothing is heard, but
+/// the cues raised are still written to --cues, as the window writes them.
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -24,6 +25,30 @@ public sealed class HeadlessRun
 
     public int Run()
     {
+        CueRecorder? cues = null;
+        if (_options.Cues != null)
+        {
+            cues = CueRecorder.ToFile(_options.Cues, out var cueError);
+            if (cues == null)
+            {
+                _error.WriteLine($"vask: {cueError}");
+                return ExitCodes.BadArguments;
+            }
+            Audio.Mixer.Recorder = cues;
+        }
+        try { return RunFrames(cues); }
+        finally
+        {
+            if (cues != null)
+            {
+                if (Audio.Mixer.Recorder == cues) Audio.Mixer.Recorder = null;
+                cues.Dispose();
+            }
+        }
+    }
+
+    private int RunFrames(CueRecorder? cues)
+    {
         FrameDriver run;
         try { run = new FrameDriver(_options.Run(recordMatches: false), _modes, GameList.Games, null, _output); }
         catch (ReplayFileException e)
@@ -38,7 +63,10 @@ public sealed class HeadlessRun
                 if (!run.Start()) return ExitCodes.Failed;
                 int frames = _options.Frames ?? run.ReplayLength ?? 0;
                 for (int frame = 0; frame < frames; frame++)
+                {
+                    if (cues != null) cues.Frame = frame;
                     run.Step(LaunchOptions.FixedFrameTime, (DesktopApp.DefaultWidth, DesktopApp.DefaultHeight));
+                }
                 run.Finish();
                 if (MatchEvents.LastResult is { } result)
                     Log.Info($"headless: {result.Game} {(result.Won ? "won" : "lost")}, score {result.Score}, coins {result.CoinsEarned}");

@@ -63,6 +63,28 @@ public sealed class DeterminismTests : IDisposable
         Assert.True(new FileInfo(replay).Length < 100_000, $"a minute's replay takes {new FileInfo(replay).Length} bytes");
     }
 
+    [Fact]
+    public void A_headless_run_writes_its_cue_log_and_the_replay_of_it_writes_the_same_one()
+    {
+        // Nothing is heard without a window, but the log is how a script follows a match's sounds.
+        var replay = Path.Combine(_folder, "cues.replay");
+        var recordedLog = Path.Combine(_folder, "recorded.cues");
+        var replayedLog = Path.Combine(_folder, "replayed.cues");
+        var (code, output) = RunProgram("--headless", "--game", "fendrake", "--seed", "1", "--bot", "--frames", "2400",
+            "--record", replay, "--cues", recordedLog);
+        Assert.True(code == 0, output);
+        var replayed = RunProgram("--headless", "--replay", replay, "--cues", replayedLog);
+        Assert.True(replayed.code == 0, replayed.output);
+
+        var lines = File.ReadAllLines(recordedLog);
+        Assert.True(lines.Length > 10, $"only {lines.Length} cues in 40 s of a bot's run");
+        var frames = lines.Select(l => int.Parse(l.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.All(lines, l => Assert.Matches(@"^\d+ \w+$", l));
+        Assert.True(frames.Zip(frames.Skip(1)).All(p => p.First <= p.Second), "the log's frames go back in time");
+        Assert.InRange(frames[^1], 1, 2399);
+        Assert.Equal(lines, File.ReadAllLines(replayedLog));
+    }
+
     private static string[] PlayInThisProcess(string[] args)
     {
         var output = new StringWriter();
