@@ -106,7 +106,7 @@ internal abstract class CauseReader
         public override string AtEnd() => "rivals built first";
     }
 
-    // The runner's hero dies on contact: what it died on is the nearest deadly thing at that frame.
+    // The runner's hero knows what it died on; a run that ends alive ended at the boss (no pistol left for it).
     private sealed class Runner(Assets.Fendrake.Scenes.FendrakeLevel level) : CauseReader
     {
         private bool _done;
@@ -115,19 +115,14 @@ internal abstract class CauseReader
         {
             if (_done || !level.Hero.IsDead) return null;
             _done = true;
-            var at = level.Hero.Node.Position;
-            string what = "boss";
-            float best = 3f;
-            void Near(Vector3 p, string name, float reach)
+            return level.Hero.DeathCause switch
             {
-                float d = Vector3.Distance(p, at) - reach;
-                if (d < best) { best = d; what = name; }
-            }
-            foreach (var w in level.Walls) if (w.IsAlive()) Near(w.Node.Position, "wall", (w.SceneObject.GetComponent<BoxCollider>()?.size.X ?? 1f) / 2f);
-            foreach (var t in level.Tentacles) if (t.IsAlive()) Near(t.Node.Position, "tentacle", 0.5f);
-            foreach (var t in level.Traps) if (t.IsAlive()) Near(t.Node.Position, "spinning trap", 2.1f);
-            foreach (var b in level.TrapManager.Spawned) if (b.IsAlive() && b.ActiveInHierarchy) Near(b.Node.Position, "boulder", 0.8f);
-            return what;
+                Assets.Fendrake.DeathCause.Tentacle => "tentacle",
+                Assets.Fendrake.DeathCause.Wall => "wall",
+                Assets.Fendrake.DeathCause.Boulder => "boulder",
+                Assets.Fendrake.DeathCause.SpinningTrap => "spinning trap",
+                _ => "boss",
+            };
         }
 
         public override string AtEnd() => Early() ?? "boss";
