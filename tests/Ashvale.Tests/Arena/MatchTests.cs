@@ -88,6 +88,31 @@ public class MatchTests
     }
 
     [Fact]
+    public void A_won_match_starts_no_wave_and_no_touch_kills_the_hero_behind_its_result_panel()
+    {
+        var level = TestArena.Full();
+        MatchEvents.Ended += _reports.Add;
+        try
+        {
+            level.hero.projectileRB = null;
+            level.boss.maxHealth = 1f;
+            level.enemies.enemykilled = level.enemies.killsForBoss;
+            level.Step(2);
+            level.boss.ApplyDamage();
+            Assert.True(level.StepUntil(() => level.report.Decided, 60));
+            Assert.True(level.report.Won);
+
+            int waves = level.enemies.wavesStarted;
+            level.Enemy(level.hero.Node.Position + new Vector3(3, 0, 0), frozen: false, maxHealth: 100f);
+            level.Step(60 * 20);
+            Assert.True(level.hero.IsAlive, "an enemy's touch killed the hero after the boss fell");
+            Assert.Equal(waves, level.enemies.wavesStarted);
+            Assert.True(Assert.Single(_reports).Won);
+        }
+        finally { MatchEvents.Ended -= _reports.Add; }
+    }
+
+    [Fact]
     public void A_new_scene_starts_a_new_match()
     {
         MatchEvents.ReportEnd(new MatchResult("Ashvale", false, 0, 0));

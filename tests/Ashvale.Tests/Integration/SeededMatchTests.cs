@@ -85,13 +85,25 @@ public class SeededMatchTests
         Assert.True(level.hud.coinsValue > 0);
         Assert.Equal(level.hud.coinsValue.ToString(), level.hud.coins!.text);
 
-        // If the bot outlived the clock, it stops dodging and its gun stops: the crowd reaches the hero and the touch
-        // kills it. (A hero that only stands still may be pushed into a corner, where with the whole arena in view it
-        // shoots everything that comes, riding on the pile of the dying: in this seed it outlives another minute.)
+        // If the bot outlived the clock undecided, it stops dodging and its gun stops: the crowd reaches the hero and
+        // the touch kills it. (A hero that only stands still may be pushed into a corner, where with the whole arena in
+        // view it shoots everything that comes, riding on the pile of the dying: in this seed it outlives another
+        // minute.) A won match is over: no wave starts behind its result panel and no touch kills the hero.
         if (deathFrame < 0)
         {
             scene.InputSource = new ScriptedInput();
             level.hero.projectileRB = null;
+            if (level.report.Decided)
+            {
+                Assert.True(level.report.Won);
+                int waves = level.enemies.wavesStarted;
+                level.Step(60 * 60);
+                Assert.True(level.hero.IsAlive, "the crowd killed the hero after the match was won");
+                Assert.Equal(waves, level.enemies.wavesStarted);
+                var won = Assert.Single(reports);
+                Assert.True(won.Won);
+                return true;
+            }
             Assert.True(level.StepUntil(() => !level.hero.IsAlive, 60 * 60), "an enemy's touch kills the hero");
         }
         Assert.False(level.hero.Enabled);

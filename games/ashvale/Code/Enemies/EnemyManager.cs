@@ -90,7 +90,8 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     public void RequestInstanciesWithInterval(int number, float range)
     {
         var pool = enemyPool;
-        if (pool == null) return;
+        // A decided match starts no wave: the fight behind the result panel winds down instead of going on.
+        if (pool == null || MatchEvents.Decided) return;
         var point = GetRandomSpawnPointInRange(range);
         if (point == null) return;
         if (point == pool.SpawnPoint) return;
@@ -108,7 +109,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>, ISpawnPointSource,
     public void RequestInstancies(int number)
     {
         var pool = enemyPool;
-        if (pool == null) return;
+        if (pool == null || MatchEvents.Decided) return;
         var point = GetRandomSpawnPointInRange(ImmediateRange);
         if (point == null || point == pool.SpawnPoint) return;
         if (pool.GetActiveCount >= pool.numberToSpawn) return;

@@ -102,10 +102,13 @@ public partial class PlayerController
         if (forceFieldWave != null) forceFieldWave.LocalScale = Vector3.Zero;
     }
 
-    /// <summary>An enemy touching the hero kills it: everything the loop showed is reset and the loop stops for good.</summary>
+    /// <summary>
+    /// An enemy touching the hero kills it: everything the loop showed is reset and the loop stops for good. Once the
+    /// match is decided nothing kills the hero: a won match never ends in a death behind its result panel.
+    /// </summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (_dead || !collision.SceneObject.CompareTag(Tags.ENEMY)) return;
+        if (_dead || MatchEvents.Decided || !collision.SceneObject.CompareTag(Tags.ENEMY)) return;
         _dead = true;
         Audio.Play(AshvaleSounds.HeroDeath);
         player?.Die();
