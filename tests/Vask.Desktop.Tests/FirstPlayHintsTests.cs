@@ -11,28 +11,8 @@ namespace Vask.Desktop.Tests;
 /// the settings' button replays them. A scripted player never sees them.
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public sealed class FirstPlayHintsTests : IDisposable
+public sealed class FirstPlayHintsTests : FingerSession
 {
-    private const float Dt = 1f / 60f;
-    private readonly ScriptedInput _finger = new();
-    private readonly GameSession _session;
-
-    public FirstPlayHintsTests()
-    {
-        TestDataFolder.Clear();
-        AppEventsSdk.Reset();
-        (Screen.Width, Screen.Height) = (540, 960);
-        GUIConfiguration.instance = new GUIConfiguration();
-        GameplayConfiguration.instance = new GameplayConfiguration();
-        _session = new GameSession(GameList.Games, new SessionOptions { Seed = 5, PlayerInput = _finger });
-    }
-
-    public void Dispose()
-    {
-        var scene = _session.Scene;
-        if (scene != null && !scene.IsUnloaded) { scene.MakeCurrent(); scene.Unload(); }
-    }
-
     private FirstPlayHints? Start(string game)
     {
         Assert.True(_session.StartGame(GameList.Find(GameList.Games, game)!));

@@ -12,28 +12,8 @@ namespace Vask.Desktop.Tests;
 /// behind the result panel.
 /// </summary>
 [Collection(SharedDataFolder.Name)]
-public sealed class SceneSwitchInputTests : IDisposable
+public sealed class SceneSwitchInputTests : FingerSession
 {
-    private const float Dt = 1f / 60f;
-    private readonly ScriptedInput _finger = new();
-    private readonly GameSession _session;
-
-    public SceneSwitchInputTests()
-    {
-        TestDataFolder.Clear();
-        AppEventsSdk.Reset();
-        (Screen.Width, Screen.Height) = (540, 960);
-        GUIConfiguration.instance = new GUIConfiguration();
-        GameplayConfiguration.instance = new GameplayConfiguration();
-        _session = new GameSession(GameList.Games, new SessionOptions { Seed = 5, PlayerInput = _finger });
-    }
-
-    public void Dispose()
-    {
-        var scene = _session.Scene;
-        if (scene != null && !scene.IsUnloaded) { scene.MakeCurrent(); scene.Clock.TimeScale = 1f; scene.Unload(); }
-    }
-
     private void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) _session.Step(Dt);
