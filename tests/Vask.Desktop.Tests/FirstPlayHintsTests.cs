@@ -100,19 +100,22 @@ public sealed class FirstPlayHintsTests : FingerSession
     }
 
     [Fact]
-    public void The_runner_hints_end_when_the_halo_holds_a_pistol()
+    public void The_runner_hints_end_when_the_halo_gains_a_pistol_not_by_the_ones_it_starts_with()
     {
+        // A player reads the first hint while the hero runs through the line of pistols the track starts with.
         var hints = Start("fendrake")!;
+        var level = Assets.Fendrake.Scenes.FendrakeLevel.Of(_session.Scene!)!;
+        Step(150);
+        Assert.True(level.Halo.GetPistolsCount() > 0, "the track's first pistols are in the halo");
+        Assert.Equal(0, hints.StepIndex);
         Slide(-80);
         _finger.Release();
         Step();
         Assert.Equal(1, hints.StepIndex);
-        var level = Assets.Fendrake.Scenes.FendrakeLevel.Of(_session.Scene!)!;
-        if (level.Halo.GetPistolsCount() == 0)
-        {
-            Assert.False(hints.Finished);
-            level.Hero.CollectPistol(level.Scene.CreateObject("Pistol").Node);
-        }
+        Step(2);
+        Assert.False(hints.Finished); // the pistols it started with don't count: the hint stays to be read
+        Assert.Equal(1, hints.StepIndex);
+        level.Hero.CollectPistol(level.Scene.CreateObject("Pistol").Node);
         Step(2);
         Assert.True(hints.Finished);
         Assert.True(HintRecords.Done("fendrake"));

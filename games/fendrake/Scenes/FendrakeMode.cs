@@ -32,10 +32,20 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
     /// </summary>
     public static readonly Vector2 HintLineAt = new(0f, -400f), HintHandAt = new(0f, -235f);
 
-    /// <summary>Drag to steer, then steer into a pistol (done when the halo holds one).</summary>
+    /// <summary>Drag to steer, then steer into a pistol (done when the halo gains one).</summary>
     public IReadOnlyList<HintStep> CreateHints(Scene scene)
     {
         var level = FendrakeLevel.Of(scene);
+        // The run starts with pistols in the halo: the pistol hint is done by the next one picked up, not by those, or
+        // it would go in the frame it came and nobody would read it.
+        int? pistolsAtHint = null;
+        bool PickedUpAPistol()
+        {
+            if (level == null) return true;
+            int now = level.Halo.GetPistolsCount();
+            pistolsAtHint ??= now;
+            return now > pistolsAtHint;
+        }
         return new[]
         {
             new HintStep("Your hero runs by itself.<br>Drag sideways to steer.", HintGesture.Drag,
@@ -45,7 +55,7 @@ public sealed class FendrakeMode : IGameMode, IHasFirstPlayHints, IHasHeroLook
                 HandAt = HintHandAt,
             },
             new HintStep("Steer into pistols: they shoot<br>what stands in your way.", HintGesture.Drag,
-                () => level == null || level.Halo.GetPistolsCount() > 0)
+                PickedUpAPistol)
             {
                 LineAt = HintLineAt,
                 HandAt = HintHandAt,
