@@ -28,22 +28,13 @@ public sealed class HeadlessRun
         CueRecorder? cues = null;
         if (_options.Cues != null)
         {
-            cues = CueRecorder.ToFile(_options.Cues, out var cueError);
-            if (cues == null)
-            {
-                _error.WriteLine($"vask: {cueError}");
-                return ExitCodes.BadArguments;
-            }
-            Audio.Mixer.Recorder = cues;
+            cues = CueLog.Open(_options.Cues, _error);
+            if (cues == null) return ExitCodes.BadArguments;
         }
         try { return RunFrames(cues); }
         finally
         {
-            if (cues != null)
-            {
-                if (Audio.Mixer.Recorder == cues) Audio.Mixer.Recorder = null;
-                cues.Dispose();
-            }
+            if (cues != null) CueLog.Close(cues);
         }
     }
 

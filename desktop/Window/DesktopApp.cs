@@ -68,13 +68,8 @@ public sealed class DesktopApp
         if (_options.Cues != null)
         {
             // Before the window: a cue log that cannot be written is a bad argument, not a broken run.
-            _cues = CueRecorder.ToFile(_options.Cues, out var cueError);
-            if (_cues == null)
-            {
-                Console.Error.WriteLine($"vask: {cueError}");
-                return ExitCodes.BadArguments;
-            }
-            Audio.Mixer.Recorder = _cues;
+            _cues = CueLog.Open(_options.Cues, Console.Error);
+            if (_cues == null) return ExitCodes.BadArguments;
             // A lost display ends the process from inside the window library, running only the exit hooks.
             ExitHooks.Add("cues", CloseCueLog);
         }
@@ -196,8 +191,7 @@ public sealed class DesktopApp
     private void CloseCueLog()
     {
         if (_cues == null) return;
-        if (Audio.Mixer.Recorder == _cues) Audio.Mixer.Recorder = null;
-        _cues.Dispose();
+        CueLog.Close(_cues);
         _cues = null;
     }
 
