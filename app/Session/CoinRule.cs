@@ -37,9 +37,10 @@ public static class CoinRule
     /// <param name="collected">What the game counted as collected in the match (coins picked up, parts built, pickups).</param>
     public static CoinReward For(bool won, int gameLevel, int collected)
     {
-        int performance = Math.Clamp(collected, 0, PerformanceCap);
-        if (!won) return new CoinReward(0, 0, performance) { Collected = Math.Max(0, collected) };
+        collected = Math.Max(0, collected);
+        int performance = Math.Min(collected, PerformanceCap);
+        if (!won) return new CoinReward(0, 0, performance) { Collected = collected };
         long bonus = (long)BonusPerLevel * Math.Max(0, gameLevel - 1);
-        return new CoinReward(WinBase, (int)Math.Min(LevelBonusCap, bonus), performance) { Collected = Math.Max(0, collected) };
+        return new CoinReward(WinBase, (int)Math.Min(LevelBonusCap, bonus), performance) { Collected = collected };
     }
 }

@@ -71,10 +71,11 @@ public sealed class SettingsView : Behaviour
         bool erased = session?.ClearSavedData() ?? false;
         confirm?.ClosePanelImmediate();
         Refresh();
-        // The menu beneath shows the progress that is gone: its cards and counts are read again now.
-        if (erased) menu?.Refresh();
-        // A failure has told the player already, through the saved-data notices.
-        if (erased) menu?.ShowNotice("Saved data erased.");
+        // A failure has told the player already, through the saved-data notices. Done, the menu beneath shows the
+        // progress that is gone: its cards and counts are read again now.
+        if (!erased) return;
+        menu?.Refresh();
+        menu?.ShowNotice("Saved data erased.");
     }
 
     /// <summary>Wired to the panel's hide: a question left open must not greet the player next time.</summary>

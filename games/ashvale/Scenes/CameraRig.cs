@@ -16,8 +16,7 @@ internal static class CameraRig
     private static readonly CameraNoise Noise = new(0.04f, 0.25f, Frequency: 9f, FrequencyGain: 1f);
 
     /// <summary>Where the cameras look, from the point they follow: just ahead of it.</summary>
-    public static readonly Vector3 LookAhead = new(0f, 0.5f, LookAheadZ);
-    public const float LookAheadZ = 1f;
+    public static readonly Vector3 LookAhead = new(0f, 0.5f, 1f);
     /// <summary>How far from the walls' inner faces the followed point stops: sideways, behind the hero and ahead of it.</summary>
     public const float SideMargin = 4f, BackMargin = 7f, FrontMargin = 13f;
 

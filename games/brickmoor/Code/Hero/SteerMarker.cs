@@ -35,15 +35,13 @@ public sealed class SteerMarker : Behaviour
             var at = (hero.objectTR ?? hero.Node).Position;
             float dx = target.X - at.X, dz = target.Z - at.Z;
             steering = dx * dx + dz * dz >= NearestShown * NearestShown;
-        }
-        if (steering)
-        {
-            var target = hero!.SteerTarget;
-            float ground = (hero.objectTR ?? hero.Node).Position.Y;
-            Node.Position = new Vector3(target.X, ground + lift, target.Z);
-            // A gentle pulse in real time, so it reads as "here" and not as one more zone ring.
-            float pulse = 1f + 0.08f * MathF.Sin(Time.RealTime * MathF.Tau * PulsePerSecond);
-            Node.LocalScale = new Vector3(pulse, 1f, pulse);
+            if (steering)
+            {
+                Node.Position = new Vector3(target.X, at.Y + lift, target.Z);
+                // A gentle pulse in real time, so it reads as "here" and not as one more zone ring.
+                float pulse = 1f + 0.08f * MathF.Sin(Time.RealTime * MathF.Tau * PulsePerSecond);
+                Node.LocalScale = new Vector3(pulse, 1f, pulse);
+            }
         }
         if (shape != null && shape.ActiveSelf != steering) shape.SetActive(steering);
     }
